@@ -1,0 +1,58 @@
+namespace Kingsreach.Chess;
+
+/// <summary>What a move does beyond carrying a piece from one square to another.</summary>
+internal enum MoveKind : byte
+{
+    Quiet = 0,
+    DoublePush = 1,
+    Capture = 2,
+    EnPassant = 3,
+    CastleLeft = 4,
+    CastleRight = 5,
+    Promotion = 6,
+    PromotionCapture = 7,
+}
+
+/// <summary>
+/// A move as the generator and the search handle it, packed into one integer:
+/// <code>
+/// bits  0-5   from square
+/// bits  6-11  to square (for castling the king's landing square)
+/// bits 12-14  MoveKind
+/// </code>
+/// The null move is the value with <see cref="IsNull"/> set (bit 15).
+/// </summary>
+internal readonly struct MoveBits : IEquatable<MoveBits>
+{
+    private const int NullFlag = 1 << 15;
+
+    private readonly int _value;
+
+    internal MoveBits(int from, int to, MoveKind kind) => _value = from | (to << 6) | ((int)kind << 12);
+
+    private MoveBits(int value) => _value = value;
+
+    internal static MoveBits Null => new(NullFlag);
+
+    internal int From => _value & 63;
+
+    internal int To => (_value >> 6) & 63;
+
+    internal MoveKind Kind => (MoveKind)((_value >> 12) & 7);
+
+    internal bool IsNull => (_value & NullFlag) != 0;
+
+    internal bool IsCapture => Kind is MoveKind.Capture or MoveKind.EnPassant or MoveKind.PromotionCapture;
+
+    internal bool IsCastling => Kind is MoveKind.CastleLeft or MoveKind.CastleRight;
+
+    public bool Equals(MoveBits other) => _value == other._value;
+
+    public override bool Equals(object? obj) => obj is MoveBits other && Equals(other);
+
+    public override int GetHashCode() => _value;
+
+    public static bool operator ==(MoveBits left, MoveBits right) => left.Equals(right);
+
+    public static bool operator !=(MoveBits left, MoveBits right) => !left.Equals(right);
+}

@@ -1,0 +1,172 @@
+namespace Kingsreach.Chess;
+
+public partial class cgBoard
+{
+    /// <summary>What <see cref="UnmakeFast"/> needs to restore a position exactly.</summary>
+    private struct UndoState
+    {
+        internal MoveBits Move;
+        internal sbyte Captured;
+        internal int EnPassantTarget;
+        internal byte WhiteLeftRook, WhiteRightRook, BlackLeftRook, BlackRightRook, WhiteKing, BlackKing;
+        internal bool WhiteCastled, BlackCastled;
+    }
+
+    private UndoState[] _undo = new UndoState[64];
+    private int _undoCount;
+
+    /// <summary>
+    /// Makes a generated move with the same effect on squares, counters, castling flags and turn as
+    /// <see cref="move"/>, without recording a move object: the search's make half. Allocates nothing.
+    /// </summary>
+    internal void MakeFast(MoveBits m)
+    {
+        if (_undoCount == _undo.Length)
+        {
+            Array.Resize(ref _undo, _undo.Length * 2);
+        }
+        ref UndoState u = ref _undo[_undoCount++];
+        u.Move = m;
+        u.Captured = 0;
+        u.EnPassantTarget = _enPassantTarget;
+        u.WhiteLeftRook = _whiteLeftRookMoves;
+        u.WhiteRightRook = _whiteRightRookMoves;
+        u.BlackLeftRook = _blackLeftRookMoves;
+        u.BlackRightRook = _blackRightRookMoves;
+        u.WhiteKing = _whiteKingMoves;
+        u.BlackKing = _blackKingMoves;
+        u.WhiteCastled = whiteHasCastled;
+        u.BlackCastled = blackHasCastled;
+        moveCount++;
+        _enPassantTarget = NoSquare;
+        if (m.IsNull)
+        {
+            return;
+        }
+
+        int from = m.From;
+        int to = m.To;
+        MoveKind kind = m.Kind;
+        if (kind is MoveKind.CastleLeft or MoveKind.CastleRight)
+        {
+            sbyte king = ClearSquare(from);
+            bool white = king > 0;
+            bool right = kind == MoveKind.CastleRight;
+            sbyte rook = ClearSquare(CastleRookFrom(white, right));
+            PutPiece(to, king);
+            PutPiece(CastleLanding(white, right).rookTo, rook);
+            if (white)
+            {
+                whiteHasCastled = true;
+                _whiteKingMoves++;
+            }
+            else
+            {
+                blackHasCastled = true;
+                _blackKingMoves++;
+            }
+            _whiteTurnToMove = !_whiteTurnToMove;
+            return;
+        }
+
+        sbyte piece = ClearSquare(from);
+        u.Captured = kind == MoveKind.EnPassant
+            ? ClearSquare(piece > 0 ? to + boardWidth : to - boardWidth)
+            : ClearSquare(to);
+        if (kind is MoveKind.Promotion or MoveKind.PromotionCapture)
+        {
+            piece = (sbyte)(piece > 0 ? 5 : -5);
+        }
+        PutPiece(to, piece);
+        CountPieceMove(piece, from, 1);
+        if (kind == MoveKind.DoublePush)
+        {
+            _enPassantTarget = (from + to) / 2;
+        }
+        _whiteTurnToMove = !_whiteTurnToMove;
+    }
+
+    /// <summary>Takes back the last <see cref="MakeFast"/> exactly.</summary>
+    internal void UnmakeFast()
+    {
+        ref UndoState u = ref _undo[--_undoCount];
+        revertCount++;
+        _enPassantTarget = u.EnPassantTarget;
+        MoveBits m = u.Move;
+        if (m.IsNull)
+        {
+            return;
+        }
+        _whiteLeftRookMoves = u.WhiteLeftRook;
+        _whiteRightRookMoves = u.WhiteRightRook;
+        _blackLeftRookMoves = u.BlackLeftRook;
+        _blackRightRookMoves = u.BlackRightRook;
+        _whiteKingMoves = u.WhiteKing;
+        _blackKingMoves = u.BlackKing;
+        whiteHasCastled = u.WhiteCastled;
+        blackHasCastled = u.BlackCastled;
+        _whiteTurnToMove = !_whiteTurnToMove;
+
+        int from = m.From;
+        int to = m.To;
+        MoveKind kind = m.Kind;
+        if (kind is MoveKind.CastleLeft or MoveKind.CastleRight)
+        {
+            bool white = _codes[to] > 0;
+            bool right = kind == MoveKind.CastleRight;
+            sbyte king = ClearSquare(to);
+            sbyte rook = ClearSquare(CastleLanding(white, right).rookTo);
+            PutPiece(from, king);
+            PutPiece(CastleRookFrom(white, right), rook);
+            return;
+        }
+
+        sbyte piece = ClearSquare(to);
+        if (kind is MoveKind.Promotion or MoveKind.PromotionCapture)
+        {
+            piece = (sbyte)(piece > 0 ? 1 : -1);
+        }
+        PutPiece(from, piece);
+        if (u.Captured != 0)
+        {
+            PutPiece(kind == MoveKind.EnPassant ? (piece > 0 ? to + boardWidth : to - boardWidth) : to, u.Captured);
+        }
+    }
+
+    /// <summary>
+    /// The rook and king counters of a piece that moved (+1) or moved back (-1) between
+    /// <paramref name="from"/> and its new square: a rook counts against the start rook it left.
+    /// </summary>
+    private void CountPieceMove(sbyte piece, int from, int delta)
+    {
+        switch (piece)
+        {
+            case -2:
+                if (_blackRooksStart.Length >= 1 && from == _blackRooksStart[0])
+                {
+                    _blackLeftRookMoves = (byte)(_blackLeftRookMoves + delta);
+                }
+                else if (_blackRooksStart.Length >= 2 && from == _blackRooksStart[1])
+                {
+                    _blackRightRookMoves = (byte)(_blackRightRookMoves + delta);
+                }
+                break;
+            case 2:
+                if (_whiteRooksStart.Length >= 1 && from == _whiteRooksStart[0])
+                {
+                    _whiteLeftRookMoves = (byte)(_whiteLeftRookMoves + delta);
+                }
+                else if (_whiteRooksStart.Length >= 2 && from == _whiteRooksStart[1])
+                {
+                    _whiteRightRookMoves = (byte)(_whiteRightRookMoves + delta);
+                }
+                break;
+            case 6:
+                _whiteKingMoves = (byte)(_whiteKingMoves + delta);
+                break;
+            case -6:
+                _blackKingMoves = (byte)(_blackKingMoves + delta);
+                break;
+        }
+    }
+}

@@ -1,0 +1,43 @@
+namespace Kingsreach.Game.Cli;
+
+/// <summary>The verbs of <c>kingsreach</c>: plain text out, exit code 0 on success and 2 on bad arguments.</summary>
+public static class CommandLine
+{
+    public const string Help = """
+        kingsreach                 open the game window
+        kingsreach perft --depth N [--fen "FEN"] [--divide]
+                                   count the legal move tree (per root move with --divide)
+        kingsreach --help          this text
+        """;
+
+    /// <summary>Runs one verb; answers null when the arguments name no verb (the window is meant).</summary>
+    public static int? Run(string[] args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        if (args.Length == 0 || (args[0].StartsWith("--", StringComparison.Ordinal) && args[0] is not ("--help" or "-h")))
+        {
+            return null;
+        }
+        string[] rest = args[1..];
+        try
+        {
+            switch (args[0])
+            {
+                case "--help" or "-h" or "help":
+                    output.WriteLine(Help);
+                    return 0;
+                case "perft":
+                    return PerftCommand.Run(rest, output);
+                default:
+                    throw new UsageException($"unknown verb '{args[0]}' (see kingsreach --help)");
+            }
+        }
+        catch (UsageException e)
+        {
+            error.WriteLine($"kingsreach: {e.Message}");
+            return 2;
+        }
+    }
+}
