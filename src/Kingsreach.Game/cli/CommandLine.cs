@@ -7,6 +7,10 @@ public static class CommandLine
         kingsreach                 open the game window
         kingsreach perft --depth N [--fen "FEN"] [--divide]
                                    count the legal move tree (per root move with --divide)
+        kingsreach notation --moves "e2e4 e7e5" [--type algebraic|coordinate] [--format none|pgn] [--log]
+        kingsreach notation --read "TEXT"
+                                   write or read game text
+        kingsreach pgn FILE        read every game of a PGN file
         kingsreach --help          this text
         """;
 
@@ -30,6 +34,10 @@ public static class CommandLine
                     return 0;
                 case "perft":
                     return PerftCommand.Run(rest, output);
+                case "notation":
+                    return NotationCommand.Run(rest, output, error);
+                case "pgn":
+                    return PgnCommand.Run(rest, output, error);
                 default:
                     throw new UsageException($"unknown verb '{args[0]}' (see kingsreach --help)");
             }
