@@ -117,6 +117,39 @@ public partial class cgBoard
         _fenEnPassantTarget = NoSquare;
     }
 
+    /// <summary>
+    /// A copy for one search thread: same position, counters, castling geometry and en passant
+    /// state, sharing the (never changed) pattern table and castling arrays, without the move
+    /// history. Quick to make, so that every core can search on its own board.
+    /// </summary>
+    private cgBoard(cgBoard source)
+    {
+        _codes = (sbyte[])source._codes.Clone();
+        squares = new cgSquareList(_codes);
+        Array.Copy(source._pieces, _pieces, _pieces.Length);
+        _white = source._white;
+        _black = source._black;
+        _geometry = source._geometry;
+        _squareScores = source._squareScores;
+        _materialScore = source._materialScore;
+        _allHypotheticalMoves = source._allHypotheticalMoves;
+        SquareNames = source.SquareNames;
+        (boardWidth, boardHeight, castlingAllowed, illegalCellIndex) = (source.boardWidth, source.boardHeight, source.castlingAllowed, source.illegalCellIndex);
+        (_whitePromotionBelow, _blackPromotionAbove, _pawnDoubleMoveDistance, _halfwaySquare) =
+            (source._whitePromotionBelow, source._blackPromotionAbove, source._pawnDoubleMoveDistance, source._halfwaySquare);
+        (whiteHasCastled, blackHasCastled) = (source.whiteHasCastled, source.blackHasCastled);
+        setDuplicateValues(source._enPassantSquare, source._enPassantCapturesOn, source._whiteTurnToMove,
+            source._whiteLeftRookMoves, source._whiteRightRookMoves, source._blackLeftRookMoves, source._blackRightRookMoves,
+            source._whiteKingMoves, source._blackKingMoves, source._blackRooksStart, source._whiteRooksStart, source._blackKingStart, source._whiteKingStart,
+            source._whiteLeftCastleCrossSquares, source._whiteRightCastleCrossSquares, source._blackLeftCastleCrossSquares, source._blackRightCastleCrossSquares,
+            source._whiteKingLeftCastleTo, source._whiteKingRightCastleTo, source._blackKingLeftCastleTo, source._blackKingRightCastleTo,
+            source._whiteRookLeftCastleTo, source._whiteRookRightCastleTo, source._blackRookLeftCastleTo, source._blackRookRightCastleTo);
+        _enPassantTarget = source._enPassantTarget;
+        _fenEnPassantTarget = source._fenEnPassantTarget;
+    }
+
+    internal cgBoard SearchCopy() => new(this);
+
     public bool whiteTurnToMove => _whiteTurnToMove;
 
     /// <summary>An independent copy that plays on exactly like this board.</summary>

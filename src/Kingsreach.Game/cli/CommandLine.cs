@@ -7,7 +7,13 @@ public static class CommandLine
         kingsreach                 open the game window
         kingsreach perft --depth N [--fen "FEN"] [--divide]
                                    count the legal move tree (per root move with --divide)
+        kingsreach search --level L [--fen "FEN"]
+                                   the computer's scored moves at level 1 to 4, best first
+        kingsreach bench           search a fixed set of positions at every level
         kingsreach notation --moves "e2e4 e7e5" [--type algebraic|coordinate] [--format none|pgn] [--log]
+        kingsreach search --level L [--fen "FEN"]
+                                   the computer's scored moves at level 1 to 4, best first
+        kingsreach bench           search a fixed set of positions at every level
         kingsreach notation --read "TEXT"
                                    write or read game text
         kingsreach pgn FILE        read every game of a PGN file
@@ -34,6 +40,10 @@ public static class CommandLine
                     return 0;
                 case "perft":
                     return PerftCommand.Run(rest, output);
+                case "search":
+                    return SearchCommand.Run(rest, output);
+                case "bench":
+                    return BenchCommand.Run(rest, output);
                 case "notation":
                     return NotationCommand.Run(rest, output, error);
                 case "pgn":

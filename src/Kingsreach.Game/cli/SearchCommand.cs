@@ -1,0 +1,36 @@
+using System.Diagnostics;
+using Kingsreach.Chess;
+
+namespace Kingsreach.Game.Cli;
+
+/// <summary><c>kingsreach search --level L [--fen "FEN"]</c>: the computer's scored answer, as in the game.</summary>
+public static class SearchCommand
+{
+    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    {
+        Options options = Options.Parse(args, ["--level", "--fen"], []);
+        int level = options.Integer("--level", 1, 4);
+        cgBoard board = BoardArgument.From(options);
+        SearchResult result = Search(board, level);
+        foreach (cgSimpleMove move in result.Moves)
+        {
+            output.WriteLine($"{UciMove.Format(board, move)} {move.val}");
+        }
+        output.WriteLine($"moves {result.Moves.Count} nodes {result.Nodes} time_ms {result.ElapsedMs}");
+        return 0;
+    }
+
+    /// <summary>The blocking search on a duplicate of the board, for the side to move.</summary>
+    public static SearchResult Search(cgBoard board, int level)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        var engine = new cgEngine((byte)level, (byte)level);
+        List<cgSimpleMove> found = [];
+        var clock = Stopwatch.StartNew();
+        engine.makeMove(board.duplicate(), board.whiteTurnToMove, moves => found = moves, null);
+        return new SearchResult(found, engine.NodesSearched, clock.ElapsedMilliseconds);
+    }
+}
+
+/// <summary>Scored root moves, best first, with the work it took.</summary>
+public sealed record SearchResult(List<cgSimpleMove> Moves, long Nodes, long ElapsedMs);
