@@ -1,0 +1,119 @@
+using System.Text.RegularExpressions;
+
+namespace Kingsreach.Chess;
+
+/// <summary>
+/// One move token of algebraic text, taken apart: piece kind, the from-file and from-rank it gives
+/// (if any), the destination, the promotion piece and castling. Understands short (Nf3, exd5,
+/// R1a3, Qh4e1) and long forms (e2-e4, Ng1xf3) with check marks and annotations after them.
+/// </summary>
+internal sealed partial class AlgebraicToken
+{
+    private static readonly string[] TrailingMarks = ["e.p.", "!!", "?!", "!?", "??", "+", "#", "!", "?"];
+
+    private AlgebraicToken(int kind, string fromFile, string fromRank, string destination, char promotion, bool isShortCastling, bool isLongCastling)
+    {
+        Kind = kind;
+        FromFile = fromFile;
+        FromRank = fromRank;
+        Destination = destination;
+        Promotion = promotion;
+        IsShortCastling = isShortCastling;
+        IsLongCastling = isLongCastling;
+    }
+
+    /// <summary>Piece code without sign: 1 pawn ... 6 king; 6 for castling.</summary>
+    public int Kind { get; }
+
+    /// <summary>The from-square's file letter the token gives, or "".</summary>
+    public string FromFile { get; }
+
+    /// <summary>The from-square's rank digit the token gives, or "".</summary>
+    public string FromRank { get; }
+
+    /// <summary>The destination square's name; "" for castling.</summary>
+    public string Destination { get; }
+
+    /// <summary>The promotion piece letter ("=Q" gives 'Q'), or '\0' when none is written.</summary>
+    public char Promotion { get; }
+
+    public bool IsShortCastling { get; }
+
+    public bool IsLongCastling { get; }
+
+    public bool IsCastling => IsShortCastling || IsLongCastling;
+
+    /// <summary>The token without check, mate, en passant and annotation marks at its end.</summary>
+    public static string WithoutMarks(string token)
+    {
+        bool removed = true;
+        while (removed && token.Length > 0)
+        {
+            removed = false;
+            foreach (string mark in TrailingMarks)
+            {
+                if (token.EndsWith(mark, StringComparison.Ordinal))
+                {
+                    token = token[..^mark.Length];
+                    removed = true;
+                    break;
+                }
+            }
+        }
+        return token;
+    }
+
+    /// <summary>Takes apart a token already stripped of its marks; false when it is not shaped like a move.</summary>
+    public static bool TryParse(string text, out AlgebraicToken? token)
+    {
+        token = null;
+        if (text is AlgebraicMove.ShortCastling or AlgebraicMove.LongCastling)
+        {
+            token = new AlgebraicToken(6, "", "", "", '\0', text == AlgebraicMove.ShortCastling, text == AlgebraicMove.LongCastling);
+            return true;
+        }
+        Match match = MovePattern().Match(text);
+        if (!match.Success)
+        {
+            return false;
+        }
+        string piece = match.Groups["piece"].Value;
+        int kind = piece.Length == 0 ? 1 : AlgebraicMove.PieceLetters.IndexOf(piece[0], StringComparison.Ordinal);
+        string promotion = match.Groups["promotion"].Value;
+        token = new AlgebraicToken(kind, match.Groups["file"].Value, match.Groups["rank"].Value, match.Groups["to"].Value,
+            promotion.Length == 0 ? '\0' : promotion[0], false, false);
+        return true;
+    }
+
+    /// <summary>
+    /// The legal moves of the side to move that fit the token: the castling move of its side, or
+    /// every move of a piece of its kind to its destination from a square with the file and rank it gives.
+    /// </summary>
+    public List<cgSimpleMove> FindMoves(cgBoard board)
+    {
+        var found = new List<cgSimpleMove>(2);
+        int destination = IsCastling ? -1 : board.SquareIndex(Destination);
+        foreach (cgSimpleMove m in board.findStrictLegalMoves(board.whiteTurnToMove))
+        {
+            if (IsCastling)
+            {
+                if (m is cgCastlingMove && (IsLongCastling ? m.to is 58 or 2 : m.to is 62 or 6))
+                {
+                    found.Add(m);
+                }
+                continue;
+            }
+            string from = board.SquareNames[m.from];
+            if (m.to == destination && Math.Abs(board.squares[m.from]) == Kind
+                && (FromFile.Length == 0 || from.StartsWith(FromFile, StringComparison.Ordinal))
+                && (FromRank.Length == 0 || from.EndsWith(FromRank, StringComparison.Ordinal)))
+            {
+                found.Add(m);
+            }
+        }
+        return found;
+    }
+
+    [GeneratedRegex("^(?<piece>[PRNBQK]?)(?<file>[a-h]?)(?<rank>[1-8]?)[-x:]?(?<to>[a-h][1-8])(=(?<promotion>[QRBN]))?$", RegexOptions.CultureInvariant)]
+    private static partial Regex MovePattern();
+}

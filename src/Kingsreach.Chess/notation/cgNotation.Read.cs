@@ -1,0 +1,70 @@
+namespace Kingsreach.Chess;
+
+public partial class cgNotation
+{
+    /// <summary>
+    /// The token at which the last <see cref="Read"/> stopped (a result, a word that is no move, a
+    /// move the position does not allow, an unclosed comment or tag); null when it read to the end.
+    /// </summary>
+    public string? StoppedAt { get; private set; }
+
+    /// <summary>
+    /// Replaces <see cref="moves"/> with the moves of algebraic text, replayed on a new standard
+    /// board. Tokens are cut at single spaces, and the last one counts only when a space follows it.
+    /// Move numbers, tokens with line breaks, {comments} and [tags] are skipped; check and mate marks,
+    /// annotations and "=Q" are ignored. Reading stops quietly at the first token that is no legal
+    /// move (a result such as 1-0 included), keeping the moves before it; an ambiguous move is skipped.
+    /// </summary>
+    public void Read(string curgame)
+    {
+        moves = [];
+        StoppedAt = null;
+        if (string.IsNullOrEmpty(curgame))
+        {
+            return;
+        }
+        var replay = new cgBoard();
+        // Tokens begin after the space at p; -1 lets a text begin with a move.
+        int p = -1;
+        while (true)
+        {
+            int space = curgame.IndexOf(' ', p + 1);
+            if (space < 0)
+            {
+                return;
+            }
+            string raw = curgame[(p + 1)..(space + 1)];
+            string token = raw.Trim(' ');
+            bool comment = token.Contains('{', StringComparison.Ordinal);
+            if (comment || token.Contains('[', StringComparison.Ordinal))
+            {
+                p = curgame.IndexOf(comment ? '}' : ']', p + 1);
+                if (p < 0)
+                {
+                    StoppedAt = token;
+                    return;
+                }
+                continue;
+            }
+            p = space;
+            string move = AlgebraicToken.WithoutMarks(token);
+            if (move.Length < 2 || move.Contains('.', StringComparison.Ordinal) || raw.Contains('\n', StringComparison.Ordinal))
+            {
+                continue;
+            }
+            List<cgSimpleMove> found = AlgebraicToken.TryParse(move, out AlgebraicToken? parsed) && parsed!.Promotion is '\0' or 'Q'
+                ? parsed.FindMoves(replay)
+                : [];
+            if (found.Count == 0)
+            {
+                StoppedAt = token;
+                return;
+            }
+            if (found.Count == 1)
+            {
+                replay.move(found[0]);
+                moves.Add(found[0]);
+            }
+        }
+    }
+}
