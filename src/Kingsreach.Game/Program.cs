@@ -1,6 +1,6 @@
 using Kingsreach.Game.Cli;
 
-int? verbResult = CommandLine.Run(args, Console.Out, Console.Error);
+int? verbResult = CommandLine.Run(args, Console.In, Console.Out, Console.Error);
 if (verbResult is int code)
 {
     return code;

@@ -10,10 +10,12 @@ public static class CommandLine
         kingsreach search --level L [--fen "FEN"]
                                    the computer's scored moves at level 1 to 4, best first
         kingsreach bench           search a fixed set of positions at every level
+        kingsreach uci             play through the Universal Chess Interface on standard input and output
         kingsreach notation --moves "e2e4 e7e5" [--type algebraic|coordinate] [--format none|pgn] [--log]
         kingsreach search --level L [--fen "FEN"]
                                    the computer's scored moves at level 1 to 4, best first
         kingsreach bench           search a fixed set of positions at every level
+        kingsreach uci             play through the Universal Chess Interface on standard input and output
         kingsreach notation --read "TEXT"
                                    write or read game text
         kingsreach pgn FILE        read every game of a PGN file
@@ -21,9 +23,10 @@ public static class CommandLine
         """;
 
     /// <summary>Runs one verb; answers null when the arguments name no verb (the window is meant).</summary>
-    public static int? Run(string[] args, TextWriter output, TextWriter error)
+    public static int? Run(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         if (args.Length == 0 || (args[0].StartsWith("--", StringComparison.Ordinal) && args[0] is not ("--help" or "-h")))
@@ -44,6 +47,8 @@ public static class CommandLine
                     return SearchCommand.Run(rest, output);
                 case "bench":
                     return BenchCommand.Run(rest, output);
+                case "uci":
+                    return UciCommand.Run(rest, input, output);
                 case "notation":
                     return NotationCommand.Run(rest, output, error);
                 case "pgn":

@@ -1,0 +1,71 @@
+namespace Kingsreach.Game.Tests.cli;
+
+public class CommandLineTests
+{
+    private const string Kiwipete = "r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1";
+
+    [Fact]
+    public void Perft_prints_the_node_count()
+    {
+        (int? code, string output, _) = CliRunner.Run("perft", "--depth", "3", "--fen", Kiwipete);
+        Assert.Equal(0, code);
+        Assert.Equal("Nodes searched: 97862\n", output);
+    }
+
+    [Fact]
+    public void Perft_divide_prints_one_line_per_root_move()
+    {
+        (int? code, string output, _) = CliRunner.Run("perft", "--depth", "2", "--divide");
+        string[] lines = output.TrimEnd('\n').Split('\n');
+        Assert.Equal(0, code);
+        Assert.Contains("e2e4: 20", lines);
+        Assert.Equal(20, lines.Count(l => System.Text.RegularExpressions.Regex.IsMatch(l, "^[a-h][1-8][a-h][1-8]q?: [0-9]+$")));
+        Assert.Equal("Nodes searched: 400", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("perft")]
+    [InlineData("perft", "--depth", "0")]
+    [InlineData("perft", "--depth", "x")]
+    [InlineData("perft", "--depth", "2", "--fen", "8/8/8 w - - 0 1")]
+    [InlineData("perft", "--depth", "2", "--bogus")]
+    [InlineData("search", "--level", "5")]
+    [InlineData("search")]
+    [InlineData("frobnicate")]
+    public void Bad_arguments_exit_with_code_two_and_one_line(params string[] args)
+    {
+        (int? code, string output, string error) = CliRunner.Run(args);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Single(error.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith("kingsreach: ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bad_fen_is_reported_by_its_field()
+    {
+        (_, _, string error) = CliRunner.Run("perft", "--depth", "1", "--fen", "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq e9 0 1");
+        Assert.Contains("en passant", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Search_lists_scored_moves_best_first_and_a_summary()
+    {
+        (int? code, string output, _) = CliRunner.Run("search", "--level", "2", "--fen", "6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1");
+        string[] lines = output.TrimEnd('\n').Split('\n');
+        Assert.Equal(0, code);
+        Assert.StartsWith("d1d8 ", lines[0], StringComparison.Ordinal);
+        int[] scores = [.. lines[..^1].Select(l => int.Parse(l.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture))];
+        Assert.Equal(scores.OrderDescending(), scores);
+        Assert.Matches(@"^moves \d+ nodes \d+ time_ms \d+$", lines[^1]);
+        Assert.Equal($"moves {scores.Length}", string.Join(' ', lines[^1].Split(' ')[..2]));
+    }
+
+    [Fact]
+    public void No_verb_means_the_window()
+    {
+        Assert.Null(CliRunner.Run().code);
+        Assert.Null(CliRunner.Run("--screen", "720x1280").code);
+        Assert.Equal(0, CliRunner.Run("--help").code);
+    }
+}
