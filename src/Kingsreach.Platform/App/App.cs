@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using Kingsreach.Platform.Audio;
+using Kingsreach.Platform.Backends;
+using Kingsreach.Platform.Backends.Headless;
+using Kingsreach.Platform.Backends.Raylib;
+using Kingsreach.Platform.Graphics;
+using Kingsreach.Platform.Input;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Preferences;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Script;
+using Kingsreach.Platform.Tweening;
+
+namespace Kingsreach.Platform;
+
+/// <summary>
+/// The frame loop. Each frame: read input, carry out scene loads asked for in the previous
+/// frame, run work posted from other threads, start new behaviours, deliver pointer events, run
+/// delayed calls and coroutines, update behaviours, advance tweens, destroy what was marked,
+/// then draw. One app runs at a time and is reachable as <see cref="Current"/>.
+/// </summary>
+public sealed class App : IDisposable
+{
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly MainThreadQueue _posted = new();
+    private readonly PointerDispatcher _pointer = new();
+    private readonly SceneDrawer _drawer;
+    private readonly AppOptions _options;
+    private ScriptPlayer? _script;
+    private bool _firstFrameLogged;
+
+    private App(IBackend backend, AppOptions options)
+    {
+        Current?.Dispose();
+        Current = this;
+        Backend = backend;
+        _options = options;
+        Screen.Width = options.ScreenWidth;
+        Screen.Height = options.ScreenHeight;
+        Time.Reset();
+        Prefs.Reload();
+        _drawer = new SceneDrawer(Scenes);
+    }
+
+    public static App? Current { get; private set; }
+
+    /// <summary>The colour of the virtual screen behind everything drawn.</summary>
+    public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.11f);
+
+    /// <summary>The headless backend of an app made by <see cref="CreateHeadless"/>, for injecting input.</summary>
+    public HeadlessBackend? Headless => Backend as HeadlessBackend;
+
+    internal IBackend Backend { get; }
+    internal SceneRuntime Scenes { get; } = new();
+    internal NodeWorld World { get; } = new();
+    internal TweenRunner Tweens { get; } = new();
+    internal InputState Input { get; } = new();
+    internal IAudioDevice Audio => Backend.Audio;
+
+    /// <summary>An app that will open a real window when it runs.</summary>
+    public static App CreateWindowed(AppOptions options) => new(new RaylibBackend(options), options);
+
+    /// <summary>An app without a window; step it frame by frame with <see cref="Step"/>.</summary>
+    public static App CreateHeadless(AppOptions? options = null) => new(new HeadlessBackend(), options ?? new AppOptions());
+
+    /// <summary>Registers the builder of a scene; it runs each time the scene loads and creates its nodes.</summary>
+    public void RegisterScene(string name, Action<Scene> builder) => Scenes.Register(name, builder);
+
+    /// <summary>Asks for the first scene; it loads at the start of the next frame.</summary>
+    public void Start(string firstScene) => Scenes.Request(SceneRequest.Replace, firstScene);
+
+    /// <summary>
+    /// Opens the window and runs frames until it closes, the frame count of the options is
+    /// reached or the script ends. Returns the exit code: 0, or 1 when the window cannot open.
+    /// </summary>
+    public int Run(string firstScene)
+    {
+        if (_options.ScriptPath != null)
+        {
+            if (!ScriptPlayer.TryLoad(_options.ScriptPath, out _script, out string error))
+            {
+                Log.Error(error);
+                return 2;
+            }
+        }
+        if (!Backend.Open("Kingsreach"))
+        {
+            return 1;
+        }
+        Start(firstScene);
+        while (!Backend.IsCloseRequested)
+        {
+            Step(Math.Min(Backend.FrameSeconds, MaxFrameSeconds));
+            if (_script != null && _script.IsFinished)
+            {
+                break;
+            }
+            if (_options.Frames > 0 && Time.frameCount >= _options.Frames && _script == null)
+            {
+                break;
+            }
+        }
+        if (_options.ScreenshotPath != null)
+        {
+            SaveScreenshot(_options.ScreenshotPath);
+        }
+        return 0;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
+    public void Step(float deltaSeconds)
+    {
+        App? previous = Current;
+        Current = this;
+        Input.BeginFrame();
+        if (_script != null)
+        {
+            _script.Apply(Input, this);
+        }
+        else
+        {
+            Backend.PollInput(Input);
+        }
+        Time.deltaTime = deltaSeconds;
+        Time.Elapsed += deltaSeconds;
+        Scenes.ProcessRequests();
+        _posted.Drain();
+        World.RunStarts();
+        _pointer.Dispatch(Input, Scenes);
+        World.RunTimers();
+        World.RunUpdates();
+        Tweens.Advance(deltaSeconds);
+        World.FlushDestroyed();
+        Audio.Update();
+        _drawer.Prepare();
+        Backend.DrawFrame(_drawer, BackgroundColor);
+        Time.frameCount++;
+        LogFirstFrame();
+        Current = previous ?? this;
+    }
+
+    /// <summary>Draws the current scenes at the virtual size into a PNG file.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        _drawer.Prepare();
+        bool saved = Backend.SaveScreenshot(_drawer, BackgroundColor, path);
+        if (saved)
+        {
+            Log.Info($"screenshot saved to {path}");
+        }
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        Backend.Dispose();
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    internal void Post(Action action) => _posted.Enqueue(action);
+
+    private void LogFirstFrame()
+    {
+        if (_firstFrameLogged || Headless != null)
+        {
+            return;
+        }
+        _firstFrameLogged = true;
+        TimeSpan sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Log.Info($"first frame drawn {sinceStart.TotalMilliseconds:0} ms after the process started");
+    }
+}

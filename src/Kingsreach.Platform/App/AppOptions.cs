@@ -1,0 +1,79 @@
+using System.Globalization;
+
+namespace Kingsreach.Platform;
+
+/// <summary>
+/// The window options of the command line: <c>--screen WxH</c> (virtual screen size),
+/// <c>--screenshot FILE</c> with <c>--frames N</c> (draw N frames, save a PNG, exit) and
+/// <c>--script FILE</c> (play pointer and key actions, then exit).
+/// </summary>
+public sealed record AppOptions
+{
+    public int ScreenWidth { get; init; } = Screen.DefaultWidth;
+    public int ScreenHeight { get; init; } = Screen.DefaultHeight;
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to draw before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    /// <summary>A PNG for the window's icon; set by the game, not read from the command line.</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>Reads the options; on a bad one returns false with a one-line message.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out AppOptions options, out string error)
+    {
+        options = new AppOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value";
+                return false;
+            }
+            string value = args[++i];
+            switch (name)
+            {
+                case "--screen" when TryParseSize(value, out int w, out int h):
+                    options = options with { ScreenWidth = w, ScreenHeight = h };
+                    break;
+                case "--screen":
+                    error = $"--screen wants WIDTHxHEIGHT, such as 1080x1920, not '{value}'";
+                    return false;
+                case "--frames" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0:
+                    options = options with { Frames = frames };
+                    break;
+                case "--frames":
+                    error = $"--frames wants a positive number, not '{value}'";
+                    return false;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = value };
+                    break;
+                case "--script":
+                    options = options with { ScriptPath = value };
+                    break;
+                default:
+                    error = $"unknown option '{name}'";
+                    return false;
+            }
+        }
+        if (options.ScreenshotPath != null && options.Frames == 0 && options.ScriptPath == null)
+        {
+            options = options with { Frames = 1 };
+        }
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 16384 && height is > 0 and <= 16384;
+    }
+}

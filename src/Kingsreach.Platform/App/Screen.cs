@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Kingsreach.Platform;
+
+/// <summary>
+/// The virtual screen that layout code compares against, in pixels (default 1080 x 1920, portrait).
+/// The window shows it scaled to fit with letterbox bars. World space has its origin at the screen
+/// centre, y up, and <see cref="PixelsPerUnit"/> virtual pixels per world unit; a
+/// <see cref="Nodes.Canvas"/> lays its children out in virtual pixels on the same axes.
+/// </summary>
+public static class Screen
+{
+    public const int DefaultWidth = 1080;
+    public const int DefaultHeight = 1920;
+    public const float PixelsPerUnit = 100f;
+
+    public static int Width { get; internal set; } = DefaultWidth;
+    public static int Height { get; internal set; } = DefaultHeight;
+
+    /// <summary>A virtual pixel position (origin top-left, y down) as a world position (depth 0).</summary>
+    public static Vector3 ScreenToWorld(Vector2 pixel) =>
+        new((pixel.X - (Width / 2f)) / PixelsPerUnit, ((Height / 2f) - pixel.Y) / PixelsPerUnit, 0f);
+
+    public static Vector2 WorldToScreen(Vector3 world) =>
+        new((world.X * PixelsPerUnit) + (Width / 2f), (Height / 2f) - (world.Y * PixelsPerUnit));
+
+    /// <summary>World space to virtual pixels as a 2D affine transform.</summary>
+    internal static Matrix3x2 WorldToScreenMatrix =>
+        new(PixelsPerUnit, 0, 0, -PixelsPerUnit, Width / 2f, Height / 2f);
+}

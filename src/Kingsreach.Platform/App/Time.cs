@@ -1,0 +1,24 @@
+namespace Kingsreach.Platform;
+
+/// <summary>Game time of the current frame, advanced by the app once per frame.</summary>
+public static class Time
+{
+    // Kept in double so that long runs and many small steps do not drift past timers.
+    internal static double Elapsed;
+
+    /// <summary>Seconds since the previous frame.</summary>
+    public static float deltaTime { get; internal set; }
+
+    /// <summary>Seconds of game time since the app started.</summary>
+    public static float time => (float)Elapsed;
+
+    /// <summary>Frames completed since the app started.</summary>
+    public static int frameCount { get; internal set; }
+
+    internal static void Reset()
+    {
+        Elapsed = 0;
+        deltaTime = 0;
+        frameCount = 0;
+    }
+}

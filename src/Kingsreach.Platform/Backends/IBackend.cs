@@ -1,0 +1,28 @@
+using Kingsreach.Platform.Audio;
+using Kingsreach.Platform.Graphics;
+using Kingsreach.Platform.Input;
+
+namespace Kingsreach.Platform.Backends;
+
+/// <summary>What the app needs from a window system: input, drawing, audio, the clipboard.</summary>
+internal interface IBackend : IDisposable
+{
+    /// <summary>Opens the window and the audio device; false (with a log line) when that is impossible.</summary>
+    bool Open(string title);
+
+    bool IsCloseRequested { get; }
+
+    /// <summary>Real seconds since the previous frame.</summary>
+    float FrameSeconds { get; }
+
+    IAudioDevice Audio { get; }
+
+    string ClipboardText { get; set; }
+
+    void PollInput(InputState input);
+
+    void DrawFrame(SceneDrawer drawer, Color background);
+
+    /// <summary>Draws the scene at the virtual screen's size and writes it as a PNG; false on failure.</summary>
+    bool SaveScreenshot(SceneDrawer drawer, Color background, string path);
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Kingsreach.Platform.Audio;
+using Kingsreach.Platform.Graphics;
+using Kingsreach.Platform.Input;
+using Kingsreach.Platform.Logging;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Kingsreach.Platform.Backends.Raylib;
+
+/// <summary>
+/// The desktop window: resizable, vsync with a 60 fps cap, the virtual screen letterboxed into
+/// it. Textures and fonts reach the GPU only after the window exists, sounds only after the audio
+/// device; everything is released in reverse order before the window closes.
+/// </summary>
+internal sealed class RaylibBackend(AppOptions options) : IBackend
+{
+    private readonly RaylibTextures _textures = new();
+    private readonly RaylibFontAtlases _fonts = new();
+    private readonly RaylibAudio _audio = new();
+    private RaylibRenderer? _renderer;
+    private Raylib_cs.RenderTexture2D? _shotTarget;
+    private Letterbox _letterbox = new(1, Vector2.Zero);
+    private bool _open;
+
+    public bool IsCloseRequested => _open && Rl.WindowShouldClose();
+
+    public float FrameSeconds => _open ? Rl.GetFrameTime() : 0f;
+
+    public IAudioDevice Audio => _audio;
+
+    public string ClipboardText
+    {
+        get => _open ? Rl.GetClipboardText_() ?? "" : "";
+        set
+        {
+            if (_open)
+            {
+                Rl.SetClipboardText(value);
+            }
+        }
+    }
+
+    public bool Open(string title)
+    {
+        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("no display to open the window on (DISPLAY is not set)");
+            return false;
+        }
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
+        Rl.InitWindow(options.ScreenWidth / 2, options.ScreenHeight / 2, title);
+        if (!Rl.IsWindowReady())
+        {
+            Log.Error("the window could not be opened");
+            return false;
+        }
+        _open = true;
+        FitToMonitor();
+        Rl.SetTargetFPS(60);
+        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        Rlgl.DisableBackfaceCulling();
+        SetIcon();
+        _renderer = new RaylibRenderer(_textures, _fonts);
+        _audio.Open();
+        return true;
+    }
+
+    public void PollInput(InputState input)
+    {
+        if (!_open)
+        {
+            return;
+        }
+        _letterbox = CurrentLetterbox();
+        input.PointerPosition = _letterbox.WindowToVirtual(Rl.GetMousePosition());
+        input.SetPointer(Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        foreach (Key key in InputState.AllKeys)
+        {
+            input.SetKey(key, Rl.IsKeyDown((Raylib_cs.KeyboardKey)(int)key));
+        }
+    }
+
+    public void DrawFrame(SceneDrawer drawer, Color background)
+    {
+        if (!_open || _renderer == null)
+        {
+            return;
+        }
+        _letterbox = CurrentLetterbox();
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        int x = (int)MathF.Round(_letterbox.Offset.X);
+        int y = (int)MathF.Round(_letterbox.Offset.Y);
+        int w = (int)MathF.Round(Screen.Width * _letterbox.Scale);
+        int h = (int)MathF.Round(Screen.Height * _letterbox.Scale);
+        Rl.DrawRectangle(x, y, w, h, ToRaylib(background));
+        Rl.BeginScissorMode(x, y, w, h);
+        _renderer.Target = _letterbox.VirtualToWindow;
+        drawer.Draw(_renderer);
+        Rl.EndScissorMode();
+        Rl.EndDrawing();
+    }
+
+    public bool SaveScreenshot(SceneDrawer drawer, Color background, string path)
+    {
+        if (!_open || _renderer == null)
+        {
+            return false;
+        }
+        _shotTarget ??= Rl.LoadRenderTexture(Screen.Width, Screen.Height);
+        Raylib_cs.RenderTexture2D target = _shotTarget.Value;
+        Rl.BeginTextureMode(target);
+        Rl.ClearBackground(ToRaylib(background));
+        _renderer.Target = Matrix3x2.Identity;
+        drawer.Draw(_renderer);
+        Rl.EndTextureMode();
+        Raylib_cs.Image image = Rl.LoadImageFromTexture(target.Texture);
+        Rl.ImageFlipVertical(ref image);
+        bool saved = Rl.ExportImage(image, path);
+        Rl.UnloadImage(image);
+        if (!saved)
+        {
+            Log.Error($"cannot write screenshot {path}");
+        }
+        return saved;
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+        _audio.Dispose();
+        if (_shotTarget is Raylib_cs.RenderTexture2D target)
+        {
+            Rl.UnloadRenderTexture(target);
+        }
+        _fonts.Dispose();
+        _textures.Dispose();
+        Rl.CloseWindow();
+        _open = false;
+    }
+
+    private static Letterbox CurrentLetterbox() => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Screen.Width, Screen.Height);
+
+    // The window starts at the largest whole-screen fit that leaves a margin on the monitor.
+    private void FitToMonitor()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int monitorW = Rl.GetMonitorWidth(monitor);
+        int monitorH = Rl.GetMonitorHeight(monitor);
+        if (monitorW <= 0 || monitorH <= 0)
+        {
+            return;
+        }
+        float scale = MathF.Min(1f, MathF.Min(0.9f * monitorW / options.ScreenWidth, 0.9f * monitorH / options.ScreenHeight));
+        int w = Math.Max(1, (int)(options.ScreenWidth * scale));
+        int h = Math.Max(1, (int)(options.ScreenHeight * scale));
+        Rl.SetWindowSize(w, h);
+        Rl.SetWindowPosition((monitorW - w) / 2, (monitorH - h) / 2);
+    }
+
+    private void SetIcon()
+    {
+        if (options.IconPath == null)
+        {
+            return;
+        }
+        if (!File.Exists(options.IconPath))
+        {
+            Log.Warning($"window icon {options.IconPath} not found");
+            return;
+        }
+        Raylib_cs.Image icon = Rl.LoadImage(options.IconPath);
+        Rl.ImageFormat(ref icon, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(icon);
+        Rl.UnloadImage(icon);
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
+}

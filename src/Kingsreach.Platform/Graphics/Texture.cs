@@ -1,0 +1,61 @@
+using Kingsreach.Platform.Backends.Raylib;
+using Kingsreach.Platform.Logging;
+
+namespace Kingsreach.Platform.Graphics;
+
+/// <summary>
+/// A decoded picture in RGBA8 rows, top row first. The window backend uploads it to the GPU when
+/// it is first drawn, so a texture can be made before or after the window opens.
+/// </summary>
+public sealed class Texture
+{
+    internal Texture(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+    internal byte[] Pixels { get; }
+
+    /// <summary>A texture of one colour, used for solid shapes and in tests.</summary>
+    public static Texture Solid(int width, int height, Color color)
+    {
+        byte[] rgba = new byte[width * height * 4];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = color.RByte;
+            rgba[i + 1] = color.GByte;
+            rgba[i + 2] = color.BByte;
+            rgba[i + 3] = color.AByte;
+        }
+        return new Texture(width, height, rgba);
+    }
+
+    /// <summary>Decodes PNG or JPEG bytes; null (and a log line) when they are not a picture.</summary>
+    public static Texture? Decode(ReadOnlySpan<byte> encoded, string what)
+    {
+        Texture? texture = encoded.IsEmpty ? null : ImageDecoder.Decode(encoded);
+        if (texture == null)
+        {
+            Log.Error($"not a picture: {what}");
+        }
+        return texture;
+    }
+
+    /// <summary>Loads a picture file; null (and a log line) when it is missing or not a picture.</summary>
+    public static Texture? Load(string path)
+    {
+        try
+        {
+            return Decode(File.ReadAllBytes(path), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot read picture {path}: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Kingsreach.Platform.Input;
+
+/// <summary>The mouse as the game's pointer, read once per frame.</summary>
+public static class Pointer
+{
+    /// <summary>Position in virtual pixels (origin top-left, y down).</summary>
+    public static Vector2 Position => State?.PointerPosition ?? Vector2.Zero;
+
+    /// <summary>Position in world units (origin at the screen centre, y up, depth 0).</summary>
+    public static Vector3 WorldPosition => Screen.ScreenToWorld(Position);
+
+    /// <summary>Whether the button is held.</summary>
+    public static bool IsDown => State?.PointerDown ?? false;
+
+    /// <summary>Whether the button went down this frame.</summary>
+    public static bool WasPressed => State?.PointerPressed ?? false;
+
+    /// <summary>Whether the button came up this frame.</summary>
+    public static bool WasReleased => State?.PointerReleased ?? false;
+
+    private static InputState? State => App.Current?.Input;
+}

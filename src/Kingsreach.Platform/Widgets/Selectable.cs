@@ -1,0 +1,56 @@
+using Kingsreach.Platform.Graphics;
+
+namespace Kingsreach.Platform.Widgets;
+
+public enum SelectionState
+{
+    Normal,
+    Hovered,
+    Pressed,
+    Disabled,
+}
+
+/// <summary>
+/// An image that reacts to the pointer: a colour per state (normal, hovered, pressed, disabled)
+/// mixed into its tint. A selectable that is not interactable still stops presses.
+/// </summary>
+public abstract class Selectable : Image
+{
+    protected Selectable(string name)
+        : base(name)
+    {
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HoverColor { get; set; } = new(0.92f, 0.92f, 0.92f);
+    public Color PressedColor { get; set; } = new(0.75f, 0.75f, 0.75f);
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
+
+    public SelectionState State =>
+        !Interactable ? SelectionState.Disabled
+        : IsPressed ? SelectionState.Pressed
+        : IsHovered ? SelectionState.Hovered
+        : SelectionState.Normal;
+
+    internal bool IsPressed { get; set; }
+    internal bool IsHovered { get; set; }
+
+    protected override Color DrawColor => Color * StateColor;
+
+    /// <summary>The colour of the current state, to tint the parts a selectable draws.</summary>
+    protected Color StateColor => State switch
+    {
+        SelectionState.Hovered => HoverColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Disabled => DisabledColor,
+        _ => NormalColor,
+    };
+
+    protected override void OnActiveInHierarchyChanged()
+    {
+        IsPressed = false;
+        IsHovered = false;
+    }
+}
