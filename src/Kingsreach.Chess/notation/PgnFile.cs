@@ -1,0 +1,45 @@
+namespace Kingsreach.Chess;
+
+/// <summary>
+/// Game files in the portable game notation that chess programs exchange: several games per file,
+/// each as tag pairs and algebraic move text. Reading checks every move against the rules and
+/// never fails as a whole: a broken game keeps its moves up to the fault and carries a
+/// <see cref="PgnError"/> naming the line and token, and the games after it are still read.
+/// </summary>
+public static class PgnFile
+{
+    /// <summary>Every game of the file's text, in order.</summary>
+    public static IReadOnlyList<PgnGame> Read(TextReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        return Parse(reader.ReadToEnd());
+    }
+
+    /// <summary>Every game of a file's text, in order.</summary>
+    public static IReadOnlyList<PgnGame> Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return PgnReader.ReadAll(text);
+    }
+
+    /// <summary>Writes the games one after another, each followed by a blank line.</summary>
+    /// <exception cref="ArgumentException">A game is not on an 8 x 8 board.</exception>
+    public static void Write(TextWriter writer, IEnumerable<PgnGame> games)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        ArgumentNullException.ThrowIfNull(games);
+        foreach (PgnGame game in games)
+        {
+            PgnWriter.Write(writer, game);
+        }
+    }
+
+    /// <summary>The text of one game as it is written to a file.</summary>
+    public static string Format(PgnGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        using var writer = new StringWriter();
+        PgnWriter.Write(writer, game);
+        return writer.ToString();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text;
+
+namespace Kingsreach.Chess;
+
+/// <summary>
+/// Writes games in the export form of game files: the seven standard tags in their order (then a
+/// start position that is not the usual one, then the other tags), a blank line, the moves in
+/// algebraic notation with check and mate marks on lines of at most 80 characters, the result, and
+/// a blank line.
+/// </summary>
+internal static class PgnWriter
+{
+    private const int LineWidth = 80;
+
+    private static readonly (string Name, string Unknown)[] Roster =
+    [
+        ("Event", "?"),
+        ("Site", "?"),
+        ("Date", "????.??.??"),
+        ("Round", "?"),
+        ("White", "?"),
+        ("Black", "?"),
+        ("Result", PgnGame.Unfinished),
+    ];
+
+    public static void Write(TextWriter writer, PgnGame game)
+    {
+        if (game.Board.boardWidth != 8 || game.Board.boardHeight != 8)
+        {
+            throw new ArgumentException("Game files hold games on 8 x 8 boards only.", nameof(game));
+        }
+        cgBoard replay = game.Board.duplicate().revertToStart();
+        string startFen = replay.ToFen();
+        foreach ((string name, string unknown) in Roster)
+        {
+            WriteTag(writer, name, name == "Result" ? game.Result : game.Tag(name) ?? unknown);
+        }
+        if (startFen != cgBoard.StartFen)
+        {
+            WriteTag(writer, "SetUp", "1");
+            WriteTag(writer, "FEN", startFen);
+        }
+        foreach (PgnTag tag in game.Tags)
+        {
+            if (tag.Name is not ("SetUp" or "FEN") && Array.FindIndex(Roster, r => r.Name == tag.Name) < 0)
+            {
+                WriteTag(writer, tag.Name, tag.Value);
+            }
+        }
+        writer.Write('\n');
+        WriteMoveText(writer, replay, game.Board.moves, int.Parse(startFen.Split(' ')[5], CultureInfo.InvariantCulture), game.Result);
+        writer.Write("\n\n");
+    }
+
+    private static void WriteTag(TextWriter writer, string name, string value)
+    {
+        string escaped = value.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)
+            .Replace('\n', ' ').Replace('\r', ' ');
+        writer.Write($"[{name} \"{escaped}\"]\n");
+    }
+
+    private static void WriteMoveText(TextWriter writer, cgBoard replay, List<cgSimpleMove> moves, int moveNumber, string result)
+    {
+        var line = new StringBuilder(LineWidth);
+        void Add(string token)
+        {
+            if (line.Length > 0 && line.Length + 1 + token.Length > LineWidth)
+            {
+                writer.Write(line.Append('\n'));
+                line.Clear();
+            }
+            if (line.Length > 0)
+            {
+                line.Append(' ');
+            }
+            line.Append(token);
+        }
+
+        bool first = true;
+        foreach (cgSimpleMove m in moves)
+        {
+            if (replay.whiteTurnToMove || first)
+            {
+                Add(moveNumber.ToString(CultureInfo.InvariantCulture) + (replay.whiteTurnToMove ? "." : "..."));
+            }
+            first = false;
+            string text = AlgebraicMove.Format(replay, m);
+            replay.move(m.duplicate());
+            if (replay.whiteTurnToMove)
+            {
+                moveNumber++;
+            }
+            Add(text + CheckMark(replay));
+        }
+        Add(result);
+        writer.Write(line);
+    }
+
+    /// <summary>"#" when the side to move is mated, "+" when it is only in check.</summary>
+    private static string CheckMark(cgBoard board)
+    {
+        if (!board.isChecked(board.whiteTurnToMove))
+        {
+            return "";
+        }
+        return board.findStrictLegalMoves(board.whiteTurnToMove).Count == 0 ? "#" : "+";
+    }
+}

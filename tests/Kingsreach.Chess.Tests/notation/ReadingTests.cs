@@ -1,0 +1,171 @@
+using Kingsreach.Chess;
+using static Kingsreach.Chess.cgNotation;
+
+namespace Kingsreach.Chess.Tests.notation;
+
+public class ReadingTests
+{
+    /// <summary>The UCI text of the moves a text reads as, replayed on a new board.</summary>
+    private static string ReadAsUci(string text)
+    {
+        var notation = new cgNotation(new cgBoard());
+        notation.Read(text);
+        var board = new cgBoard();
+        var uci = new List<string>();
+        foreach (cgSimpleMove m in notation.moves)
+        {
+            uci.Add(UciMove.Format(board, m));
+            board.move(m.duplicate());
+        }
+        return string.Join(" ", uci);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 3. Bb5 ", "e2e4 e7e5 g1f3 b8c6 f1b5")]
+    [InlineData("1. e4 e5 2. Nf3", "e2e4 e7e5")]
+    [InlineData("1. e4 d5 2. exd5 Qxd5 3. Nc3 ", "e2e4 d7d5 e4d5 d8d5 b1c3")]
+    [InlineData("1. e4 a6 2. e5 d5 3. exd6 ", "e2e4 a7a6 e4e5 d7d5 e5d6")]
+    [InlineData("1. Nf3 Nf6 2. g3 g6 3. Bg2 Bg7 4. O-O O-O ", "g1f3 g8f6 g2g3 g7g6 f1g2 f8g7 e1g1 e8g8")]
+    [InlineData("1. e4 {best by test} e5 2. Nf3 { a comment with spaces } Nc6 ", "e2e4 e7e5 g1f3 b8c6")]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 3. Bb5 a6 1/2-1/2 ", "e2e4 e7e5 g1f3 b8c6 f1b5 a7a6")]
+    [InlineData("1. e4 e5 {never closed 2. Nf3 ", "e2e4 e7e5")]
+    [InlineData("1. e2-e4 e7-e5 2. Ng1-f3 ", "e2e4 e7e5 g1f3")]
+    [InlineData("1. e4 e5 2. Xf3 Nc6 ", "e2e4 e7e5")]
+    [InlineData("1. e4 e5 2. Ke3 Nc6 ", "e2e4 e7e5")]
+    public void Reads_algebraic_text(string text, string expectedUci) =>
+        Assert.Equal(expectedUci, ReadAsUci(text));
+
+    [Theory]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 1-0 ")]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 zz ")]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 Result ")]
+    public void A_token_that_is_no_move_ends_the_reading(string text) =>
+        Assert.Equal("e2e4 e7e5 g1f3 b8c6", ReadAsUci(text));
+
+    /// <summary>
+    /// After these moves White's pawn on b7 could take the rook on a8, and a8 is also the index an
+    /// unknown square name stands for: a result token must not turn into that capture.
+    /// </summary>
+    [Theory]
+    [InlineData("1-0")]
+    [InlineData("0-1")]
+    [InlineData("*x")]
+    [InlineData("Rq")]
+    public void A_result_is_not_read_as_a_move_to_a8(string last) =>
+        Assert.Equal("b2b4 a7a5 b4a5 b8c6 a5a6 g8f6 a6b7 f6g8",
+            ReadAsUci($"1. b4 a5 2. bxa5 Nc6 3. a6 Nf6 4. axb7 Ng8 {last} "));
+
+    [Theory]
+    [InlineData("1. f3 e5 2. g4 Qh4# ")]
+    [InlineData("1. f3 e5 2. g4 Qh4#! ")]
+    [InlineData("1. f3 e5 2. g4 Qh4+ ")]
+    [InlineData("1. f3 e5 2. g4?? Qh4!! ")]
+    [InlineData("1. f3?! e5!? 2. g4 Qh4 ")]
+    public void Check_mate_and_annotation_marks_are_ignored(string text) =>
+        Assert.Equal("f2f3 e7e5 g2g4 d8h4", ReadAsUci(text));
+
+    [Theory]
+    [InlineData("1. e4 a6 2. e5 d5 3. exd6e.p. ")]
+    [InlineData("1. e4 a6 2. e5 d5 3. exd6 e.p. ")]
+    public void An_en_passant_mark_is_ignored(string text) =>
+        Assert.Equal("e2e4 a7a6 e4e5 d7d5 e5d6", ReadAsUci(text));
+
+    [Theory]
+    [InlineData("e4 e5 Nf3 ", "e2e4 e7e5 g1f3")]
+    [InlineData("Nf3 d5 ", "g1f3 d7d5")]
+    [InlineData(" 1. e4 e5 ", "e2e4 e7e5")]
+    public void A_text_may_begin_directly_with_a_move(string text, string expectedUci) =>
+        Assert.Equal(expectedUci, ReadAsUci(text));
+
+    [Fact]
+    public void The_header_is_skipped()
+    {
+        var notation = new cgNotation(Play.Moves("e2e4 e7e5 g1f3 b8c6 e1e2"));
+        string text = notation.writeFullNotation(NotationType.Algebraic, FormatType.PGN);
+
+        Assert.Equal("e2e4 e7e5 g1f3 b8c6 e1e2", ReadAsUci(text));
+    }
+
+    [Theory]
+    [InlineData("4k3/8/8/8/8/5N2/8/1N2K3 w - - 0 1", "b1d2")]
+    [InlineData("4k3/8/8/R7/8/8/8/R3K3 w - - 0 1", "a1a3")]
+    [InlineData("1k6/8/8/8/4Q2Q/8/8/2K4Q w - - 0 1", "h4e1")]
+    [InlineData("1k6/8/8/8/4Q2Q/8/8/2K4Q w - - 0 1", "h1e1")]
+    [InlineData("1k6/8/8/8/4Q2Q/8/8/2K4Q w - - 0 1", "e4e1")]
+    public void Disambiguated_moves_read_back_as_the_same_move(string fen, string uci)
+    {
+        cgBoard board = Play.Moves(uci, fen);
+        string text = new cgNotation(board).writeFullNotation(NotationType.Algebraic, FormatType.None);
+        string token = text.Split(' ')[1];
+        cgBoard replay = cgBoard.FromFen(fen);
+
+        List<cgSimpleMove> found = TokenMoves(replay, token);
+
+        Assert.Equal(uci, UciMove.Format(replay, Assert.Single(found)));
+    }
+
+    [Theory]
+    [InlineData("1k6/8/8/8/4Q2Q/8/8/2K4Q w - - 0 1", "Qe1")]
+    [InlineData("1k6/8/8/8/4Q2Q/8/8/2K4Q w - - 0 1", "Qhe1")]
+    [InlineData("4k3/8/8/8/8/5N2/8/1N2K3 w - - 0 1", "Nd2")]
+    public void An_ambiguous_move_matches_several(string fen, string token) =>
+        Assert.True(TokenMoves(cgBoard.FromFen(fen), token).Count > 1);
+
+    [Fact]
+    public void An_ambiguous_move_is_skipped_and_reading_goes_on()
+    {
+        // Both White knights can take on e5, so "Nxe5" names no single move; "Nfxe5" does.
+        Assert.Equal("g1f3 d7d5 b1a3 e7e5 a3c4 b8c6 f3e5",
+            ReadAsUci("1. Nf3 d5 2. Na3 e5 3. Nc4 Nc6 4. Nxe5 Nxe5 5. Nfxe5 "));
+    }
+
+    [Fact]
+    public void A_written_from_square_must_agree_with_the_only_candidate() =>
+        Assert.Equal("e2e4 d7d5", ReadAsUci("1. e4 d5 2. dxd5 Qxd5 "));
+
+    [Fact]
+    public void Only_promotion_to_a_queen_is_read()
+    {
+        const string start = "1. b4 a5 2. bxa5 Nc6 3. a6 Nf6 4. axb7 Ng8 ";
+
+        Assert.EndsWith("a6b7 f6g8 b7a8q", ReadAsUci(start + "5. bxa8=Q "), StringComparison.Ordinal);
+        Assert.EndsWith("a6b7 f6g8 b7a8q", ReadAsUci(start + "5. bxa8 "), StringComparison.Ordinal);
+        Assert.EndsWith("a6b7 f6g8", ReadAsUci(start + "5. bxa8=N "), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Stops_where_the_text_stops_being_a_game()
+    {
+        var notation = new cgNotation(new cgBoard());
+
+        notation.Read("1. e4 e5 2. Nf3 1-0 ");
+        Assert.Equal("1-0", notation.StoppedAt);
+
+        notation.Read("1. e4 e5 ");
+        Assert.Null(notation.StoppedAt);
+    }
+
+    [Fact]
+    public void Random_games_read_back_as_written()
+    {
+        var random = new Random(2024);
+        for (int game = 0; game < 40; game++)
+        {
+            cgBoard board = Play.RandomGame(random, 200);
+            string text = new cgNotation(board).writeFullNotation(NotationType.Algebraic, FormatType.None);
+
+            var read = new cgNotation(new cgBoard());
+            read.Read(text);
+
+            Assert.Equal(Play.Squares(board.moves), Play.Squares(read.moves));
+            Assert.Null(read.StoppedAt);
+        }
+    }
+
+    private static List<cgSimpleMove> TokenMoves(cgBoard board, string token)
+    {
+        Assert.True(AlgebraicToken.TryParse(token, out AlgebraicToken? parsed), token);
+        return parsed!.FindMoves(board);
+    }
+}
