@@ -4,7 +4,8 @@ namespace Kingsreach.Game.Cli;
 public static class CommandLine
 {
     public const string Help = """
-        kingsreach                 open the game window
+        kingsreach [--screen WxH] [--screenshot FILE --frames N] [--script FILE]
+                                   open the game window
         kingsreach perft --depth N [--fen "FEN"] [--divide]
                                    count the legal move tree (per root move with --divide)
         kingsreach search --level L [--fen "FEN"]
