@@ -114,6 +114,7 @@ public sealed class App : IDisposable
     {
         App? previous = Current;
         Current = this;
+        Time.frameCount++;
         Input.BeginFrame();
         if (_script != null)
         {
@@ -136,7 +137,6 @@ public sealed class App : IDisposable
         Audio.Update();
         _drawer.Prepare();
         Backend.DrawFrame(_drawer, BackgroundColor);
-        Time.frameCount++;
         LogFirstFrame();
         Current = previous ?? this;
     }

@@ -12,7 +12,7 @@ public static class Time
     /// <summary>Seconds of game time since the app started.</summary>
     public static float time => (float)Elapsed;
 
-    /// <summary>Frames completed since the app started.</summary>
+    /// <summary>The number of the frame in progress, counting from 1 (0 before the first frame).</summary>
     public static int frameCount { get; internal set; }
 
     internal static void Reset()
