@@ -172,6 +172,7 @@ public partial class cgBoard
         copy._fenHalfmoveClock = _fenHalfmoveClock;
         copy._fenFullmoveNumber = _fenFullmoveNumber;
         copy._fenBlackStarted = _fenBlackStarted;
+        copy._halfmoveClocks.AddRange(_halfmoveClocks);
         return copy;
     }
 

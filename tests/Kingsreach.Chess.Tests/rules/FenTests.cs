@@ -50,6 +50,7 @@ public class FenTests
         Assert.Equal("4k3/8/8/3pP3/8/8/8/5K2 b - - 4 40", board.ToFen());
         board.move(new cgSimpleMove(4, 3, 0));
         Assert.Equal("3k4/8/8/3pP3/8/8/8/5K2 w - - 5 41", board.ToFen());
+        Assert.Equal(board.ToFen(), board.duplicate().ToFen());
         board.revert();
         board.revert();
         Assert.Equal("4k3/8/8/3pP3/8/8/8/4K3 w - d6 3 40", board.ToFen());
