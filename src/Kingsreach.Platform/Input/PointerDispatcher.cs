@@ -43,6 +43,8 @@ internal sealed class PointerDispatcher
             _pressed = null;
             if (!pressed.IsDestroyed)
             {
+                // The pointer may have moved in the frame it was released.
+                Send<IPointerDragHandler>(pressed, h => h.OnPointerDrag(e));
                 Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
                 if (receiver == pressed && pressed.ActiveInHierarchy)
                 {

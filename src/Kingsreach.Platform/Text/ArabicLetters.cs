@@ -76,6 +76,8 @@ internal static class ArabicLetters
         [0x0627] = 0xFEFB,
     };
 
+    public static bool IsLetter(int c) => Letters.ContainsKey(c);
+
     public static Joining JoiningOf(int c)
     {
         if (Letters.TryGetValue(c, out (int, Joining Joining) letter))
@@ -95,9 +97,13 @@ internal static class ArabicLetters
     /// <summary>The presentation form for a letter given whether it joins the letters before and after it.</summary>
     public static int Form(int c, bool joinsBefore, bool joinsAfter)
     {
-        if (!Letters.TryGetValue(c, out (int Isolated, Joining Joining) letter) || letter.Joining == Joining.None)
+        if (!Letters.TryGetValue(c, out (int Isolated, Joining Joining) letter))
         {
             return c;
+        }
+        if (letter.Joining == Joining.None)
+        {
+            return letter.Isolated;
         }
         if (letter.Joining == Joining.Right)
         {

@@ -38,7 +38,7 @@ public static class ArabicShaper
         {
             int c = text[i];
             Joining joining = ArabicLetters.JoiningOf(c);
-            if (joining is Joining.None or Joining.Transparent or Joining.Causing)
+            if (!ArabicLetters.IsLetter(c))
             {
                 result.Add(c);
                 continue;
