@@ -56,9 +56,9 @@ internal static class PrefsJson
             {
                 switch (typed.Name)
                 {
-                    case "int" when typed.Value.TryGetInt32(out int i):
+                    case "int" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetInt32(out int i):
                         return new PrefValue(PrefKind.Int, i, 0, null);
-                    case "float" when typed.Value.TryGetSingle(out float f):
+                    case "float" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetSingle(out float f):
                         return new PrefValue(PrefKind.Float, 0, f, null);
                     case "string" when typed.Value.ValueKind == JsonValueKind.String:
                         return new PrefValue(PrefKind.String, 0, 0, typed.Value.GetString());
