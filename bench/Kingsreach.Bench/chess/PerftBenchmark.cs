@@ -6,6 +6,11 @@ namespace Kingsreach.Bench.chess;
 /// <summary>
 /// How fast the move generator counts, and whether it allocates per node. The last ply is counted
 /// without making its moves. Nodes per second = nodes / mean time.
+/// <code>
+/// | Method         | Mean      | Allocated |   (15-core x64, .NET 10, one thread)
+/// | StartDepth5    | 57.133 ms |         - |   85 M nodes/s
+/// | KiwipeteDepth4 | 45.020 ms |         - |   90 M nodes/s
+/// </code>
 /// </summary>
 [MemoryDiagnoser]
 public class PerftBenchmark

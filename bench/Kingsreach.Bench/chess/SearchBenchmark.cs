@@ -3,7 +3,14 @@ using Kingsreach.Chess;
 
 namespace Kingsreach.Bench.chess;
 
-/// <summary>One Master-level search (blocking entry, all cores) from a middlegame, with its allocation.</summary>
+/// <summary>
+/// One Master-level search (blocking entry, all cores) from a middlegame, with its allocation,
+/// which is per search (board copies, root moves, ordering tables), not per node.
+/// <code>
+/// | Method       | Mean     | Allocated |   (15-core x64, .NET 10)
+/// | MasterSearch | 5.607 ms |  813353 B |
+/// </code>
+/// </summary>
 [MemoryDiagnoser]
 public class SearchBenchmark
 {
