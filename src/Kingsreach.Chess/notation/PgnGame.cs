@@ -4,7 +4,7 @@ namespace Kingsreach.Chess;
 
 /// <summary>
 /// One game of a game file: its tag pairs and a board that has made its moves (its start position
-/// is <c>Board.duplicate().revertToStart()</c>). A game read from a file with an error holds the
+/// is where its board stood before the first move). A game read from a file with an error holds the
 /// moves before the error, and the error.
 /// </summary>
 public sealed class PgnGame

@@ -30,7 +30,7 @@ internal static class PgnWriter
         {
             throw new ArgumentException("Game files hold games on 8 x 8 boards only.", nameof(game));
         }
-        cgBoard replay = game.Board.duplicate().revertToStart();
+        cgBoard replay = ReplayBoard.StartOf(game.Board);
         string startFen = replay.ToFen();
         foreach ((string name, string unknown) in Roster)
         {

@@ -22,7 +22,7 @@ public partial class cgNotation
     /// </summary>
     public string writeFullNotation(NotationType type, FormatType formatType)
     {
-        cgBoard replay = board.duplicate().revertToStart();
+        cgBoard replay = ReplayBoard.StartOf(board);
         var text = new StringBuilder();
         if (formatType == FormatType.PGN)
         {
