@@ -1,11 +1,90 @@
+using Kingsreach.Chess;
+
 namespace Kingsreach.Game.Cli;
 
+/// <summary>
+/// <c>kingsreach notation --moves "e2e4 e7e5" [--type algebraic|coordinate] [--format none|pgn] [--log]</c>
+/// writes the game of those UCI moves from the start position; <c>kingsreach notation --read "TEXT"</c>
+/// reads algebraic text and prints the moves read in UCI form, then the position they reach as FEN.
+/// </summary>
 public static class NotationCommand
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        _ = (args, output);
-        error.WriteLine("kingsreach: not available yet");
-        return 1;
+        Options options = Options.Parse(args, ["--moves", "--read", "--type", "--format"], ["--log"]);
+        string? moves = options.Text("--moves");
+        string? text = options.Text("--read");
+        if ((moves is null) == (text is null))
+        {
+            throw new UsageException("notation needs either --moves or --read");
+        }
+        return moves is not null ? Write(options, moves, output) : Read(options, text!, output, error);
+    }
+
+    private static int Write(Options options, string uciMoves, TextWriter output)
+    {
+        if (options.Has("--log") && (options.Has("--type") || options.Has("--format")))
+        {
+            throw new UsageException("--log writes the move log and takes no --type or --format");
+        }
+        cgNotation.NotationType type = options.Text("--type") switch
+        {
+            null or "algebraic" => cgNotation.NotationType.Algebraic,
+            "coordinate" => cgNotation.NotationType.Coordinate,
+            string other => throw new UsageException($"--type must be algebraic or coordinate, not '{other}'"),
+        };
+        cgNotation.FormatType format = options.Text("--format") switch
+        {
+            null or "none" => cgNotation.FormatType.None,
+            "pgn" => cgNotation.FormatType.PGN,
+            string other => throw new UsageException($"--format must be none or pgn, not '{other}'"),
+        };
+        var notation = new cgNotation(Play(uciMoves));
+        output.WriteLine(options.Has("--log") ? notation.getLogFriendlyNotation() : notation.writeFullNotation(type, format));
+        return 0;
+    }
+
+    private static int Read(Options options, string text, TextWriter output, TextWriter error)
+    {
+        if (options.Has("--log") || options.Has("--type") || options.Has("--format"))
+        {
+            throw new UsageException("--read takes no --type, --format or --log");
+        }
+        var notation = new cgNotation(new cgBoard());
+        notation.Read(text);
+        var board = new cgBoard();
+        board.LoadGame(notation);
+
+        var replay = new cgBoard();
+        var uci = new List<string>(board.moves.Count);
+        foreach (cgSimpleMove m in board.moves)
+        {
+            uci.Add(UciMove.Format(replay, m));
+            replay.move(m.duplicate());
+        }
+        output.WriteLine(string.Join(' ', uci));
+        output.WriteLine(board.ToFen());
+        if (notation.StoppedAt is string stop && stop is not ("1-0" or "0-1" or "1/2-1/2"))
+        {
+            error.WriteLine($"kingsreach: reading stopped at '{stop}' after {board.moves.Count} moves");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>The board after the UCI moves from the start position; a move that is not legal is a usage error.</summary>
+    private static cgBoard Play(string uciMoves)
+    {
+        var board = new cgBoard();
+        string[] texts = uciMoves.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        for (int i = 0; i < texts.Length; i++)
+        {
+            if (!UciMove.TryParse(board, texts[i], out cgSimpleMove? move))
+            {
+                throw new UsageException($"move {i + 1} '{texts[i]}' is not a legal move here");
+            }
+            board.move(move!);
+        }
+        return board;
     }
 }
