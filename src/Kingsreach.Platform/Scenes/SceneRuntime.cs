@@ -42,8 +42,15 @@ internal sealed class SceneRuntime
 
     public void Request(SceneRequest kind, string name) => _requests.Add((kind, name));
 
-    /// <summary>A new parentless node joins the scene being built, else the active scene.</summary>
-    public void AdoptRoot(Node node) => (_building ?? ActiveScene ?? _persistent).AddRoot(node);
+    /// <summary>A new parentless node joins the scene being built, else the active scene (and wakes at once).</summary>
+    public void AdoptRoot(Node node)
+    {
+        (_building ?? ActiveScene ?? _persistent).AddRoot(node);
+        if (_building == null)
+        {
+            node.RefreshActive();
+        }
+    }
 
     public void KeepAlive(Node node)
     {
@@ -54,6 +61,10 @@ internal sealed class SceneRuntime
         }
         root.Scene?.RemoveRoot(root);
         _persistent.AddRoot(root);
+        if (_building == null)
+        {
+            root.RefreshActive();
+        }
     }
 
     /// <summary>Carries out the requests made since the last call, in the order they were made.</summary>
@@ -114,7 +125,8 @@ internal sealed class SceneRuntime
             ActiveScene = scene;
         }
         Log.Info($"scene '{name}' loaded{(replace ? "" : " over the others")}");
-        foreach (Node root in scene.Roots.ToArray())
+        // Roots the builder made persistent have left the scene's list but wake with it.
+        foreach (Node root in scene.Roots.Concat(_persistent.Roots).ToArray())
         {
             try
             {

@@ -71,6 +71,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Nodes_made_while_running_and_persistent_nodes_made_by_a_builder_wake()
+    {
+        using TestApp t = new();
+        List<string> journal = [];
+        bool spawned = false;
+        t.Load("A", _ =>
+        {
+            Node service = new("service");
+            service.AddBehaviour(new Recorder { Journal = journal, Tag = "service." });
+            SceneManager.DontDestroyOnLoad(service);
+            new Node("spawner").AddBehaviour(new Recorder
+            {
+                OnUpdate = () =>
+                {
+                    if (!spawned)
+                    {
+                        spawned = true;
+                        new Node("spawned").AddBehaviour(new Recorder { Journal = journal, Tag = "spawned." });
+                    }
+                },
+            });
+        });
+        t.Step();
+
+        Assert.Equal(["service.awake", "service.enable", "service.start", "spawned.awake", "spawned.enable", "service.update", "spawned.start", "service.update", "spawned.update"], journal);
+    }
+
+    [Fact]
     public void A_scene_load_takes_effect_after_the_handler_and_persistent_nodes_survive()
     {
         using TestApp t = new();
