@@ -1,0 +1,76 @@
+using Kingsreach.Game.Tests.cli;
+
+namespace Kingsreach.Game.Tests.notation;
+
+public class NotationVerbTests
+{
+    private const string RuyLopez = "e2e4 e7e5 g1f3 b8c6 f1b5";
+
+    [Theory]
+    [InlineData(new[] { "--moves", RuyLopez }, "1. e4 e5 2. Nf3 Nc6 3. Bb5 \n")]
+    [InlineData(new[] { "--moves", RuyLopez, "--type", "coordinate" }, "e2-e4 e7-e5 g1-f3 b8-c6 f1-b5 \n")]
+    [InlineData(new[] { "--moves", RuyLopez, "--log" }, "1. e4 e5\n 2. Nf3 Nc6\n 3. Bb5 \n")]
+    [InlineData(new[] { "--moves", "" }, "\n")]
+    public void Writes_the_game_of_uci_moves(string[] args, string expected)
+    {
+        (int? code, string output, string error) = CliRunner.Run(["notation", .. args]);
+
+        Assert.Equal((0, expected, ""), (code, output, error));
+    }
+
+    [Fact]
+    public void Writes_the_header_before_the_moves_with_pgn_format()
+    {
+        (int? code, string output, _) = CliRunner.Run("notation", "--moves", "e2e4", "--format", "pgn");
+
+        string[] lines = output.Split('\n');
+        Assert.Equal(0, code);
+        Assert.Equal(" [Event \"Tessaline\"]", lines[0]);
+        Assert.Equal(" [Result \"1/2-1/2\"]", lines[5]);
+        Assert.Equal("1. e4 ", lines[6]);
+    }
+
+    [Theory]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 3. Bb5 a6 1-0 ", "e2e4 e7e5 g1f3 b8c6 f1b5 a7a6",
+        "r1bqkbnr/1ppp1ppp/p1n5/1B2p3/4P3/5N2/PPPP1PPP/RNBQK2R w KQkq - 0 4")]
+    [InlineData("e4 e5 Qh5 Nc6 Bc4 Nf6 Qxf7# ", "e2e4 e7e5 d1h5 b8c6 f1c4 g8f6 h5f7",
+        "r1bqkb1r/pppp1Qpp/2n2n2/4p3/2B1P3/8/PPPP1PPP/RNB1K1NR b KQkq - 0 4")]
+    [InlineData("", "", "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1")]
+    public void Reads_text_and_prints_the_moves_and_the_position(string text, string uci, string fen)
+    {
+        (int? code, string output, string error) = CliRunner.Run("notation", "--read", text);
+
+        Assert.Equal((0, $"{uci}\n{fen}\n", ""), (code, output, error));
+    }
+
+    [Fact]
+    public void Reading_that_stops_at_a_wrong_move_says_where()
+    {
+        (int? code, string output, string error) = CliRunner.Run("notation", "--read", "1. e4 e5 2. Nf9 Nc6 ");
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("e2e4 e7e5\n", output, StringComparison.Ordinal);
+        Assert.Equal("kingsreach: reading stopped at 'Nf9' after 2 moves\n", error);
+    }
+
+    [Theory]
+    [InlineData("notation")]
+    [InlineData("notation", "--moves", "e2e4", "--read", "e4 ")]
+    [InlineData("notation", "--moves", "e2e5")]
+    [InlineData("notation", "--moves", "e2e4", "--type", "long")]
+    [InlineData("notation", "--moves", "e2e4", "--format", "xml")]
+    [InlineData("notation", "--moves", "e2e4", "--log", "--type", "coordinate")]
+    [InlineData("notation", "--read", "e4 ", "--log")]
+    [InlineData("notation", "--moves")]
+    [InlineData("pgn")]
+    [InlineData("pgn", "a.pgn", "b.pgn")]
+    [InlineData("pgn", "--file")]
+    public void Bad_arguments_exit_with_code_two_and_one_line(params string[] args)
+    {
+        (int? code, string output, string error) = CliRunner.Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Single(error.TrimEnd('\n').Split('\n'));
+    }
+}

@@ -1,0 +1,78 @@
+using Kingsreach.Game.Tests.cli;
+
+namespace Kingsreach.Game.Tests.notation;
+
+public sealed class PgnVerbTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("kingsreach-pgn-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Prints_each_game_with_its_moves_result_and_final_position()
+    {
+        string file = Write("""
+            [Event "Club night"]
+            [Result "1-0"]
+
+            1. e4 e5 2. Qh5 Nc6 3. Bc4 {threatens mate} Nf6?? (3... g6) 4. Qxf7# 1-0
+
+            [Event "Club night"]
+            [Result "1/2-1/2"]
+
+            1. c4 c5 1/2-1/2
+            """);
+
+        (int? code, string output, string error) = CliRunner.Run("pgn", file);
+
+        Assert.Equal(0, code);
+        Assert.Equal("""
+            game 1 moves 7 result 1-0
+            r1bqkb1r/pppp1Qpp/2n2n2/4p3/2B1P3/8/PPPP1PPP/RNB1K1NR b KQkq - 0 4
+            game 2 moves 2 result 1/2-1/2
+            rnbqkbnr/pp1ppppp/8/2p5/2P5/8/PP1PPPPP/RNBQKBNR w KQkq c6 0 2
+
+            """.ReplaceLineEndings("\n"), output);
+        Assert.Equal("", error);
+    }
+
+    [Fact]
+    public void A_broken_game_is_reported_with_line_and_token_and_the_rest_is_read()
+    {
+        string file = Write("[Event \"a\"]\n\n1. d4 d5 2. Nf9 *\n\n[Event \"b\"]\n\n1. e4 *\n");
+
+        (int? code, string output, string error) = CliRunner.Run("pgn", file);
+
+        Assert.Equal(1, code);
+        Assert.StartsWith("game 1 moves 2 result *\n", output, StringComparison.Ordinal);
+        Assert.Contains("game 2 moves 1 result *\n", output, StringComparison.Ordinal);
+        Assert.Equal("kingsreach: game 1: line 3, 'Nf9': this is not a move\n", error);
+    }
+
+    [Fact]
+    public void An_unreadable_file_gets_a_clear_message()
+    {
+        string missing = Path.Combine(_folder, "missing.pgn");
+
+        (int? code, string output, string error) = CliRunner.Run("pgn", missing);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.StartsWith($"kingsreach: cannot read {missing}: ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_empty_file_has_no_games()
+    {
+        (int? code, string output, string error) = CliRunner.Run("pgn", Write(""));
+
+        Assert.Equal((0, "", ""), (code, output, error));
+    }
+
+    private string Write(string text)
+    {
+        string path = Path.Combine(_folder, "games.pgn");
+        File.WriteAllText(path, text.ReplaceLineEndings("\n"));
+        return path;
+    }
+}
