@@ -50,9 +50,9 @@ public class EngineTests
     public void The_engine_playing_black_gets_its_moves_lowest_first()
     {
         var engine = new cgEngine(1, 1);
-        List<cgSimpleMove>? result = null;
+        List<cgSimpleMove> result = [];
         engine.makeMove(cgBoard.FromFen("rnbqkbnr/pppppppp/8/8/4P3/8/PPPP1PPP/RNBQKBNR b KQkq e3 0 1"), false, m => result = m, null);
-        Assert.Equal(result!.Select(m => m.val).Order(), result.Select(m => m.val));
+        Assert.Equal(result.Select(m => m.val).Order(), result.Select(m => m.val));
     }
 
     [Theory]
