@@ -5,16 +5,6 @@ namespace Kingsreach.Chess;
 
 public partial class cgNotation
 {
-    private static readonly (string Tag, string Value)[] FixedHeader =
-    [
-        ("Event", "Tessaline"),
-        ("Site", "Undefined site"),
-        ("Date", ""),
-        ("White", "Chessplayer1"),
-        ("Black", "Chessplayer2"),
-        ("Result", "1/2-1/2"),
-    ];
-
     /// <summary>
     /// The whole game as text, every move followed by one space. Algebraic text numbers White's
     /// moves ("1. e4 e5 2. Nf3 "); coordinate text is "e2-e4 e7-e5 ". With <see cref="FormatType.PGN"/>
@@ -77,12 +67,21 @@ public partial class cgNotation
         return text.ToString();
     }
 
+    /// <summary>The six tag lines; every value but the date is the same for every game.</summary>
     private static void AppendHeader(StringBuilder text)
     {
-        foreach ((string tag, string value) in FixedHeader)
+        (string Tag, string Value)[] tags =
+        [
+            ("Event", "Tessaline"),
+            ("Site", "Undefined site"),
+            ("Date", DateTime.Now.ToString(CultureInfo.CurrentCulture)),
+            ("White", "Chessplayer1"),
+            ("Black", "Chessplayer2"),
+            ("Result", "1/2-1/2"),
+        ];
+        foreach ((string tag, string value) in tags)
         {
-            string shown = tag == "Date" ? DateTime.Now.ToString(CultureInfo.CurrentCulture) : value;
-            text.Append(" [").Append(tag).Append(" \"").Append(shown).Append("\"]\n");
+            text.Append(" [").Append(tag).Append(" \"").Append(value).Append("\"]\n");
         }
     }
 
