@@ -27,17 +27,18 @@ internal sealed class SearchWorker
     internal long Nodes { get; private set; }
 
     /// <summary>
-    /// Exact score of making <paramref name="node"/> and searching <paramref name="depth"/> more
-    /// half-moves, with the side to play after it given by <paramref name="maximizing"/>. The board
-    /// is left as it was. Ordering state is reset so that the node count depends on the move alone.
+    /// Score of making <paramref name="node"/> and searching <paramref name="depth"/> more
+    /// half-moves, with the side to play after it given by <paramref name="maximizing"/>: exact
+    /// with the full window (the default), a bound beyond a narrower one. The board is left as it
+    /// was. Ordering state is reset so that the node count depends on the move alone.
     /// </summary>
-    internal int ScoreMove(MoveBits node, int depth, bool maximizing)
+    internal int ScoreMove(MoveBits node, int depth, bool maximizing, int alpha = int.MinValue, int beta = int.MaxValue)
     {
         Array.Clear(_killers);
         Array.Clear(_history);
         _board.MakeFast(node);
         Nodes++;
-        int score = Search(depth, int.MinValue, int.MaxValue, maximizing, 0);
+        int score = Search(depth, alpha, beta, maximizing, 0);
         _board.UnmakeFast();
         return score;
     }

@@ -122,15 +122,17 @@ public partial class cgEngine
         _analysisComplete();
     }
 
-    /// <summary>Exact score of making <paramref name="node"/> on the engine's board and searching <paramref name="depth"/> half-moves below it.</summary>
+    /// <summary>
+    /// Score of making <paramref name="node"/> on the engine's board and searching
+    /// <paramref name="depth"/> half-moves below it; exact for the full window the search uses.
+    /// </summary>
     public int _alfaBeta(cgSimpleMove node, int depth, int alpha, int beta, bool maximizing)
     {
         ArgumentNullException.ThrowIfNull(node);
         cgBoard board = _board ?? throw new InvalidOperationException("No board is being searched.");
-        _ = (alpha, beta);
         var worker = new SearchWorker(board);
         MoveBits bits = ToMoveBits(board, node, !maximizing);
-        int score = worker.ScoreMove(bits, depth, maximizing);
+        int score = worker.ScoreMove(bits, depth, maximizing, alpha, beta);
         Interlocked.Add(ref _nodes, worker.Nodes);
         return score;
     }
