@@ -1,13 +1,12 @@
+using Kingsreach.Game.Shell;
 using Kingsreach.Platform;
-using Kingsreach.Platform.TestScene;
-using Kingsreach.Platform.Text;
+using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game;
 
 /// <summary>
-/// Opens the game window for a command line without a verb. Until the game's own scenes exist
-/// it shows the platform's test scene. Returns the exit code: 0, 1 when the window cannot
-/// open, 2 with a one-line message on bad options.
+/// Opens the game window for a command line without a verb, on the splash screen. Returns the
+/// exit code: 0, 1 when the window cannot open, 2 with a one-line message on bad options.
 /// </summary>
 public static class WindowEntry
 {
@@ -18,12 +17,11 @@ public static class WindowEntry
             Console.Error.WriteLine(error);
             return 2;
         }
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        options = options with { IconPath = Path.Combine(assets, "icon.png") };
+        options = options with { IconPath = Path.Combine(ShellAssets.Directory, "icon.png") };
         using App app = App.CreateWindowed(options);
-        Font? latin = Font.Load(Path.Combine(assets, "fonts", "DejaVuSans.ttf"));
-        Font? arabic = Font.Load(Path.Combine(assets, "fonts", "NotoSansArabic-Regular.ttf"));
-        PlatformTestScene.Register(app, latin, arabic);
-        return app.Run(PlatformTestScene.Name);
+        Label.DefaultFont = ShellAssets.EnglishFont;
+        ShellScenes.Register(app);
+        app.RegisterScene("Game", _ => ShellScenes.BuildGame(static () => { }));
+        return app.Run(ShellScenes.First);
     }
 }

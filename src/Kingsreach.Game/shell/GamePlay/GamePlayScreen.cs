@@ -1,0 +1,127 @@
+using System.Numerics;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Shell.Ui;
+using Kingsreach.Game.Table;
+using Kingsreach.Platform.Graphics;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Text;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Shell.GamePlay;
+
+/// <summary>
+/// Builds the gameplay screen of the scene "Game" in virtual pixels of the portrait screen:
+/// <see cref="BuildBackdrop"/> the background and board frame (to go under the board),
+/// <see cref="Build"/> the player panels, the bottom bar, the hint tutorial, the popups and the
+/// result panels (to go over it). The board itself is the game table's.
+/// </summary>
+public static class GamePlayScreen
+{
+    /// <summary>Where the player panels sit: the black side's above the board, the white side's below.</summary>
+    public const float PanelY = 690;
+    public const float OptionsY = -855;
+    public const float BottomBarY = -830;
+
+    /// <summary>The background and the board frame; returns the frame.</summary>
+    public static Node BuildBackdrop(Node parent)
+    {
+        UiKit.Panel(parent, "Background", new Vector2(4000, 4000), Vector2.Zero, Palette.Background, sprite: null);
+        return UiKit.Panel(parent, "Border", new Vector2(1040, 1040), Vector2.Zero, Palette.Panel);
+    }
+
+    public static SceneController Build(Node parent, Node border)
+    {
+        SceneController screen = new() { Border = border };
+
+        screen.Top_base = UiKit.Group(parent, "Top_base", new Vector2(0, PanelY));
+        screen.Bottom_base = UiKit.Group(parent, "Bottom_base", new Vector2(0, -PanelY));
+        screen.MainPlayer_Options_base = UiKit.Group(parent, "MainPlayer_Options_base", new Vector2(0, OptionsY));
+        screen.SecondPlayer_Options_base = UiKit.Group(parent, "SecondPlayer_Options_base", new Vector2(0, -OptionsY));
+
+        Image top = PlayerPanel(parent, "Top", PanelY, out Label blackName, out Label blackScore, out Image blackThinking, out Node blackClock, out Node blackClockAr);
+        Image bottom = PlayerPanel(parent, "Bottom", -PanelY, out Label whiteName, out Label whiteScore, out Image whiteThinking, out Node whiteClock, out Node whiteClockAr);
+        (screen.Top, screen.Bottom) = (top, bottom);
+        (screen.BlackPlayerName, screen.BlackPlayerScore, screen.WhitePlayerName, screen.WhitePlayerScore) = (blackName, blackScore, whiteName, whiteScore);
+        screen.AITimer_Image = [whiteThinking, blackThinking];
+        (screen.TimerTxt, screen.TimerTxt_Target, screen.TimerTxt_P2, screen.TimerTxt_Target_P2) = (whiteClock, whiteClockAr, blackClock, blackClockAr);
+
+        Node bar = UiKit.Group(parent, "Holder_Bottom", new Vector2(0, BottomBarY));
+        screen.Holder_Bottom = bar;
+        screen.PauseBtn = UiKit.IconButton(bar, "PauseBtn", "\u275A\u275A", new Vector2(130, 130), new Vector2(-420, 0), Palette.Secondary, Palette.Text, screen.OnPauseButtonClicked);
+        screen.ChatBtn = UiKit.IconButton(bar, "ChatBtn", "\u2709", new Vector2(130, 130), new Vector2(420, 0), Palette.Secondary, Palette.Text, () => OnlineServices.Chat?.OpenChat());
+
+        Node options = UiKit.Group(parent, "MainPlayer_Options", new Vector2(0, OptionsY));
+        screen.MainPlayer_Options = options;
+        Button hint = UiKit.Button(options, "HintButton", "HintKey", new Vector2(380, 130), Vector2.Zero, Palette.Primary, Palette.PrimaryText, () => cgChessBoardScript.instance?.SuggestMove());
+        screen.MoveSuggestion_Button = [hint];
+        Image badge = UiKit.Panel(hint, "CounterBadge", new Vector2(76, 76), new Vector2(180, 52), Palette.Danger, "circle");
+        screen.MoveSuggestion_Text = [UiKit.PlainText(badge, "Counter", "0", new Vector2(76, 76), Vector2.Zero, 44, Palette.Text)];
+        screen.SecondPlayer_Options = UiKit.Group(parent, "SecondPlayer_Options", new Vector2(0, -OptionsY));
+
+        screen.MoveSuggestionTutorialMessage = [Tutorial(parent)];
+        screen.RewardAdPopUp = Popup(parent, "RewardAdPopUp", "RewardAdQuestionKey", ("YesKey", () => screen.OnShowRewardAdClicked(true)), ("NoKey", () => screen.OnShowRewardAdClicked(false)));
+        screen.NoConnectionPopUp = Popup(parent, "NoConnectionPopUp", "NoConnectionKey", ("OkKey", screen.OnExitNoConnectionPopUpClicked), null);
+
+        screen.Win = Win.WinPanel.Build(parent);
+        screen.Lose = Lose.LosePanel.Build(parent);
+        screen.Draw = Draw.DrawPanel.Build(parent);
+
+        parent.AddBehaviour(screen);
+        parent.AddBehaviour<EscapeAction>().Action = screen.OnPauseButtonClicked;
+        return screen;
+    }
+
+    // One side's panel: thinking indicator, name, score and the clock in both layouts.
+    private static Image PlayerPanel(Node parent, string name, float y, out Label playerName, out Label score, out Image thinking, out Node clock, out Node clockArabic)
+    {
+        Image panel = UiKit.Panel(parent, name, new Vector2(1000, 170), new Vector2(0, y), Palette.Card, "card");
+        Image ring = UiKit.Panel(panel, "ThinkingRing", new Vector2(96, 96), new Vector2(-430, 0), Palette.PanelLight, "circle");
+        thinking = new Image("AITimer_Image") { Size = new Vector2(96, 96), Sprite = ShellAssets.Sprite("circle"), Color = Palette.Primary, FillMethod = FillMethod.Radial360, FillAmount = 0 };
+        thinking.SetParent(ring);
+        playerName = UiKit.PlainText(panel, "PlayerName", "", new Vector2(520, 70), new Vector2(-90, 25), 48, Palette.Text, TextAlignment.MiddleLeft);
+        score = UiKit.PlainText(panel, "PlayerScore", "\u2605 " + PrefKeys.PlayerScore.Get().ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(520, 50), new Vector2(-90, -35), 36, Palette.Gold, TextAlignment.MiddleLeft);
+        clock = Clock(panel, "TimerTxt", TextAlignment.MiddleRight);
+        clockArabic = Clock(panel, "TimerTxt_Target", TextAlignment.MiddleRight);
+        clockArabic.SetActive(false);
+        return panel;
+    }
+
+    private static Node Clock(Node panel, string name, TextAlignment alignment)
+    {
+        Node clock = UiKit.Group(panel, name, new Vector2(360, 0));
+        UiKit.PlainText(clock, "Clock", "0:00", new Vector2(220, 70), Vector2.Zero, 46, Palette.MutedText, alignment).Font = name.EndsWith("Target", StringComparison.Ordinal) ? ShellAssets.ArabicFont : ShellAssets.EnglishFont;
+        return clock;
+    }
+
+    private static Node Tutorial(Node parent)
+    {
+        Node tutorial = UiKit.Group(parent, "MoveSuggestionTutorialMessage", Vector2.Zero);
+        SuggestionManager manager = tutorial.AddBehaviour<SuggestionManager>();
+        Image bg = UiKit.Panel(tutorial, "bg", new Vector2(760, 190), new Vector2(0, OptionsY + 230), Palette.Gold, "card");
+        UiKit.Text(bg, "Message", "HintTutorialKey", new Vector2(700, 160), Vector2.Zero, 42, Palette.PrimaryText);
+        Image pictured = UiKit.Panel(tutorial, "button", new Vector2(380, 130), new Vector2(0, OptionsY), Palette.Primary, "button");
+        UiKit.Text(pictured, "Caption", "HintKey", new Vector2(340, 120), Vector2.Zero, 52, Palette.PrimaryText);
+        pictured.RaycastTarget = false;
+        bg.RaycastTarget = false;
+        manager.button = pictured;
+        manager.bg = bg;
+        tutorial.SetActive(false);
+        return tutorial;
+    }
+
+    private static Node Popup(Node parent, string name, string messageKey, (string Key, Action OnClick) first, (string Key, Action OnClick)? second)
+    {
+        Node popup = UiKit.Group(parent, name, Vector2.Zero);
+        UiKit.Shade(popup);
+        Image card = UiKit.Panel(popup, "Card", new Vector2(880, 560), Vector2.Zero, Palette.Panel);
+        UiKit.Text(card, "Message", messageKey, new Vector2(780, 280), new Vector2(0, 90), 46, Palette.Text);
+        float x = second == null ? 0 : -200;
+        UiKit.Button(card, "First", first.Key, new Vector2(340, 130), new Vector2(x, -170), Palette.Primary, Palette.PrimaryText, first.OnClick);
+        if (second is (string key, Action onClick))
+        {
+            UiKit.Button(card, "Second", key, new Vector2(340, 130), new Vector2(200, -170), Palette.Secondary, Palette.Text, onClick);
+        }
+        popup.SetActive(false);
+        return popup;
+    }
+}

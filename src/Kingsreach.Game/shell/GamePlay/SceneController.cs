@@ -1,0 +1,258 @@
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Shell.GamePlay;
+
+/// <summary>
+/// The gameplay screen around the board: names the two sides, shows the widgets of the board
+/// mode, keeps the hint allowance and counter, shows the first-game hint tutorial, opens the
+/// pause screen and offers a rewarded advert when the hints run out. The game controller fills,
+/// shows and places its widgets.
+/// </summary>
+public class SceneController : Behaviour
+{
+    public static SceneController? instance;
+
+    public Label? WhitePlayerName;
+    public Label? BlackPlayerName;
+    public Label? WhitePlayerScore;
+    public Label? BlackPlayerScore;
+
+    /// <summary>Thinking indicators: [0] on White's side, [1] on Black's side.</summary>
+    public Node?[] AITimer_Image = new Node?[2];
+
+    /// <summary>[0] the hint button.</summary>
+    public Button?[] MoveSuggestion_Button = new Button?[1];
+
+    /// <summary>[0] the hint counter.</summary>
+    public Label?[] MoveSuggestion_Text = new Label?[1];
+
+    /// <summary>[0] the first-game hint tutorial.</summary>
+    public Node?[] MoveSuggestionTutorialMessage = new Node?[1];
+
+    public Button? PauseBtn;
+    public Node? RewardAdPopUp;
+    public Node? NoConnectionPopUp;
+
+    /// <summary>Hints left, as the counter shows them.</summary>
+    public int SuggestionCounter;
+
+    /// <summary>Hints allowed per game.</summary>
+    public int HintsPossible;
+
+    public Node? Draw;
+    public Node? Win;
+    public Node? Lose;
+
+    /// <summary>Clock labels of the two sides shown with Arabic.</summary>
+    public Node? TimerTxt_Target;
+    public Node? TimerTxt_Target_P2;
+
+    /// <summary>Clock labels of the two sides shown with English.</summary>
+    public Node? TimerTxt;
+    public Node? TimerTxt_P2;
+
+    public Node? Holder_Bottom;
+    public Node? ChatBtn;
+
+    /// <summary>The board frame.</summary>
+    public Node? Border;
+
+    public Node? Top_base;
+    public Node? Bottom_base;
+    public Node? MainPlayer_Options_base;
+    public Node? SecondPlayer_Options_base;
+    public Node? Top;
+    public Node? Bottom;
+    public Node? MainPlayer_Options;
+    public Node? SecondPlayer_Options;
+
+    public void OnPauseButtonClicked()
+    {
+        if (SceneManager.IsLoaded("Pause"))
+        {
+            return;
+        }
+        SceneManager.LoadSceneAdditive("Pause");
+        SoundManager.Click();
+    }
+
+    /// <summary>Offers one more hint for watching an advert; called when the hints are used up.</summary>
+    public void ShowRewardAdPopUpClicked() => RewardAdPopUp?.SetActive(true);
+
+    /// <summary>The advert question's answers: watch (true) or decline (false).</summary>
+    public void OnShowRewardAdClicked(bool value)
+    {
+        if (value)
+        {
+            if (Connectivity.IsReachable)
+            {
+                OnlineServices.RewardedAdverts?.ShowRewardedAd();
+            }
+            else
+            {
+                NoConnectionPopUp?.SetActive(true);
+            }
+        }
+        RewardAdPopUp?.SetActive(false);
+    }
+
+    public void OnExitNoConnectionPopUpClicked() => NoConnectionPopUp?.SetActive(false);
+
+    /// <summary>An earned reward gives exactly one more hint.</summary>
+    public void FinishedRewardedAd(bool value)
+    {
+        if (!value)
+        {
+            return;
+        }
+        Log.Info("Entered");
+        SuggestionCounter++;
+        PrefKeys.MoveSuggestionCounter.Set(HintsPossible - 1);
+    }
+
+    /// <summary>The board mode of this game, as the setup screen chose it for the game controller.</summary>
+    public static cgChessBoardScript.BoardMode CurrentMode =>
+        cgChessBoardScript.instance?.Mode ?? global::Kingsreach.Game.Shell.GamePlaySettings.SceneController.instance?.currentBoardMode ?? cgChessBoardScript.BoardMode.PlayerVsEngine;
+
+    protected override void Awake()
+    {
+        instance = this;
+        HintsPossible = SuggestionCounter = 4 - PrefKeys.Difficulty.Get();
+    }
+
+    protected override void Start()
+    {
+        if (PauseBtn != null)
+        {
+            MenusAnimation.instance?.Do_Jump(PauseBtn, 5, 5, 2);
+        }
+        ShowModeWidgets(CurrentMode);
+        bool arabic = PrefKeys.Language.Get() == 1;
+        TimerTxt_Target?.SetActive(arabic);
+        TimerTxt_Target_P2?.SetActive(arabic);
+        TimerTxt?.SetActive(!arabic);
+        TimerTxt_P2?.SetActive(!arabic);
+        switch ((Screen.Width, Screen.Height))
+        {
+            case (2048, 2732) or (1668, 2224):
+                MoveWorld(Holder_Bottom, 0, -0.4f);
+                MoveWorld(ChatBtn, 0.5f, 0);
+                break;
+            case (1080, 1920):
+                MoveWorld(Holder_Bottom, 0, -0.4f);
+                break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (MoveSuggestion_Text[0] is Label counter)
+        {
+            counter.Text = SuggestionCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (!PrefKeys.FirstTimer.IsStored)
+        {
+            if (CurrentMode == cgChessBoardScript.BoardMode.PlayerVsEngine)
+            {
+                MoveSuggestionTutorialMessage[0]?.SetActive(true);
+            }
+            PrefKeys.FirstTimer.Set(1);
+        }
+    }
+
+    private void ShowModeWidgets(cgChessBoardScript.BoardMode mode)
+    {
+        cgChessBoardScript? board = cgChessBoardScript.instance;
+        switch (mode)
+        {
+            case cgChessBoardScript.BoardMode.PlayerVsPlayer:
+                ShowHumanName(WhitePlayerName, "Player1_Key");
+                ShowName(BlackPlayerName, "Player2_Key");
+                MoveSuggestion_Button[0]?.SetActive(false);
+                ChatBtn?.SetActive(false);
+                AITimer_Image[0]?.SetActive(false);
+                AITimer_Image[1]?.SetActive(false);
+                board?.AITimePlayed?.SetActive(false);
+                board?.PlayerTimePLayed?.SetActive(false);
+                board?.AITimePlayed_AR?.SetActive(false);
+                board?.PlayerTimePLayed_AR?.SetActive(false);
+                BlackPlayerScore?.SetActive(false);
+                break;
+            case cgChessBoardScript.BoardMode.PlayerVsEngine:
+                ShowHumanName(WhitePlayerName, "GuestKey");
+                ShowName(BlackPlayerName, "BotKey");
+                ShowChat();
+                AITimer_Image[1]?.SetActive(true);
+                ShowHints();
+                AITimer_Image[0]?.SetActive(false);
+                BlackPlayerScore?.SetActive(false);
+                break;
+            case cgChessBoardScript.BoardMode.EngineVsPlayer:
+                ShowName(WhitePlayerName, "BotKey");
+                ShowHumanName(BlackPlayerName, "GuestKey");
+                ShowChat();
+                AITimer_Image[0]?.SetActive(true);
+                ShowHints();
+                AITimer_Image[1]?.SetActive(false);
+                WhitePlayerScore?.SetActive(false);
+                break;
+        }
+    }
+
+    private void ShowHints()
+    {
+        MoveSuggestion_Button[0]?.SetActive(true);
+        if (MoveSuggestion_Text[0] is Label counter)
+        {
+            counter.SetActive(true);
+            counter.Text = SuggestionCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    // The chat belongs to the social service; without one the button would lead nowhere.
+    private void ShowChat() => ChatBtn?.SetActive(OnlineServices.Social != null);
+
+    // A stored player name is shown as it is; otherwise the key's localised placeholder.
+    private static void ShowHumanName(Label? label, string placeholderKey)
+    {
+        if (label != null && PrefKeys.PlayerName.IsStored)
+        {
+            label.Text = PrefKeys.PlayerName.Get();
+            return;
+        }
+        ShowName(label, placeholderKey);
+    }
+
+    // Through the setup screen's routine, which picks the font; a game opened without the setup
+    // screen (straight onto the board) uses the shared fonts.
+    private static void ShowName(Label? label, string key)
+    {
+        if (label == null)
+        {
+            return;
+        }
+        if (global::Kingsreach.Game.Shell.GamePlaySettings.SceneController.instance is { } setup)
+        {
+            setup.ChangeValue_Text(label, key);
+        }
+        else
+        {
+            Localization.LocalizedLabels.Apply(label, key, null, null);
+        }
+    }
+
+    private static void MoveWorld(Node? node, float dx, float dy)
+    {
+        if (node != null)
+        {
+            System.Numerics.Vector3 p = node.Position;
+            node.Position = new System.Numerics.Vector3(p.X + dx, p.Y + dy, 0);
+        }
+    }
+}

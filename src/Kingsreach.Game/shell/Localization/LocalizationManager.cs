@@ -1,0 +1,123 @@
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Preferences;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Text;
+
+namespace Kingsreach.Game.Shell.Localization;
+
+/// <summary>
+/// Owns the per-language text tables and the current language. The first manager registers and
+/// survives scene loads; a later one removes itself. The tables are read from the assets folder
+/// without holding up start-up: the read is polled once per frame and finished on the main thread.
+/// </summary>
+public sealed class LocalizationManager : Behaviour
+{
+    public const string DefaultFileName = "localization.json";
+
+    public static LocalizationManager? instance;
+
+    public int languageIndex;
+
+    /// <summary>The data file, relative to the assets folder (or an absolute path).</summary>
+    public string fileName = DefaultFileName;
+
+    public LocalizedTextManager[] localizedTextManager = [];
+    public Font? arabicFont;
+    public Font? englishFont;
+    public bool isReady;
+    public string missingTextString = "Localized text not found";
+
+    private Task<string>? _read;
+    private string _path = "";
+
+    public bool GetIsReady() => isReady;
+
+    /// <summary>The text of <paramref name="key"/> in the current language, or the missing-text string.</summary>
+    public string GetLocalizedValue(string key)
+    {
+        if (languageIndex >= 0 && languageIndex < localizedTextManager.Length
+            && localizedTextManager[languageIndex].localizedText.TryGetValue(key, out string? text))
+        {
+            return text;
+        }
+        return missingTextString;
+    }
+
+    public void ChangeLanguage(int langIndex)
+    {
+        languageIndex = langIndex;
+        PrefKeys.Language.Set(langIndex);
+        ChangeAllTexts();
+    }
+
+    /// <summary>Toggles between English and Arabic.</summary>
+    public void ChangeIndex()
+    {
+        Log.Info($"languageIndex={languageIndex}");
+        if (languageIndex != 0)
+        {
+            Log.Info("change to 0");
+            ChangeLanguage(0);
+        }
+        else
+        {
+            Log.Info("change to 1");
+            ChangeLanguage(1);
+        }
+    }
+
+    public static void ChangeAllTexts()
+    {
+        foreach (LocalizedText text in LocalizedText.Live.ToArray())
+        {
+            text.ChangeValue();
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed)
+        {
+            Node.Destroy();
+            return;
+        }
+        instance = this;
+        SceneManager.DontDestroyOnLoad(Node);
+        englishFont ??= ShellAssets.EnglishFont;
+        arabicFont ??= ShellAssets.ArabicFont;
+        if (PrefKeys.Language.IsStored)
+        {
+            languageIndex = PrefKeys.Language.Get();
+        }
+        else
+        {
+            PrefKeys.Language.Set(languageIndex);
+        }
+        _path = Path.Combine(ShellAssets.Directory, fileName);
+        _read = File.ReadAllTextAsync(_path);
+    }
+
+    protected override void Update()
+    {
+        if (_read is not { IsCompleted: true } read)
+        {
+            return;
+        }
+        _read = null;
+        if (!read.IsCompletedSuccessfully)
+        {
+            Log.Error($"Can't read the localisation file {_path}: {read.Exception?.InnerException?.Message}");
+            return;
+        }
+        LocalizedTextManager[]? tables = LocalizationFile.Parse(read.Result, _path);
+        if (tables == null)
+        {
+            return;
+        }
+        localizedTextManager = tables;
+        isReady = true;
+        // Labels that woke while the file was being read get their text now.
+        ChangeAllTexts();
+    }
+}

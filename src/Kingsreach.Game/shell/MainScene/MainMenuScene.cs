@@ -1,0 +1,65 @@
+using System.Numerics;
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Shell.Ui;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Preferences;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Shell.MainScene;
+
+/// <summary>
+/// Builds "MainScene": logo, player name, play, leaderboard and profile, the settings gear,
+/// and the settings and about panels (hidden until opened). The animated widgets start off
+/// their places; the controller brings them in.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainScene";
+
+    public static void Build()
+    {
+        ShellServices.EnsureCreated();
+        Node layout = UiKit.Screen("MainCanvas");
+        UiKit.Panel(layout, "Background", new Vector2(4000, 4000), Vector2.Zero, Palette.Background, sprite: null);
+        SceneController menu = new();
+
+        Node logo = UiKit.Group(layout, "Logo", new Vector2(-1200, 560));
+        UiKit.PlainText(logo, "King", "\u265A", new Vector2(320, 300), new Vector2(0, 70), 260, Palette.Gold);
+        UiKit.Text(logo, "Title", "GameTitleKey", new Vector2(900, 130), new Vector2(0, -130), 104, Palette.Text);
+        logo.LocalScale = new Vector3(0.6f);
+        menu.Logo = logo;
+
+        Image nameField = UiKit.Panel(layout, "NameInputField", new Vector2(760, 130), new Vector2(1200, 210), Palette.Panel, "button");
+        menu.NameInputField = nameField;
+        menu.PlayerName = UiKit.PlainText(nameField, "PlayerName", "", new Vector2(700, 110), Vector2.Zero, 50, Palette.Text);
+        if (PrefKeys.PlayerName.IsStored)
+        {
+            menu.PlayerName.Text = PrefKeys.PlayerName.Get();
+        }
+        else
+        {
+            UiKit.Localize(menu.PlayerName, "GuestKey");
+        }
+        Button edit = UiKit.IconButton(layout, "EditButton", "\u270E", new Vector2(120, 120), new Vector2(460, 210), Palette.Secondary, Palette.Text, menu.OnEditNameClicked);
+        edit.LocalScale = Vector3.Zero;
+        menu.EditButton = edit;
+
+        menu.play = UiKit.Button(layout, "play", "PlayKey", new Vector2(640, 170), new Vector2(-1200, -60), Palette.Primary, Palette.PrimaryText, menu.OnPlayButtonClicked);
+
+        Node container = UiKit.Group(layout, "Leaderboard_Container", new Vector2(0, -290));
+        Button leaderboard = UiKit.Button(container, "leaderboardbutton", "LeaderboardKey", new Vector2(640, 140), Vector2.Zero, Palette.Secondary, Palette.Text, menu.OnLeaderboardClicked);
+        leaderboard.Interactable = OnlineServices.Social != null;
+        menu.leaderboardbutton = leaderboard;
+        UiKit.Button(container, "ProfileButton", "ProfileKey", new Vector2(640, 140), new Vector2(0, -180), Palette.Secondary, Palette.Text, menu.OnProfileButtonClicked);
+        menu.Leaderboard_Container = container;
+
+        Button gear = UiKit.IconButton(layout, "settings", "\u2699", new Vector2(140, 140), new Vector2(410, 840), Palette.Panel, Palette.Text, menu.OnSettingsButtonClicked);
+        gear.LocalScale = Vector3.Zero;
+        menu.settings = gear;
+
+        menu.Settings_Box = Settings.SettingsPanel.Build(layout);
+        menu.AboutBox = AboutUs.AboutPanel.Build(layout);
+        layout.AddBehaviour(menu);
+    }
+}

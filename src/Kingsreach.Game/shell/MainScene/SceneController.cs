@@ -1,0 +1,114 @@
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Preferences;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Shell.MainScene;
+
+/// <summary>
+/// The main menu, the hub of the app. Each time it starts it clears the run's tallies, starts
+/// the music and brings its widgets in; its buttons open the setup screen, the profile, the
+/// settings panel and the social service's leaderboards.
+/// </summary>
+public sealed class SceneController : Behaviour
+{
+    public static SceneController? instance;
+
+    public Node Logo = null!;
+    public Node play = null!;
+    public Node settings = null!;
+    public Node leaderboardbutton = null!;
+    public Node NameInputField = null!;
+    public Node EditButton = null!;
+    public Node Leaderboard_Container = null!;
+    public Label PlayerName = null!;
+    public Node Settings_Box = null!;
+    public Node AboutBox = null!;
+
+    public void OnPlayButtonClicked()
+    {
+        SoundManager.Click();
+        SceneManager.LoadSceneAdditive("GamePlaySettings");
+    }
+
+    public void OnProfileButtonClicked()
+    {
+        SoundManager.Click();
+        SceneManager.LoadSceneAdditive("Profile");
+    }
+
+    public void OnSettingsButtonClicked()
+    {
+        SoundManager.Click();
+        Settings_Box.SetActive(true);
+        Settings.SceneController.ins?.AnimationSetUp();
+    }
+
+    /// <summary>Opens the social service's leaderboards page over the whole screen.</summary>
+    public void OnLeaderboardClicked()
+    {
+        if (OnlineServices.Social is not ISocialService social)
+        {
+            return;
+        }
+        social.showOverlay();
+        social.showLeaderboardsPage();
+        social.hideOverlay();
+        social.setOverlayFrame(0, 0, Screen.Width, Screen.Height);
+        Log.Info($"screen width={Screen.Width}");
+        Log.Info($"screen height={Screen.Height}");
+        Log.Info($"rect height={Screen.Height}");
+        social.showOverlay();
+        social.setOverlayCloseButtonVisible(true);
+    }
+
+    public void OnEditNameClicked()
+    {
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        OnlineServices.Achievements?.ResetRunCounters();
+        PrefKeys.NumberofWins.Set(0);
+        PrefKeys.NumberofLoses.Set(0);
+        StartMusic();
+        MenusAnimation? animation = MenusAnimation.instance;
+        if (animation != null)
+        {
+            animation.Do_MoveX(Logo, 0, 0.8f);
+            animation.Do_Scale(Logo, 1, 0.5f);
+            animation.Do_Scale(settings, 1, 0.3f);
+            animation.Do_MoveX(NameInputField, 0, 0.7f);
+            animation.Do_Scale(EditButton, 1, 1.0f);
+            animation.Do_MoveX(play, 0, 0.5f);
+        }
+        if ((Screen.Width, Screen.Height) is (2048, 2732) or (1668, 2224) or (640, 960))
+        {
+            MoveY(Logo, 90);
+            MoveY(play, -50);
+            MoveY(Leaderboard_Container, -50);
+        }
+    }
+
+    // The source plays by itself whenever it is enabled from now on; it is already enabled, so
+    // it is started here too, or the menu would stay silent until the source was next enabled.
+    private static void StartMusic()
+    {
+        if (SoundManager.instance?.audioMusic is Kingsreach.Platform.Audio.AudioSource music)
+        {
+            music.PlayOnEnable = true;
+            if (!music.IsPlaying)
+            {
+                music.Play();
+            }
+        }
+    }
+
+    private static void MoveY(Node node, float by) =>
+        node.LocalPosition = node.LocalPosition with { Y = node.LocalPosition.Y + by, Z = 0 };
+}

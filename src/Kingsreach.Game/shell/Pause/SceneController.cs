@@ -1,0 +1,89 @@
+using Kingsreach.Platform.Desktop;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Shell.Pause;
+
+/// <summary>
+/// The pause screen laid over a game. It only covers the board: the clocks and the computer go
+/// on. A replay from here clears the run's tallies.
+/// </summary>
+public sealed class SceneController : Behaviour
+{
+    public Node safearea = null!;
+    public Node title = null!;
+    public Node exit_score_container = null!;
+    public Node sound = null!;
+    public Node music = null!;
+    public Node replay = null!;
+    public Node Objects_Box = null!;
+
+    public void OnCloseButtonClicked()
+    {
+        SceneManager.UnloadScene("Pause");
+        SoundManager.Click();
+        ReleasePauseButton();
+        ReportMuteChanges();
+    }
+
+    public void OnExitButtonClicked()
+    {
+        SceneManager.LoadScene("MainScene");
+        SoundManager.Click();
+        ReleasePauseButton();
+        ReportMuteChanges();
+    }
+
+    public void OnReplayButtonClicked()
+    {
+        PrefKeys.NumberofWins.Set(0);
+        PrefKeys.NumberofLoses.Set(0);
+        SceneManager.LoadScene("Game");
+        SceneManager.UnloadScene("Pause");
+        SoundManager.Click();
+    }
+
+    public void OnViewScoreClicked()
+    {
+        if (!SceneManager.IsLoaded("ScorePanel"))
+        {
+            SceneManager.LoadSceneAdditive("ScorePanel");
+        }
+    }
+
+    /// <summary>Sends "MusicMuted", then "SoundMuted", for a mute state that flipped and was not yet reported.</summary>
+    public static void ReportMuteChanges()
+    {
+        if (SoundManager.instance is not SoundManager manager)
+        {
+            return;
+        }
+        if (manager.audioMusic is { Mute: true } && manager.Changed)
+        {
+            Analytics.CustomEvent("MusicMuted");
+            manager.Changed = false;
+        }
+        if (manager.audioSource is { Mute: true } && manager.Changed)
+        {
+            Analytics.CustomEvent("SoundMuted");
+            manager.Changed = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (MenusAnimation.instance is MenusAnimation animation)
+        {
+            animation.Do_MoveY(safearea, 0, 0.3f);
+            animation.Do_MoveX(Objects_Box, 0, 0.5f);
+        }
+    }
+
+    private static void ReleasePauseButton()
+    {
+        if (GamePlay.SceneController.instance?.PauseBtn is { } pause)
+        {
+            pause.Interactable = true;
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Numerics;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Shell.Ui;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Shell.Profile;
+
+/// <summary>
+/// Builds "Profile": the player's name and running score, and the way to the leaderboard,
+/// which needs the social service.
+/// </summary>
+public static class ProfileScene
+{
+    public const string Name = "Profile";
+
+    public static void Build()
+    {
+        Node layout = UiKit.Screen("ProfileCanvas");
+        UiKit.Shade(layout);
+        SceneController profile = new();
+        Image safearea = UiKit.Panel(layout, "safearea", new Vector2(920, 1100), Vector2.Zero, Palette.Panel);
+        UiKit.Text(safearea, "title", "ProfileKey", new Vector2(700, 110), new Vector2(0, 450), 80, Palette.Gold);
+        UiKit.IconButton(safearea, "Close", "\u2715", new Vector2(110, 110), new Vector2(370, 460), Palette.Danger, Palette.Text, profile.OnExitButtonClicked);
+        Image avatar = UiKit.Panel(safearea, "Avatar", new Vector2(220, 220), new Vector2(0, 240), Palette.PanelLight, "circle");
+        UiKit.PlainText(avatar, "King", "\u2654", new Vector2(220, 220), new Vector2(0, 8), 150, Palette.Text);
+        Label name = UiKit.PlainText(safearea, "PlayerName", "", new Vector2(700, 90), new Vector2(-40, 60), 56, Palette.Text);
+        if (PrefKeys.PlayerName.IsStored)
+        {
+            name.Text = PrefKeys.PlayerName.Get();
+        }
+        else
+        {
+            UiKit.Localize(name, "GuestKey");
+        }
+        UiKit.IconButton(safearea, "EditDetails", "\u270E", new Vector2(100, 100), new Vector2(340, 60), Palette.Secondary, Palette.Text, profile.OnEditDetailsButtonClicked);
+        Image card = UiKit.Panel(safearea, "ScoreCard", new Vector2(700, 150), new Vector2(0, -110), Palette.Card, "card");
+        UiKit.Text(card, "Caption", "TotalScoreKey", new Vector2(400, 80), new Vector2(-120, 0), 44, Palette.MutedText);
+        UiKit.PlainText(card, "Score", "\u2605 " + PrefKeys.PlayerScore.Get().ToString(CultureInfo.InvariantCulture), new Vector2(240, 80), new Vector2(210, 0), 52, Palette.Gold);
+        Button leaderboard = UiKit.Button(safearea, "Leaderboard", "LeaderboardKey", new Vector2(620, 130), new Vector2(0, -340), Palette.Primary, Palette.PrimaryText, profile.OnLeaderboardButtonClicked);
+        leaderboard.Interactable = OnlineServices.Social != null;
+        layout.AddBehaviour(profile);
+        layout.AddBehaviour<EscapeAction>().Action = profile.OnExitButtonClicked;
+    }
+}

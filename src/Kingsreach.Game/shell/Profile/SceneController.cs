@@ -1,0 +1,28 @@
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Shell.Profile;
+
+/// <summary>The player's profile laid over the main menu, with the way to the leaderboard.</summary>
+public sealed class SceneController : Behaviour
+{
+    public static SceneController? instance;
+
+    public void OnExitButtonClicked()
+    {
+        SceneManager.UnloadScene("Profile");
+        SoundManager.Click();
+    }
+
+    public void OnLeaderboardButtonClicked()
+    {
+        SceneManager.LoadSceneAdditive("LeaderBoard");
+        SceneManager.UnloadScene("Profile");
+    }
+
+    public void OnEditDetailsButtonClicked()
+    {
+    }
+
+    protected override void Start() => instance = this;
+}

@@ -1,0 +1,36 @@
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Shell.Results;
+
+/// <summary>
+/// The buttons shared by the win, loss and draw panels. A replay from here keeps the run's
+/// tallies; leaving for the main menu clears them there.
+/// </summary>
+public abstract class ResultPanelController : Behaviour
+{
+    /// <summary>The gameplay screen's panel this controller stands for.</summary>
+    protected abstract Node? Panel { get; }
+
+    public void OnExitButtonClicked()
+    {
+        SceneManager.LoadScene("MainScene");
+        SoundManager.Click();
+        Panel?.SetActive(false);
+    }
+
+    public void OnReplayButtonClicked()
+    {
+        SceneManager.LoadScene("Game");
+        SoundManager.Click();
+        Panel?.SetActive(false);
+    }
+
+    public void OnViewScoreClicked()
+    {
+        if (!SceneManager.IsLoaded("ScorePanel"))
+        {
+            SceneManager.LoadSceneAdditive("ScorePanel");
+        }
+    }
+}

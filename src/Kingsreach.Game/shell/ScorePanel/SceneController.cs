@@ -1,0 +1,50 @@
+using System.Globalization;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Shell.ScorePanel;
+
+/// <summary>
+/// The run's tallies laid over a game: the first line is the white side's, the second mirrors
+/// it; a star marks the side ahead.
+/// </summary>
+public sealed class SceneController : Behaviour
+{
+    public Label PlayerName = null!;
+    public Label _2ndPlayerName = null!;
+    public Label Player_Loses = null!;
+    public Label Player_Wins = null!;
+    public Label _2ndPlayerLoses = null!;
+    public Label _2ndPlayerWins = null!;
+    public Node safearea = null!;
+    public Node[] stars = [];
+
+    public void OnExitButtonClicked() => SceneManager.UnloadScene("ScorePanel");
+
+    protected override void Start()
+    {
+        MenusAnimation.instance?.Do_Scale(safearea, 1, 0.3f);
+        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        CopyName(screen?.WhitePlayerName, PlayerName);
+        CopyName(screen?.BlackPlayerName, _2ndPlayerName);
+        int wins = PrefKeys.NumberofWins.Get();
+        int losses = PrefKeys.NumberofLoses.Get();
+        Player_Wins.Text = wins.ToString(CultureInfo.InvariantCulture);
+        Player_Loses.Text = losses.ToString(CultureInfo.InvariantCulture);
+        _2ndPlayerWins.Text = losses.ToString(CultureInfo.InvariantCulture);
+        _2ndPlayerLoses.Text = wins.ToString(CultureInfo.InvariantCulture);
+        stars[0].SetActive(wins > losses);
+        stars[1].SetActive(losses > wins);
+    }
+
+    // The gameplay screen's name labels already hold the shaped text in the right font.
+    private static void CopyName(Label? from, Label to)
+    {
+        if (from != null)
+        {
+            to.Text = from.Text;
+            to.Font = from.Font;
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Text.Json;
+using Kingsreach.Platform.Logging;
+
+namespace Kingsreach.Game.Shell.Seams;
+
+/// <summary>
+/// Configuration supplied with the build in assets/shell/settings.json: the address of the
+/// maker's other games and the social service's identifiers. A missing or unreadable file
+/// leaves them empty, which switches the parts that need them off.
+/// </summary>
+public sealed record ShellSettings
+{
+    private static ShellSettings? _current;
+
+    public string MoreGamesUrl { get; init; } = "";
+    public string SocialGameId { get; init; } = "";
+    public string SocialPublicKey { get; init; } = "";
+
+    public static ShellSettings Current
+    {
+        get => _current ??= Load(Path.Combine(ShellAssets.Directory, "shell", "settings.json"));
+        set => _current = value;
+    }
+
+    public static ShellSettings Load(string path)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<ShellSettings>(File.ReadAllText(path)) ?? new ShellSettings();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Error($"cannot read the shell settings {path}: {e.Message}");
+            return new ShellSettings();
+        }
+    }
+}

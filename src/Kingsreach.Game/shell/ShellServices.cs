@@ -1,0 +1,47 @@
+using System.Numerics;
+using Kingsreach.Game.Shell.Localization;
+using Kingsreach.Platform.Audio;
+using Kingsreach.Platform.Graphics;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Shell;
+
+/// <summary>
+/// Makes the persistent services inside the scene being built: the initialiser, the sound,
+/// localisation and theme managers and the menu animator with its touch blocker. Each marks
+/// itself to survive scene loads when it wakes and follows its own registration rule, so a
+/// scene builder may call this whenever the services might not exist yet.
+/// </summary>
+public static class ShellServices
+{
+    public static bool Exist => MainInitializer.instance is { IsDestroyed: false };
+
+    public static void EnsureCreated()
+    {
+        if (Exist)
+        {
+            return;
+        }
+        new Node(nameof(MainInitializer)).AddBehaviour<MainInitializer>();
+
+        Node sound = new(nameof(SoundManager));
+        SoundManager manager = new()
+        {
+            audioSource = sound.AddBehaviour<AudioSource>(),
+            audioMusic = sound.AddBehaviour(new AudioSource { Clip = ShellAssets.Music("calm-loop.ogg"), Loop = true }),
+            button = ShellAssets.Effect("click.wav"),
+        };
+        sound.AddBehaviour(manager);
+
+        new Node(nameof(LocalizationManager)).AddBehaviour<LocalizationManager>();
+        new Node(nameof(ThemesManager)).AddBehaviour<ThemesManager>();
+
+        Canvas blockerCanvas = new("BlockButtonCanvas");
+        Image blocker = new("BlockButton") { Size = new Vector2(20000, 20000), Color = Color.Clear };
+        blocker.SetParent(blockerCanvas);
+        blockerCanvas.AddBehaviour<BlockButtonFix>();
+        blockerCanvas.SetActive(false);
+        new Node(nameof(MenusAnimation)).AddBehaviour(new MenusAnimation { BlockButton = blockerCanvas });
+    }
+}
