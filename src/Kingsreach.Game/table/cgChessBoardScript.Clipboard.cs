@@ -1,0 +1,47 @@
+using Kingsreach.Chess;
+using Kingsreach.Platform.Desktop;
+using Kingsreach.Platform.Logging;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>The game as algebraic text on the system clipboard, both ways.</summary>
+public partial class cgChessBoardScript
+{
+    internal void _copyGameToClipboard()
+    {
+        if (_abstractBoard != null)
+        {
+            Clipboard.Text = new cgNotation(_abstractBoard).writeFullNotation(cgNotation.NotationType.Algebraic, cgNotation.FormatType.None);
+        }
+    }
+
+    /// <summary>
+    /// Replaces the game with the one on the clipboard, replayed from the start position; the
+    /// mode, engine, clocks and trays stay. Text that is no game gives the start position, and
+    /// a text that stops being one keeps the moves before that point (both are logged).
+    /// </summary>
+    internal void _pasteGameFromClipboard()
+    {
+        if (_searchPending)
+        {
+            Log.Info("paste ignored while the computer is thinking");
+            return;
+        }
+        string text = Clipboard.Text;
+        cgBoard board = new();
+        _abstractBoard = board;
+        Log.Info("Pasted game from clipboard: " + text);
+        cgNotation notation = new(board);
+        notation.Read(AsOneLine(text));
+        if (notation.StoppedAt != null)
+        {
+            Log.Warning($"the pasted text is read up to '{notation.StoppedAt}'; {notation.moves.Count} moves before it are kept");
+        }
+        board.LoadGame(notation);
+        setBoardTo(board);
+    }
+
+    // Game text from elsewhere breaks lines between moves and may end without the space after
+    // its last move; the reader wants moves between single spaces.
+    private static string AsOneLine(string text) => text.Replace("\r\n", " ", StringComparison.Ordinal).Replace('\n', ' ').Replace('\r', ' ') + " ";
+}

@@ -1,0 +1,153 @@
+using Kingsreach.Platform;
+using Kingsreach.Platform.Input;
+using Kingsreach.Platform.Logging;
+using GamePlay = Kingsreach.Game.Shell.GamePlay;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>The frame tick: one search result and one progress value, captured pieces, dragging, keys.</summary>
+public partial class cgChessBoardScript
+{
+    protected override void Update()
+    {
+        _deliverOneResult();
+        _showOneProgressValue();
+        _sendCapturedPiecesToTrays();
+        _followPointer();
+        _clearSelectionOnPressElsewhere();
+        _readKeyboard();
+    }
+
+    private void _deliverOneResult()
+    {
+        lock (_engineCallbackParams)
+        {
+            if (_engineCallbackParams.Count == 0)
+            {
+                return;
+            }
+            GamePlay.SceneController.instance?.AITimer_Image[0]?.SetActive(false);
+            EngineResult result = _engineCallbackParams[0];
+            _engineCallbackParams.RemoveAt(0);
+            _deliver(result);
+        }
+        // Progress still queued belongs to the search just delivered; showing it now would
+        // bring the thinking indicator back while nobody thinks.
+        lock (_engineProgress)
+        {
+            _engineProgress.Clear();
+        }
+    }
+
+    private void _showOneProgressValue()
+    {
+        float fraction;
+        lock (_engineProgress)
+        {
+            if (_engineProgress.Count == 0)
+            {
+                return;
+            }
+            fraction = _engineProgress[0];
+            _engineProgress.RemoveAt(0);
+        }
+        if (engineProgressBar != null)
+        {
+            engineProgressBar.LocalScale = engineProgressBar.LocalScale with { X = fraction };
+        }
+        if (Mode == BoardMode.PlayerVsEngine)
+        {
+            _fillTimerCircle(1, fraction);
+            GamePlay.SceneController.instance?.AITimer_Image[0]?.SetActive(true);
+        }
+        else
+        {
+            _fillTimerCircle(0, fraction);
+        }
+    }
+
+    private void _sendCapturedPiecesToTrays()
+    {
+        foreach (cgChessPieceScript piece in _livePieces.ToArray())
+        {
+            if (piece.dead && !_deadPieces.Contains(piece))
+            {
+                _setDeadPiece(piece);
+            }
+        }
+        for (int i = _deadPieces.Count - 1; i >= 0; i--)
+        {
+            _livePieces.Remove(_deadPieces[i]);
+        }
+    }
+
+    private void _followPointer()
+    {
+        if (_downPiece != null)
+        {
+            _downPiece.Node.Position = Pointer.WorldPosition with { Z = 0f };
+        }
+        if (Mode != BoardMode.PlayerVsPlayer)
+        {
+            return;
+        }
+        // Two players: the circle of the side to move is full, the other empty.
+        if (engineProgressBar != null)
+        {
+            engineProgressBar.LocalScale = engineProgressBar.LocalScale with { X = 1f };
+        }
+        int toMove = whiteTurnToMove ? 0 : 1;
+        _fillTimerCircle(toMove, 1f);
+        _fillTimerCircle(1 - toMove, 0f);
+        GamePlay.SceneController.instance?.AITimer_Image[toMove]?.SetActive(true);
+    }
+
+    private void _fillTimerCircle(int side, float fraction)
+    {
+        if (engineTimerCircle.Length > side && engineTimerCircle[side] is { } circle)
+        {
+            circle.FillAmount = fraction;
+        }
+    }
+
+    /// <summary>
+    /// Left Control with C copies the game, with V pastes one (either key may go down second).
+    /// The developer keys change the position without the pieces on screen, so they only act
+    /// when the game was started with them: U takes back a move, V plays a castling move.
+    /// </summary>
+    private void _readKeyboard()
+    {
+        if (ChordPressed(Key.C))
+        {
+            _copyGameToClipboard();
+        }
+        if (ChordPressed(Key.V))
+        {
+            _pasteGameFromClipboard();
+        }
+        if (!developerKeys || _abstractBoard == null || Keyboard.IsDown(Key.LeftControl))
+        {
+            return;
+        }
+        if (Keyboard.IsDown(Key.U))
+        {
+            _abstractBoard.revert();
+            Log.Info(_abstractBoard.boardToString());
+        }
+        if (Keyboard.IsDown(Key.V))
+        {
+            foreach (Chess.cgSimpleMove m in _abstractBoard.findStrictLegalMoves(_abstractBoard.whiteTurnToMove))
+            {
+                if (m is Chess.cgCastlingMove)
+                {
+                    _makeMove(m);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool ChordPressed(Key key) =>
+        (Keyboard.IsDown(Key.LeftControl) && Keyboard.WasPressed(key))
+        || (Keyboard.IsDown(key) && Keyboard.WasPressed(Key.LeftControl));
+}

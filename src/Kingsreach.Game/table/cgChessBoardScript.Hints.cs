@@ -1,0 +1,71 @@
+using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
+using Kingsreach.Platform.Graphics;
+using GamePlay = Kingsreach.Game.Shell.GamePlay;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>Hints: the computer searches for the human's side and the best move's two squares light up.</summary>
+public partial class cgChessBoardScript
+{
+    public static readonly Color HintColor = new(0f, 0.5f, 0f, 1f);
+
+    /// <summary>
+    /// The hint button. Within the allowance it counts the hint, switches the button off until
+    /// the hint has been worked out and asks the computer; at the limit it offers the advert.
+    /// Not on the computer's turn: there the hint would be counted and never shown.
+    /// </summary>
+    public void SuggestMove()
+    {
+        if (!playerCanMove || _abstractBoard == null)
+        {
+            return;
+        }
+        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        if (PrefKeys.MoveSuggestionCounter.Get() >= (screen?.HintsPossible ?? 0))
+        {
+            screen?.ShowRewardAdPopUpClicked();
+            return;
+        }
+        PrefKeys.MoveSuggestionCounter.Add(1);
+        if (screen != null)
+        {
+            screen.SuggestionCounter--;
+        }
+        MoveSuggestionUnderProcess = true;
+        _setHintButtonInteractable(false);
+        MakeEngineMove(_abstractBoard.duplicate(), _abstractBoard.whiteTurnToMove, _engineSuggestion);
+    }
+
+    /// <summary>Shows the first move of the result that the position accepts.</summary>
+    internal void _engineSuggestion(List<cgSimpleMove> moves)
+    {
+        while (playerCanMove && moves.Count > 0)
+        {
+            if (_abstractBoard!.verifyLegality(moves[0]))
+            {
+                _suggestMove(moves[0]);
+                return;
+            }
+            moves.RemoveAt(0);
+        }
+    }
+
+    /// <summary>Lights up the move's two squares; for castling the rook's, where the king is dropped to castle.</summary>
+    internal void _suggestMove(cgSimpleMove move)
+    {
+        string[] names = _abstractBoard!.SquareNames;
+        byte to = move is cgCastlingMove castling ? castling.secondFrom : move.to;
+        _getSquare(names[move.from])?.highlightTemporarily(HintColor);
+        _getSquare(names[to])?.highlightTemporarily(HintColor);
+    }
+
+    private static void _setHintButtonInteractable(bool interactable)
+    {
+        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        if (screen?.MoveSuggestion_Button is [{ } hint, ..])
+        {
+            hint.Interactable = interactable;
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using Kingsreach.Chess;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Input;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>
+/// Moving pieces by touch. Drag: a touched piece shows its targets and follows the pointer; on
+/// release the nearest square decides the move. Click: a piece released on its own square stays
+/// selected, and a press on one of its targets then plays the move the same way as a drop.
+/// </summary>
+public partial class cgChessBoardScript
+{
+    internal cgChessPieceScript? _selectedPiece;
+    private bool _pressedWhileSelected;
+    private int _boardPressFrame = -1;
+
+    /// <summary>A touch on a piece: its targets are marked on the human's turn, and it follows the pointer.</summary>
+    internal void _pieceDown(cgChessPieceScript piece)
+    {
+        _boardPressFrame = Time.frameCount;
+        if (_selectedPiece != null && piece != _selectedPiece && piece.square is { IsTargetShown: true } target)
+        {
+            cgChessPieceScript selected = _selectedPiece;
+            _clearSelection();
+            _dropPiece(selected, target);
+            _clearMarkers();
+            return;
+        }
+        _pressedWhileSelected = piece == _selectedPiece;
+        if (_selectedPiece != null)
+        {
+            _clearSelection();
+            _clearMarkers();
+        }
+        if (highlightLegalMoves && playerCanMove)
+        {
+            _markTargets(piece);
+        }
+        _downPiece = piece;
+        piece.Node.SetAsLastSibling();
+    }
+
+    /// <summary>A release: the piece lands on the nearest square if that makes a legal move, else it goes back.</summary>
+    internal void _pieceUp(cgChessPieceScript piece)
+    {
+        bool keepSelected = false;
+        if (_downPiece != null && playerCanMove)
+        {
+            cgSquareScript drop = _findSquareAt(_downPiece.Node.Position);
+            if (drop == _downPiece.square)
+            {
+                piece.moveToSquare(piece.square!);
+                keepSelected = !_pressedWhileSelected && _hasTargetsShown();
+                if (keepSelected)
+                {
+                    _selectedPiece = _downPiece;
+                }
+            }
+            else
+            {
+                _dropPiece(_downPiece, drop);
+            }
+        }
+        else if (piece.square != null)
+        {
+            piece.moveToSquare(piece.square);
+        }
+        _downPiece = null;
+        if (highlightLastMove && !keepSelected)
+        {
+            _clearMarkers();
+        }
+    }
+
+    /// <summary>A press on a square: plays the selected piece's move there if it is a target, else drops the selection.</summary>
+    internal void _squarePressed(cgSquareScript square)
+    {
+        _boardPressFrame = Time.frameCount;
+        if (_selectedPiece == null || MoveSuggestionUnderProcess)
+        {
+            return;
+        }
+        cgChessPieceScript selected = _selectedPiece;
+        bool target = square.IsTargetShown;
+        _clearSelection();
+        if (target)
+        {
+            _dropPiece(selected, square);
+        }
+        _clearMarkers();
+    }
+
+    /// <summary>
+    /// The move of <paramref name="piece"/> onto <paramref name="drop"/>: the last legal move from
+    /// its square to that square (for castling: to its own rook's square). Played if the position
+    /// accepts it, and then the computer is asked for its reply; otherwise the piece goes back.
+    /// </summary>
+    private void _dropPiece(cgChessPieceScript piece, cgSquareScript drop)
+    {
+        cgBoard board = _abstractBoard!;
+        string[] names = board.SquareNames;
+        string from = piece.square?.uniqueName ?? "";
+        cgSimpleMove? taken = null;
+        foreach (cgSimpleMove m in board.findLegalMoves(whiteTurnToMove))
+        {
+            if (board.IsNullMove(m) || names[m.from] != from)
+            {
+                continue;
+            }
+            string to = m is cgCastlingMove castling ? names[castling.secondFrom] : names[m.to];
+            if (to == drop.uniqueName)
+            {
+                taken = m;
+            }
+        }
+        if (taken == null || !board.verifyLegality(taken))
+        {
+            if (piece.square != null)
+            {
+                piece.moveToSquare(piece.square);
+            }
+            return;
+        }
+        _makeMove(taken);
+        if (_gameEnded)
+        {
+            return;
+        }
+        if (Mode == BoardMode.EngineVsPlayer)
+        {
+            MakeEngineMove(board.duplicate(), true, _engineCallback);
+        }
+        else if (Mode == BoardMode.PlayerVsEngine)
+        {
+            MakeEngineMove(board.duplicate(), false, _engineCallback);
+        }
+    }
+
+    /// <summary>Marks the squares the piece can move to: the marker, and a dot or (on a piece) a ring.</summary>
+    private void _markTargets(cgChessPieceScript piece)
+    {
+        if (piece.square == null)
+        {
+            return;
+        }
+        cgBoard board = _abstractBoard!;
+        string[] names = board.SquareNames;
+        foreach (cgSimpleMove m in board.findStrictLegalMoves(board.whiteTurnToMove))
+        {
+            if (names[m.from] != piece.square.uniqueName)
+            {
+                continue;
+            }
+            byte to = m is cgCastlingMove castling ? castling.secondFrom : m.to;
+            if (_getSquare(names[to]) is { } target)
+            {
+                target.changeColor(piece.square.legalMoveToColor);
+                target.ShowTarget(occupied: board.squares[to] != 0 || m is cgEnPassantMove);
+            }
+        }
+    }
+
+    private bool _hasTargetsShown()
+    {
+        foreach (cgSquareScript square in _squares)
+        {
+            if (square.IsTargetShown)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void _clearSelection()
+    {
+        _selectedPiece = null;
+        foreach (cgSquareScript square in _squares)
+        {
+            square.HideTarget();
+        }
+    }
+
+    /// <summary>Hides every marker, those of a move just made included.</summary>
+    private void _clearMarkers()
+    {
+        foreach (cgSquareScript square in _squares)
+        {
+            square.changeColor(square.startColor);
+            square.HideTarget();
+        }
+    }
+
+    /// <summary>A press off the board (a button, the background) drops the selection.</summary>
+    private void _clearSelectionOnPressElsewhere()
+    {
+        if (_selectedPiece != null && Pointer.WasPressed && _boardPressFrame != Time.frameCount)
+        {
+            _clearSelection();
+            _clearMarkers();
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Numerics;
+using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using GamePlay = Kingsreach.Game.Shell.GamePlay;
+using WinPanel = Kingsreach.Game.Shell.Win;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>Making a move on the position and on screen, and the end of the game.</summary>
+public partial class cgChessBoardScript
+{
+    /// <summary>
+    /// Applies <paramref name="move"/> (a legal move of the side to move) to the position, the
+    /// log and the pieces: captures go to the trays, a pawn on its last row becomes a queen, the
+    /// castling rook moves along, a pawn taken en passant is marked dead. Then checks for the end.
+    /// </summary>
+    public void _makeMove(cgSimpleMove move)
+    {
+        ArgumentNullException.ThrowIfNull(move);
+        cgBoard board = _abstractBoard!;
+        string[] names = board.SquareNames;
+        _clearSelection();
+        movesMade++;
+        board.move(move);
+        _writeLog(move);
+        cgChessPieceScript? captured = move is cgCastlingMove ? null : _getPieceOn(names[move.to]);
+        playSound(captured != null || move is cgEnPassantMove ? captureSound ?? moveSound : moveSound);
+        if (captured != null)
+        {
+            _setDeadPiece(captured);
+        }
+        cgChessPieceScript? moving = _getPieceOn(names[move.from]);
+        if (move.queened && moving != null)
+        {
+            moving.SetType(board.squares[move.to] < 1 ? -5 : 5);
+        }
+        if (move is cgCastlingMove castling)
+        {
+            cgSquareScript? rookTo = _getSquare(names[castling.secondTo]);
+            if (_getPieceOn(names[castling.secondFrom]) is { } rook && rookTo != null)
+            {
+                rook.moveToSquare(rookTo);
+            }
+        }
+        else if (move is cgEnPassantMove enPassant && _getPieceOn(names[enPassant.attackingSquare]) is { } passed)
+        {
+            passed.dead = true;
+        }
+        cgSquareScript? destination = _getSquare(names[move.to]);
+        if (moving != null && destination != null)
+        {
+            moving.moveToSquare(destination);
+        }
+        whiteTurnToMove = board.whiteTurnToMove;
+        Log.Info("whiteturnmove=" + whiteTurnToMove.ToString(CultureInfo.InvariantCulture));
+        _showLastMove(move);
+        _checkGameOver();
+        if (highlightLastMove && destination != null)
+        {
+            destination.highlightTemporarily(destination.recentMoveColor);
+        }
+        if (Mode == BoardMode.EngineVsEngine && !_gameEnded)
+        {
+            MakeEngineMove(board.duplicate(), board.whiteTurnToMove, _engineCallback);
+        }
+    }
+
+    /// <summary>Check markers, checkmate, stalemate and the drawn material balance, for the side to move.</summary>
+    public void _checkGameOver()
+    {
+        cgBoard board = _abstractBoard!;
+        WhiteKingCircle?.SetActive(false);
+        BlackKingCircle?.SetActive(false);
+        bool inCheck = board.isChecked(whiteTurnToMove);
+        List<cgSimpleMove> replies = board.findLegalMoves(whiteTurnToMove);
+        for (int i = replies.Count - 1; i >= 0; i--)
+        {
+            if (!board.verifyLegality(replies[i]))
+            {
+                replies.RemoveAt(i);
+            }
+        }
+        if (inCheck && replies.Count == 0)
+        {
+            _checkmate();
+        }
+        else if (inCheck)
+        {
+            _showCheckMarker();
+            playSound(checkSound);
+        }
+        else if (replies.Count == 0 || MaterialDraw.IsDrawn(board))
+        {
+            _gameOver(false, false);
+            playSound(loseSound);
+            _showResultPanel(GamePlay.SceneController.instance?.Draw);
+        }
+    }
+
+    /// <summary>Records the winner's colour; nothing when neither side won.</summary>
+    public void _gameOver(bool whiteWins, bool blackWins)
+    {
+        _gameEnded = true;
+        if (whiteWins)
+        {
+            Winner = "white";
+        }
+        else if (blackWins)
+        {
+            Winner = "black";
+        }
+    }
+
+    private void _checkmate()
+    {
+        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        WinPanel.SceneController? winPanel = WinPanel.SceneController.instance;
+        winPanel?.WinnerName?.SetActive(false);
+        bool whiteMated = whiteTurnToMove;
+        _gameOver(!whiteMated, whiteMated);
+        bool humanWon = Mode == BoardMode.PlayerVsPlayer
+            || (Mode == BoardMode.EngineVsPlayer && whiteMated)
+            || (Mode == BoardMode.PlayerVsEngine && !whiteMated);
+        if (!humanWon)
+        {
+            PrefKeys.NumberofLoses.Add(1);
+            playSound(loseSound);
+            _showResultPanel(screen?.Lose);
+            return;
+        }
+        playSound(winSound);
+        PrefKeys.NumberofWins.Add(1);
+        if (Mode == BoardMode.PlayerVsPlayer)
+        {
+            if (winPanel?.WinnerName != null)
+            {
+                winPanel.WinnerName.Text = (Winner == "white" ? screen?.WhitePlayerName : screen?.BlackPlayerName)?.Text ?? "";
+                winPanel.WinnerName.SetActive(true);
+            }
+            _showResultPanel(screen?.Win);
+            return;
+        }
+        PrefKeys.PlayerScore.Add(50);
+        _showResultPanel(screen?.Win);
+        winPanel?.WinnerName?.SetActive(false);
+        FlattenDepth(winPanel?.Header);
+        FlattenDepth(winPanel?.Buttons);
+    }
+
+    private static void FlattenDepth(Node? node)
+    {
+        if (node != null)
+        {
+            node.Position = node.Position with { Z = 0f };
+        }
+    }
+
+    private void _showResultPanel(Node? panel) => panel?.SetActive(true);
+
+    /// <summary>Shows the check marker of the side to move under its king.</summary>
+    private void _showCheckMarker()
+    {
+        Node? marker = whiteTurnToMove ? WhiteKingCircle : BlackKingCircle;
+        if (marker == null)
+        {
+            return;
+        }
+        cgBoard board = _abstractBoard!;
+        sbyte king = (sbyte)(whiteTurnToMove ? 6 : -6);
+        for (int i = 0; i < board.squares.Count; i++)
+        {
+            if (board.squares[i] == king && _getSquare(board.SquareNames[i]) is { } square)
+            {
+                Vector3 at = square.Node.Position;
+                marker.Position = at with { Z = marker.Position.Z };
+                break;
+            }
+        }
+        marker.SetActive(true);
+    }
+
+    private void _showLastMove(cgSimpleMove? move)
+    {
+        foreach (cgSquareScript square in _squares)
+        {
+            square.ShowLastMove(false);
+        }
+        if (move == null || _abstractBoard == null || _abstractBoard.IsNullMove(move))
+        {
+            return;
+        }
+        string[] names = _abstractBoard.SquareNames;
+        _getSquare(names[move.from])?.ShowLastMove(true);
+        _getSquare(names[move.to])?.ShowLastMove(true);
+    }
+}

@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
+using Kingsreach.Platform.Audio;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+using GamePlay = Kingsreach.Game.Shell.GamePlay;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>
+/// The controller of one game on the scene "Game": it owns the position, lets the human move
+/// when it is a human's turn, asks the computer for its moves and for hints, applies every move
+/// to the position and to the pieces on screen, and ends the game on checkmate or a draw. Its
+/// concerns live in partial files: engine hand-off, frame tick, moves and the end of the game,
+/// hints, board view, touch input, move log, panel layout and the clipboard.
+/// </summary>
+public partial class cgChessBoardScript : Behaviour
+{
+    public enum BoardMode
+    {
+        /// <summary>As an argument of <see cref="start"/>: keep the current mode.</summary>
+        Undefined = 0,
+        PlayerVsPlayer = 1,
+        PlayerVsEngine = 2,
+        EngineVsPlayer = 3,
+        EngineVsEngine = 4,
+    }
+
+    public static cgChessBoardScript? instance;
+
+    /// <summary>Captured-piece counters, each label's node named after the piece type it counts.</summary>
+    public Label?[] WhiteStones = new Label?[6];
+    public Label?[] BlackStones = new Label?[6];
+
+    public int W_Queen, W_King, W_Pawn, W_Rook, W_Knight, W_Bishop;
+    public int B_Queen, B_King, B_Pawn, B_Rook, B_Knight, B_Bishop;
+
+    /// <summary>"white" or "black" after a checkmate.</summary>
+    public string? Winner;
+
+    public Label? AITimePlayed;
+    public Label? PlayerTimePLayed;
+    public Label? AITimePlayed_AR;
+    public Label? PlayerTimePLayed_AR;
+
+    public Node? WhiteDeadPiecs_Pos;
+    public Node? BlackDeadPiecs_Pos;
+    public int PicsInLine;
+    public int SecondLine;
+
+    /// <summary>Check markers, shown under a king while it stands in check.</summary>
+    public Node? WhiteKingCircle;
+    public Node? BlackKingCircle;
+
+    public AudioClip? moveSound;
+    public AudioClip? captureSound;
+    public AudioClip? checkSound;
+    public AudioClip? winSound;
+    public AudioClip? loseSound;
+
+    /// <summary>Moves on the board when it was set, plus one per move made.</summary>
+    public int movesMade;
+
+    public Label? moveLog;
+
+    /// <summary>Its horizontal scale shows the progress of a search, 0 to 1.</summary>
+    public Node? engineProgressBar;
+
+    /// <summary>Thinking indicators: [0] White's side, [1] Black's side.</summary>
+    public Image?[] engineTimerCircle = new Image?[2];
+
+    /// <summary>The node that turns when the board is flipped.</summary>
+    public Node? flipTarget;
+
+    public Node? chessPieceHolder;
+    public Node? chessSquareHolder;
+
+    /// <summary>Nodes under the flip target that turn back when it turns, like the pieces (the trays).</summary>
+    public List<Node> keepUpright = [];
+
+    /// <summary>The template missing pieces are made from.</summary>
+    public Node? pieceTemplate;
+
+    public bool whiteTurnToMove = true;
+    public bool highlightLastMove = true;
+    public bool highlightLegalMoves = true;
+    public bool displayAs3d = true;
+    public BoardMode Mode = BoardMode.PlayerVsEngine;
+    public cgNotation.NotationType NotationType = cgNotation.NotationType.Algebraic;
+    public bool randomizeEarlyEngineMoves = true;
+    public bool startOnLoad = true;
+
+    /// <summary>Set by the board menu; the engine's depth comes from the stored difficulty instead.</summary>
+    public byte searchDepthWeak = 4;
+    public byte searchDepthStrong = 4;
+
+    /// <summary>Search on a background worker (true) or one root move per frame on the main thread.</summary>
+    public bool useMultiThreading = true;
+
+    /// <summary>The U and V keys that change the position behind the pieces' back; for development only.</summary>
+    public bool developerKeys;
+
+    internal cgBoard? _abstractBoard;
+    internal List<cgChessPieceScript> _deadPieces = [];
+    internal List<cgChessPieceScript> _livePieces = [];
+    internal cgEngine? _engine;
+    internal int _deadWhitePieces;
+    internal int _deadBlackPieces;
+    internal cgChessPieceScript? _downPiece;
+    internal int _loggedMoves;
+    internal cgSquareScript[] _squares = [];
+
+    /// <summary>True exactly when a human may move now.</summary>
+    public bool playerCanMove =>
+        Mode == BoardMode.PlayerVsPlayer
+        || (Mode == BoardMode.PlayerVsEngine && whiteTurnToMove)
+        || (Mode == BoardMode.EngineVsPlayer && !whiteTurnToMove);
+
+    internal bool _humanPlayerIsWhite => Mode is BoardMode.PlayerVsPlayer or BoardMode.PlayerVsEngine;
+
+    internal bool _humanPlayerIsBlack => Mode is BoardMode.PlayerVsPlayer or BoardMode.EngineVsPlayer;
+
+    public cgEngine? getEngine => _engine;
+
+    /// <summary>The game position (none before the game starts).</summary>
+    public cgBoard? Board => _abstractBoard;
+
+    protected override void Awake() => instance = this;
+
+    /// <summary>Scene start: a fresh hint count, then (unless told not to) a game and the player panels.</summary>
+    protected override void Start()
+    {
+        PrefKeys.MoveSuggestionCounter.Set(0);
+        if (!startOnLoad)
+        {
+            return;
+        }
+        start(_abstractBoard, BoardMode.Undefined);
+        _placePlayerPanels();
+    }
+
+    /// <summary>
+    /// Starts a game on <paramref name="customBoard"/> (else the current position, else a new
+    /// standard board) in <paramref name="mode"/> (Undefined keeps the current one), with a new
+    /// engine at the stored difficulty; asks the computer at once when it moves first.
+    /// </summary>
+    public void start(cgBoard? customBoard, BoardMode mode)
+    {
+        PrefKeys.TimePlayedInSession.Add(1);
+        PrefKeys.deadWhitePieces.Set(0);
+        PrefKeys.deadBlackPieces.Set(0);
+        cgBoard position = customBoard ?? _abstractBoard ?? new cgBoard();
+        _squares = getSquares();
+        if (mode != BoardMode.Undefined)
+        {
+            Mode = mode;
+        }
+        _forgetPendingSearches();
+        _gameEnded = false;
+        byte depth = StoredSearchDepth();
+        _engine = new cgEngine(depth, depth) { Host = this };
+        setBoardTo(position);
+        _engine.stopwatch2 ??= Stopwatch.StartNew();
+        bool? computerSide = Mode switch
+        {
+            BoardMode.EngineVsEngine => true,
+            BoardMode.EngineVsPlayer when position.whiteTurnToMove => true,
+            BoardMode.PlayerVsEngine when !position.whiteTurnToMove => false,
+            _ => null,
+        };
+        if (computerSide is bool white)
+        {
+            MakeEngineMove(position.duplicate(), white, _engineCallback);
+        }
+    }
+
+    /// <summary>A new game in place from the start of the current one.</summary>
+    public void ResetBoard()
+    {
+        WhiteKingCircle?.SetActive(false);
+        BlackKingCircle?.SetActive(false);
+        _hideResultPanels();
+        cgBoard copy = (_abstractBoard ?? new cgBoard()).duplicate();
+        copy.revertToStart();
+        start(copy, Mode);
+    }
+
+    /// <summary>Takes back one half-move, also against the computer; no search is started.</summary>
+    public void RevertLastMove()
+    {
+        if (_abstractBoard == null || _abstractBoard.moves.Count == 0)
+        {
+            return;
+        }
+        if (_searchPending)
+        {
+            Log.Info("take-back ignored while the computer is thinking");
+            return;
+        }
+        _abstractBoard.revert();
+        setBoardTo(_abstractBoard);
+    }
+
+    public void MainMenu() => SceneManager.LoadScene("MainScene");
+
+    /// <summary>Plays a clip once on the sound manager's effects source.</summary>
+    public void playSound(AudioClip? clip)
+    {
+        if (clip != null)
+        {
+            SoundManager.instance?.audioSource?.PlayOneShot(clip);
+        }
+    }
+
+    /// <summary>The stored difficulty is the search depth; a stored value out of range falls back to Easy.</summary>
+    private static byte StoredSearchDepth()
+    {
+        int difficulty = PrefKeys.Difficulty.Get();
+        if (difficulty is < 1 or > 6)
+        {
+            Log.Error($"stored difficulty {difficulty} is out of range; playing at difficulty 1");
+            return 1;
+        }
+        return (byte)difficulty;
+    }
+
+    private void _hideResultPanels()
+    {
+        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        screen?.Win?.SetActive(false);
+        screen?.Lose?.SetActive(false);
+        screen?.Draw?.SetActive(false);
+    }
+}
