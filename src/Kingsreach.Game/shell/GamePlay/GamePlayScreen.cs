@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Game.Table;
@@ -89,7 +90,13 @@ public static class GamePlayScreen
     private static Node Clock(Node panel, string name, TextAlignment alignment)
     {
         Node clock = UiKit.Group(panel, name, new Vector2(360, 0));
-        UiKit.PlainText(clock, "Clock", "0:00", new Vector2(220, 70), Vector2.Zero, 46, Palette.MutedText, alignment).Font = name.EndsWith("Target", StringComparison.Ordinal) ? ShellAssets.ArabicFont : ShellAssets.EnglishFont;
+        bool arabic = name.EndsWith("Target", StringComparison.Ordinal);
+        Label label = UiKit.PlainText(clock, "Clock", "0:00", new Vector2(220, 70), Vector2.Zero, 46, Palette.MutedText, alignment);
+        if (arabic)
+        {
+            label.Font = ShellAssets.ArabicFont;
+            label.FontSize *= ArabicText.SizeFactor;
+        }
         return clock;
     }
 
@@ -97,9 +104,10 @@ public static class GamePlayScreen
     {
         Node tutorial = UiKit.Group(parent, "MoveSuggestionTutorialMessage", Vector2.Zero);
         SuggestionManager manager = tutorial.AddBehaviour<SuggestionManager>();
-        Image bg = UiKit.Panel(tutorial, "bg", new Vector2(760, 190), new Vector2(0, OptionsY + 230), Palette.Gold, "card");
+        Image bg = UiKit.Panel(tutorial, "bg", new Vector2(760, 190), new Vector2(0, -PanelY + 200), Palette.Gold, "card");
         UiKit.Text(bg, "Message", "HintTutorialKey", new Vector2(700, 160), Vector2.Zero, 42, Palette.PrimaryText);
-        Image pictured = UiKit.Panel(tutorial, "button", new Vector2(380, 130), new Vector2(0, OptionsY), Palette.Primary, "button");
+        // The pictured button carries its colour in the picture, so the tint can blink it grey.
+        Image pictured = UiKit.Panel(tutorial, "button", new Vector2(380, 130), new Vector2(0, OptionsY), Color.White, "button-gold");
         UiKit.Text(pictured, "Caption", "HintKey", new Vector2(340, 120), Vector2.Zero, 52, Palette.PrimaryText);
         pictured.RaycastTarget = false;
         bg.RaycastTarget = false;

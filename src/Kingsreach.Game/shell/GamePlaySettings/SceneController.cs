@@ -155,6 +155,10 @@ public sealed class SceneController : Behaviour
         {
             arrow.Interactable = !twoPlayers;
         }
+        if (!twoPlayers)
+        {
+            ShowEndArrows();
+        }
         if (twoPlayers)
         {
             PlayerColor[0].SetActive(true);
@@ -205,6 +209,28 @@ public sealed class SceneController : Behaviour
         else if (index == 2)
         {
             playcontainer.TweenPosition(Play_Container_Target.Position, 0.5f);
+        }
+    }
+
+    // An arrow that cannot step any further shows its end look, also right after a mode change.
+    private void ShowEndArrows()
+    {
+        int level = PrefKeys.Difficulty.Get();
+        if (level <= 1)
+        {
+            Pre_Difficulty.Sprite = Arrows[2];
+        }
+        if (level >= 4)
+        {
+            Next_Difficulty.Sprite = Arrows[0];
+        }
+        if (PrefKeys.PlayerColor.Get() == 0)
+        {
+            Pre_Color.Sprite = Arrows[2];
+        }
+        else
+        {
+            Next_Color.Sprite = Arrows[0];
         }
     }
 

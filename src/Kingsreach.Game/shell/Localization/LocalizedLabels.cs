@@ -3,7 +3,10 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Shell.Localization;
 
-/// <summary>Sets one label's font and text for a key in the current language, without layout adjustments.</summary>
+/// <summary>
+/// Sets one label's font and text for a key in the current language, without layout
+/// adjustments; a change of font keeps the drawn size of the letters.
+/// </summary>
 public static class LocalizedLabels
 {
     public static void Apply(Label label, string key, Font? englishFont, Font? arabicFont)
@@ -14,15 +17,25 @@ public static class LocalizedLabels
         {
             return;
         }
+        Font? english = englishFont ?? manager.englishFont;
+        Font? arabic = arabicFont ?? manager.arabicFont;
         if (manager.languageIndex == 1)
         {
-            label.Font = arabicFont ?? manager.arabicFont;
-            label.Text = ArabicShaper.Shape(manager.GetLocalizedValue(key));
+            if (label.Font != arabic)
+            {
+                label.FontSize *= ArabicText.SizeFactor;
+            }
+            label.Font = arabic;
+            label.Text = ArabicText.For(label, manager.GetLocalizedValue(key));
         }
         else
         {
+            if (label.Font == arabic && arabic != english)
+            {
+                label.FontSize /= ArabicText.SizeFactor;
+            }
             label.Text = manager.GetLocalizedValue(key);
-            label.Font = englishFont ?? manager.englishFont;
+            label.Font = english;
         }
     }
 }

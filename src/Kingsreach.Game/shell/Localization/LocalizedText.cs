@@ -124,7 +124,7 @@ public sealed class LocalizedText : Behaviour
             Rotate(label, ManualRotationX, ManualRotaionY, ManualRotaionZ);
         }
         label.Font = arabicFont ?? manager.arabicFont;
-        label.Text = ArabicShaper.Shape(manager.GetLocalizedValue(key));
+        label.Text = ArabicText.For(label, manager.GetLocalizedValue(key));
     }
 
     private void ApplyEnglish(Label label, LocalizationManager manager)

@@ -45,6 +45,7 @@ public sealed class SceneController : Behaviour
         {
             to.Text = from.Text;
             to.Font = from.Font;
+            to.FontSize = from.FontSize;
         }
     }
 }

@@ -28,7 +28,7 @@ public static class SettingsPanel
         UiKit.Text(language, "Caption", "LanguageKey", new Vector2(360, 100), new Vector2(-230, 0), 50, Palette.Text);
         Button choose = UiKit.BareButton(language, "LanguageButton", new Vector2(400, 120), new Vector2(200, 0), Palette.Secondary, panel.OnLanguageButtonClicked);
         panel.English = UiKit.PlainText(choose, "English", "English", new Vector2(380, 110), Vector2.Zero, 50, Palette.Text);
-        Label arabic = UiKit.PlainText(choose, "Arabic", ArabicShaper.Shape("\u0627\u0644\u0639\u0631\u0628\u064A\u0629"), new Vector2(380, 110), Vector2.Zero, 54, Palette.Text);
+        Label arabic = UiKit.PlainText(choose, "Arabic", ArabicShaper.Shape("\u0627\u0644\u0639\u0631\u0628\u064A\u0629"), new Vector2(380, 110), Vector2.Zero, 50 * ArabicText.SizeFactor, Palette.Text);
         arabic.Font = ShellAssets.ArabicFont;
         arabic.SetActive(false);
         panel.Arabic = arabic;

@@ -95,6 +95,9 @@ public static class UiKit
         text.Right = text.LeftE;
         text.englishFont = ShellAssets.EnglishFont;
         text.arabicFont = ShellAssets.ArabicFont;
+        text.Manual_E = text.Manual = true;
+        text.Size_E = (int)MathF.Round(label.FontSize);
+        text.Size = (int)MathF.Round(label.FontSize * ArabicText.SizeFactor);
         return text;
     }
 
