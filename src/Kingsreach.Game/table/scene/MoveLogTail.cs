@@ -1,0 +1,70 @@
+using System.Numerics;
+using Kingsreach.Game.Shell;
+using Kingsreach.Platform.Graphics;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Text;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>
+/// The move log on screen. The log label holds the whole game, which outgrows any space on a
+/// portrait screen, so it stays hidden and this shows its last lines.
+/// </summary>
+public sealed class MoveLogTail : Behaviour
+{
+    public const int ShownLines = 2;
+
+    public Label? source;
+    public Label? view;
+    private string? _shown;
+
+    /// <summary>Makes the hidden log label and the visible tail under <paramref name="parent"/>; returns the log label.</summary>
+    public static Label Build(Node parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        Node holder = new("MoveLog");
+        holder.SetParent(parent);
+        Label log = new("Log") { Font = ShellAssets.EnglishFont, RichText = false };
+        log.SetParent(holder);
+        log.SetActive(false);
+        Label tail = new("Tail")
+        {
+            Font = ShellAssets.EnglishFont,
+            FontSize = 40,
+            Size = new Vector2(900, 110),
+            Color = new Color(0.66f, 0.74f, 0.77f),
+            Alignment = TextAlignment.MiddleCenter,
+            RichText = false,
+        };
+        tail.SetParent(holder);
+        holder.AddBehaviour(new MoveLogTail { source = log, view = tail });
+        return log;
+    }
+
+    /// <summary>The last <see cref="ShownLines"/> move lines of a log text, without its heading.</summary>
+    public static string Tail(string log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        List<string> lines = [];
+        foreach (string line in log.Split('\n'))
+        {
+            string trimmed = line.Trim();
+            if (trimmed.Length > 0 && !trimmed.StartsWith("Moves:", StringComparison.Ordinal))
+            {
+                lines.Add(trimmed);
+            }
+        }
+        return string.Join('\n', lines.Skip(Math.Max(0, lines.Count - ShownLines)));
+    }
+
+    protected override void Update()
+    {
+        if (source == null || view == null || ReferenceEquals(source.Text, _shown))
+        {
+            return;
+        }
+        _shown = source.Text;
+        view.Text = Tail(_shown);
+    }
+}
