@@ -1,4 +1,5 @@
 using Kingsreach.Game.Shell;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Widgets;
 
@@ -21,7 +22,7 @@ public static class WindowEntry
         using App app = App.CreateWindowed(options);
         Label.DefaultFont = ShellAssets.EnglishFont;
         ShellScenes.Register(app);
-        app.RegisterScene("Game", _ => ShellScenes.BuildGame(static () => { }));
+        GameScene.Register(app, new GameOptions());
         return app.Run(ShellScenes.First);
     }
 }

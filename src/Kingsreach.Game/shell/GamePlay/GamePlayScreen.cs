@@ -104,8 +104,8 @@ public static class GamePlayScreen
     {
         Node tutorial = UiKit.Group(parent, "MoveSuggestionTutorialMessage", Vector2.Zero);
         SuggestionManager manager = tutorial.AddBehaviour<SuggestionManager>();
-        Image bg = UiKit.Panel(tutorial, "bg", new Vector2(760, 190), new Vector2(0, -PanelY + 200), Palette.Gold, "card");
-        UiKit.Text(bg, "Message", "HintTutorialKey", new Vector2(700, 160), Vector2.Zero, 42, Palette.PrimaryText);
+        Image bg = UiKit.Panel(tutorial, "bg", new Vector2(980, 170), new Vector2(0, -PanelY), Palette.Gold, "card");
+        UiKit.Text(bg, "Message", "HintTutorialKey", new Vector2(920, 150), Vector2.Zero, 44, Palette.PrimaryText);
         // The pictured button carries its colour in the picture, so the tint can blink it grey.
         Image pictured = UiKit.Panel(tutorial, "button", new Vector2(380, 130), new Vector2(0, OptionsY), Color.White, "button-gold");
         UiKit.Text(pictured, "Caption", "HintKey", new Vector2(340, 120), Vector2.Zero, 52, Palette.PrimaryText);

@@ -27,7 +27,7 @@ public sealed class ShellTestApp : IDisposable
         seedPrefs?.Invoke();
         Label.DefaultFont = ShellAssets.EnglishFont;
         ShellScenes.Register(App);
-        App.RegisterScene("Game", _ => ShellScenes.BuildGame(static () => { }));
+        GameScene.Register(App, new GameOptions { UseMultiThreading = false });
     }
 
     public App App { get; }
