@@ -97,6 +97,10 @@ public sealed class ShellTestApp : IDisposable
         throw new InvalidOperationException($"no {typeof(T).Name} named '{name}' in '{scene}'");
     }
 
+    /// <summary>The first node of that name at or below <paramref name="root"/>.</summary>
+    public static T FindIn<T>(Node root, string name) where T : Node =>
+        Search(root, name) as T ?? throw new InvalidOperationException($"no {typeof(T).Name} named '{name}' under '{root}'");
+
     /// <summary>A localisation file made for the test, used by the manager when it wakes.</summary>
     public string WriteLocalizationFile(string json)
     {
