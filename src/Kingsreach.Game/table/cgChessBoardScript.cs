@@ -166,7 +166,7 @@ public partial class cgChessBoardScript : Behaviour
         _engine.stopwatch2 ??= Stopwatch.StartNew();
         bool? computerSide = Mode switch
         {
-            BoardMode.EngineVsEngine => true,
+            BoardMode.EngineVsEngine => position.whiteTurnToMove,
             BoardMode.EngineVsPlayer when position.whiteTurnToMove => true,
             BoardMode.PlayerVsEngine when !position.whiteTurnToMove => false,
             _ => null,
