@@ -9,7 +9,8 @@ namespace Kingsreach.Game.Shell.Localization;
 /// <summary>
 /// Owns the per-language text tables and the current language. The first manager registers and
 /// survives scene loads; a later one removes itself. The tables are read from the assets folder
-/// without holding up start-up: the read is polled once per frame and finished on the main thread.
+/// when it wakes: a local file of a few kilobytes, read at once so that the first screen's labels
+/// already have their texts.
 /// </summary>
 public sealed class LocalizationManager : Behaviour
 {
@@ -27,9 +28,6 @@ public sealed class LocalizationManager : Behaviour
     public Font? englishFont;
     public bool isReady;
     public string missingTextString = "Localized text not found";
-
-    private Task<string>? _read;
-    private string _path = "";
 
     public bool GetIsReady() => isReady;
 
@@ -94,30 +92,25 @@ public sealed class LocalizationManager : Behaviour
         {
             PrefKeys.Language.Set(languageIndex);
         }
-        _path = Path.Combine(ShellAssets.Directory, fileName);
-        _read = File.ReadAllTextAsync(_path);
+        Load(Path.Combine(ShellAssets.Directory, fileName));
     }
 
-    protected override void Update()
+    private void Load(string path)
     {
-        if (_read is not { IsCompleted: true } read)
+        string json;
+        try
         {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Can't read the localisation file {path}: {e.Message}");
             return;
         }
-        _read = null;
-        if (!read.IsCompletedSuccessfully)
+        if (LocalizationFile.Parse(json, path) is LocalizedTextManager[] tables)
         {
-            Log.Error($"Can't read the localisation file {_path}: {read.Exception?.InnerException?.Message}");
-            return;
+            localizedTextManager = tables;
+            isReady = true;
         }
-        LocalizedTextManager[]? tables = LocalizationFile.Parse(read.Result, _path);
-        if (tables == null)
-        {
-            return;
-        }
-        localizedTextManager = tables;
-        isReady = true;
-        // Labels that woke while the file was being read get their text now.
-        ChangeAllTexts();
     }
 }

@@ -1,0 +1,123 @@
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform.Desktop;
+using Kingsreach.Platform.Preferences;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+using Screen = Kingsreach.Game.Shell.GamePlay.SceneController;
+
+namespace Kingsreach.Game.Tests.shell.Results;
+
+[Collection(AppCollection.Name)]
+public class ResultAndPauseTests
+{
+    // The game controller has counted the game and shown its panel.
+    private static void EndGame(ShellTestApp t, Func<Screen, Platform.Nodes.Node?> panel, int wins, int losses)
+    {
+        Prefs.SetInt("NumberofWins", wins);
+        Prefs.SetInt("NumberofLoses", losses);
+        panel(Screen.instance!)!.SetActive(true);
+        t.Step();
+    }
+
+    [Theory]
+    [InlineData("Win")]
+    [InlineData("Lose")]
+    [InlineData("Draw")]
+    public void Replay_from_a_result_panel_keeps_the_tallies_and_exit_clears_them(string result)
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
+        GameSteps.PlayFromLaunch(t);
+        EndGame(t, s => result switch { "Win" => s.Win, "Lose" => s.Lose, _ => s.Draw }, 2, 1);
+        Screen before = Screen.instance!;
+
+        t.Click("Game", "Replay");
+        Assert.True(SceneManager.IsLoaded("Game"));
+        Assert.NotSame(before, Screen.instance);
+        Assert.Equal((2, 1), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
+
+        t.RunFor(2.2f);
+        EndGame(t, s => result switch { "Win" => s.Win, "Lose" => s.Lose, _ => s.Draw }, 2, 1);
+        t.Click("Game", "Exit");
+        Assert.True(SceneManager.IsLoaded("MainScene"));
+        Assert.False(SceneManager.IsLoaded("Game"));
+        Assert.Equal((0, 0), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
+    }
+
+    [Theory]
+    [InlineData(2, 1, true, false)]
+    [InlineData(1, 3, false, true)]
+    [InlineData(2, 2, false, false)]
+    public void The_score_panel_mirrors_the_tallies_and_stars_the_side_ahead(int wins, int losses, bool firstStar, bool secondStar)
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
+        GameSteps.PlayFromLaunch(t);
+        EndGame(t, s => s.Win, wins, losses);
+        t.Click("Game", "ViewScore");
+        Assert.True(SceneManager.IsLoaded("ScorePanel"));
+        t.RunFor(0.4f);
+        Shell.ScorePanel.SceneController score = ShellTestApp.Find<Platform.Nodes.Node>("ScorePanel", "ScoreCanvas").Find("Layout")!.GetBehaviour<Shell.ScorePanel.SceneController>()!;
+        Assert.Equal(("Guest", "Computer"), (score.PlayerName.Text, score._2ndPlayerName.Text));
+        Assert.Equal(($"{wins}", $"{losses}", $"{losses}", $"{wins}"), (score.Player_Wins.Text, score.Player_Loses.Text, score._2ndPlayerWins.Text, score._2ndPlayerLoses.Text));
+        Assert.Equal((firstStar, secondStar), (score.stars[0].ActiveSelf, score.stars[1].ActiveSelf));
+
+        t.Click("ScorePanel", "Ok");
+        Assert.False(SceneManager.IsLoaded("ScorePanel"));
+        Assert.True(SceneManager.IsLoaded("Game"));
+    }
+
+    [Fact]
+    public void Replay_from_the_pause_screen_clears_the_tallies()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
+        Screen screen = GameSteps.PlayFromLaunch(t);
+        Prefs.SetInt("NumberofWins", 3);
+        t.Click(screen.PauseBtn!);
+        t.Step();
+        t.RunFor(0.6f);
+        t.Click("Pause", "replay");
+        Assert.True(SceneManager.IsLoaded("Game"));
+        Assert.False(SceneManager.IsLoaded("Pause"));
+        Assert.Equal((0, 0), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
+    }
+
+    [Fact]
+    public void Closing_the_pause_screen_releases_the_pause_button_and_reports_a_muted_music_once()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
+        Screen screen = GameSteps.PlayFromLaunch(t);
+        t.Click(screen.PauseBtn!);
+        t.Step();
+        t.RunFor(0.6f);
+        screen.PauseBtn!.Interactable = false;
+        ShellTestApp.Find<Slider>("Pause", "MusicSlider").Value = 0.05f;
+
+        t.Click("Pause", "Close");
+        Assert.False(SceneManager.IsLoaded("Pause"));
+        Assert.True(screen.PauseBtn.Interactable);
+        Assert.Equal(["MusicMuted"], Events());
+
+        t.Click(screen.PauseBtn);
+        t.Step();
+        t.RunFor(0.6f);
+        t.Click("Pause", "Close");
+        Assert.Equal(["MusicMuted"], Events());
+    }
+
+    [Fact]
+    public void Exit_from_the_pause_screen_opens_the_main_menu()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
+        Screen screen = GameSteps.PlayFromLaunch(t);
+        t.Click(screen.PauseBtn!);
+        t.Step();
+        t.RunFor(0.6f);
+        t.Click("Pause", "Exit");
+        Assert.True(SceneManager.IsLoaded("MainScene"));
+        Assert.False(SceneManager.IsLoaded("Pause"));
+        Assert.False(SceneManager.IsLoaded("Game"));
+    }
+
+    private static string[] Events() => File.Exists(Analytics.EventsFile)
+        ? [.. File.ReadAllLines(Analytics.EventsFile).Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("event").GetString()!)]
+        : [];
+}

@@ -1,0 +1,85 @@
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform.Desktop;
+using Kingsreach.Platform.Preferences;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Tests.shell.Sound;
+
+[Collection(AppCollection.Name)]
+public class SoundTests
+{
+    [Theory]
+    [InlineData(0.07f, true)]
+    [InlineData(0.071f, false)]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void A_stored_volume_at_or_below_the_threshold_mutes_its_source(float volume, bool muted)
+    {
+        using ShellTestApp t = new();
+        t.LaunchToMainMenu();
+        SoundManager sound = SoundManager.instance!;
+        Prefs.SetFloat("Sound", volume);
+        Prefs.SetFloat("Music", volume);
+        sound.AudioLevelChanged();
+        Assert.Equal((muted, muted), (sound.audioSource!.Mute, sound.audioMusic!.Mute));
+        Assert.Equal((volume, volume), (sound.audioSource.Volume, sound.audioMusic.Volume));
+    }
+
+    [Fact]
+    public void Clicks_play_at_half_the_effects_volume_and_not_at_all_when_muted()
+    {
+        using ShellTestApp t = new(seedPrefs: static () =>
+        {
+            Prefs.SetFloat("Sound", 0.8f);
+            Prefs.SetFloat("Music", 1f);
+        });
+        t.LaunchToMainMenu();
+        t.Click("MainScene", "ProfileButton");
+        Assert.Equal(0.4f, Assert.Single(t.App.Headless!.OneShots).Volume, 3);
+
+        Prefs.SetFloat("Sound", 0.05f);
+        SoundManager.instance!.AudioLevelChanged();
+        t.Click("Profile", "Close");
+        Assert.Single(t.App.Headless!.OneShots);
+    }
+
+    [Fact]
+    public void The_sliders_store_their_own_volume_by_their_name_and_flag_a_music_mute_change()
+    {
+        using ShellTestApp t = new();
+        t.LaunchToMainMenu();
+        t.Click("MainScene", "settings");
+        t.RunFor(0.8f);
+        SoundManager sound = SoundManager.instance!;
+        Assert.False(sound.Changed);
+
+        ShellTestApp.Find<Slider>("MainScene", "SoundSlider").Value = 0.3f;
+        Assert.Equal((0.3f, 1f), (Prefs.GetFloat("Sound"), Prefs.GetFloat("Music")));
+        Assert.False(sound.Changed);
+
+        ShellTestApp.Find<Slider>("MainScene", "MusicSlider").Value = 0.05f;
+        Assert.Equal(0.05f, Prefs.GetFloat("Music"));
+        Assert.True(sound.audioMusic!.Mute);
+        Assert.True(sound.Changed);
+
+        t.Click("MainScene", "Close");
+        Assert.False(sound.Changed);
+        Assert.Equal("MusicMuted", System.Text.Json.JsonDocument.Parse(Assert.Single(File.ReadAllLines(Analytics.EventsFile))).RootElement.GetProperty("event").GetString());
+
+        ShellTestApp.Find<Slider>("MainScene", "MusicSlider").Value = 0.5f;
+        Assert.False(sound.audioMusic.Mute);
+        Assert.True(sound.Changed);
+    }
+
+    [Fact]
+    public void The_main_menu_starts_the_music_loop()
+    {
+        using ShellTestApp t = new();
+        t.LaunchToMainMenu();
+        Platform.Audio.AudioSource music = SoundManager.instance!.audioMusic!;
+        Assert.True(music.PlayOnEnable);
+        Assert.True(music.Loop);
+        Assert.True(music.IsPlaying);
+    }
+}
