@@ -18,6 +18,7 @@ namespace Kingsreach.Game.Tests.Table.Support;
 public sealed class GameTable : IDisposable
 {
     public const float Frame = 1f / 60f;
+    private const int OpeningFrames = 150;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     public GameTable(GameOptions? options = null, int difficulty = 1, AppOptions? app = null)
@@ -28,7 +29,8 @@ public sealed class GameTable : IDisposable
         PrefKeys.Difficulty.Set(difficulty);
         GameScene.Register(App, options ?? new GameOptions());
         App.Start(GameScene.Name);
-        Step();
+        // The gameplay screen's opening animation blocks touches for its first two seconds.
+        Step(OpeningFrames);
         Board = cgChessBoardScript.instance!;
         Screen = GamePlay.SceneController.instance!;
     }
