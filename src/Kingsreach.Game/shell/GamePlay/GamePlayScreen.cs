@@ -47,6 +47,7 @@ public static class GamePlayScreen
         (screen.TimerTxt, screen.TimerTxt_Target, screen.TimerTxt_P2, screen.TimerTxt_Target_P2) = (whiteClock, whiteClockAr, blackClock, blackClockAr);
 
         Node bar = UiKit.Group(parent, "Holder_Bottom", new Vector2(0, BottomBarY));
+        bar.AddBehaviour<EditForHuaueP30>();
         screen.Holder_Bottom = bar;
         screen.PauseBtn = UiKit.IconButton(bar, "PauseBtn", "\u275A\u275A", new Vector2(130, 130), new Vector2(-420, 0), Palette.Secondary, Palette.Text, screen.OnPauseButtonClicked);
         screen.ChatBtn = UiKit.IconButton(bar, "ChatBtn", "\u2709", new Vector2(130, 130), new Vector2(420, 0), Palette.Secondary, Palette.Text, () => OnlineServices.Chat?.OpenChat());

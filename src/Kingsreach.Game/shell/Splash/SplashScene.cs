@@ -17,7 +17,7 @@ public static class SplashScene
         Node layout = UiKit.Screen("SplashCanvas");
         UiKit.Panel(layout, "Background", new Vector2(4000, 4000), Vector2.Zero, Palette.Background, sprite: null);
         Node logo = UiKit.Group(layout, "Logo", new Vector2(0, 200));
-        UiKit.PlainText(logo, "King", "\u265A", new Vector2(400, 400), Vector2.Zero, 340, Palette.Gold);
+        UiKit.PlainText(logo, "King", "\u265A", new Vector2(400, 400), Vector2.Zero, 340, Palette.Gold).AddBehaviour<Rotate>();
         logo.LocalScale = new Vector3(0.8f);
         logo.TweenScale(1f, 0.8f);
         UiKit.Text(layout, "Title", "GameTitleKey", new Vector2(900, 140), new Vector2(0, -80), 110, Palette.Text);
