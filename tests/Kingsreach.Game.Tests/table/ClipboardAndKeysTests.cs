@@ -1,0 +1,92 @@
+using Kingsreach.Chess;
+using Kingsreach.Game.Table;
+using Kingsreach.Game.Tests.Table.Support;
+using Kingsreach.Platform.Input;
+using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
+
+namespace Kingsreach.Game.Tests.Table;
+
+public class ClipboardAndKeysTests
+{
+    private static void Play(GameTable t, params string[] moves)
+    {
+        foreach (string uci in moves)
+        {
+            Assert.True(UciMove.TryParse(t.Position, uci, out cgSimpleMove? move), uci);
+            t.Board._makeMove(move!);
+        }
+    }
+
+    [Fact]
+    public void Copy_then_paste_brings_back_the_same_game()
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        Play(t, "e2e4", "d7d5", "e4d5", "g8f6", "f1b5", "c7c6", "g1f3", "c6b5", "e1g1");
+        string fen = t.Position.ToFen();
+        string[] moves = [.. t.Position.moves.Select(m => m.from + "-" + m.to)];
+
+        t.Chord(Key.LeftControl, Key.C);
+        Assert.Equal("1. e4 d5 2. exd5 Nf6 3. Bb5 c6 4. Nf3 cxb5 5. O-O ", t.Backend.ClipboardText);
+        t.Board.ResetBoard();
+        Assert.Empty(t.Position.moves);
+        t.Chord(Key.LeftControl, Key.V);
+
+        Assert.Equal(fen, t.Position.ToFen());
+        Assert.Equal(moves, t.Position.moves.Select(m => m.from + "-" + m.to));
+        Assert.False(t.Board.whiteTurnToMove);
+        Assert.Equal(cgChessPieceScript.Type.WhiteKing, t.PieceOn("g1")!.type);
+        Assert.Equal(cgChessPieceScript.Type.WhiteRook, t.PieceOn("f1")!.type);
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("hello there", 0)]
+    [InlineData("1. e4 e5 2. Qh5 Ke7?? 3. Zz9 Nf6 ", 4)]
+    [InlineData("[Event \"Club\"]\n[White \"A\"]\n\n1. d4 d5\n2. c4 e6\n3. Nc3", 5)]
+    public void Pasted_text_keeps_the_moves_it_can_read(string text, int moves)
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        t.Backend.ClipboardText = text;
+
+        t.Chord(Key.LeftControl, Key.V);
+
+        Assert.Equal(moves, t.Position.moves.Count);
+        Assert.Equal(32, t.Board._livePieces.Count);
+    }
+
+    [Fact]
+    public void The_developer_keys_do_nothing_unless_the_game_was_started_with_them()
+    {
+        using GameTable t = new();
+        t.Start("r3k2r/8/8/8/8/8/8/R3K2R w KQkq - 0 1", BoardMode.PlayerVsPlayer);
+        Play(t, "a1a2");
+        string fen = t.Position.ToFen();
+
+        foreach (Key key in new[] { Key.U, Key.V })
+        {
+            t.Backend.PressKey(key);
+            t.Step(3);
+            t.Backend.ReleaseKey(key);
+            t.Step();
+        }
+
+        Assert.Equal(fen, t.Position.ToFen());
+    }
+
+    [Fact]
+    public void With_developer_keys_V_castles_for_the_side_to_move()
+    {
+        using GameTable t = new(new GameOptions { DeveloperKeys = true });
+        t.Start("r3k2r/8/8/8/8/8/8/R3K2R w KQkq - 0 1", BoardMode.PlayerVsPlayer);
+
+        t.Backend.PressKey(Key.V);
+        t.Step();
+        t.Backend.ReleaseKey(Key.V);
+        t.Step();
+
+        Assert.IsType<cgCastlingMove>(Assert.Single(t.Position.moves));
+        Assert.False(t.Position.whiteTurnToMove);
+    }
+}

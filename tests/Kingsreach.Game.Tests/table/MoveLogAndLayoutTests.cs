@@ -1,0 +1,116 @@
+using System.Numerics;
+using Kingsreach.Chess;
+using Kingsreach.Game.Table;
+using Kingsreach.Game.Tests.Table.Support;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Nodes;
+using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
+
+namespace Kingsreach.Game.Tests.Table;
+
+public class MoveLogAndLayoutTests
+{
+    [Fact]
+    public void The_coordinate_log_puts_each_pair_of_moves_on_its_own_line()
+    {
+        using GameTable t = new();
+        t.Board.NotationType = cgNotation.NotationType.Coordinate;
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+
+        t.Drag("e2", "e4");
+        t.Drag("e7", "e5");
+        t.Drag("g1", "f3");
+
+        Assert.Equal("Moves: \n\ne2-e4 | e7-e5\ng1-f3", t.Board.moveLog!.Text);
+        Assert.Equal(3, t.Board._loggedMoves);
+    }
+
+    [Fact]
+    public void The_algebraic_log_shows_the_whole_game_and_shrinks_when_a_move_is_taken_back()
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        t.Drag("e2", "e4");
+        t.Drag("e7", "e5");
+        t.Drag("g1", "f3");
+        Assert.Equal("Moves:\n1. e4 e5\n 2. Nf3 ", t.Board.moveLog!.Text);
+
+        t.Board.RevertLastMove();
+
+        Assert.Equal("Moves:\n1. e4 e5 ", t.Board.moveLog.Text);
+        Assert.Equal(2, t.Position.moves.Count);
+        t.Step();
+        Assert.Equal("1. e4 e5", ((Platform.Widgets.Label)t.Board.moveLog.Parent!.FindChild("Tail")!).Text);
+    }
+
+    [Fact]
+    public void The_log_tail_shows_the_last_two_move_lines()
+    {
+        Assert.Equal("", MoveLogTail.Tail("Moves: \n"));
+        Assert.Equal("1. e4 e5", MoveLogTail.Tail("Moves:\n1. e4 e5 "));
+        Assert.Equal("2. Nf3 Nc6\n3. Bb5", MoveLogTail.Tail("Moves:\n1. e4 e5 \n2. Nf3 Nc6 \n3. Bb5 "));
+    }
+
+    [Fact]
+    public void Without_a_log_label_nothing_is_logged()
+    {
+        using GameTable t = new();
+        t.Board.moveLog = null;
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+
+        t.Drag("e2", "e4");
+
+        Assert.Equal(0, t.Board._loggedMoves);
+    }
+
+    public static TheoryData<int, int, BoardMode, float, float, bool> Layouts => new()
+    {
+        // width, height, mode, Top's rise over its anchor, Bottom's, options placed on their anchors
+        { 1080, 1920, BoardMode.PlayerVsEngine, 0.1f, 0f, false },
+        { 750, 1334, BoardMode.PlayerVsPlayer, 0.1f, -0.4f, false },
+        { 1440, 2960, BoardMode.PlayerVsEngine, -0.2f, 0.5f, true },
+        { 1080, 1920, BoardMode.EngineVsPlayer, 0.3f, 0f, false },
+        { 640, 960, BoardMode.EngineVsPlayer, 0.3f, -0.4f, false },
+        { 1440, 2960, BoardMode.EngineVsPlayer, 0.7f, -0.5f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Player_panels_go_to_their_anchors_by_mode_and_exact_screen_size(int width, int height, BoardMode mode, float topRise, float bottomRise, bool optionsOnAnchors)
+    {
+        using GameTable t = new(new GameOptions { Mode = mode }, app: new AppOptions { ScreenWidth = width, ScreenHeight = height });
+        var s = t.Screen;
+        bool blackAtBottom = mode == BoardMode.EngineVsPlayer;
+        Node topAnchor = blackAtBottom ? s.Bottom_base! : s.Top_base!;
+        Node bottomAnchor = blackAtBottom ? s.Top_base! : s.Bottom_base!;
+
+        AssertAt(topAnchor.Position + new Vector3(0, topRise, 0), s.Top!.Position);
+        AssertAt(bottomAnchor.Position + new Vector3(0, bottomRise, 0), s.Bottom!.Position);
+        if (optionsOnAnchors)
+        {
+            AssertAt((blackAtBottom ? s.SecondPlayer_Options_base! : s.MainPlayer_Options_base!).Position, s.MainPlayer_Options!.Position);
+            AssertAt((blackAtBottom ? s.MainPlayer_Options_base! : s.SecondPlayer_Options_base!).Position, s.SecondPlayer_Options!.Position);
+        }
+        Assert.Equal(blackAtBottom, t.Board.flipTarget!.LocalRotation != Quaternion.Identity);
+    }
+
+    [Fact]
+    public void Playing_black_moves_the_board_frame_a_little_to_the_right()
+    {
+        float whiteFrameX;
+        using (GameTable white = new(new GameOptions { Mode = BoardMode.PlayerVsEngine }))
+        {
+            whiteFrameX = white.Screen.Border!.Position.X;
+        }
+        using GameTable black = new(new GameOptions { Mode = BoardMode.EngineVsPlayer });
+
+        Assert.Equal(whiteFrameX + 0.12f, black.Screen.Border!.Position.X, 4);
+    }
+
+    private static void AssertAt(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+        Assert.Equal(0f, actual.Z, 3);
+    }
+}
