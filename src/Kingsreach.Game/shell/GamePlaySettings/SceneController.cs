@@ -1,4 +1,5 @@
 using Kingsreach.Game.Shell.Localization;
+using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;
@@ -164,7 +165,7 @@ public sealed class SceneController : Behaviour
             PlayerColor[0].SetActive(true);
             PlayerColor[1].SetActive(false);
         }
-        Color tint = twoPlayers ? new Color(35 / 255f, 63 / 255f, 79 / 255f) : Color.White;
+        Color tint = twoPlayers ? Palette.TwoPlayerTint : Color.White;
         PlayerColor[0].Color = tint;
         Diffucult_Text.Color = tint;
     }

@@ -13,7 +13,7 @@ namespace Kingsreach.Game.Shell.Results;
 /// </summary>
 public static class ResultPanel
 {
-    public sealed record Parts(Node Holder, Node Panel, Image Card, Node Header, Node Buttons);
+    public sealed record Parts(Node Panel, Image Card, Node Header, Node Buttons);
 
     public static Parts Build(Node parent, string name, string titleKey, Color accent, ResultPanelController controller)
     {
@@ -30,6 +30,6 @@ public static class ResultPanel
         UiKit.Button(buttons, "ViewScore", "ScoreKey", new Vector2(300, 120), new Vector2(160, -70), Palette.Secondary, Palette.Text, controller.OnViewScoreClicked);
         holder.AddBehaviour(controller);
         panel.SetActive(false);
-        return new Parts(holder, panel, card, header, buttons);
+        return new Parts(panel, card, header, buttons);
     }
 }
