@@ -31,11 +31,21 @@ public partial class cgChessBoardScript
             _engineCallbackParams.RemoveAt(0);
             _deliver(result);
         }
-        // Progress still queued belongs to the search just delivered; showing it now would
-        // bring the thinking indicator back while nobody thinks.
+        // Progress still queued belongs to the search just delivered: showing it one value per
+        // frame now would bring the thinking indicator back while nobody thinks. Its last value
+        // (the search complete) is shown at once instead.
+        float? last = null;
         lock (_engineProgress)
         {
-            _engineProgress.Clear();
+            if (_engineProgress.Count > 0)
+            {
+                last = _engineProgress[^1];
+                _engineProgress.Clear();
+            }
+        }
+        if (last is float fraction)
+        {
+            _showProgress(fraction, showThinking: false);
         }
     }
 
@@ -51,6 +61,11 @@ public partial class cgChessBoardScript
             fraction = _engineProgress[0];
             _engineProgress.RemoveAt(0);
         }
+        _showProgress(fraction, showThinking: true);
+    }
+
+    private void _showProgress(float fraction, bool showThinking)
+    {
         if (engineProgressBar != null)
         {
             engineProgressBar.LocalScale = engineProgressBar.LocalScale with { X = fraction };
@@ -58,7 +73,10 @@ public partial class cgChessBoardScript
         if (Mode == BoardMode.PlayerVsEngine)
         {
             _fillTimerCircle(1, fraction);
-            GamePlay.SceneController.instance?.AITimer_Image[0]?.SetActive(true);
+            if (showThinking)
+            {
+                GamePlay.SceneController.instance?.AITimer_Image[0]?.SetActive(true);
+            }
         }
         else
         {

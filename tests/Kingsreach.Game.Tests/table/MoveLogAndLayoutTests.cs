@@ -48,7 +48,8 @@ public class MoveLogAndLayoutTests
     {
         Assert.Equal("", MoveLogTail.Tail("Moves: \n"));
         Assert.Equal("1. e4 e5", MoveLogTail.Tail("Moves:\n1. e4 e5 "));
-        Assert.Equal("2. Nf3 Nc6\n3. Bb5", MoveLogTail.Tail("Moves:\n1. e4 e5 \n2. Nf3 Nc6 \n3. Bb5 "));
+        Assert.Equal("2. Nf3 Nc6\n3. Bb5", MoveLogTail.Tail("Moves:\n1. e4 e5\n 2. Nf3 Nc6\n 3. Bb5 "));
+        Assert.Equal("100. Kb1 Kb8\n101. Ka1", MoveLogTail.Tail("Moves:\n99. Ka2 Ka7\n 100. Kb1 Kb8 101. Ka1 "));
     }
 
     [Fact]

@@ -42,20 +42,31 @@ public sealed class MoveLogTail : Behaviour
         return log;
     }
 
-    /// <summary>The last <see cref="ShownLines"/> move lines of a log text, without its heading.</summary>
+    /// <summary>
+    /// The last <see cref="ShownLines"/> numbered move pairs of a log text, one per line, without
+    /// its heading. Cut at the move numbers rather than at the log's line breaks, which stop after
+    /// move 99.
+    /// </summary>
     public static string Tail(string log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        List<string> lines = [];
-        foreach (string line in log.Split('\n'))
+        List<string> pairs = [];
+        foreach (string token in log.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
         {
-            string trimmed = line.Trim();
-            if (trimmed.Length > 0 && !trimmed.StartsWith("Moves:", StringComparison.Ordinal))
+            if (token == "Moves:")
             {
-                lines.Add(trimmed);
+                continue;
+            }
+            if (token.EndsWith('.') || pairs.Count == 0)
+            {
+                pairs.Add(token);
+            }
+            else
+            {
+                pairs[^1] += " " + token;
             }
         }
-        return string.Join('\n', lines.Skip(Math.Max(0, lines.Count - ShownLines)));
+        return string.Join('\n', pairs.Skip(Math.Max(0, pairs.Count - ShownLines)));
     }
 
     protected override void Update()
