@@ -120,6 +120,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         Rl.EndTextureMode();
         Raylib_cs.Image image = Rl.LoadImageFromTexture(target.Texture);
         Rl.ImageFlipVertical(ref image);
+        // Blending leaves partial alpha in the texture; the window shows the colours opaque, so does the file.
+        Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8);
         bool saved = Rl.ExportImage(image, path);
         Rl.UnloadImage(image);
         if (!saved)

@@ -9,7 +9,8 @@ namespace Kingsreach.Platform.Backends.Raylib;
 /// Draws through the immediate-mode layer as textured quads and triangles, which it batches by
 /// texture. <see cref="Target"/> maps virtual pixels to the pixels of the current target (the
 /// letterboxed window, or the screenshot texture), and glyphs come from an atlas at the size
-/// they really appear, so text stays crisp at any window size.
+/// they really appear, so text stays crisp at any window size. The texture is set after Begin:
+/// a Begin that changes the draw mode resets the batch's texture to the default one.
 /// </summary>
 internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases fonts) : IRenderer
 {
@@ -17,8 +18,8 @@ internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases 
 
     public void DrawQuad(Texture? texture, in Quad quad, Color color)
     {
-        Rlgl.SetTexture(TextureId(texture));
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        Rlgl.SetTexture(TextureId(texture));
         Rlgl.Color4ub(color.RByte, color.GByte, color.BByte, color.AByte);
         Emit(quad.TopLeft);
         Emit(quad.BottomLeft);
@@ -30,8 +31,8 @@ internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases 
 
     public void DrawTriangle(Texture? texture, in Triangle triangle, Color color)
     {
-        Rlgl.SetTexture(TextureId(texture));
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+        Rlgl.SetTexture(TextureId(texture));
         Rlgl.Color4ub(color.RByte, color.GByte, color.BByte, color.AByte);
         Emit(triangle.A);
         Emit(triangle.B);
@@ -78,8 +79,8 @@ internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases 
         float v0 = (rect.Y - pad) / h;
         float u1 = (rect.X + rect.Width + pad) / w;
         float v1 = (rect.Y + rect.Height + pad) / h;
-        Rlgl.SetTexture(atlas.Font.Texture.Id);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        Rlgl.SetTexture(atlas.Font.Texture.Id);
         Rlgl.Color4ub(color.RByte, color.GByte, color.BByte, color.AByte);
         EmitRaw(new Vector2(left, top), u0, v0, toTarget);
         EmitRaw(new Vector2(left, bottom), u0, v1, toTarget);
