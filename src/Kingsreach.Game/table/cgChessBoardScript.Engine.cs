@@ -28,7 +28,6 @@ public partial class cgChessBoardScript : IEngineHost
     private int _clockOwedBy;
     private int _hintRequest;
     private bool _searchPending;
-    private bool _gameEnded;
     private Coroutine? _steppedSearch;
 
     /// <summary>The computer's choices among nearly equal early moves; tests seed it.</summary>

@@ -12,6 +12,9 @@ namespace Kingsreach.Game.Table;
 /// <summary>Making a move on the position and on screen, and the end of the game.</summary>
 public partial class cgChessBoardScript
 {
+    /// <summary>A result panel is up: the computer is not asked to play on until the board is set again.</summary>
+    private bool _gameEnded;
+
     /// <summary>
     /// Applies <paramref name="move"/> (a legal move of the side to move) to the position, the
     /// log and the pieces: captures go to the trays, a pawn on its last row becomes a queen, the

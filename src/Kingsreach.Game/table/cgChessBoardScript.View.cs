@@ -11,7 +11,10 @@ namespace Kingsreach.Game.Table;
 /// <summary>The board view: squares and pieces kept in step with the position, the trays, the flip.</summary>
 public partial class cgChessBoardScript
 {
-    /// <summary>Makes <paramref name="board"/> the game position: the pieces, the log and the turn follow it.</summary>
+    /// <summary>
+    /// Makes <paramref name="board"/> the game position: the pieces, the log, the turn, the last
+    /// move and the check marker follow it, and a result panel of the game before goes away.
+    /// </summary>
     public void setBoardTo(cgBoard board)
     {
         ArgumentNullException.ThrowIfNull(board);
@@ -31,9 +34,17 @@ public partial class cgChessBoardScript
             _writeLog(m);
         }
         whiteTurnToMove = board.whiteTurnToMove;
+        _gameEnded = false;
+        _hideResultPanels();
         _clearSelection();
         placePieces();
         _showLastMove(board.moves.Count > 0 ? board.moves[^1] : null);
+        WhiteKingCircle?.SetActive(false);
+        BlackKingCircle?.SetActive(false);
+        if (board.isChecked(whiteTurnToMove))
+        {
+            _showCheckMarker();
+        }
     }
 
     /// <summary>
@@ -186,6 +197,10 @@ public partial class cgChessBoardScript
     {
         cp.dead = true;
         cp.square = null;
+        if (_downPiece == cp)
+        {
+            _downPiece = null;
+        }
         if (_deadPieces.Contains(cp))
         {
             return;

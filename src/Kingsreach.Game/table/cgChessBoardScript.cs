@@ -159,7 +159,6 @@ public partial class cgChessBoardScript : Behaviour
             Mode = mode;
         }
         _forgetPendingSearches();
-        _gameEnded = false;
         byte depth = StoredSearchDepth();
         _engine = new cgEngine(depth, depth) { Host = this };
         setBoardTo(position);
@@ -182,7 +181,6 @@ public partial class cgChessBoardScript : Behaviour
     {
         WhiteKingCircle?.SetActive(false);
         BlackKingCircle?.SetActive(false);
-        _hideResultPanels();
         cgBoard copy = (_abstractBoard ?? new cgBoard()).duplicate();
         copy.revertToStart();
         start(copy, Mode);

@@ -39,6 +39,36 @@ public class GameEndTests
     }
 
     [Fact]
+    public void Taking_back_the_mating_move_lets_the_game_go_on_with_the_computer()
+    {
+        using GameTable t = new();
+        t.Start(BackRankMate, BoardMode.PlayerVsEngine);
+        t.Drag("a1", "a8");
+
+        t.Board.RevertLastMove();
+        t.Drag("a1", "a7");
+        t.StepUntilMoves(2);
+
+        Assert.False(t.Board.BlackKingCircle!.ActiveSelf);
+        Assert.True(t.Position.whiteTurnToMove);
+    }
+
+    [Fact]
+    public void A_board_set_with_the_side_to_move_in_check_shows_the_check_marker()
+    {
+        using GameTable t = new();
+        t.Start("4k3/8/8/8/8/8/8/4K2R w - - 0 1", BoardMode.PlayerVsPlayer);
+        t.Drag("h1", "h8");
+        t.Drag("e8", "d7");
+
+        t.Board.RevertLastMove();
+
+        Assert.True(t.Board.BlackKingCircle!.ActiveSelf);
+        t.Board.RevertLastMove();
+        Assert.False(t.Board.BlackKingCircle.ActiveSelf);
+    }
+
+    [Fact]
     public void Mate_in_a_two_player_game_names_the_winner_and_leaves_the_score()
     {
         using GameTable t = new();
