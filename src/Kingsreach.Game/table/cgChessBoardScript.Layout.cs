@@ -22,7 +22,7 @@ public partial class cgChessBoardScript
     {
         GamePlay.SceneController? screen = GamePlay.SceneController.instance;
         ScreenClass size = ClassifyScreen(Screen.Width, Screen.Height);
-        bool whiteAtBottom = Mode is BoardMode.PlayerVsEngine or BoardMode.PlayerVsPlayer;
+        bool whiteAtBottom = _humanPlayerIsWhite;
         Log.Info(whiteAtBottom ? "white" : "black");
         if (!whiteAtBottom)
         {

@@ -124,9 +124,7 @@ public partial class cgChessBoardScript
         winPanel?.WinnerName?.SetActive(false);
         bool whiteMated = whiteTurnToMove;
         _gameOver(!whiteMated, whiteMated);
-        bool humanWon = Mode == BoardMode.PlayerVsPlayer
-            || (Mode == BoardMode.EngineVsPlayer && whiteMated)
-            || (Mode == BoardMode.PlayerVsEngine && !whiteMated);
+        bool humanWon = whiteMated ? _humanPlayerIsBlack : _humanPlayerIsWhite;
         if (!humanWon)
         {
             PrefKeys.NumberofLoses.Add(1);

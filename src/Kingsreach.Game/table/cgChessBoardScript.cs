@@ -119,9 +119,9 @@ public partial class cgChessBoardScript : Behaviour
         || (Mode == BoardMode.PlayerVsEngine && whiteTurnToMove)
         || (Mode == BoardMode.EngineVsPlayer && !whiteTurnToMove);
 
-    internal bool _humanPlayerIsWhite => Mode is BoardMode.PlayerVsPlayer or BoardMode.PlayerVsEngine;
+    public bool _humanPlayerIsWhite => Mode is BoardMode.PlayerVsPlayer or BoardMode.PlayerVsEngine;
 
-    internal bool _humanPlayerIsBlack => Mode is BoardMode.PlayerVsPlayer or BoardMode.EngineVsPlayer;
+    public bool _humanPlayerIsBlack => Mode is BoardMode.PlayerVsPlayer or BoardMode.EngineVsPlayer;
 
     public cgEngine? getEngine => _engine;
 

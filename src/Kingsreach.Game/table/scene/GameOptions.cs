@@ -3,12 +3,12 @@ using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 namespace Kingsreach.Game.Table;
 
 /// <summary>
-/// How the scene "Game" sets up its controller. Left at their defaults, the board mode comes
-/// from the setup screen (PlayerVsEngine without one) and the game starts when the scene does.
+/// How the scene "Game" sets up its controller. The board mode is the setup screen's once it has
+/// been shown, else <see cref="Mode"/>, else PlayerVsEngine; the game starts when the scene does.
 /// </summary>
 public sealed record GameOptions
 {
-    /// <summary>Undefined: the setup screen's choice.</summary>
+    /// <summary>The mode until the setup screen has chosen one.</summary>
     public BoardMode Mode { get; init; } = BoardMode.Undefined;
 
     /// <summary>The developer keys U and V.</summary>

@@ -33,8 +33,9 @@ public static class GameScene
         GamePlay.SceneController screen = ShellScenes.BuildGame(() => board = BoardBuilder.Build(Shell.Ui.UiKit.Screen("Board")));
         // A theme manager made with this scene registers only once the scene wakes.
         TableAssets.FillThemes(ThemesManager.instance ?? scene.FindRoot(nameof(ThemesManager))?.GetBehaviour<ThemesManager>());
-        board!.Mode = options.Mode != BoardMode.Undefined ? options.Mode
-            : Setup.SceneController.instance?.currentBoardMode is BoardMode chosen and not BoardMode.Undefined ? chosen
+        // The setup screen's choice, once it was made, wins over the mode the game was opened with.
+        board!.Mode = Setup.SceneController.instance?.currentBoardMode is BoardMode chosen and not BoardMode.Undefined ? chosen
+            : options.Mode != BoardMode.Undefined ? options.Mode
             : BoardMode.PlayerVsEngine;
         board.developerKeys = options.DeveloperKeys;
         board.useMultiThreading = options.UseMultiThreading;

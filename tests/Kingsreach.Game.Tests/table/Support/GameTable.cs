@@ -26,6 +26,8 @@ public sealed class GameTable : IDisposable
         Home = Directory.CreateTempSubdirectory("kingsreach-table-").FullName;
         Environment.SetEnvironmentVariable(DataPaths.HomeVariable, Home);
         App = App.CreateHeadless(app);
+        // A setup screen left registered by an earlier test would choose the board mode.
+        Shell.GamePlaySettings.SceneController.instance = null;
         PrefKeys.Difficulty.Set(difficulty);
         GameScene.Register(App, options ?? new GameOptions());
         App.Start(GameScene.Name);
