@@ -137,7 +137,10 @@ public partial class cgChessBoardScript
         }
     }
 
-    /// <summary>Marks the squares the piece can move to: the marker, and a dot or (on a piece) a ring.</summary>
+    /// <summary>
+    /// Marks the squares the piece can move to: the marker, and a dot or (on a piece) a ring.
+    /// The piece's own square gets the marker too while it has somewhere to go.
+    /// </summary>
     private void _markTargets(cgChessPieceScript piece)
     {
         if (piece.square == null)
@@ -146,6 +149,7 @@ public partial class cgChessBoardScript
         }
         cgBoard board = _abstractBoard!;
         string[] names = board.SquareNames;
+        bool any = false;
         foreach (cgSimpleMove m in board.findStrictLegalMoves(board.whiteTurnToMove))
         {
             if (names[m.from] != piece.square.uniqueName)
@@ -157,7 +161,12 @@ public partial class cgChessBoardScript
             {
                 target.changeColor(piece.square.legalMoveToColor);
                 target.ShowTarget(occupied: board.squares[to] != 0 || m is cgEnPassantMove);
+                any = true;
             }
+        }
+        if (any)
+        {
+            piece.square.changeColor(piece.square.legalMoveToColor);
         }
     }
 
