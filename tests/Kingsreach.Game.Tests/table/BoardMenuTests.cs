@@ -72,6 +72,29 @@ public class BoardMenuTests
     }
 
     [Fact]
+    public void Play_starts_a_copy_of_the_chosen_board_with_the_menus_choices_and_removes_the_menu()
+    {
+        using GameTable t = new();
+        Node templates = new("Templates");
+        cgChessBoardScript template = BoardBuilder.Build(templates);
+        template.startOnLoad = false;
+        templates.SetActive(false);
+        Node holder = new("Menu");
+        Slider slider = new("Difficulty") { MinValue = 1, MaxValue = 4, WholeNumbers = true, Value = 4 };
+        cgMenuScript menu = holder.AddBehaviour(new cgMenuScript { ChessBoard = template.Node, DifficultySlider = slider, currentBoardMode = BoardMode.PlayerVsPlayer });
+
+        menu.Play();
+
+        cgChessBoardScript started = cgChessBoardScript.instance!;
+        Assert.NotSame(template, started);
+        Assert.Equal((4, 5), ((int)started.searchDepthWeak, (int)started.searchDepthStrong));
+        Assert.Equal(BoardMode.PlayerVsPlayer, started.Mode);
+        Assert.Equal(32, started._livePieces.Count);
+        Assert.Same(started.chessPieceHolder, started._livePieces[0].Node.Parent);
+        Assert.True(holder.IsDestroyed);
+    }
+
+    [Fact]
     public void The_game_over_panel_calls_back_only_once_it_is_set_up()
     {
         cgGameOverScript panel = new() { displayText = new Label("Text") };
