@@ -6,14 +6,16 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game;
 
 /// <summary>
-/// Opens the game window for a command line without a verb, on the splash screen. Returns the
-/// exit code: 0, 1 when the window cannot open, 2 with a one-line message on bad options.
+/// Opens the game window for a command line without a verb: on the splash screen, or straight
+/// onto the board when <c>--mode</c> or <c>--level</c> chooses the game. Returns the exit code:
+/// 0, 1 when the window cannot open, 2 with a one-line message on bad options.
 /// </summary>
 public static class WindowEntry
 {
     public static int Run(string[] args)
     {
-        if (!AppOptions.TryParse(args, out AppOptions options, out string error))
+        if (!TableOptions.TryParse(args, out TableOptions table, out string error)
+            || !AppOptions.TryParse(table.WindowArgs, out AppOptions options, out error))
         {
             Console.Error.WriteLine(error);
             return 2;
@@ -21,8 +23,8 @@ public static class WindowEntry
         options = options with { IconPath = Path.Combine(ShellAssets.Directory, "icon.png") };
         using App app = App.CreateWindowed(options);
         Label.DefaultFont = ShellAssets.EnglishFont;
-        ShellScenes.Register(app);
-        GameScene.Register(app, new GameOptions());
-        return app.Run(ShellScenes.First);
+        TableEntry.Register(app, table);
+        bool onBoard = args.Contains("--mode") || args.Contains("--level");
+        return app.Run(onBoard ? GameScene.Name : ShellScenes.First);
     }
 }

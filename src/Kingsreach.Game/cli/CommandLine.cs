@@ -5,7 +5,8 @@ public static class CommandLine
 {
     public const string Help = """
         kingsreach [--screen WxH] [--screenshot FILE --frames N] [--script FILE]
-                                   open the game window
+                   [--mode PlayerVsEngine|EngineVsPlayer|PlayerVsPlayer|EngineVsEngine] [--level 1..4] [--dev-keys]
+                                   open the game window (on the board with --mode or --level)
         kingsreach perft --depth N [--fen "FEN"] [--divide]
                                    count the legal move tree (per root move with --divide)
         kingsreach search --level L [--fen "FEN"]
