@@ -69,17 +69,48 @@ public partial class Node
         return copy;
     }
 
+    /// <summary>
+    /// Points a cloned behaviour's fields into the copy: single node and behaviour references,
+    /// and arrays and lists of them, which get containers of their own so that the copy and the
+    /// template never share one.
+    /// </summary>
     private static void RemapReferences(Behaviour behaviour, Dictionary<object, object> map)
     {
         for (Type? type = behaviour.GetType(); type != null && type != typeof(Behaviour); type = type.BaseType)
         {
             foreach (FieldInfo field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.GetValue(behaviour) is object value && (value is Node || value is Behaviour) && map.TryGetValue(value, out object? copy))
+                object? value = field.GetValue(behaviour);
+                switch (value)
                 {
-                    field.SetValue(behaviour, copy);
+                    case Node or Behaviour when map.TryGetValue(value, out object? copy):
+                        field.SetValue(behaviour, copy);
+                        break;
+                    case Array array when IsSceneObjectType(array.GetType().GetElementType()):
+                        var copiedArray = (Array)array.Clone();
+                        for (int i = 0; i < copiedArray.Length; i++)
+                        {
+                            copiedArray.SetValue(Mapped(copiedArray.GetValue(i), map), i);
+                        }
+                        field.SetValue(behaviour, copiedArray);
+                        break;
+                    case System.Collections.IList list when value.GetType().IsGenericType
+                        && IsSceneObjectType(value.GetType().GetGenericArguments()[0]):
+                        var copiedList = (System.Collections.IList)Activator.CreateInstance(value.GetType())!;
+                        foreach (object? item in list)
+                        {
+                            copiedList.Add(Mapped(item, map));
+                        }
+                        field.SetValue(behaviour, copiedList);
+                        break;
                 }
             }
         }
     }
+
+    private static bool IsSceneObjectType(Type? type) =>
+        type != null && (typeof(Node).IsAssignableFrom(type) || typeof(Behaviour).IsAssignableFrom(type));
+
+    private static object? Mapped(object? item, Dictionary<object, object> map) =>
+        item != null && map.TryGetValue(item, out object? copy) ? copy : item;
 }

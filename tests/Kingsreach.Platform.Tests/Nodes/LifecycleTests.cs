@@ -163,6 +163,8 @@ public class LifecycleTests
     {
         public Node? Inner;
         public Node? Outside;
+        public Node?[] InnerArray = [];
+        public List<Node> InnerList = [];
     }
 
     [Fact]
@@ -177,7 +179,7 @@ public class LifecycleTests
             template = new Node("piece");
             Node inner = new("form");
             inner.SetParent(template);
-            template.AddBehaviour(new Holder { Inner = inner, Outside = outside });
+            template.AddBehaviour(new Holder { Inner = inner, Outside = outside, InnerArray = [inner, outside], InnerList = [inner, outside] });
             template.SetActive(false);
         });
 
@@ -187,6 +189,12 @@ public class LifecycleTests
         Holder holder = copy.GetBehaviour<Holder>()!;
         Assert.Same(copy.FindChild("form"), holder.Inner);
         Assert.Same(outside, holder.Outside);
+        Assert.Equal([copy.FindChild("form"), outside], holder.InnerArray);
+        Assert.Equal([copy.FindChild("form")!, outside], holder.InnerList);
+        Holder original = template.GetBehaviour<Holder>()!;
+        Assert.NotSame(original.InnerArray, holder.InnerArray);
+        Assert.NotSame(original.InnerList, holder.InnerList);
+        Assert.Same(original.Inner, original.InnerArray[0]);
         Assert.Same(outside, copy.Parent);
         Assert.True(copy.ActiveInHierarchy);
         Assert.False(template.ActiveSelf);

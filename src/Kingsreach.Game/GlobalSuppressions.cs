@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 
-// Screen controllers' touch handlers are bound to the buttons of one scene instance, so they
+// Scene controllers' touch handlers and board operations are bound to one scene instance, so they
 // stay instance members even when they only reach the registered services.
 [assembly: SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Touch handlers are bound per scene instance.", Scope = "namespaceanddescendants", Target = "~N:Kingsreach.Game")]
