@@ -19,7 +19,7 @@ public static class AboutPanel
         UiKit.Shade(box);
         Image safearea = UiKit.Panel(box, "safearea", new Vector2(960, 1420), new Vector2(Offstage, 0), Palette.Panel);
         panel.safearea = safearea;
-        UiKit.IconButton(safearea, "Close", "\u2715", new Vector2(110, 110), new Vector2(390, 610), Palette.Danger, Palette.Text, panel.OnExitButtonClicked);
+        UiKit.CloseButton(safearea, new Vector2(390, 610), panel.OnExitButtonClicked);
         panel.title = UiKit.Text(safearea, "title", "AboutKey", new Vector2(700, 110), new Vector2(Offstage, 570), 76, Palette.Gold);
         Node logo = UiKit.Group(safearea, "logo", new Vector2(Offstage, 400));
         UiKit.Text(logo, "Name", "GameTitleKey", new Vector2(800, 110), Vector2.Zero, 84, Palette.Text);

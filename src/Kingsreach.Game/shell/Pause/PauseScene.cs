@@ -18,7 +18,7 @@ public static class PauseScene
         Image safearea = UiKit.Panel(layout, "safearea", new Vector2(920, 1240), new Vector2(0, 1600), Palette.Panel);
         pause.safearea = safearea;
         pause.title = UiKit.Text(safearea, "title", "PausedKey", new Vector2(700, 110), new Vector2(0, 510), 80, Palette.Gold);
-        UiKit.IconButton(safearea, "Close", "\u2715", new Vector2(110, 110), new Vector2(370, 530), Palette.Danger, Palette.Text, pause.OnCloseButtonClicked);
+        UiKit.CloseButton(safearea, new Vector2(370, 530), pause.OnCloseButtonClicked);
 
         Node box = UiKit.Group(safearea, "Objects_Box", new Vector2(-1400, 0));
         pause.Objects_Box = box;

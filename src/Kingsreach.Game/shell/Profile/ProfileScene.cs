@@ -22,7 +22,7 @@ public static class ProfileScene
         SceneController profile = new();
         Image safearea = UiKit.Panel(layout, "safearea", new Vector2(920, 1100), Vector2.Zero, Palette.Panel);
         UiKit.Text(safearea, "title", "ProfileKey", new Vector2(700, 110), new Vector2(0, 450), 80, Palette.Gold);
-        UiKit.IconButton(safearea, "Close", "\u2715", new Vector2(110, 110), new Vector2(370, 460), Palette.Danger, Palette.Text, profile.OnExitButtonClicked);
+        UiKit.CloseButton(safearea, new Vector2(370, 460), profile.OnExitButtonClicked);
         Image avatar = UiKit.Panel(safearea, "Avatar", new Vector2(220, 220), new Vector2(0, 240), Palette.PanelLight, "circle");
         UiKit.PlainText(avatar, "King", "\u2654", new Vector2(220, 220), new Vector2(0, 8), 150, Palette.Text);
         Label name = UiKit.PlainText(safearea, "PlayerName", "", new Vector2(700, 90), new Vector2(-40, 60), 56, Palette.Text);

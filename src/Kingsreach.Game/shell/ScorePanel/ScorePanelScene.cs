@@ -20,7 +20,7 @@ public static class ScorePanelScene
         safearea.LocalScale = Vector3.Zero;
         score.safearea = safearea;
         UiKit.Text(safearea, "title", "ScoreKey", new Vector2(700, 110), new Vector2(0, 350), 80, Palette.Gold);
-        UiKit.IconButton(safearea, "Close", "\u2715", new Vector2(110, 110), new Vector2(370, 360), Palette.Danger, Palette.Text, score.OnExitButtonClicked);
+        UiKit.CloseButton(safearea, new Vector2(370, 360), score.OnExitButtonClicked);
         UiKit.Text(safearea, "WinsCaption", "WinsKey", new Vector2(200, 70), new Vector2(160, 200), 40, Palette.MutedText);
         UiKit.Text(safearea, "LossesCaption", "LossesKey", new Vector2(200, 70), new Vector2(350, 200), 40, Palette.MutedText);
         (score.PlayerName, score.Player_Wins, score.Player_Loses, Node first) = Line(safearea, "FirstLine", 60);

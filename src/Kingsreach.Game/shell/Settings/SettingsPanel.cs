@@ -22,7 +22,7 @@ public static class SettingsPanel
         panel.safearea = safearea;
 
         panel.title = UiKit.Text(safearea, "title", "SettingsKey", new Vector2(700, 110), new Vector2(Offstage, 520), 76, Palette.Gold);
-        UiKit.IconButton(safearea, "Close", "\u2715", new Vector2(110, 110), new Vector2(390, 560), Palette.Danger, Palette.Text, panel.OnExitButtonClicked);
+        UiKit.CloseButton(safearea, new Vector2(390, 560), panel.OnExitButtonClicked);
 
         Node language = UiKit.Group(safearea, "Language", new Vector2(Offstage, 300));
         UiKit.Text(language, "Caption", "LanguageKey", new Vector2(360, 100), new Vector2(-230, 0), 50, Palette.Text);

@@ -109,6 +109,10 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>The red cross in a panel's corner that every closable screen shares.</summary>
+    public static Button CloseButton(Node parent, Vector2 position, Action onClick) =>
+        IconButton(parent, "Close", "\u2715", new Vector2(110, 110), position, Palette.Danger, Palette.Text, onClick);
+
     /// <summary>A button showing a symbol instead of words.</summary>
     public static Button IconButton(Node parent, string name, string glyph, Vector2 size, Vector2 position, Color color, Color glyphColor, Action onClick, string sprite = "button-square")
     {
