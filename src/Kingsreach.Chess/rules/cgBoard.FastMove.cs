@@ -75,7 +75,7 @@ public partial class cgBoard
             : ClearSquare(to);
         if (kind is MoveKind.Promotion or MoveKind.PromotionCapture)
         {
-            piece = (sbyte)(piece > 0 ? 5 : -5);
+            piece = (sbyte)(piece > 0 ? m.PromotionType : -m.PromotionType);
         }
         PutPiece(to, piece);
         CountPieceMove(piece, from, 1);

@@ -6,17 +6,22 @@ namespace Kingsreach.Chess.Tests.rules;
 public class PerftTests
 {
     /// <summary>Rows of data/perft.tsv: FEN, depth, queen-only count, count with underpromotions.</summary>
-    public static IEnumerable<object[]> Rows(bool slow)
+    public static IEnumerable<object[]> Rows(bool slow) => Rows(slow, 2);
+
+    /// <summary>The standard counts (the last column), where a pawn may also become a rook, bishop or knight.</summary>
+    public static IEnumerable<object[]> StandardRows() => Rows(false, 3);
+
+    private static IEnumerable<object[]> Rows(bool slow, int column)
     {
         string path = Path.Combine(AppContext.BaseDirectory, "data", "perft.tsv");
         foreach (string line in File.ReadLines(path))
         {
             string[] fields = line.Split('\t');
-            if (fields.Length < 3)
+            if (fields.Length <= column)
             {
                 continue;
             }
-            long nodes = long.Parse(fields[2], CultureInfo.InvariantCulture);
+            long nodes = long.Parse(fields[column], CultureInfo.InvariantCulture);
             if ((nodes > 200_000) == slow)
             {
                 yield return [fields[0], int.Parse(fields[1], CultureInfo.InvariantCulture), nodes];
@@ -42,6 +47,11 @@ public class PerftTests
         Assert.Equal(before, board.boardToString());
         Assert.Equal(fen, board.ToFen());
     }
+
+    [Theory]
+    [MemberData(nameof(StandardRows))]
+    public void Standard_counts_with_underpromotions_match_the_reference(string fen, int depth, long expected) =>
+        Assert.Equal(expected, Perft.Count(cgBoard.FromFen(fen), depth, standard: true));
 
     [Theory]
     [MemberData(nameof(SlowRows))]
