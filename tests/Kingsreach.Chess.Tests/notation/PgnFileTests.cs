@@ -52,6 +52,7 @@ public class PgnFileTests
     [InlineData("[White Ada]\n1. e4 *", 1, "Ada", "the tag White needs a quoted value here")]
     [InlineData("[White \"Ada]\n1. e4 *", 1, "\"Ada]", "this quoted value is not closed on its line")]
     [InlineData("[FEN \"8/8/8 w - - 0 1\"]\n1. e4 *", 1, "8/8/8 w - - 0 1", "the start position is no valid FEN")]
+    [InlineData("[FEN \"4k3/8/8/8/8/8/6b1/R3K2R b KQ - 0 1\"]\n1... Bxh1 2. Ra2 Kd8 3. Rh2 Ke8 4. Rxh1 Kd8 5. O-O *", 2, "O-O", "this is not a legal move for White here")]
     public void A_broken_game_names_the_line_and_the_token(string text, int line, string token, string message)
     {
         PgnGame game = Assert.Single(PgnFile.Parse(text));
