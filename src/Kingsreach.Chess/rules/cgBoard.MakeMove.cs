@@ -78,7 +78,7 @@ public partial class cgBoard
         sbyte arrived = _codes[m.to];
         CountPieceMove(arrived, m.from, 1);
         _whiteTurnToMove = !_whiteTurnToMove;
-        _halfmoveClocks.Add(m.capturedType != 0 || Math.Abs(moving) == 1 ? 0 : clock + 1);
+        _halfmoveClocks.Add(m.capturedType != 0 || Math.Abs(moving) == 1 ? 0 : int.Min(clock, int.MaxValue - 1) + 1);
         _enPassantTarget = EnPassantTargetAfter(m);
     }
 
