@@ -174,6 +174,7 @@ public partial class cgBoard
         copy._fenFullmoveNumber = _fenFullmoveNumber;
         copy._fenBlackStarted = _fenBlackStarted;
         copy._halfmoveClocks.AddRange(_halfmoveClocks);
+        copy._countersBefore.AddRange(_countersBefore);
         return copy;
     }
 
