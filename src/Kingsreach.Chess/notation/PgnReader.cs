@@ -137,11 +137,11 @@ internal static class PgnReader
         {
             return Problem(token, "pawns can only be promoted to a queen");
         }
-        List<cgSimpleMove> found = parsed.FindMoves(board);
+        List<cgSimpleMove> found = parsed.FindMoves(board, out string? contradiction);
         string side = board.whiteTurnToMove ? "White" : "Black";
         if (found.Count == 0)
         {
-            return Problem(token, $"this is not a legal move for {side} here");
+            return Problem(token, contradiction ?? $"this is not a legal move for {side} here");
         }
         if (found.Count > 1)
         {

@@ -11,9 +11,10 @@ public partial class cgNotation
     /// <summary>
     /// Replaces <see cref="moves"/> with the moves of algebraic text, replayed on a new standard
     /// board. Tokens are cut at single spaces, and the last one counts only when a space follows it.
-    /// Move numbers, tokens with line breaks, {comments} and [tags] are skipped; check and mate marks,
-    /// annotations and "=Q" are ignored. Reading stops quietly at the first token that is no legal
-    /// move (a result such as 1-0 included), keeping the moves before it; an ambiguous move is skipped.
+    /// Move numbers, tokens with line breaks, {comments} and [tags] are skipped; check and mate marks
+    /// and annotations are ignored. Reading stops quietly at the first token that is no legal move (a
+    /// result such as 1-0 included, or a move its capture or promotion mark contradicts, as Nxf3 onto
+    /// an empty square or e4=Q), keeping the moves before it; an ambiguous move is skipped.
     /// </summary>
     public void Read(string curgame)
     {
@@ -53,7 +54,7 @@ public partial class cgNotation
                 continue;
             }
             List<cgSimpleMove> found = AlgebraicToken.TryParse(move, out AlgebraicToken? parsed) && parsed!.Promotion is '\0' or 'Q'
-                ? parsed.FindMoves(replay)
+                ? parsed.FindMoves(replay, out _)
                 : [];
             if (found.Count == 0)
             {

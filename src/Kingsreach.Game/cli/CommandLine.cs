@@ -7,7 +7,7 @@ public static class CommandLine
         kingsreach [--screen WxH] [--screenshot FILE --frames N] [--script FILE]
                    [--mode PlayerVsEngine|EngineVsPlayer|PlayerVsPlayer|EngineVsEngine] [--level 1..4] [--dev-keys]
                                    open the game window (on the board with --mode or --level)
-        kingsreach perft --depth N [--fen "FEN"] [--divide]
+        kingsreach perft --depth N [--fen "FEN"] [--divide] [--standard]
                                    count the legal move tree (per root move with --divide)
         kingsreach search --level L [--fen "FEN"]
                                    the computer's scored moves at level 1 to 4, best first

@@ -12,6 +12,17 @@ public class CommandLineTests
         Assert.Equal("Nodes searched: 97862\n", output);
     }
 
+    [Theory]
+    [InlineData("", "Nodes searched: 228\n")]
+    [InlineData("--standard", "Nodes searched: 264\n")]
+    public void Perft_standard_counts_underpromotions(string flag, string expected)
+    {
+        string[] args = ["perft", "--depth", "2", "--fen", "r3k2r/Pppp1ppp/1b3nbN/nP6/BBP1P3/q4N2/Pp1P2PP/R2Q1RK1 w kq - 0 1", flag];
+        (int? code, string output, _) = CliRunner.Run([.. args.Where(a => a.Length > 0)]);
+        Assert.Equal(0, code);
+        Assert.Equal(expected, output);
+    }
+
     [Fact]
     public void Perft_divide_prints_one_line_per_root_move()
     {
