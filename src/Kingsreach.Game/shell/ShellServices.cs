@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kingsreach.Game.Shell.Localization;
+using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;
@@ -24,6 +25,7 @@ public static class ShellServices
             return;
         }
         new Node(nameof(MainInitializer)).AddBehaviour<MainInitializer>();
+        CreateNotice();
 
         Node sound = new(nameof(SoundManager));
         SoundManager manager = new()
@@ -43,5 +45,16 @@ public static class ShellServices
         blockerCanvas.AddBehaviour<BlockButtonFix>();
         blockerCanvas.SetActive(false);
         new Node(nameof(MenusAnimation)).AddBehaviour(new MenusAnimation { BlockButton = blockerCanvas });
+    }
+
+    /// <summary>The notice strip at the top of the screen, drawn over every scene.</summary>
+    private static void CreateNotice()
+    {
+        Node layout = UiKit.Screen(nameof(Notice));
+        Node canvas = layout.Parent!;
+        float top = (Platform.Screen.Height / 2f / layout.LocalScale.Y) - 110;
+        Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(1000, 160), new Vector2(0, top), Palette.Panel);
+        Label text = UiKit.PlainText(panel, "NoticeText", "", new Vector2(940, 140), Vector2.Zero, 34, Palette.Text);
+        canvas.AddBehaviour(new Notice { Panel = panel, Text = text });
     }
 }

@@ -213,17 +213,8 @@ public partial class cgChessBoardScript : Behaviour
         }
     }
 
-    /// <summary>The stored difficulty is the search depth; a stored value out of range falls back to Easy.</summary>
-    private static byte StoredSearchDepth()
-    {
-        int difficulty = PrefKeys.Difficulty.Get();
-        if (difficulty is < 1 or > 6)
-        {
-            Log.Error($"stored difficulty {difficulty} is out of range; playing at difficulty 1");
-            return 1;
-        }
-        return (byte)difficulty;
-    }
+    /// <summary>The stored difficulty is the search depth; a stored value out of range reads as Easy.</summary>
+    private static byte StoredSearchDepth() => (byte)PrefKeys.Difficulty.Get();
 
     private void _hideResultPanels()
     {

@@ -34,16 +34,37 @@ public sealed class Texture
         return new Texture(width, height, rgba);
     }
 
-    /// <summary>Decodes PNG or JPEG bytes; null (and a log line) when they are not a picture.</summary>
-    public static Texture? Decode(ReadOnlySpan<byte> encoded, string what)
+    /// <summary>Most pixels a picture may have unless a caller allows more: 4096 x 4096, 64 MB decoded.</summary>
+    public const long DefaultMaxPixels = 4096L * 4096;
+
+    /// <summary>
+    /// Decodes PNG or JPEG bytes; null (and a log line) when they are not a picture or their
+    /// header declares more than <paramref name="maxPixels"/> pixels, which is checked before
+    /// anything is decoded.
+    /// </summary>
+    public static Texture? Decode(ReadOnlySpan<byte> encoded, string what, long maxPixels = DefaultMaxPixels)
     {
-        Texture? texture = encoded.IsEmpty ? null : ImageDecoder.Decode(encoded);
+        if (!ImageSize.TryRead(encoded, out int width, out int height))
+        {
+            Log.Error($"not a picture: {what}");
+            return null;
+        }
+        if ((long)width * height > maxPixels)
+        {
+            Log.Error($"picture too large: {what} is {width} x {height}, more than {maxPixels} pixels");
+            return null;
+        }
+        Texture? texture = ImageDecoder.Decode(encoded, maxPixels);
         if (texture == null)
         {
             Log.Error($"not a picture: {what}");
         }
         return texture;
     }
+
+    /// <summary>Whether the bytes declare a picture of more than <paramref name="maxPixels"/> pixels.</summary>
+    internal static bool IsLargerThan(ReadOnlySpan<byte> encoded, long maxPixels) =>
+        ImageSize.TryRead(encoded, out int width, out int height) && (long)width * height > maxPixels;
 
     /// <summary>Loads a picture file; null (and a log line) when it is missing or not a picture.</summary>
     public static Texture? Load(string path)

@@ -31,7 +31,7 @@ public class WindowTests
             Assert.True(window.ExitCode == 0, $"exit code {window.ExitCode}: {errors.Result}");
         }
 
-        Texture shot = ImageDecoder.Decode(File.ReadAllBytes(png))!;
+        Texture shot = ImageDecoder.Decode(File.ReadAllBytes(png), Texture.DefaultMaxPixels)!;
         Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (shot.Width, shot.Height));
         foreach ((string name, Rect rect) in WidgetRectangles(t))
         {

@@ -16,6 +16,12 @@ public sealed class LocalizationManager : Behaviour
 {
     public const string DefaultFileName = "localization.json";
 
+    public const int EnglishIndex = 0;
+    public const int ArabicIndex = 1;
+
+    /// <summary>Largest localisation file read; the shipped one is a few kilobytes.</summary>
+    public const int MaxFileBytes = 4 << 20;
+
     public static LocalizationManager? instance;
 
     public int languageIndex;
@@ -29,17 +35,35 @@ public sealed class LocalizationManager : Behaviour
     public bool isReady;
     public string missingTextString = "Localized text not found";
 
+    /// <summary>The localisation file that could not be read, or null; its labels show their keys.</summary>
+    public string? unreadableFile;
+
     public bool GetIsReady() => isReady;
 
-    /// <summary>The text of <paramref name="key"/> in the current language, or the missing-text string.</summary>
+    /// <summary>
+    /// The text of <paramref name="key"/> in the current language, or the missing-text string.
+    /// Without tables (the file could not be read) a label shows its key, which at least says
+    /// what it is for.
+    /// </summary>
     public string GetLocalizedValue(string key)
     {
-        if (languageIndex >= 0 && languageIndex < localizedTextManager.Length
-            && localizedTextManager[languageIndex].localizedText.TryGetValue(key, out string? text))
+        if (TryGetLocalizedValue(key, out string text))
         {
             return text;
         }
-        return missingTextString;
+        return unreadableFile != null ? key : missingTextString;
+    }
+
+    public bool TryGetLocalizedValue(string key, out string text)
+    {
+        if (languageIndex >= 0 && languageIndex < localizedTextManager.Length
+            && localizedTextManager[languageIndex].localizedText.TryGetValue(key, out string? found))
+        {
+            text = found;
+            return true;
+        }
+        text = "";
+        return false;
     }
 
     public void ChangeLanguage(int langIndex)
@@ -97,20 +121,40 @@ public sealed class LocalizationManager : Behaviour
 
     private void Load(string path)
     {
-        string json;
+        string? json = ReadBounded(path);
+        if (json != null && LocalizationFile.Parse(json, path) is LocalizedTextManager[] tables)
+        {
+            localizedTextManager = tables;
+            if (languageIndex < 0 || languageIndex >= tables.Length)
+            {
+                Log.Warning($"the stored language {languageIndex} is not in {path}; using language {EnglishIndex}");
+                languageIndex = EnglishIndex;
+            }
+        }
+        else
+        {
+            unreadableFile = path;
+            Notice.Show(null, $"The game's texts could not be read from {Path.GetFileName(path)}.");
+        }
+        isReady = true;
+    }
+
+    private static string? ReadBounded(string path)
+    {
         try
         {
-            json = File.ReadAllText(path);
+            FileInfo file = new(path);
+            if (file.Length > MaxFileBytes)
+            {
+                Log.Error($"Can't read the localisation file {path}: larger than {MaxFileBytes} bytes");
+                return null;
+            }
+            return File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Can't read the localisation file {path}: {e.Message}");
-            return;
-        }
-        if (LocalizationFile.Parse(json, path) is LocalizedTextManager[] tables)
-        {
-            localizedTextManager = tables;
-            isReady = true;
+            return null;
         }
     }
 }
