@@ -11,6 +11,7 @@ using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Script;
 using Kingsreach.Platform.Tweening;
+using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Platform;
 
@@ -40,6 +41,7 @@ public sealed class App : IDisposable
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
         Time.Reset();
+        Layout.Direction = LayoutDirection.LeftToRight;
         Prefs.Reload();
         _drawer = new SceneDrawer(Scenes);
     }

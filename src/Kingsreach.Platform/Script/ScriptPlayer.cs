@@ -46,7 +46,6 @@ internal sealed class ScriptPlayer
 
     public void Apply(InputState input, App app)
     {
-        input.PointerPosition = _pointer;
         if (_nextFrame != null)
         {
             Action<InputState> pending = _nextFrame;
@@ -84,11 +83,11 @@ internal sealed class ScriptPlayer
         {
             case ScriptVerb.Move:
                 _pointer = command.Position;
-                input.PointerPosition = _pointer;
+                input.MovePointer(_pointer);
                 return true;
             case ScriptVerb.Press:
                 _pointer = command.Position;
-                input.PointerPosition = _pointer;
+                input.MovePointer(_pointer);
                 SetDown(input, true);
                 return true;
             case ScriptVerb.Release:
@@ -96,7 +95,7 @@ internal sealed class ScriptPlayer
                 return true;
             case ScriptVerb.Click:
                 _pointer = command.Position;
-                input.PointerPosition = _pointer;
+                input.MovePointer(_pointer);
                 SetDown(input, true);
                 _nextFrame = next => SetDown(next, false);
                 return true;

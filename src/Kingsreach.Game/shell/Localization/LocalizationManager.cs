@@ -3,6 +3,7 @@ using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Text;
+using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Shell.Localization;
 
@@ -66,10 +67,14 @@ public sealed class LocalizationManager : Behaviour
         return false;
     }
 
+    /// <summary>The index of Arabic, the language that reads right to left.</summary>
+    public const int Arabic = 1;
+
     public void ChangeLanguage(int langIndex)
     {
         languageIndex = langIndex;
         PrefKeys.Language.Set(langIndex);
+        StateLayoutDirection();
         ChangeAllTexts();
     }
 
@@ -116,8 +121,13 @@ public sealed class LocalizationManager : Behaviour
         {
             PrefKeys.Language.Set(languageIndex);
         }
+        StateLayoutDirection();
         Load(Path.Combine(ShellAssets.Directory, fileName));
     }
+
+    // The screens follow the language: Arabic lays every screen out right to left.
+    private void StateLayoutDirection() =>
+        Layout.Direction = languageIndex == Arabic ? LayoutDirection.RightToLeft : LayoutDirection.LeftToRight;
 
     private void Load(string path)
     {

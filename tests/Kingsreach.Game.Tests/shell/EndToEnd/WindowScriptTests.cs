@@ -28,14 +28,16 @@ public class WindowScriptTests
         {
             File.Delete(old);
         }
+        // Arabic screens are mirrored: a button on the left in English is on the right.
+        int X(int x) => languageIndex == 1 ? Screen.DefaultWidth - x : x;
         string script = Path.Combine(t.Home, "flow.txt");
         File.WriteAllLines(script,
         [
             "wait 3.5", $"screenshot {Shot(shots, "menu")}",
             "click 540 1020", "wait 1.2", $"screenshot {Shot(shots, "setup")}",
             "click 540 1560", "wait 2.5", $"screenshot {Shot(shots, "game")}",
-            "click 120 1830", "wait 1", $"screenshot {Shot(shots, "pause")}",
-            "click 380 1280", "wait 3.5", $"screenshot {Shot(shots, "menu-again")}",
+            $"click {X(120)} 1830", "wait 1", $"screenshot {Shot(shots, "pause")}",
+            $"click {X(380)} 1280", "wait 3.5", $"screenshot {Shot(shots, "menu-again")}",
         ]);
 
         (int code, string errors) = RunWindow(t.Home, "--script", script);
