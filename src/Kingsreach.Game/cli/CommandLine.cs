@@ -21,6 +21,7 @@ public static class CommandLine
         kingsreach notation --read "TEXT"
                                    write or read game text
         kingsreach pgn FILE        read every game of a PGN file
+        kingsreach notify-reminder show the daily reminder (run by its timer); a click opens the game
         kingsreach --help          this text
         """;
 
@@ -55,6 +56,8 @@ public static class CommandLine
                     return NotationCommand.Run(rest, output, error);
                 case "pgn":
                     return PgnCommand.Run(rest, output, error);
+                case Online.Reminder.Verb:
+                    return Online.NotifyReminderCommand.Run(rest, error);
                 default:
                     throw new UsageException($"unknown verb '{args[0]}' (see kingsreach --help)");
             }

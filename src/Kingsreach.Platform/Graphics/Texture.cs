@@ -5,7 +5,8 @@ namespace Kingsreach.Platform.Graphics;
 
 /// <summary>
 /// A decoded picture in RGBA8 rows, top row first. The window backend uploads it to the GPU when
-/// it is first drawn, so a texture can be made before or after the window opens.
+/// it is first drawn, so a texture can be made before or after the window opens; after
+/// <see cref="SetPixels"/> it uploads the new pixels the next time the texture is drawn.
 /// </summary>
 public sealed class Texture
 {
@@ -19,6 +20,23 @@ public sealed class Texture
     public int Width { get; }
     public int Height { get; }
     internal byte[] Pixels { get; }
+
+    /// <summary>Counts the changes of the pixels, so a backend can tell that its GPU copy is stale.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>An opaque black texture, to be filled with <see cref="SetPixels"/>.</summary>
+    public static Texture Blank(int width, int height) => Solid(width, height, Color.Black);
+
+    /// <summary>Replaces every pixel (RGBA8 rows, top row first, of exactly this size); main thread only.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != Pixels.Length)
+        {
+            throw new ArgumentException($"expected {Pixels.Length} bytes for {Width}x{Height} RGBA, got {rgba.Length}", nameof(rgba));
+        }
+        rgba.CopyTo(Pixels);
+        Version++;
+    }
 
     /// <summary>A texture of one colour, used for solid shapes and in tests.</summary>
     public static Texture Solid(int width, int height, Color color)

@@ -61,5 +61,6 @@ public static class MainMenuScene
         menu.Settings_Box = Settings.SettingsPanel.Build(layout);
         menu.AboutBox = AboutUs.AboutPanel.Build(layout);
         layout.AddBehaviour(menu);
+        layout.AddBehaviour<Online.MobileNotificationManager>();
     }
 }
