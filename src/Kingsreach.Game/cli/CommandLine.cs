@@ -21,6 +21,10 @@ public static class CommandLine
         kingsreach notation --read "TEXT"
                                    write or read game text
         kingsreach pgn FILE        read every game of a PGN file
+        kingsreach serve [--listen URL] [--db sqlite:PATH | --db "postgres:CONNECTION STRING"]
+                                   run the social server (default http://127.0.0.1:8470, SQLite in the data folder)
+        kingsreach serve push --text TEXT [--title TITLE] [--listen URL]
+                                   send a push message to every client of a running server
         kingsreach --help          this text
         """;
 
@@ -55,6 +59,8 @@ public static class CommandLine
                     return NotationCommand.Run(rest, output, error);
                 case "pgn":
                     return PgnCommand.Run(rest, output, error);
+                case "serve":
+                    return ServeCommand.Run(rest, output, error);
                 default:
                     throw new UsageException($"unknown verb '{args[0]}' (see kingsreach --help)");
             }
