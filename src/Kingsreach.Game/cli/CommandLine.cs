@@ -22,6 +22,10 @@ public static class CommandLine
                                    write or read game text
         kingsreach pgn FILE        read every game of a PGN file
         kingsreach notify-reminder show the daily reminder (run by its timer); a click opens the game
+        kingsreach serve [--listen URL] [--db sqlite:PATH | --db "postgres:CONNECTION STRING"]
+                                   run the social server (default http://127.0.0.1:8470, SQLite in the data folder)
+        kingsreach serve push --text TEXT [--title TITLE] [--listen URL]
+                                   send a push message to every client of a running server
         kingsreach --help          this text
         """;
 
@@ -58,6 +62,8 @@ public static class CommandLine
                     return PgnCommand.Run(rest, output, error);
                 case Online.Reminder.Verb:
                     return Online.NotifyReminderCommand.Run(rest, error);
+                case "serve":
+                    return ServeCommand.Run(rest, output, error);
                 default:
                     throw new UsageException($"unknown verb '{args[0]}' (see kingsreach --help)");
             }

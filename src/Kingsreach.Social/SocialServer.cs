@@ -1,0 +1,153 @@
+using Kingsreach.Social.Achievements;
+using Kingsreach.Social.Adverts;
+using Kingsreach.Social.Auth;
+using Kingsreach.Social.Chat;
+using Kingsreach.Social.Games;
+using Kingsreach.Social.Http;
+using Kingsreach.Social.Leaderboards;
+using Kingsreach.Social.Media;
+using Kingsreach.Social.Players;
+using Kingsreach.Social.Promos;
+using Kingsreach.Social.Push;
+using Kingsreach.Social.Realtime;
+using Kingsreach.Social.Storage;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Kingsreach.Social;
+
+/// <summary>
+/// One social server instance: opens and migrates its database, then serves the HTTP and
+/// WebSocket addresses. <see cref="OpenAsync"/> fails (with the database's reason) before
+/// anything listens, so a caller can tell a bad database from a bad address.
+/// </summary>
+public sealed class SocialServer : IAsyncDisposable
+{
+    /// <summary>The admin token's file in the data folder, made on first start when no token is configured.</summary>
+    public const string AdminTokenFile = "admin-token";
+
+    private readonly WebApplication _app;
+    private readonly SqlStore _store;
+
+    private SocialServer(WebApplication app, SqlStore store)
+    {
+        _app = app;
+        _store = store;
+    }
+
+    /// <summary>The addresses the server listens on, once started.</summary>
+    public IReadOnlyList<string> Addresses =>
+        [.. _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? []];
+
+    public IServiceProvider Services => _app.Services;
+
+    /// <summary>
+    /// Opens the database and builds the server. <paramref name="listen"/> is the address for
+    /// Kestrel; <paramref name="configureHost"/> may replace the server (tests use the in-memory host).
+    /// </summary>
+    public static async Task<SocialServer> OpenAsync(SocialOptions options, string listen, Action<IWebHostBuilder>? configureHost = null,
+        bool handleSignals = true, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Directory.CreateDirectory(options.DataFolder);
+        SqlStore store = SqlStore.Open(options.Database);
+        await store.MigrateAsync(cancel).ConfigureAwait(false);
+        await store.EnsureBoardAsync(SocialOptions.ScoreBoardId, "Chess score", [SocialOptions.ManagerBoardAlias, options.ListBoardAlias]).ConfigureAwait(false);
+        string adminToken = options.AdminToken ?? ReadOrMakeAdminToken(options.DataFolder);
+
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+            ApplicationName = typeof(SocialServer).Assembly.GetName().Name,
+        });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(1.5));
+        builder.WebHost.UseUrls(listen);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = options.Limits.MaxBodyBytes;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            k.AddServerHeader = false;
+        });
+        configureHost?.Invoke(builder.WebHost);
+        if (!handleSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
+        }
+        var hub = new SocketHub();
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton<ISocialStore>(store);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(hub);
+        builder.Services.AddSingleton(sp => new SocialContext(options, store, hub, adminToken));
+        builder.Services.AddSingleton<SignedInPlayer>();
+        if (store.Dialect is PostgresDialect postgres)
+        {
+            builder.Services.AddHostedService(sp => new PostgresListener(postgres.ConnectionString, store, hub, sp.GetRequiredService<ILogger<PostgresListener>>()));
+        }
+        else
+        {
+            store.Appended += hub.Deliver;
+        }
+
+        WebApplication app = builder.Build();
+        app.Lifetime.ApplicationStopping.Register(hub.DropAll);
+        app.UseMiddleware<ErrorShield>();
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+        app.MapGet("/health", async (ISocialStore s, CancellationToken c) =>
+            await s.PingAsync(c).ConfigureAwait(false) ? Results.Text("ok") : Refusal.Of(StatusCodes.Status503ServiceUnavailable, "the database does not answer"));
+        AuthEndpoints.Map(app);
+        PlayerEndpoints.Map(app);
+        FriendEndpoints.Map(app);
+        LeaderboardEndpoints.Map(app);
+        GameEndpoints.Map(app);
+        AchievementEndpoints.Map(app);
+        ChatEndpoints.Map(app);
+        SocketEndpoint.Map(app);
+        PushEndpoints.Map(app);
+        PromoEndpoints.Map(app);
+        AdvertEndpoints.Map(app);
+        MediaEndpoints.Map(app);
+        app.MapFallback((HttpContext c) => Refusal.NotFound("no such address"));
+        return new SocialServer(app, store);
+    }
+
+    public Task StartAsync(CancellationToken cancel = default) => _app.StartAsync(cancel);
+
+    /// <summary>After <see cref="StartAsync"/>: waits for Ctrl+C or SIGTERM, then stops; open sockets are dropped at once.</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancel = default) => _app.WaitForShutdownAsync(cancel);
+
+    public Task StopAsync(CancellationToken cancel = default) => _app.StopAsync(cancel);
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.DisposeAsync().ConfigureAwait(false);
+        await _store.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>The admin token kept beside the database, readable by its owner only; made once with 256 random bits.</summary>
+    public static string ReadOrMakeAdminToken(string dataFolder)
+    {
+        string path = Path.Combine(dataFolder, AdminTokenFile);
+        if (File.Exists(path))
+        {
+            string existing = File.ReadAllText(path).Trim();
+            if (existing.Length > 0)
+            {
+                return existing;
+            }
+        }
+        string token = Secrets.NewToken();
+        var fileOptions = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            fileOptions.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        using (var writer = new StreamWriter(path, System.Text.Encoding.UTF8, fileOptions))
+        {
+            writer.Write(token);
+        }
+        return token;
+    }
+}

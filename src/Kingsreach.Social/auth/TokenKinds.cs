@@ -1,0 +1,7 @@
+namespace Kingsreach.Social.Auth;
+
+internal static class TokenKinds
+{
+    public const string Access = "access";
+    public const string Refresh = "refresh";
+}

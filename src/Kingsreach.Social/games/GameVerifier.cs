@@ -1,0 +1,109 @@
+using System.Security.Cryptography;
+using System.Text;
+using Kingsreach.Chess;
+
+namespace Kingsreach.Social.Games;
+
+/// <summary>
+/// Replays a reported won game from the standard start: every move must be legal, every move
+/// of the computer one that the computer at that level could have chosen, and the game must end
+/// with the human checkmating the computer.
+/// </summary>
+internal static class GameVerifier
+{
+    /// <summary>The game's early-move choice: within this many points of the best move (the board script's EarlyMoveSpill).</summary>
+    public const int EarlyMoveSpill = 24;
+
+    /// <summary>The game randomises the computer's choice while the board holds at most this many moves (RandomizedMovesUpTo).</summary>
+    public const int RandomizedMovesUpTo = 9;
+
+    public const int MaxPlies = 600;
+
+    public static GameVerdict Verify(IReadOnlyList<string> moves, int level, bool humanWhite)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        if (level is < 1 or > 4)
+        {
+            return GameVerdict.Refused("level must be 1 to 4");
+        }
+        if (moves.Count is 0 or > MaxPlies)
+        {
+            return GameVerdict.Refused($"a game has 1 to {MaxPlies} moves");
+        }
+        var board = new cgBoard();
+        for (int ply = 0; ply < moves.Count; ply++)
+        {
+            if (!UciMove.TryParse(board, moves[ply], out cgSimpleMove? move))
+            {
+                return GameVerdict.Refused($"move {ply + 1} ({Shown(moves[ply])}) is not legal");
+            }
+            bool computerMoves = board.whiteTurnToMove != humanWhite;
+            if (computerMoves && !ComputerCouldPlay(board, level, move!))
+            {
+                return GameVerdict.Refused($"move {ply + 1} ({Shown(moves[ply])}) is not one the computer plays at level {level}");
+            }
+            board.move(move!);
+        }
+        bool computerWhite = !humanWhite;
+        if (board.whiteTurnToMove != computerWhite || !board.isChecked(computerWhite) || board.findStrictLegalMoves(computerWhite).Count != 0)
+        {
+            return GameVerdict.Refused("the game does not end with the computer checkmated");
+        }
+        return GameVerdict.Verified(Hash(moves, level, humanWhite), moves.Count);
+    }
+
+    /// <summary>
+    /// The computer's choices as the game makes them: the engine's list, best first, is searched
+    /// afresh (the search is deterministic); early in the game any move within
+    /// <see cref="EarlyMoveSpill"/> of the head of the list may be picked, later only the first
+    /// move the position accepts. A move the position refuses leaves the list, which may move its head.
+    /// </summary>
+    private static bool ComputerCouldPlay(cgBoard board, int level, cgSimpleMove played)
+    {
+        List<cgSimpleMove> ranked = [];
+        var engine = new cgEngine((byte)level, (byte)level);
+        engine.makeMove(board.duplicate(), board.whiteTurnToMove, found => ranked = found, null);
+        if (ranked.Count == 0)
+        {
+            return false;
+        }
+        bool early = board.moves.Count <= RandomizedMovesUpTo;
+        for (int head = 0; head < ranked.Count; head++)
+        {
+            int best = ranked[head].val;
+            for (int i = head; i < ranked.Count; i++)
+            {
+                cgSimpleMove candidate = ranked[i];
+                bool reachable = early ? Math.Abs((long)candidate.val - best) < EarlyMoveSpill : i == head;
+                if (reachable && Same(candidate, played) && board.verifyLegality(candidate))
+                {
+                    return true;
+                }
+            }
+            if (board.verifyLegality(ranked[head]))
+            {
+                return false;
+            }
+        }
+        return false;
+    }
+
+    private static bool Same(cgSimpleMove a, cgSimpleMove b) => a.from == b.from && a.to == b.to;
+
+    private static string Shown(string text) => text.Length <= 8 ? text : text[..8] + "...";
+
+    /// <summary>The game's identity: the same moves at the same level with the same colour are the same game.</summary>
+    private static string Hash(IReadOnlyList<string> moves, int level, bool humanWhite)
+    {
+        string text = $"{level}|{(humanWhite ? 'w' : 'b')}|{string.Join(' ', moves).ToLowerInvariant()}";
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
+    }
+}
+
+/// <summary>The outcome of a replay: the game's hash when verified, else the reason.</summary>
+internal sealed record GameVerdict(bool IsVerified, string Reason, string GameHash, int Plies)
+{
+    public static GameVerdict Refused(string reason) => new(false, reason, "", 0);
+
+    public static GameVerdict Verified(string hash, int plies) => new(true, "", hash, plies);
+}

@@ -1,0 +1,26 @@
+namespace Kingsreach.Social.Http;
+
+/// <summary>The outermost middleware: a fault in a handler is logged and answered 500 with a short reason, never a stack trace.</summary>
+internal sealed class ErrorShield(RequestDelegate next, ILogger<ErrorShield> log)
+{
+    public async Task InvokeAsync(HttpContext context)
+    {
+        try
+        {
+            await next(context).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            // The client went away; nothing to answer.
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.LogError(e, "request {Method} {Path} failed", context.Request.Method, context.Request.Path);
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                await Refusal.WriteAsync(context, StatusCodes.Status500InternalServerError, "the server could not answer this request").ConfigureAwait(false);
+            }
+        }
+    }
+}

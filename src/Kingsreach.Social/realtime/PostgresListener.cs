@@ -1,0 +1,89 @@
+using Kingsreach.Social.Storage;
+using Npgsql;
+
+namespace Kingsreach.Social.Realtime;
+
+/// <summary>
+/// Fan-out between instances sharing one PostgreSQL: one LISTEN connection per instance hands
+/// every announced event to this instance's sockets. After a lost connection it listens again
+/// and then reads what it missed, from the last event id it saw.
+/// </summary>
+internal sealed class PostgresListener(string connectionString, SqlStore store, SocketHub hub, ILogger<PostgresListener> log) : BackgroundService
+{
+    private const int CatchUpBatch = 500;
+
+    private long _lastSeen = -1;
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        TimeSpan pause = TimeSpan.FromMilliseconds(200);
+        while (!stoppingToken.IsCancellationRequested)
+        {
+            try
+            {
+                await using var connection = new NpgsqlConnection(connectionString);
+                await connection.OpenAsync(stoppingToken).ConfigureAwait(false);
+                connection.Notification += (_, e) => Take(EventCodec.Decode(e.Payload));
+                await using (var listen = new NpgsqlCommand($"LISTEN {PostgresDialect.EventChannel}", connection))
+                {
+                    await listen.ExecuteNonQueryAsync(stoppingToken).ConfigureAwait(false);
+                }
+                await CatchUpAsync().ConfigureAwait(false);
+                pause = TimeSpan.FromMilliseconds(200);
+                while (!stoppingToken.IsCancellationRequested)
+                {
+                    await connection.WaitAsync(stoppingToken).ConfigureAwait(false);
+                }
+            }
+            catch (OperationCanceledException) when (stoppingToken.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e) when (e is NpgsqlException or IOException or TimeoutException or InvalidOperationException)
+            {
+                log.LogWarning("event listener lost its connection ({Reason}); listening again in {Pause} ms", e.Message, (int)pause.TotalMilliseconds);
+                await Task.Delay(pause, stoppingToken).ConfigureAwait(false);
+                pause = TimeSpan.FromMilliseconds(Math.Min(pause.TotalMilliseconds * 2, 5000));
+            }
+        }
+    }
+
+    /// <summary>The events committed while nobody listened (none on the first start: a new instance begins at the latest).</summary>
+    private async Task CatchUpAsync()
+    {
+        if (Interlocked.Read(ref _lastSeen) < 0)
+        {
+            long latest = await store.LatestEventIdAsync().ConfigureAwait(false);
+            Interlocked.CompareExchange(ref _lastSeen, latest, -1);
+            return;
+        }
+        while (true)
+        {
+            IReadOnlyList<SocialEvent> missed = await store.ReadEventsAfterAsync(Interlocked.Read(ref _lastSeen), CatchUpBatch).ConfigureAwait(false);
+            foreach (SocialEvent e in missed)
+            {
+                Take(e);
+            }
+            if (missed.Count < CatchUpBatch)
+            {
+                return;
+            }
+        }
+    }
+
+    private void Take(SocialEvent? arrived)
+    {
+        if (arrived is null)
+        {
+            return;
+        }
+        long seen;
+        do
+        {
+            seen = Interlocked.Read(ref _lastSeen);
+        }
+        while (arrived.Id > seen && Interlocked.CompareExchange(ref _lastSeen, arrived.Id, seen) != seen);
+        hub.Deliver(arrived);
+    }
+
+}

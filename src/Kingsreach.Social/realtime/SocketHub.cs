@@ -1,0 +1,88 @@
+using System.Collections.Concurrent;
+using System.Text;
+using Kingsreach.Social.Storage;
+
+namespace Kingsreach.Social.Realtime;
+
+/// <summary>
+/// The sockets of this instance and where events go: chat to the channel's members, renames
+/// and avatar changes to the player's own sockets, push messages to everyone. An event is
+/// delivered at most once even when the live feed and a catch-up read both bring it.
+/// </summary>
+internal sealed class SocketHub
+{
+    private const int RememberedIds = 8192;
+
+    private readonly ConcurrentDictionary<long, ClientSocket> _clients = new();
+    private readonly ConcurrentDictionary<string, ConcurrentDictionary<long, ClientSocket>> _channels = new(StringComparer.Ordinal);
+    private readonly HashSet<long> _delivered = [];
+    private readonly Queue<long> _deliveredOrder = new();
+    private long _nextId;
+
+    public int Count => _clients.Count;
+
+    public long NextClientId() => Interlocked.Increment(ref _nextId);
+
+    public void Add(ClientSocket client) => _clients[client.Id] = client;
+
+    public void Remove(ClientSocket client)
+    {
+        _clients.TryRemove(client.Id, out _);
+        lock (client.Channels)
+        {
+            foreach (string channel in client.Channels)
+            {
+                Leave(client, channel);
+            }
+            client.Channels.Clear();
+        }
+    }
+
+    public void Join(ClientSocket client, string channel) =>
+        _channels.GetOrAdd(channel, _ => new ConcurrentDictionary<long, ClientSocket>())[client.Id] = client;
+
+    public void Leave(ClientSocket client, string channel)
+    {
+        if (_channels.TryGetValue(channel, out var members))
+        {
+            members.TryRemove(client.Id, out _);
+        }
+    }
+
+    /// <summary>Drops every client: used when the server stops, so that no socket holds it up.</summary>
+    public void DropAll()
+    {
+        foreach (ClientSocket client in _clients.Values)
+        {
+            client.Drop();
+        }
+    }
+
+    public void Deliver(SocialEvent appended)
+    {
+        ArgumentNullException.ThrowIfNull(appended);
+        lock (_delivered)
+        {
+            if (!_delivered.Add(appended.Id))
+            {
+                return;
+            }
+            _deliveredOrder.Enqueue(appended.Id);
+            if (_deliveredOrder.Count > RememberedIds)
+            {
+                _delivered.Remove(_deliveredOrder.Dequeue());
+            }
+        }
+        byte[] message = Encoding.UTF8.GetBytes(appended.Payload);
+        IEnumerable<ClientSocket> to = appended.Kind switch
+        {
+            SocialEvent.Chat => _channels.TryGetValue(appended.Channel, out var members) ? members.Values : [],
+            SocialEvent.Push => _clients.Values,
+            _ => _clients.Values.Where(c => c.PlayerId == appended.TargetId),
+        };
+        foreach (ClientSocket client in to)
+        {
+            client.Send(message);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace Kingsreach.Social.Tests;
+
+public sealed class AchievementTests
+{
+    [Fact]
+    public async Task A_report_unlocks_once_and_a_repeat_changes_nothing()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player player = await host.SignInAsync();
+        JsonElement first = await (await player.PostAsync("/v1/achievements/5/progress", new { progress = 1 })).Content.ReadFromJsonAsync<JsonElement>();
+        long unlockedAt = first.GetProperty("unlockedAt").GetInt64();
+        Assert.True(first.GetProperty("unlocked").GetBoolean());
+
+        host.Clock.Advance(TimeSpan.FromMinutes(5));
+        JsonElement repeat = await (await player.PostAsync("/v1/achievements/5/progress", new { progress = 1 })).Content.ReadFromJsonAsync<JsonElement>();
+        Assert.Equal(unlockedAt, repeat.GetProperty("unlockedAt").GetInt64());
+
+        JsonElement[] all = [.. (await player.GetJsonAsync("/v1/achievements")).EnumerateArray()];
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7], all.Select(a => a.GetProperty("number").GetInt32()));
+        Assert.Equal([5], all.Where(a => a.GetProperty("unlocked").GetBoolean()).Select(a => a.GetProperty("number").GetInt32()));
+        Assert.All(all, a =>
+        {
+            Assert.False(string.IsNullOrEmpty(a.GetProperty("en").GetProperty("name").GetString()));
+            Assert.Contains(a.GetProperty("ar").GetProperty("name").GetString()!, c => c is >= '\u0600' and <= '\u06FF');
+        });
+    }
+
+    [Fact]
+    public async Task Progress_zero_is_kept_but_unlocks_nothing()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player player = await host.SignInAsync();
+        JsonElement answer = await (await player.PostAsync("/v1/achievements/2/progress", new { progress = 0 })).Content.ReadFromJsonAsync<JsonElement>();
+        Assert.False(answer.GetProperty("unlocked").GetBoolean());
+    }
+
+    [Theory]
+    [InlineData("/v1/achievements/0/progress", """{"progress":1}""", HttpStatusCode.NotFound)]
+    [InlineData("/v1/achievements/8/progress", """{"progress":1}""", HttpStatusCode.NotFound)]
+    [InlineData("/v1/achievements/3/progress", """{"progress":-1}""", HttpStatusCode.BadRequest)]
+    [InlineData("/v1/achievements/3/progress", """{"progress":"lots"}""", HttpStatusCode.BadRequest)]
+    public async Task Bad_reports_are_refused(string path, string body, HttpStatusCode expected)
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player player = await host.SignInAsync();
+        HttpResponseMessage response = await player.Http.PostAsync(path, new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
+        Assert.Equal(expected, response.StatusCode);
+    }
+}

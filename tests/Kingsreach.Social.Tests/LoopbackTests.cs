@@ -1,0 +1,42 @@
+using System.Net.Http.Json;
+using System.Net.WebSockets;
+using System.Text.Json;
+
+namespace Kingsreach.Social.Tests;
+
+/// <summary>The embedded server on a real loopback port, as the game starts it.</summary>
+public sealed class LoopbackTests
+{
+    [Fact]
+    public async Task The_embedded_server_answers_http_and_websockets_on_a_free_loopback_port_and_stops_with_sockets_open()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kingsreach-embedded-" + Guid.NewGuid().ToString("N"));
+        EmbeddedServer server = await EmbeddedServer.StartAsync(folder, [SocialHost.Game]);
+        using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+        Assert.StartsWith("http://127.0.0.1:", server.BaseUrl, StringComparison.Ordinal);
+        Assert.Equal("ok", await http.GetStringAsync("/health"));
+
+        HttpResponseMessage signIn = await http.PostAsJsonAsync("/v1/auth/guest", new
+        {
+            gameId = SocialHost.Game.GameId,
+            publicKey = SocialHost.Game.PublicKey,
+            deviceSecret = SocialHost.NewSecret(),
+            displayName = "Guest",
+        });
+        signIn.EnsureSuccessStatusCode();
+        JsonElement player = await signIn.Content.ReadFromJsonAsync<JsonElement>();
+        Assert.StartsWith(server.BaseUrl + "/media/avatars/", player.GetProperty("avatarUrl").GetString(), StringComparison.Ordinal);
+
+        using var socket = new ClientWebSocket();
+        string wsUrl = server.BaseUrl.Replace("http://", "ws://", StringComparison.Ordinal) + "/v1/ws?access_token=" + player.GetProperty("accessToken").GetString();
+        await socket.ConnectAsync(new Uri(wsUrl), CancellationToken.None);
+        var test = new Socket(socket);
+        await test.JoinAsync("general");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        await server.DisposeAsync();
+        Assert.True(clock.ElapsedMilliseconds < 2000, $"stopping took {clock.ElapsedMilliseconds} ms");
+        Assert.True(File.Exists(Path.Combine(folder, EmbeddedServer.DatabaseFile)));
+        Directory.Delete(folder, recursive: true);
+    }
+}
