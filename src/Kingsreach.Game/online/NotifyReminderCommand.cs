@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 using Kingsreach.Platform.Logging;
@@ -30,37 +31,52 @@ public static class NotifyReminderCommand
     /// <summary>Shows and waits; 0 when the reminder was shown, 1 when it could not be.</summary>
     internal static async Task<int> ShowAsync(IDesktopNotifications desktop, TimeSpan longestWait, Action openGame)
     {
-        TaskCompletionSource<bool> clicked = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        long shownId = -1;
-        desktop.ActionInvoked += (id, action) =>
+        // Events are kept by id from the start: a click may come before the id is known here.
+        ConcurrentDictionary<uint, bool> outcomes = new();
+        using SemaphoreSlim changed = new(0);
+        void OnAction(uint id, string action)
         {
-            if (id == Interlocked.Read(ref shownId) && action == DBusNotifications.DefaultAction)
+            if (action == DBusNotifications.DefaultAction && outcomes.TryAdd(id, true))
             {
-                clicked.TrySetResult(true);
+                changed.Release();
             }
-        };
-        desktop.Closed += (id, _) =>
+        }
+        void OnClosed(uint id, uint reason)
         {
-            if (id == Interlocked.Read(ref shownId))
+            if (outcomes.TryAdd(id, false))
             {
-                clicked.TrySetResult(false);
+                changed.Release();
             }
-        };
-        if (!await desktop.ListenAsync().ConfigureAwait(false)
-            || await desktop.ShowAsync(Reminder.DefaultChannel, Reminder.Notification).ConfigureAwait(false) is not uint id)
-        {
-            return 1;
         }
-        Interlocked.Exchange(ref shownId, id);
-        ShownReminder.Remember(id);
-        await desktop.AnnounceAsync(new ArrivedNotification(id, Reminder.DefaultChannel.Id, Reminder.Title, Reminder.Text)).ConfigureAwait(false);
-        bool open = await Task.WhenAny(clicked.Task, Task.Delay(longestWait)).ConfigureAwait(false) == clicked.Task && clicked.Task.Result;
-        ShownReminder.Forget(id);
-        if (open)
+        desktop.ActionInvoked += OnAction;
+        desktop.Closed += OnClosed;
+        try
         {
-            openGame();
+            if (!await desktop.ListenAsync().ConfigureAwait(false)
+                || await desktop.ShowAsync(Reminder.DefaultChannel, Reminder.Notification).ConfigureAwait(false) is not uint id)
+            {
+                return 1;
+            }
+            ShownReminder.Remember(id);
+            await desktop.AnnounceAsync(new ArrivedNotification(id, Reminder.DefaultChannel.Id, Reminder.Title, Reminder.Text)).ConfigureAwait(false);
+            Stopwatch waited = Stopwatch.StartNew();
+            bool open;
+            while (!outcomes.TryGetValue(id, out open) && waited.Elapsed < longestWait)
+            {
+                await changed.WaitAsync(TimeSpan.FromTicks(Math.Max(0, (longestWait - waited.Elapsed).Ticks))).ConfigureAwait(false);
+            }
+            ShownReminder.Forget(id);
+            if (open)
+            {
+                openGame();
+            }
+            return 0;
         }
-        return 0;
+        finally
+        {
+            desktop.ActionInvoked -= OnAction;
+            desktop.Closed -= OnClosed;
+        }
     }
 
     private static void OpenGame()
