@@ -54,7 +54,7 @@ public static class CommandLine
                 case "notation":
                     return NotationCommand.Run(rest, output, error);
                 case "pgn":
-                    return PgnCommand.Run(rest, output, error);
+                    return PgnCommand.Run(rest, input, output, error);
                 default:
                     throw new UsageException($"unknown verb '{args[0]}' (see kingsreach --help)");
             }
