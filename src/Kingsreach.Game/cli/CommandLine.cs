@@ -59,7 +59,7 @@ public static class CommandLine
                 case "notation":
                     return NotationCommand.Run(rest, output, error);
                 case "pgn":
-                    return PgnCommand.Run(rest, output, error);
+                    return PgnCommand.Run(rest, input, output, error);
                 case Online.Reminder.Verb:
                     return Online.NotifyReminderCommand.Run(rest, error);
                 case "serve":
