@@ -30,12 +30,12 @@ public partial class cgChessBoardScript
         string text = Clipboard.Text;
         cgBoard board = new();
         _abstractBoard = board;
-        Log.Info("Pasted game from clipboard: " + text);
+        Log.Info("Pasted game from clipboard: " + LogText.Quote(text));
         cgNotation notation = new(board);
         notation.Read(AsOneLine(text));
         if (notation.StoppedAt != null)
         {
-            Log.Warning($"the pasted text is read up to '{notation.StoppedAt}'; {notation.moves.Count} moves before it are kept");
+            Log.Warning($"the pasted text is read up to {LogText.Quote(notation.StoppedAt)}; {notation.moves.Count} moves before it are kept");
         }
         board.LoadGame(notation);
         setBoardTo(board);
