@@ -10,7 +10,7 @@ namespace Kingsreach.Game.Shell;
 
 /// <summary>
 /// Makes the persistent services inside the scene being built: the initialiser, the sound,
-/// localisation and theme managers and the menu animator with its touch blocker. Each marks
+/// localisation and theme managers, the Ctrl+Q shortcut and the menu animator with its touch blocker. Each marks
 /// itself to survive scene loads when it wakes and follows its own registration rule, so a
 /// scene builder may call this whenever the services might not exist yet.
 /// </summary>
@@ -38,6 +38,7 @@ public static class ShellServices
 
         new Node(nameof(LocalizationManager)).AddBehaviour<LocalizationManager>();
         new Node(nameof(ThemesManager)).AddBehaviour<ThemesManager>();
+        new Node(nameof(LeaveGame.QuitShortcut)).AddBehaviour<LeaveGame.QuitShortcut>();
 
         Canvas blockerCanvas = new("BlockButtonCanvas");
         Image blocker = new("BlockButton") { Size = new Vector2(20000, 20000), Color = Color.Clear };

@@ -165,7 +165,9 @@ public partial class cgChessBoardScript
         }
     }
 
+    // Also a chord tapped within one frame, where neither key is still down when it is read.
     private static bool ChordPressed(Key key) =>
         (Keyboard.IsDown(Key.LeftControl) && Keyboard.WasPressed(key))
-        || (Keyboard.IsDown(key) && Keyboard.WasPressed(Key.LeftControl));
+        || (Keyboard.IsDown(key) && Keyboard.WasPressed(Key.LeftControl))
+        || Keyboard.WasPressedWith(key, KeyModifiers.Control);
 }

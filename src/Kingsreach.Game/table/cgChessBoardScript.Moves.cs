@@ -15,6 +15,9 @@ public partial class cgChessBoardScript
     /// <summary>A result panel is up: the computer is not asked to play on until the board is set again.</summary>
     private bool _gameEnded;
 
+    /// <summary>A game with moves on the board that has not ended: leaving it would lose it.</summary>
+    public bool IsGameInProgress => !_gameEnded && _abstractBoard is { moves.Count: > 0 };
+
     /// <summary>
     /// Applies <paramref name="move"/> (a legal move of the side to move) to the position, the
     /// log and the pieces: captures go to the trays, a pawn on its last row becomes a queen, the

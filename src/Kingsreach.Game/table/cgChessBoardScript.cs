@@ -163,6 +163,12 @@ public partial class cgChessBoardScript : Behaviour
         _engine = new cgEngine(depth, depth) { Host = this };
         setBoardTo(position);
         _engine.stopwatch2 ??= Stopwatch.StartNew();
+        _askComputerIfItMoves(position);
+    }
+
+    /// <summary>Asks the computer for its move when the side to move in <paramref name="position"/> is its own.</summary>
+    private void _askComputerIfItMoves(cgBoard position)
+    {
         bool? computerSide = Mode switch
         {
             BoardMode.EngineVsEngine => position.whiteTurnToMove,

@@ -31,6 +31,7 @@ public sealed class App : IDisposable
     private readonly AppOptions _options;
     private ScriptPlayer? _script;
     private bool _firstFrameLogged;
+    private bool _quitRequested;
 
     private App(IBackend backend, AppOptions options)
     {
@@ -50,6 +51,12 @@ public sealed class App : IDisposable
 
     /// <summary>The colour of the virtual screen behind everything drawn.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.11f);
+
+    /// <summary>Whether <see cref="Quit"/> was asked for; the window closes after the current frame.</summary>
+    public bool IsQuitRequested => _quitRequested;
+
+    /// <summary>Ends the run after the current frame, as closing the window does.</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>The headless backend of an app made by <see cref="CreateHeadless"/>, for injecting input.</summary>
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
@@ -92,7 +99,7 @@ public sealed class App : IDisposable
             return 1;
         }
         Start(firstScene);
-        while (!Backend.IsCloseRequested)
+        while (!Backend.IsCloseRequested && !_quitRequested)
         {
             Step(Math.Min(Backend.FrameSeconds, MaxFrameSeconds));
             if (_script != null && _script.IsFinished)

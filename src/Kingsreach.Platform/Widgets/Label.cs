@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Text;
 using Markup = Kingsreach.Platform.Text.RichText;
 
@@ -90,8 +91,21 @@ public class Label : Widget, IColored
         if (_glyphs.Count > 0 && Color.A > 0f)
         {
             Matrix3x2 matrix = _mirrored ? new Matrix3x2(-1, 0, 0, 1, 2 * LocalRect.Center.X, 0) * toScreen : toScreen;
-            renderer.DrawGlyphs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_glyphs), _fontSize, matrix, Color);
+            renderer.DrawGlyphs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_glyphs), _fontSize, matrix, Color * EnclosingStateTint());
         }
+    }
+
+    // A caption or icon on a button that does nothing is drawn switched off along with it.
+    private Color EnclosingStateTint()
+    {
+        for (Node? node = Parent; node != null; node = node.Parent)
+        {
+            if (node is Selectable selectable)
+            {
+                return selectable.State == SelectionState.Disabled ? selectable.DisabledColor : Color.White;
+            }
+        }
+        return Color.White;
     }
 
     protected override void OnRectChanged() => _dirty = true;

@@ -52,6 +52,7 @@ public static class MainMenuScene
         leaderboard.Interactable = OnlineServices.Social != null;
         menu.leaderboardbutton = leaderboard;
         UiKit.Button(container, "ProfileButton", "ProfileKey", new Vector2(640, 140), new Vector2(0, -180), Palette.Secondary, Palette.Text, menu.OnProfileButtonClicked);
+        UiKit.Button(container, "QuitButton", "QuitKey", new Vector2(640, 120), new Vector2(0, -350), Palette.PanelLight, Palette.Text, menu.OnQuitButtonClicked);
         menu.Leaderboard_Container = container;
 
         Button gear = UiKit.IconButton(layout, "settings", "\u2699", new Vector2(140, 140), new Vector2(410, 840), Palette.Panel, Palette.Text, menu.OnSettingsButtonClicked);

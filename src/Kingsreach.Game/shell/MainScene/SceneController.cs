@@ -69,6 +69,13 @@ public sealed class SceneController : Behaviour
     {
     }
 
+    /// <summary>Closes the app; from the main menu no game is in progress.</summary>
+    public void OnQuitButtonClicked()
+    {
+        SoundManager.Click();
+        LeaveGame.Leaving.Quit();
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void Start()
