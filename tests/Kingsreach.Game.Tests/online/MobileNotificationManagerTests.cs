@@ -102,7 +102,8 @@ public sealed class MobileNotificationManagerTests : IDisposable
         _app.Step(0.02f);
 
         string entry = $"Notification received : 42\n\n Notification received: \n .Title: Kingsreach Game!\n .Body: We miss you! It\u2019s been so long since you played chess! Train your brain NOW and give it a try!\n .Channel: default_channel";
-        Assert.Equal(2, LogText.Split(entry).Length - 1);
+        // The log indents the entry's own line breaks so that it stays one entry in the file.
+        Assert.Equal(2, LogText.Split(entry.ReplaceLineEndings("\n    ")).Length - 1);
         Assert.Equal(["close 42", "close 42"], _desktop.Calls);
     }
 

@@ -51,7 +51,7 @@ public class WindowTests
             Assert.True(window.ExitCode == 0, $"exit code {window.ExitCode}: {errors.Result}");
         }
 
-        Texture shot = ImageDecoder.Decode(File.ReadAllBytes(png))!;
+        Texture shot = ImageDecoder.Decode(File.ReadAllBytes(png), Texture.DefaultMaxPixels)!;
         int middle = (((shot.Height / 2) * shot.Width) + (shot.Width / 2)) * 4;
         Assert.True(shot.Pixels[middle] < 40 && shot.Pixels[middle + 1] > 200, $"not green: {shot.Pixels[middle]} {shot.Pixels[middle + 1]} {shot.Pixels[middle + 2]}");
     }
