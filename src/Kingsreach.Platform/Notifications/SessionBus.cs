@@ -57,7 +57,7 @@ public static class SessionBus
     {
         if (Interlocked.Exchange(ref _unreachableLogged, 1) == 0)
         {
-            Log.Warning($"{why}; desktop notifications and reminders are off");
+            Log.Warning($"{why}; desktop notifications and user timers are off");
         }
     }
 }

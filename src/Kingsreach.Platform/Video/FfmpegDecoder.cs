@@ -74,7 +74,6 @@ internal sealed class FfmpegDecoder
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            RedirectStandardInput = false,
         };
         string filter = string.Create(CultureInfo.InvariantCulture, $"fps={_frameRate},scale={_width}:{_height}");
         foreach (string arg in (string[])["-nostdin", "-hide_banner", "-loglevel", "error",

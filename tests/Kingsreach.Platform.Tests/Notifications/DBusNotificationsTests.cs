@@ -124,7 +124,7 @@ public sealed class DBusNotificationsTests : IDisposable
         }
 
         string[] log = File.ReadAllLines(Path.Combine(_app.Home, "kingsreach.log"));
-        Assert.Single(log, line => line.Contains("desktop notifications and reminders are off"));
+        Assert.Single(log, line => line.Contains("desktop notifications and user timers are off"));
         Assert.Single(log, line => line.Contains("is a notification daemon running?"));
     }
 }
