@@ -129,7 +129,8 @@ public partial class cgChessBoardScript
     }
 
     /// <summary>
-    /// Left Control with C copies the game, with V pastes one (either key may go down second).
+    /// Left Control with C copies the game, with V pastes one, with Z takes back (either key may
+    /// go down second); F flips the board.
     /// The developer keys change the position without the pieces on screen, so they only act
     /// when the game was started with them: U takes back a move, V plays a castling move.
     /// </summary>
@@ -142,6 +143,14 @@ public partial class cgChessBoardScript
         if (ChordPressed(Key.V))
         {
             _pasteGameFromClipboard();
+        }
+        if (ChordPressed(Key.Z))
+        {
+            TakeBack();
+        }
+        if (Keyboard.WasPressed(Key.F) && !Keyboard.IsDown(Key.LeftControl))
+        {
+            FlipView();
         }
         if (!developerKeys || _abstractBoard == null || Keyboard.IsDown(Key.LeftControl))
         {

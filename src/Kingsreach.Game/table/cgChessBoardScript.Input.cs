@@ -93,7 +93,7 @@ public partial class cgChessBoardScript
 
     /// <summary>
     /// The move of <paramref name="piece"/> onto <paramref name="drop"/>: the last legal move from
-    /// its square to that square (for castling: to its own rook's square). Played if the position
+    /// its square to that square (for castling: to its own rook's square or the king's own). Played if the position
     /// accepts it, and then the computer is asked for its reply; otherwise the piece goes back.
     /// </summary>
     private void _dropPiece(cgChessPieceScript piece, cgSquareScript drop)
@@ -108,8 +108,10 @@ public partial class cgChessBoardScript
             {
                 continue;
             }
-            string to = m is cgCastlingMove castling ? names[castling.secondFrom] : names[m.to];
-            if (to == drop.uniqueName)
+            // Castling: the king dropped on its own rook, or moved two squares towards it.
+            bool lands = names[m.to] == drop.uniqueName
+                || (m is cgCastlingMove castling && names[castling.secondFrom] == drop.uniqueName);
+            if (lands)
             {
                 taken = m;
             }
@@ -156,12 +158,14 @@ public partial class cgChessBoardScript
             {
                 continue;
             }
-            byte to = m is cgCastlingMove castling ? castling.secondFrom : m.to;
-            if (_getSquare(names[to]) is { } target)
+            foreach (byte to in m is cgCastlingMove castling ? [castling.secondFrom, m.to] : new[] { m.to })
             {
-                target.changeColor(piece.square.legalMoveToColor);
-                target.ShowTarget(occupied: board.squares[to] != 0 || m is cgEnPassantMove);
-                any = true;
+                if (_getSquare(names[to]) is { } target)
+                {
+                    target.changeColor(piece.square.legalMoveToColor);
+                    target.ShowTarget(occupied: board.squares[to] != 0 || m is cgEnPassantMove);
+                    any = true;
+                }
             }
         }
         if (any)

@@ -93,16 +93,22 @@ public partial class cgChessBoardScript
         {
             _checkmate();
         }
-        else if (inCheck)
+        else if (replies.Count == 0)
         {
-            _showCheckMarker();
-            playSound(checkSound);
+            _draw(DrawReason.Stalemate);
         }
-        else if (replies.Count == 0 || MaterialDraw.IsDrawn(board))
+        else if (!inCheck && MaterialDraw.IsDrawn(board))
         {
-            _gameOver(false, false);
-            playSound(loseSound);
-            _showResultPanel(GamePlay.SceneController.instance?.Draw);
+            _draw(DrawReason.InsufficientMaterial);
+        }
+        else
+        {
+            if (inCheck)
+            {
+                _showCheckMarker();
+                playSound(checkSound);
+            }
+            _checkHistoryDraws(board);
         }
     }
 
@@ -129,6 +135,9 @@ public partial class cgChessBoardScript
         winPanel?.WinnerName?.SetActive(false);
         bool whiteWon = !whiteTurnToMove;
         _gameOver(whiteWon, !whiteWon);
+        Ending = GameEnding.Checkmate;
+        ClaimableDraw = DrawReason.None;
+        _showDrawClaim();
         (ResultTally.FirstSideWon(Mode, whiteWon) ? PrefKeys.NumberofWins : PrefKeys.NumberofLoses).Add(1);
         if (Mode == BoardMode.EngineVsEngine)
         {
@@ -169,7 +178,11 @@ public partial class cgChessBoardScript
         }
     }
 
-    private void _showResultPanel(Node? panel) => panel?.SetActive(true);
+    private void _showResultPanel(Node? panel)
+    {
+        _showResultReason(panel);
+        panel?.SetActive(true);
+    }
 
     /// <summary>Shows the check marker of the side to move under its king.</summary>
     private void _showCheckMarker()

@@ -27,6 +27,7 @@ public partial class cgChessBoardScript
         _rewriteLog(board);
         whiteTurnToMove = board.whiteTurnToMove;
         _gameEnded = false;
+        _resetEnding(board);
         _hideResultPanels();
         _clearSelection();
         placePieces();

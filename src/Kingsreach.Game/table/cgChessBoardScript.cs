@@ -228,5 +228,6 @@ public partial class cgChessBoardScript : Behaviour
         screen?.Win?.SetActive(false);
         screen?.Lose?.SetActive(false);
         screen?.Draw?.SetActive(false);
+        screen?.ForgetResult();
     }
 }

@@ -55,30 +55,54 @@ public class BoardViewTests
         t.Press("e1");
 
         string[] targets = [.. t.Board._squares.Where(s => s.IsTargetShown).Select(s => s.uniqueName).Order()];
-        Assert.Equal(["a1", "d1", "d2", "e2", "f1", "f2", "h1"], targets);
+        Assert.Equal(["a1", "c1", "d1", "d2", "e2", "f1", "f2", "g1", "h1"], targets);
         Assert.True(t.Board._getSquare("h1")!.targetRing!.ActiveSelf);
         Assert.True(t.Board._getSquare("e2")!.targetDot!.ActiveSelf);
         Assert.True(t.Board._getSquare("h1")!.Marker!.ActiveSelf);
         t.Release();
     }
 
-    [Fact]
-    public void Dropping_the_king_on_its_rook_castles_and_on_the_castling_square_does_not()
+    /// <summary>The king castles when dropped on its own rook or moved two squares towards it, by drag or by click.</summary>
+    [Theory]
+    [InlineData("h1", "g1", "f1", false)]
+    [InlineData("g1", "g1", "f1", false)]
+    [InlineData("a1", "c1", "d1", false)]
+    [InlineData("c1", "c1", "d1", true)]
+    [InlineData("g1", "g1", "f1", true)]
+    public void The_king_castles_on_its_rook_or_two_squares_towards_it(string drop, string kingTo, string rookTo, bool byClick)
     {
         using GameTable t = new();
         t.Start("r3k2r/8/8/8/8/8/8/R3K2R w KQkq - 0 1", BoardMode.PlayerVsPlayer);
+        string rookFrom = rookTo == "f1" ? "h1" : "a1";
+
+        if (byClick)
+        {
+            t.Click("e1");
+            t.Click(drop);
+        }
+        else
+        {
+            t.Drag("e1", drop);
+        }
+
+        Assert.IsType<cgCastlingMove>(Assert.Single(t.Position.moves));
+        Assert.Equal(cgChessPieceScript.Type.WhiteKing, t.PieceOn(kingTo)!.type);
+        Assert.Equal(cgChessPieceScript.Type.WhiteRook, t.PieceOn(rookTo)!.type);
+        Assert.Null(t.PieceOn("e1"));
+        Assert.Null(t.PieceOn(rookFrom));
+        Assert.Equal(t.PixelOf(rookTo), Platform.Screen.WorldToScreen(t.PieceOn(rookTo)!.Node.Position));
+    }
+
+    [Fact]
+    public void A_king_without_the_right_to_castle_does_not_castle_by_two_squares()
+    {
+        using GameTable t = new();
+        t.Start("r3k2r/8/8/8/8/8/8/R3K2R w Qkq - 0 1", BoardMode.PlayerVsPlayer);
 
         t.Drag("e1", "g1");
+
         Assert.Empty(t.Position.moves);
         Assert.Equal(t.PixelOf("e1"), Platform.Screen.WorldToScreen(t.PieceOn("e1")!.Node.Position));
-
-        t.Drag("e1", "h1");
-        Assert.IsType<cgCastlingMove>(Assert.Single(t.Position.moves));
-        Assert.Equal(cgChessPieceScript.Type.WhiteKing, t.PieceOn("g1")!.type);
-        Assert.Equal(cgChessPieceScript.Type.WhiteRook, t.PieceOn("f1")!.type);
-        Assert.Null(t.PieceOn("e1"));
-        Assert.Null(t.PieceOn("h1"));
-        Assert.Equal(t.PixelOf("f1"), Platform.Screen.WorldToScreen(t.PieceOn("f1")!.Node.Position));
     }
 
     [Fact]

@@ -45,28 +45,10 @@ public sealed class GrandmasterEngine
         ArgumentNullException.ThrowIfNull(limits);
         _search.ResetStop();
         using CancellationTokenRegistration registration = cancel.Register(_search.RequestStop);
-        ulong[] history = HistoryOf(board);
+        ulong[] history = GameHistory.KeysBefore(board);
         return _search.Run(board.SearchCopy(), board.whiteTurnToMove, history, board.HalfmoveClock, limits, onReport);
     }
 
     /// <summary>Ends a running search (its <see cref="Think"/> returns the best move so far); from any thread.</summary>
     public void Stop() => _search.RequestStop();
-
-    /// <summary>Keys of the positions before the current one since the last capture or pawn move, oldest first.</summary>
-    private static ulong[] HistoryOf(cgBoard board)
-    {
-        int count = Math.Min(board.HalfmoveClock, board.moves.Count);
-        if (count == 0)
-        {
-            return [];
-        }
-        var keys = new ulong[count];
-        cgBoard rewind = board.duplicate();
-        for (int i = count - 1; i >= 0; i--)
-        {
-            rewind.revert();
-            keys[i] = rewind.KeyFor(rewind.whiteTurnToMove);
-        }
-        return keys;
-    }
 }

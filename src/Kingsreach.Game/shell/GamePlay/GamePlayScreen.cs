@@ -63,6 +63,7 @@ public static class GamePlayScreen
         screen.MoveSuggestionTutorialMessage = [Tutorial(parent)];
         screen.RewardAdPopUp = Popup(parent, "RewardAdPopUp", "RewardAdQuestionKey", ("YesKey", () => screen.OnShowRewardAdClicked(true)), ("NoKey", () => screen.OnShowRewardAdClicked(false)));
         screen.NoConnectionPopUp = Popup(parent, "NoConnectionPopUp", "NoConnectionKey", ("OkKey", screen.OnExitNoConnectionPopUpClicked), null);
+        GameControls.Build(parent, screen);
 
         screen.Win = Win.WinPanel.Build(parent);
         screen.Lose = Lose.LosePanel.Build(parent);
@@ -118,7 +119,7 @@ public static class GamePlayScreen
         return tutorial;
     }
 
-    private static Node Popup(Node parent, string name, string messageKey, (string Key, Action OnClick) first, (string Key, Action OnClick)? second)
+    internal static Node Popup(Node parent, string name, string messageKey, (string Key, Action OnClick) first, (string Key, Action OnClick)? second)
     {
         Node popup = UiKit.Group(parent, name, Vector2.Zero);
         UiKit.Shade(popup);

@@ -72,6 +72,21 @@ public class SceneController : Behaviour
     public Node? MainPlayer_Options;
     public Node? SecondPlayer_Options;
 
+    /// <summary>The row of game controls above the board and its questions.</summary>
+    public Node? GameControls;
+    public Button? ResignBtn;
+    public Button? OfferDrawBtn;
+    public Button? FlipBtn;
+    public Button? TakeBackBtn;
+    public Button? ClaimDrawBtn;
+    public Button? ShowResultBtn;
+    public Node? ResignPopUp;
+    public Node? DrawOfferPopUp;
+    public Node? DrawDeclinedPopUp;
+
+    /// <summary>The result panel put aside to look at the final position, if any.</summary>
+    private Node? _asideResult;
+
     public void OnPauseButtonClicked()
     {
         if (SceneManager.IsLoaded("Pause"))
@@ -80,6 +95,80 @@ public class SceneController : Behaviour
         }
         SceneManager.LoadSceneAdditive("Pause");
         SoundManager.Click();
+    }
+
+    /// <summary>Asks whether the player really resigns.</summary>
+    public void OnResignClicked()
+    {
+        if (cgChessBoardScript.instance is { CanResign: true })
+        {
+            ResignPopUp?.SetActive(true);
+            SoundManager.Click();
+        }
+    }
+
+    public void OnResignAnswered(bool resign)
+    {
+        ResignPopUp?.SetActive(false);
+        if (resign)
+        {
+            cgChessBoardScript.instance?.Resign();
+        }
+    }
+
+    /// <summary>Two players: the other one is asked. Against the computer: it answers at once, a refusal is said.</summary>
+    public void OnOfferDrawClicked()
+    {
+        if (cgChessBoardScript.instance is not { CanOfferDraw: true } board)
+        {
+            return;
+        }
+        SoundManager.Click();
+        if (board.Mode == cgChessBoardScript.BoardMode.PlayerVsPlayer)
+        {
+            DrawOfferPopUp?.SetActive(true);
+        }
+        else if (!board.OfferDrawToComputer())
+        {
+            DrawDeclinedPopUp?.SetActive(true);
+        }
+    }
+
+    public void OnDrawOfferAnswered(bool accept)
+    {
+        DrawOfferPopUp?.SetActive(false);
+        if (accept)
+        {
+            cgChessBoardScript.instance?.AgreeDraw();
+        }
+    }
+
+    public void OnClaimDrawClicked() => cgChessBoardScript.instance?.ClaimDraw();
+
+    public void OnFlipClicked() => cgChessBoardScript.instance?.FlipView();
+
+    public void OnTakeBackClicked() => cgChessBoardScript.instance?.TakeBack();
+
+    /// <summary>A result panel was put aside: the way back to it is offered in its place.</summary>
+    public void PutResultAside(Node panel)
+    {
+        _asideResult = panel;
+        ClaimDrawBtn?.SetActive(false);
+        ShowResultBtn?.SetActive(true);
+    }
+
+    public void OnShowResultClicked()
+    {
+        ShowResultBtn?.SetActive(false);
+        _asideResult?.SetActive(true);
+        _asideResult = null;
+    }
+
+    /// <summary>A new position on the board: no result is waiting any more.</summary>
+    public void ForgetResult()
+    {
+        _asideResult = null;
+        ShowResultBtn?.SetActive(false);
     }
 
     /// <summary>Offers one more hint for watching an advert; called when the hints are used up.</summary>
@@ -152,6 +241,12 @@ public class SceneController : Behaviour
 
     protected override void Update()
     {
+        if (cgChessBoardScript.instance is { } board)
+        {
+            global::Kingsreach.Game.Shell.GamePlay.GameControls.SetInteractable(TakeBackBtn, board.CanTakeBack);
+            global::Kingsreach.Game.Shell.GamePlay.GameControls.SetInteractable(ResignBtn, board.CanResign);
+            global::Kingsreach.Game.Shell.GamePlay.GameControls.SetInteractable(OfferDrawBtn, board.CanOfferDraw);
+        }
         if (MoveSuggestion_Text[0] is Label counter)
         {
             counter.Text = SuggestionCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -26,6 +26,16 @@ public abstract class ResultPanelController : Behaviour
         Panel?.SetActive(false);
     }
 
+    /// <summary>Hides the panel to show the final position; the gameplay screen offers it back.</summary>
+    public void OnPutAsideClicked()
+    {
+        if (Panel is { ActiveSelf: true } panel)
+        {
+            panel.SetActive(false);
+            GamePlay.SceneController.instance?.PutResultAside(panel);
+        }
+    }
+
     public void OnViewScoreClicked()
     {
         if (!SceneManager.IsLoaded("ScorePanel"))

@@ -12,7 +12,7 @@ public static class WinPanel
     public static Node Build(Node parent)
     {
         SceneController controller = new();
-        ResultPanel.Parts parts = ResultPanel.Build(parent, "Win", "YouWonKey", Palette.Gold, controller);
+        ResultPanel.Parts parts = ResultPanel.Build(parent, "Win", "YouWonKey", "ByCheckmateKey", Palette.Gold, controller);
         Node rays = UiKit.Group(parts.Card, "Rays", new Vector2(0, 480));
         foreach ((string name, int direction, float size) in new[] { ("Outer", 1, 300f), ("Inner", -1, 220f) })
         {
