@@ -98,7 +98,7 @@ internal static class PgnWriter
     }
 
     /// <summary>"#" when the side to move is mated, "+" when it is only in check.</summary>
-    private static string CheckMark(cgBoard board)
+    internal static string CheckMark(cgBoard board)
     {
         if (!board.isChecked(board.whiteTurnToMove))
         {

@@ -152,6 +152,7 @@ public partial class cgChessBoardScript
         {
             FlipView();
         }
+        _readBrowsingKeys();
         if (!developerKeys || _abstractBoard == null || Keyboard.IsDown(Key.LeftControl))
         {
             return;
@@ -171,6 +172,27 @@ public partial class cgChessBoardScript
                     break;
                 }
             }
+        }
+    }
+
+    /// <summary>Left and Right step through the game's moves, Home goes to its start, End back to the game.</summary>
+    private void _readBrowsingKeys()
+    {
+        if (Keyboard.WasPressed(Key.Left))
+        {
+            StepShown(-1);
+        }
+        if (Keyboard.WasPressed(Key.Right))
+        {
+            StepShown(1);
+        }
+        if (Keyboard.WasPressed(Key.Home))
+        {
+            ShowPly(0);
+        }
+        if (Keyboard.WasPressed(Key.End))
+        {
+            ShowLive();
         }
     }
 

@@ -19,6 +19,10 @@ public partial class cgChessBoardScript
     internal void _pieceDown(cgChessPieceScript piece)
     {
         _boardPressFrame = Time.frameCount;
+        if (IsBrowsing)
+        {
+            return;
+        }
         if (_selectedPiece != null && piece != _selectedPiece && piece.square is { IsTargetShown: true } target)
         {
             cgChessPieceScript selected = _selectedPiece;
@@ -77,7 +81,7 @@ public partial class cgChessBoardScript
     internal void _squarePressed(cgSquareScript square)
     {
         _boardPressFrame = Time.frameCount;
-        if (_selectedPiece == null || MoveSuggestionUnderProcess)
+        if (_selectedPiece == null || MoveSuggestionUnderProcess || IsBrowsing)
         {
             return;
         }

@@ -26,6 +26,7 @@ public partial class cgChessBoardScript
     public void _makeMove(cgSimpleMove move)
     {
         ArgumentNullException.ThrowIfNull(move);
+        ShowLive();
         cgBoard board = _abstractBoard!;
         string[] names = board.SquareNames;
         _clearSelection();
@@ -105,7 +106,7 @@ public partial class cgChessBoardScript
         {
             if (inCheck)
             {
-                _showCheckMarker();
+                _showCheckMarker(board);
                 playSound(checkSound);
             }
             _checkHistoryDraws(board);
@@ -184,16 +185,15 @@ public partial class cgChessBoardScript
         panel?.SetActive(true);
     }
 
-    /// <summary>Shows the check marker of the side to move under its king.</summary>
-    private void _showCheckMarker()
+    /// <summary>Shows the check marker of the side to move in <paramref name="board"/> under its king.</summary>
+    private void _showCheckMarker(cgBoard board)
     {
-        Node? marker = whiteTurnToMove ? WhiteKingCircle : BlackKingCircle;
+        Node? marker = board.whiteTurnToMove ? WhiteKingCircle : BlackKingCircle;
         if (marker == null)
         {
             return;
         }
-        cgBoard board = _abstractBoard!;
-        sbyte king = (sbyte)(whiteTurnToMove ? 6 : -6);
+        sbyte king = (sbyte)(board.whiteTurnToMove ? 6 : -6);
         for (int i = 0; i < board.squares.Count; i++)
         {
             if (board.squares[i] == king && _getSquare(board.SquareNames[i]) is { } square)

@@ -23,6 +23,7 @@ public partial class cgChessBoardScript
         {
             return;
         }
+        ShowLive();
         cgBoard board = _abstractBoard!;
         for (int i = 0; i < plies; i++)
         {

@@ -19,6 +19,7 @@ public partial class cgChessBoardScript
     {
         ArgumentNullException.ThrowIfNull(board);
         _abstractBoard = board;
+        _forgetBrowsing();
         _livePieces = [];
         _deadPieces = [];
         _deadWhitePieces = 0;
@@ -36,7 +37,7 @@ public partial class cgChessBoardScript
         BlackKingCircle?.SetActive(false);
         if (board.isChecked(whiteTurnToMove))
         {
-            _showCheckMarker();
+            _showCheckMarker(board);
         }
     }
 
@@ -46,7 +47,7 @@ public partial class cgChessBoardScript
     /// </summary>
     public void placePieces()
     {
-        cgBoard board = _abstractBoard!;
+        cgBoard board = _shownBoard;
         Node holder = chessPieceHolder!;
         List<cgChessPieceScript> pool = PiecesUnder(holder);
         int poolSize = pool.Count;

@@ -40,17 +40,10 @@ public class MoveLogAndLayoutTests
         Assert.Equal("Moves:\n1. e4 e5 ", t.Board.moveLog.Text);
         Assert.Equal(2, t.Position.moves.Count);
         t.Step();
-        Assert.Equal("1. e4 e5", ((Platform.Widgets.Label)t.Board.moveLog.Parent!.FindChild("Tail")!).Text);
+        Assert.Equal(["e4", "e5", "", ""], MoveListOf(t).ShownTexts);
     }
 
-    [Fact]
-    public void The_log_tail_shows_the_last_two_move_lines()
-    {
-        Assert.Equal("", MoveLogTail.Tail("Moves: \n"));
-        Assert.Equal("1. e4 e5", MoveLogTail.Tail("Moves:\n1. e4 e5 "));
-        Assert.Equal("2. Nf3 Nc6\n3. Bb5", MoveLogTail.Tail("Moves:\n1. e4 e5\n 2. Nf3 Nc6\n 3. Bb5 "));
-        Assert.Equal("100. Kb1 Kb8\n101. Ka1", MoveLogTail.Tail("Moves:\n99. Ka2 Ka7\n 100. Kb1 Kb8 101. Ka1 "));
-    }
+    private static MoveList MoveListOf(GameTable t) => t.Board.moveLog!.Parent!.FindChild("Tail")!.GetBehaviour<MoveList>()!;
 
     /// <summary>The work per move, counted: setting a 400-ply game writes each move once, a take-back none, a new move one.</summary>
     [Theory]
@@ -82,7 +75,8 @@ public class MoveLogAndLayoutTests
             : "Moves: \n" + string.Concat(Enumerable.Range(0, 200).Select(static i => i % 2 == 0 ? "\ng1-f3 | g8-f6" : "\nf3-g1 | f6-g8"));
         Assert.Equal(expected, t.Board.moveLog!.Text);
         t.Step();
-        Assert.Equal("199. Nf3 Nf6\n200. Ng1 Ng8", MoveLogTail.Tail(new cgNotation(t.Position.duplicate()).getLogFriendlyNotation()));
+        Assert.Equal(["Nf3", "Nf6", "Ng1", "Ng8"], MoveListOf(t).ShownTexts);
+        Assert.Equal(198, MoveListOf(t).FirstRow);
     }
 
     [Fact]

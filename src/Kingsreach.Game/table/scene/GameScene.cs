@@ -53,7 +53,7 @@ public static class GameScene
         board.engineTimerCircle = [screen.AITimer_Image[0] as Image, screen.AITimer_Image[1] as Image];
         if (screen.SecondPlayer_Options != null)
         {
-            board.moveLog = MoveLogTail.Build(screen.SecondPlayer_Options);
+            board.moveLog = MoveList.Build(screen.SecondPlayer_Options, board, new System.Numerics.Vector2(500, 110), 2);
         }
         return board;
     }
