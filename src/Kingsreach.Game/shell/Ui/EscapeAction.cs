@@ -12,6 +12,7 @@ public sealed class EscapeAction : Behaviour
 {
     private static readonly List<EscapeAction> Stack = [];
     private static int _handledFrame = -1;
+    private static App? _handledApp;
 
     private App? _app;
 
@@ -29,11 +30,14 @@ public sealed class EscapeAction : Behaviour
     {
         // Actions left behind by an app that has ended (as in tests) are skipped.
         Stack.RemoveAll(static action => action._app != App.Current);
-        if (Stack.Count == 0 || Stack[^1] != this || _handledFrame == Time.frameCount || !Keyboard.WasPressed(Key.Escape))
+        // The frame is an app's own count: one app's handled frame says nothing about the next app's.
+        bool handled = _handledFrame == Time.frameCount && _handledApp == App.Current;
+        if (Stack.Count == 0 || Stack[^1] != this || handled || !Keyboard.WasPressed(Key.Escape))
         {
             return;
         }
         _handledFrame = Time.frameCount;
+        _handledApp = App.Current;
         Action?.Invoke();
     }
 }
