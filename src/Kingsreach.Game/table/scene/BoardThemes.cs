@@ -28,7 +28,7 @@ public static class BoardThemes
 
     public static int PieceSetOf(int theme) => Wrap(theme, PieceSets.Length);
 
-    public static int ColouringIndexOf(int theme) => Wrap(Wrap(theme, int.MaxValue) / PieceSets.Length, Colourings.Length);
+    public static int ColouringIndexOf(int theme) => Wrap((int)Math.Floor(theme / (double)PieceSets.Length), Colourings.Length);
 
     public static BoardColouring ColouringOf(int theme) => Colourings[ColouringIndexOf(theme)];
 
