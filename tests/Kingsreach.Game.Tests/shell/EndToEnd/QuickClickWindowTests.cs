@@ -42,6 +42,10 @@ public class QuickClickWindowTests
             string x = (950 * geometry["WIDTH"] / Screen.DefaultWidth).ToString(CultureInfo.InvariantCulture);
             string y = (120 * geometry["HEIGHT"] / Screen.DefaultHeight).ToString(CultureInfo.InvariantCulture);
             XdoTool("mousemove", "--window", id, x, y, "click", "1");
+            // Once more in case a slow start had the first click land before the menu was there;
+            // once the settings are open, their shade takes it.
+            Thread.Sleep(1500);
+            XdoTool("mousemove", "--window", id, x, y, "click", "1");
             Assert.True(window.WaitForExit(60_000), "the window did not finish");
         }
         finally
