@@ -31,13 +31,13 @@ public static class NotationCommand
         {
             null or "algebraic" => cgNotation.NotationType.Algebraic,
             "coordinate" => cgNotation.NotationType.Coordinate,
-            string other => throw new UsageException($"--type must be algebraic or coordinate, not '{other}'"),
+            string other => throw new UsageException($"--type must be algebraic or coordinate, not {CliText.Quote(other)}"),
         };
         cgNotation.FormatType format = options.Text("--format") switch
         {
             null or "none" => cgNotation.FormatType.None,
             "pgn" => cgNotation.FormatType.PGN,
-            string other => throw new UsageException($"--format must be none or pgn, not '{other}'"),
+            string other => throw new UsageException($"--format must be none or pgn, not {CliText.Quote(other)}"),
         };
         var notation = new cgNotation(Play(uciMoves));
         output.WriteLine(options.Has("--log") ? notation.getLogFriendlyNotation() : notation.writeFullNotation(type, format));
@@ -89,7 +89,7 @@ public static class NotationCommand
         {
             if (!UciMove.TryParse(board, texts[i], out cgSimpleMove? move))
             {
-                throw new UsageException($"move {i + 1} '{texts[i]}' is not a legal move here");
+                throw new UsageException($"move {i + 1} {CliText.Quote(texts[i])} is not a legal move here");
             }
             board.move(move!);
         }
