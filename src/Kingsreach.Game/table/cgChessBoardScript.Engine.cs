@@ -1,5 +1,6 @@
 using System.Collections;
 using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 
@@ -58,7 +59,7 @@ public partial class cgChessBoardScript : IEngineHost
         {
             _hintRequest = request;
         }
-        if (useMultiThreading)
+        if (useMultiThreading || (_grandmaster != null && board.whiteTurnToMove == moveAsWhiteP))
         {
             _makeEngineMoveMulti(board, moveAsWhiteP, request);
         }
@@ -82,11 +83,21 @@ public partial class cgChessBoardScript : IEngineHost
             _clockOwedBy = request;
         }
         EngineSearch search = new(request, _queueResult);
+        GrandmasterEngine? grandmaster = board.whiteTurnToMove == moveAsWhiteP ? _grandmaster : null;
+        int thinkMs = GrandmasterThinkTime.Get();
+        CancellationToken cancel = _grandmasterCancel.Token;
         _engineThread = new Thread(() =>
         {
             try
             {
-                engine.makeMove(board, moveAsWhiteP, search.Complete, _queueProgress);
+                if (grandmaster != null)
+                {
+                    _thinkAsGrandmaster(grandmaster, board, moveAsWhiteP, search, thinkMs, cancel);
+                }
+                else
+                {
+                    engine.makeMove(board, moveAsWhiteP, search.Complete, _queueProgress);
+                }
             }
             catch (Exception e)
             {
@@ -180,6 +191,7 @@ public partial class cgChessBoardScript : IEngineHost
     private void _forgetPendingSearches()
     {
         _engineRequest++;
+        _cancelGrandmaster();
         _engineCallbackFunctions = [];
         if (_steppedSearch != null)
         {

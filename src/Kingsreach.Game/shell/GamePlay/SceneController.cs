@@ -123,7 +123,7 @@ public class SceneController : Behaviour
     protected override void Awake()
     {
         instance = this;
-        HintsPossible = SuggestionCounter = 4 - PrefKeys.Difficulty.Get();
+        HintsPossible = SuggestionCounter = Math.Max(0, 4 - PrefKeys.Difficulty.Get());
     }
 
     protected override void Start()

@@ -28,8 +28,11 @@ public static class PrefKeys
     /// <summary>The colour the human plays against the computer: 0 white, 1 black.</summary>
     public static readonly IntPref PlayerColor = new("PlayerColor", 0);
 
-    /// <summary>1 Easy, 2 Medium, 3 Hard, 4 Master: the computer's search depth; hints allowed are 4 minus it.</summary>
+    /// <summary>1 Easy, 2 Medium, 3 Hard, 4 Master: the computer's search depth; hints allowed are 4 minus it. 5 Grandmaster: the strong engine, no hints.</summary>
     public static readonly IntPref Difficulty = new("Difficulty", 1);
+
+    /// <summary>Grandmaster's thinking time per move in milliseconds, 500 to 10000 (see <see cref="GrandmasterThinkTime"/>).</summary>
+    public static readonly IntPref GrandmasterThinkMs = new("GrandmasterThinkMs", GrandmasterThinkTime.DefaultMs);
 
     /// <summary>Only its presence matters: the first gameplay screen has run.</summary>
     public static readonly IntPref FirstTimer = new("FirstTimer", 0);

@@ -6,8 +6,8 @@ using Kingsreach.Platform.Preferences;
 namespace Kingsreach.Game.Shell.Settings;
 
 /// <summary>
-/// The main menu's settings panel: the language control, the effects and music sliders and the
-/// way to the about panel.
+/// The main menu's settings panel: the language control, the effects and music sliders,
+/// Grandmaster's thinking time and the way to the about panel.
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -18,6 +18,7 @@ public sealed class SceneController : Behaviour
     public Node Language = null!;
     public Node sound = null!;
     public Node music = null!;
+    public Node thinkTime = null!;
     public Node about = null!;
     public Node Arabic = null!;
     public Node English = null!;
@@ -33,6 +34,7 @@ public sealed class SceneController : Behaviour
         animation.Do_MoveX(Language, 15, 0.5f);
         animation.Do_MoveX(sound, 0, 0.5f);
         animation.Do_MoveX(music, 0, 0.6f);
+        animation.Do_MoveX(thinkTime, 0, 0.6f);
         animation.Do_MoveX(about, 15, 0.6f);
     }
 

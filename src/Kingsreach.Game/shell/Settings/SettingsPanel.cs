@@ -37,7 +37,9 @@ public static class SettingsPanel
         panel.sound = UiKit.VolumeRow(safearea, "sound", "SoundSlider", "EffectsKey", "\u266A", new Vector2(Offstage, 70));
         panel.music = UiKit.VolumeRow(safearea, "music", "MusicSlider", "MusicKey", "\u266B", new Vector2(Offstage, -150));
 
-        panel.about = UiKit.Button(safearea, "about", "AboutKey", new Vector2(560, 140), new Vector2(Offstage, -400), Palette.Secondary, Palette.Text, panel.OnAboutUsButtonClicked);
+        panel.thinkTime = ThinkTimeRow.Build(safearea, new Vector2(Offstage, -370));
+
+        panel.about = UiKit.Button(safearea, "about", "AboutKey", new Vector2(560, 140), new Vector2(Offstage, -560), Palette.Secondary, Palette.Text, panel.OnAboutUsButtonClicked);
 
         box.AddBehaviour<LocalizationChangeIndex>();
         box.AddBehaviour(panel);
