@@ -67,11 +67,11 @@ internal static class Evaluation
         ulong blackPawnAttacks = ((blackPawns & ~FileA) << 7) | ((blackPawns & ~FileH) << 9);
         ulong occupied = board.Occupied;
 
-        (int mobMiddle, int mobEnd) = Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks);
-        middle += mobMiddle;
+        (int mobMiddle, int mobEnd, int attack) = Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, KingZone(board, g, false));
+        middle += mobMiddle + attack;
         end += mobEnd;
-        (mobMiddle, mobEnd) = Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks);
-        middle -= mobMiddle;
+        (mobMiddle, mobEnd, attack) = Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, KingZone(board, g, true));
+        middle -= mobMiddle + attack;
         end -= mobEnd;
 
         (int pawnMiddle, int pawnEnd) = Pawns(whitePawns, blackPawns, true);
@@ -100,11 +100,27 @@ internal static class Evaluation
         return Ending(board, score, whitePawns, blackPawns);
     }
 
-    /// <summary>Reachable squares of knights, bishops, rooks and queens, not counting own pieces or squares enemy pawns guard.</summary>
-    private static (int middle, int end) Mobility(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area)
+    /// <summary>The squares around a king (and its own square): where attackers count.</summary>
+    private static ulong KingZone(cgBoard board, BoardGeometry g, bool white)
+    {
+        ulong kings = board.Pieces((sbyte)(white ? 6 : -6));
+        if (kings == 0)
+        {
+            return 0;
+        }
+        int king = BitOperations.TrailingZeroCount(kings);
+        return g.King[king] | (1UL << king);
+    }
+
+    /// <summary>
+    /// Reachable squares of knights, bishops, rooks and queens, not counting own pieces or squares
+    /// enemy pawns guard; and the middle-game pressure of those that reach the enemy king's zone,
+    /// growing with the square of their weight once two or more pieces take part.
+    /// </summary>
+    private static (int middle, int end, int attack) Mobility(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area, ulong enemyKingZone)
     {
         int sign = white ? 1 : -1;
-        int middle = 0, end = 0;
+        int middle = 0, end = 0, attackers = 0, weight = 0;
         ulong knights = board.Pieces((sbyte)(3 * sign));
         while (knights != 0)
         {
@@ -113,35 +129,53 @@ internal static class Evaluation
             int n = BitOperations.PopCount(g.Knight[s] & area) - 4;
             middle += 4 * n;
             end += 4 * n;
+            Pressure(g.Knight[s], enemyKingZone, 2, ref attackers, ref weight);
         }
         ulong bishops = board.Pieces((sbyte)(4 * sign));
         while (bishops != 0)
         {
             int s = BitOperations.TrailingZeroCount(bishops);
             bishops &= bishops - 1;
-            int n = BitOperations.PopCount(g.BishopAttacks(s, occupied) & area) - 6;
+            ulong reach = g.BishopAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 6;
             middle += 5 * n;
             end += 5 * n;
+            Pressure(reach, enemyKingZone, 2, ref attackers, ref weight);
         }
         ulong rooks = board.Pieces((sbyte)(2 * sign));
         while (rooks != 0)
         {
             int s = BitOperations.TrailingZeroCount(rooks);
             rooks &= rooks - 1;
-            int n = BitOperations.PopCount(g.RookAttacks(s, occupied) & area) - 7;
+            ulong reach = g.RookAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 7;
             middle += 2 * n;
             end += 4 * n;
+            Pressure(reach, enemyKingZone, 3, ref attackers, ref weight);
         }
         ulong queens = board.Pieces((sbyte)(5 * sign));
         while (queens != 0)
         {
             int s = BitOperations.TrailingZeroCount(queens);
             queens &= queens - 1;
-            int n = BitOperations.PopCount((g.RookAttacks(s, occupied) | g.BishopAttacks(s, occupied)) & area) - 13;
+            ulong reach = g.RookAttacks(s, occupied) | g.BishopAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 13;
             middle += n;
             end += 2 * n;
+            Pressure(reach, enemyKingZone, 5, ref attackers, ref weight);
         }
-        return (middle, end);
+        int attack = attackers >= 2 ? Math.Min(weight * weight * 2, 500) : 0;
+        return (middle, end, attack);
+    }
+
+    private static void Pressure(ulong reach, ulong zone, int pieceWeight, ref int attackers, ref int weight)
+    {
+        int hits = BitOperations.PopCount(reach & zone);
+        if (hits > 0)
+        {
+            attackers++;
+            weight += pieceWeight + hits - 1;
+        }
     }
 
     /// <summary>Doubled, isolated and passed pawns of one side.</summary>
