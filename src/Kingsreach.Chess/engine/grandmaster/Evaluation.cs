@@ -74,12 +74,18 @@ internal static class Evaluation
         middle -= mobMiddle + attack;
         end -= mobEnd;
 
-        (int pawnMiddle, int pawnEnd) = Pawns(whitePawns, blackPawns, true);
+        (int pawnMiddle, int pawnEnd) = Pawns(board, whitePawns, blackPawns, true);
         middle += pawnMiddle;
         end += pawnEnd;
-        (pawnMiddle, pawnEnd) = Pawns(blackPawns, whitePawns, false);
+        (pawnMiddle, pawnEnd) = Pawns(board, blackPawns, whitePawns, false);
         middle -= pawnMiddle;
         end -= pawnEnd;
+
+        // Pieces a pawn attacks must usually give way; the side to move may still save them.
+        int whiteThreatened = BitOperations.PopCount(blackPawnAttacks & board.WhitePieces & ~whitePawns);
+        int blackThreatened = BitOperations.PopCount(whitePawnAttacks & board.BlackPieces & ~blackPawns);
+        middle -= 30 * (whiteThreatened - blackThreatened);
+        end -= 20 * (whiteThreatened - blackThreatened);
 
         middle += KingShelter(board, true, whitePawns, blackPawns) - KingShelter(board, false, blackPawns, whitePawns);
         middle += RookFiles(board.Pieces(2), whitePawns, blackPawns) - RookFiles(board.Pieces(-2), blackPawns, whitePawns);
@@ -178,9 +184,11 @@ internal static class Evaluation
         }
     }
 
-    /// <summary>Doubled, isolated and passed pawns of one side.</summary>
-    private static (int middle, int end) Pawns(ulong own, ulong enemy, bool white)
+    /// <summary>Doubled, isolated and passed pawns of one side; in the end game a passed pawn is worth more the farther the enemy king is from its way.</summary>
+    private static (int middle, int end) Pawns(cgBoard board, ulong own, ulong enemy, bool white)
     {
+        ulong ownKings = board.Pieces((sbyte)(white ? 6 : -6));
+        ulong enemyKings = board.Pieces((sbyte)(white ? -6 : 6));
         int middle = 0, end = 0;
         for (int f = 0; f < 8; f++)
         {
@@ -211,6 +219,13 @@ internal static class Evaluation
                 int advanced = white ? 6 - (s >> 3) : (s >> 3) - 1;
                 middle += EvaluationTables.PassedMiddle[advanced];
                 end += EvaluationTables.PassedEnd[advanced];
+                if (ownKings != 0 && enemyKings != 0 && advanced >= 2)
+                {
+                    int ahead = white ? s - 8 : s + 8;
+                    int enemyDistance = Distance(BitOperations.TrailingZeroCount(enemyKings), ahead);
+                    int ownDistance = Distance(BitOperations.TrailingZeroCount(ownKings), ahead);
+                    end += (5 * enemyDistance - 2 * ownDistance) * advanced / 2;
+                }
             }
         }
         return (middle, end);
@@ -324,6 +339,8 @@ internal static class Evaluation
         int fromCentre = Math.Max(3 - file, file - 4) + Math.Max(3 - row, row - 4);
         return 20 * fromCentre;
     }
+
+    private static int Distance(int a, int b) => Math.Max(Math.Abs((a & 7) - (b & 7)), Math.Abs((a >> 3) - (b >> 3)));
 
     private static int NonPawnMaterial(cgBoard board, int sign)
     {

@@ -188,6 +188,12 @@ internal sealed class Search
             return stored;
         }
 
+        // Without a stored move this node was never searched well; a shallower look first is cheaper.
+        if (depth >= 4 && hashMove == default && !inCheck)
+        {
+            depth--;
+        }
+
         int staticEval = inCheck ? -Infinity : Evaluate(white);
         if (!pvNode && !inCheck && Math.Abs(beta) < MateBound)
         {
