@@ -160,6 +160,7 @@ public partial class cgChessBoardScript : Behaviour
         }
         _forgetPendingSearches();
         byte depth = StoredSearchDepth();
+        _chooseGrandmaster(depth);
         _engine = new cgEngine(depth, depth) { Host = this };
         setBoardTo(position);
         _engine.stopwatch2 ??= Stopwatch.StartNew();

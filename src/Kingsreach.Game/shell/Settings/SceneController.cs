@@ -7,7 +7,7 @@ namespace Kingsreach.Game.Shell.Settings;
 
 /// <summary>
 /// The main menu's settings panel: the language control, the effects and music sliders, the
-/// theme choice and the way to the about panel.
+/// theme choice, Grandmaster's thinking time and the way to the about panel.
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class SceneController : Behaviour
     public Node sound = null!;
     public Node music = null!;
     public Node theme = null!;
+    public Node thinkTime = null!;
     public Node about = null!;
     public Node Arabic = null!;
     public Node English = null!;
@@ -35,6 +36,7 @@ public sealed class SceneController : Behaviour
         animation.Do_MoveX(sound, 0, 0.5f);
         animation.Do_MoveX(music, 0, 0.6f);
         animation.Do_MoveX(theme, 0, 0.6f);
+        animation.Do_MoveX(thinkTime, 0, 0.6f);
         animation.Do_MoveX(about, 15, 0.6f);
     }
 

@@ -19,13 +19,13 @@ public static class SettingsPanel
         Node box = UiKit.Group(parent, "Settings_Box", Vector2.Zero);
         SceneController panel = new();
         UiKit.Shade(box);
-        Image safearea = UiKit.Panel(box, "safearea", new Vector2(960, 1320), Vector2.Zero, Palette.Panel);
+        Image safearea = UiKit.Panel(box, "safearea", new Vector2(960, 1560), Vector2.Zero, Palette.Panel);
         panel.safearea = safearea;
 
-        panel.title = UiKit.Text(safearea, "title", "SettingsKey", new Vector2(700, 110), new Vector2(Offstage, 520), 76, Palette.Gold);
-        UiKit.CloseButton(safearea, new Vector2(390, 560), panel.OnExitButtonClicked);
+        panel.title = UiKit.Text(safearea, "title", "SettingsKey", new Vector2(700, 110), new Vector2(Offstage, 640), 76, Palette.Gold);
+        UiKit.CloseButton(safearea, new Vector2(390, 680), panel.OnExitButtonClicked);
 
-        Node language = UiKit.Group(safearea, "Language", new Vector2(Offstage, 300));
+        Node language = UiKit.Group(safearea, "Language", new Vector2(Offstage, 440));
         UiKit.Text(language, "Caption", "LanguageKey", new Vector2(360, 100), new Vector2(-230, 0), 50, Palette.Text);
         Button choose = UiKit.BareButton(language, "LanguageButton", new Vector2(400, 120), new Vector2(200, 0), Palette.Secondary, panel.OnLanguageButtonClicked);
         panel.English = UiKit.PlainText(choose, "English", "English", new Vector2(380, 110), Vector2.Zero, 50, Palette.Text);
@@ -35,12 +35,13 @@ public static class SettingsPanel
         panel.Arabic = arabic;
         panel.Language = language;
 
-        panel.sound = UiKit.VolumeRow(safearea, "sound", "SoundSlider", "EffectsKey", "\u266A", new Vector2(Offstage, 70));
-        panel.music = UiKit.VolumeRow(safearea, "music", "MusicSlider", "MusicKey", "\u266B", new Vector2(Offstage, -150));
+        panel.sound = UiKit.VolumeRow(safearea, "sound", "SoundSlider", "EffectsKey", "\u266A", new Vector2(Offstage, 230));
+        panel.music = UiKit.VolumeRow(safearea, "music", "MusicSlider", "MusicKey", "\u266B", new Vector2(Offstage, 20));
 
         panel.theme = ThemeRow(safearea);
+        panel.thinkTime = ThinkTimeRow.Build(safearea, new Vector2(Offstage, -420));
 
-        panel.about = UiKit.Button(safearea, "about", "AboutKey", new Vector2(560, 140), new Vector2(Offstage, -560), Palette.Secondary, Palette.Text, panel.OnAboutUsButtonClicked);
+        panel.about = UiKit.Button(safearea, "about", "AboutKey", new Vector2(560, 140), new Vector2(Offstage, -640), Palette.Secondary, Palette.Text, panel.OnAboutUsButtonClicked);
 
         box.AddBehaviour<LocalizationChangeIndex>();
         box.AddBehaviour(panel);
@@ -53,7 +54,7 @@ public static class SettingsPanel
     // the two choices, each under its own small caption.
     private static Node ThemeRow(Node parent)
     {
-        Node row = UiKit.Group(parent, "theme", new Vector2(Offstage, -360));
+        Node row = UiKit.Group(parent, "theme", new Vector2(Offstage, -200));
         ThemeChoice choice = new();
         UiKit.Text(row, "Caption", "ThemeKey", new Vector2(260, 80), new Vector2(-330, 45), 46, Palette.Text);
         choice.LightSquare = UiKit.Panel(row, "LightSquare", new Vector2(80, 80), new Vector2(-370, -45), Color.White, null);
