@@ -41,6 +41,7 @@ public sealed class App : IDisposable
         Screen.Height = options.ScreenHeight;
         Time.Reset();
         Prefs.Reload();
+        Registrations.ForgetAll();
         _drawer = new SceneDrawer(Scenes);
     }
 

@@ -104,7 +104,7 @@ public sealed class LocalizationManager : Behaviour
             Node.Destroy();
             return;
         }
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         SceneManager.DontDestroyOnLoad(Node);
         englishFont ??= ShellAssets.EnglishFont;
         arabicFont ??= ShellAssets.ArabicFont;

@@ -69,7 +69,7 @@ public sealed class SceneController : Behaviour
     {
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     protected override void Start()
     {
