@@ -133,7 +133,9 @@ public sealed class LocalizationManager : Behaviour
         }
         else
         {
+            // The keys are Latin text, so they are shown as English whatever the stored language.
             unreadableFile = path;
+            languageIndex = EnglishIndex;
             Notice.Show(null, $"The game's texts could not be read from {Path.GetFileName(path)}.");
         }
         isReady = true;
