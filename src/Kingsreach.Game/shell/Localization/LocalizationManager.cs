@@ -145,10 +145,11 @@ public sealed class LocalizationManager : Behaviour
     {
         try
         {
+            // Pipes and devices report a size of 0: never opened, so reading cannot block.
             FileInfo file = new(path);
-            if (file.Length > MaxFileBytes)
+            if (file.Length is 0 or > MaxFileBytes)
             {
-                Log.Error($"Can't read the localisation file {path}: larger than {MaxFileBytes} bytes");
+                Log.Error($"Can't read the localisation file {path}: empty, not a regular file or larger than {MaxFileBytes} bytes");
                 return null;
             }
             return File.ReadAllText(path);

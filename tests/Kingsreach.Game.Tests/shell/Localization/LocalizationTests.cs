@@ -120,6 +120,7 @@ public class LocalizationTests
     [InlineData("{ not json")]
     [InlineData("{\"localizationData\":[]}")]
     [InlineData("[1, 2]")]
+    [InlineData("")]
     [InlineData(null)]
     public void A_file_that_cannot_be_read_leaves_labels_showing_their_keys_and_a_notice_naming_it(string? json)
     {
