@@ -4,7 +4,7 @@ namespace Kingsreach.Game.Cli;
 public static class CommandLine
 {
     public const string Help = """
-        kingsreach [--screen WxH] [--screenshot FILE --frames N] [--script FILE]
+        kingsreach [--screen WxH] [--screenshot FILE --frames N] [--script FILE] [--verbose]
                    [--mode PlayerVsEngine|EngineVsPlayer|PlayerVsPlayer|EngineVsEngine] [--level 1..4] [--dev-keys]
                                    open the game window (on the board with --mode or --level)
         kingsreach perft --depth N [--fen "FEN"] [--divide] [--standard]

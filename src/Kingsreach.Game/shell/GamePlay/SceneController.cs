@@ -122,7 +122,7 @@ public class SceneController : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         HintsPossible = SuggestionCounter = Math.Max(0, 4 - PrefKeys.Difficulty.Get());
     }
 

@@ -173,7 +173,7 @@ public sealed class SceneController : Behaviour
     /// <summary>Gives a label the font and text of a key in the current language.</summary>
     public void ChangeValue_Text(Label label, string key) => LocalizedLabels.Apply(label, key, englishFont, arabicFont);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     protected override void Start()
     {

@@ -103,7 +103,7 @@ public sealed class MenusAnimation : Behaviour
             BlockButton?.Destroy();
             return;
         }
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         SceneManager.DontDestroyOnLoad(Node);
         if (BlockButton != null)
         {

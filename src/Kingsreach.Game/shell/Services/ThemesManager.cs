@@ -64,7 +64,7 @@ public sealed class ThemesManager : Behaviour
         SceneManager.DontDestroyOnLoad(Node);
         if (instance == null || instance.IsDestroyed)
         {
-            instance = this;
+            instance = Registrations.Register(this, static () => instance = null);
         }
     }
 

@@ -93,7 +93,7 @@ public sealed class SceneController : Behaviour
 
     protected override void Start()
     {
-        ins = this;
+        ins = Platform.Scenes.Registrations.Register(this, static () => ins = null);
         AnimationSetUp();
         switch (PrefKeys.Language.Get())
         {

@@ -166,7 +166,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         Rl.UnloadImage(image);
         if (!saved)
         {
-            Log.Error($"cannot write screenshot {path}");
+            Log.Error($"cannot write screenshot {path}: the picture could not be encoded (name it .png)");
         }
         return saved;
     }

@@ -14,6 +14,7 @@ namespace Kingsreach.Game.Tests.shell.EndToEnd;
 /// mirrored Arabic layouts can be looked at. The board's squares are where they are in both.
 /// </summary>
 [Collection(AppCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowScriptTests
 {
     private static readonly string[] Screens = ["splash", "menu", "settings", "about", "profile", "setup", "game", "pause", "score", "leave", "menu-again", "win"];
