@@ -152,19 +152,7 @@ public static class ServeCommand
     /// The user's data folder: KINGSREACH_HOME, else $XDG_DATA_HOME/kingsreach, else
     /// ~/.local/share/kingsreach, following the rules of <see cref="DataPaths"/> for the other folders.
     /// </summary>
-    public static string DataFolder()
-    {
-        string? home = Environment.GetEnvironmentVariable(DataPaths.HomeVariable);
-        if (!string.IsNullOrEmpty(home))
-        {
-            return home;
-        }
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string baseDir = Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "kingsreach");
-    }
+    public static string DataFolder() => DataPaths.DataDirectory;
 
     private static string? NonEmpty(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;
 }

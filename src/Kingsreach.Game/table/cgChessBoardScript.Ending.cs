@@ -54,6 +54,7 @@ public partial class cgChessBoardScript
         _forgetPendingSearches();
         _gameOver(whiteWon, !whiteWon);
         Ending = GameEnding.Resignation;
+        _recordFinishedGame();
         (ResultTally.FirstSideWon(Mode, whiteWon) ? PrefKeys.NumberofWins : PrefKeys.NumberofLoses).Add(1);
         GamePlay.SceneController? screen = GamePlay.SceneController.instance;
         if (Mode == BoardMode.PlayerVsPlayer)
@@ -114,6 +115,7 @@ public partial class cgChessBoardScript
         DrawReason = reason;
         ClaimableDraw = DrawReason.None;
         _showDrawClaim();
+        _recordFinishedGame();
         playSound(loseSound);
         _showResultPanel(GamePlay.SceneController.instance?.Draw);
     }

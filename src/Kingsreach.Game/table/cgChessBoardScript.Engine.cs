@@ -220,8 +220,12 @@ public partial class cgChessBoardScript : IEngineHost
         }
     }
 
-    /// <summary>Leaving the scene stops the computer's search; nothing of it arrives afterwards.</summary>
-    protected override void OnDestroy() => _cancelSearch();
+    /// <summary>Leaving the scene stops the computer's search (nothing of it arrives afterwards) and keeps the game to continue.</summary>
+    protected override void OnDestroy()
+    {
+        _cancelSearch();
+        _saveGameInProgress();
+    }
 
     private void _cancelSearch()
     {

@@ -34,6 +34,7 @@ public partial class cgChessBoardScript
         }
         MoveSuggestionUnderProcess = true;
         _setHintButtonInteractable(false);
+        _saveGameInProgress();
         MakeEngineMove(_abstractBoard.duplicate(), _abstractBoard.whiteTurnToMove, _engineSuggestion);
     }
 

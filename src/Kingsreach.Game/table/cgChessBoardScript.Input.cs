@@ -100,7 +100,7 @@ public partial class cgChessBoardScript
     /// its square to that square (for castling: to its own rook's square or the king's own). Played if the position
     /// accepts it, and then the computer is asked for its reply; otherwise the piece goes back.
     /// </summary>
-    private void _dropPiece(cgChessPieceScript piece, cgSquareScript drop)
+    internal void _dropPiece(cgChessPieceScript piece, cgSquareScript drop)
     {
         cgBoard board = _abstractBoard!;
         string[] names = board.SquareNames;

@@ -73,6 +73,10 @@ public partial class cgChessBoardScript
         {
             MakeEngineMove(board.duplicate(), board.whiteTurnToMove, _engineCallback);
         }
+        if (!_gameEnded)
+        {
+            _saveGameInProgress();
+        }
     }
 
     /// <summary>Check markers, checkmate, stalemate and the drawn material balance, for the side to move.</summary>
@@ -139,6 +143,7 @@ public partial class cgChessBoardScript
         Ending = GameEnding.Checkmate;
         ClaimableDraw = DrawReason.None;
         _showDrawClaim();
+        _recordFinishedGame();
         (ResultTally.FirstSideWon(Mode, whiteWon) ? PrefKeys.NumberofWins : PrefKeys.NumberofLoses).Add(1);
         if (Mode == BoardMode.EngineVsEngine)
         {

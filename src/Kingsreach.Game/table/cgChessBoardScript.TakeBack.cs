@@ -32,6 +32,7 @@ public partial class cgChessBoardScript
         }
         setBoardTo(board);
         _askComputerIfItMoves(board);
+        _saveGameInProgress();
     }
 
     private int _takeBackPlies()

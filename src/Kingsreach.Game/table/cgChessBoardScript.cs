@@ -138,7 +138,12 @@ public partial class cgChessBoardScript : Behaviour
         {
             return;
         }
-        start(_abstractBoard, BoardMode.Undefined);
+        if (!_resumePending())
+        {
+            // A new game takes the place of any game left to continue.
+            SavedGames.Delete();
+            start(_abstractBoard, BoardMode.Undefined);
+        }
         _placePlayerPanels();
     }
 

@@ -48,6 +48,9 @@ public static class MainMenuScene
         menu.EditButton = edit;
 
         menu.play = UiKit.Button(layout, "play", "PlayKey", new Vector2(640, 170), new Vector2(-1200, -60), Palette.Primary, Palette.PrimaryText, menu.OnPlayButtonClicked);
+        // Offered only while a game in progress was kept and still reads.
+        menu.ContinueButton = UiKit.Button(layout, "ContinueButton", "ContinueKey", new Vector2(640, 100), new Vector2(0, 85), Palette.Secondary, Palette.Text, menu.OnContinueClicked);
+        menu.ContinueButton.SetActive(Table.SavedGames.Load() != null);
 
         Node container = UiKit.Group(layout, "Leaderboard_Container", new Vector2(0, -290));
         Button leaderboard = UiKit.Button(container, "leaderboardbutton", "LeaderboardKey", new Vector2(640, 140), Vector2.Zero, Palette.Secondary, Palette.Text, menu.OnLeaderboardClicked);

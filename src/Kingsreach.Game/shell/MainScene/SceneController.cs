@@ -28,6 +28,22 @@ public sealed class SceneController : Behaviour
     public Node Settings_Box = null!;
     public Node AboutBox = null!;
 
+    public Node? ContinueButton;
+
+    /// <summary>Takes up the saved game: its level is stored before the game scene reads it.</summary>
+    public void OnContinueClicked()
+    {
+        SoundManager.Click();
+        if (Table.SavedGames.Load() is not { } saved)
+        {
+            ContinueButton?.SetActive(false);
+            return;
+        }
+        Table.SavedGames.PendingResume = saved;
+        PrefKeys.Difficulty.Set(saved.Level);
+        SceneManager.LoadScene("Game");
+    }
+
     public void OnPlayButtonClicked()
     {
         SoundManager.Click();

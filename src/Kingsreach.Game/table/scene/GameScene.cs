@@ -33,8 +33,10 @@ public static class GameScene
         GamePlay.SceneController screen = ShellScenes.BuildGame(() => board = BoardBuilder.Build(Shell.Ui.UiKit.Screen("Board", followsLayoutDirection: false)));
         // A theme manager made with this scene registers only once the scene wakes.
         TableAssets.FillThemes(ThemesManager.instance ?? scene.FindRoot(nameof(ThemesManager))?.GetBehaviour<ThemesManager>());
-        // The setup screen's choice, once it was made, wins over the mode the game was opened with.
-        board!.Mode = Setup.SceneController.instance?.currentBoardMode is BoardMode chosen and not BoardMode.Undefined ? chosen
+        // A game to continue has its own mode; else the setup screen's choice, once it was made,
+        // wins over the mode the game was opened with.
+        board!.Mode = SavedGames.PendingResume is { } resumed ? resumed.Mode
+            : Setup.SceneController.instance?.currentBoardMode is BoardMode chosen and not BoardMode.Undefined ? chosen
             : options.Mode != BoardMode.Undefined ? options.Mode
             : BoardMode.PlayerVsEngine;
         board.developerKeys = options.DeveloperKeys;

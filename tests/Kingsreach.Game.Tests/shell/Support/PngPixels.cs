@@ -36,7 +36,10 @@ internal static class PngPixels
     }
 
     /// <summary>How many pixels differ by more than <paramref name="tolerance"/> in any channel.</summary>
-    public static int Differences(string a, string b, int tolerance = 24)
+    public static int Differences(string a, string b, int tolerance = 24) => Differences(a, b, (0, 0), tolerance);
+
+    /// <summary>Like <see cref="Differences(string, string, int)"/>, leaving out the rows from <c>skip.From</c> up to <c>skip.To</c>.</summary>
+    public static int Differences(string a, string b, (int From, int To) skip, int tolerance = 24)
     {
         (int w, int h, byte[] x) = Read(a);
         (int w2, int h2, byte[] y) = Read(b);
@@ -44,6 +47,11 @@ internal static class PngPixels
         int count = 0;
         for (int i = 0; i < x.Length; i += 4)
         {
+            int row = i / 4 / w;
+            if (row >= skip.From && row < skip.To)
+            {
+                continue;
+            }
             for (int c = 0; c < 3; c++)
             {
                 if (Math.Abs(x[i + c] - y[i + c]) > tolerance)

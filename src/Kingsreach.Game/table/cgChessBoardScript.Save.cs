@@ -1,0 +1,99 @@
+using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
+using Kingsreach.Platform.Logging;
+using GamePlay = Kingsreach.Game.Shell.GamePlay;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>
+/// Keeping the game between runs: the game in progress is saved after every move, hint and
+/// take-back and when the scene is left, so closing the window loses nothing; a finished game
+/// goes to the history file and its save is forgotten. "Continue" resumes a saved game.
+/// </summary>
+public partial class cgChessBoardScript
+{
+    /// <summary>Takes up the game the main menu chose to continue, if any; true when one was resumed.</summary>
+    private bool _resumePending()
+    {
+        if (SavedGames.PendingResume is not { } saved)
+        {
+            return false;
+        }
+        SavedGames.PendingResume = null;
+        if (!SavedGame.TryParse(saved.ToJson(), out _, out cgBoard? board, out string error))
+        {
+            Log.Error($"the game to continue cannot be read: {error}");
+            return false;
+        }
+        PrefKeys.Difficulty.Set(saved.Level);
+        start(board, saved.Mode);
+        PrefKeys.MoveSuggestionCounter.Set(saved.HintsUsed);
+        if (GamePlay.SceneController.instance is { } screen)
+        {
+            screen.SuggestionCounter = Math.Max(0, screen.HintsPossible - saved.HintsUsed);
+        }
+        if (_engine != null)
+        {
+            _engine.timePlayer = saved.PlayerMinutes;
+            _engine.timeAI = saved.ComputerMinutes;
+        }
+        return true;
+    }
+
+    /// <summary>Saves the game if one is in progress that a human plays.</summary>
+    internal void _saveGameInProgress()
+    {
+        if (_abstractBoard is not { } board || Mode == BoardMode.EngineVsEngine)
+        {
+            return;
+        }
+        if (!IsGameInProgress)
+        {
+            // Every move taken back: nothing is left to continue.
+            if (!_gameEnded)
+            {
+                SavedGames.Delete();
+            }
+            return;
+        }
+        (string white, string black) = _sideNames();
+        float playerMinutes = (_engine?.timePlayer ?? 0f) + (float)(_engine?.stopwatch2?.Elapsed.TotalMinutes ?? 0d);
+        SavedGames.Save(new SavedGame
+        {
+            Mode = Mode,
+            Level = PrefKeys.Difficulty.Get(),
+            Game = SavedGame.GameText(board, white, black),
+            HintsUsed = PrefKeys.MoveSuggestionCounter.Get(),
+            PlayerMinutes = _searchPending ? _engine?.timePlayer ?? 0f : playerMinutes,
+            ComputerMinutes = _engine?.timeAI ?? 0f,
+        });
+    }
+
+    /// <summary>A game that has just ended: into the history with its result; its save is forgotten.</summary>
+    private void _recordFinishedGame()
+    {
+        if (_abstractBoard is not { } board)
+        {
+            return;
+        }
+        SavedGames.Delete();
+        (string white, string black) = _sideNames();
+        string result = Ending == GameEnding.Draw ? "1/2-1/2" : Winner == "white" ? "1-0" : "0-1";
+        GameHistoryFile.Append(PgnGame.Create(board, white, black, DateTime.Now, result));
+        LifetimeStats.Record(Mode, PrefKeys.Difficulty.Get(), Ending == GameEnding.Draw ? null : Winner == "white");
+    }
+
+    /// <summary>The two sides' names as game files carry them.</summary>
+    private (string White, string Black) _sideNames()
+    {
+        string human = PrefKeys.PlayerName.IsStored && PrefKeys.PlayerName.Get().Length > 0 ? PrefKeys.PlayerName.Get() : "Guest";
+        string computer = "Kingsreach level " + PrefKeys.Difficulty.Get().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Mode switch
+        {
+            BoardMode.PlayerVsPlayer => (human, "Second player"),
+            BoardMode.PlayerVsEngine => (human, computer),
+            BoardMode.EngineVsPlayer => (computer, human),
+            _ => (computer, computer),
+        };
+    }
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Table;
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
+
+namespace Kingsreach.Game.Tests.Table;
+
+[Collection(AppCollection.Name)]
+public class SaveAndResumeTests
+{
+    private static void WaitFor(ShellTestApp t, Func<bool> done, string what)
+    {
+        Stopwatch clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
+            t.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void Play(ShellTestApp t, string uci)
+    {
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        Assert.True(UciMove.TryParse(board.Board!, uci, out cgSimpleMove? move), uci);
+        string[] names = board.Board!.SquareNames;
+        board._dropPiece(board._getPieceOn(names[move!.from])!, board._getSquare(uci[2..4])!);
+        t.Step();
+    }
+
+    private static bool ContinueOffered() => ShellTestApp.Find<Node>("MainScene", "ContinueButton").ActiveSelf;
+
+    [Fact]
+    public void A_game_closed_midway_is_offered_on_the_menu_and_resumed_with_every_field()
+    {
+        string saved;
+        SavedGame first;
+        using (ShellTestApp t = new(seedPrefs: GameSteps.Choices(gameMode: 0, playerColor: 1, difficulty: 2)))
+        {
+            GameSteps.PlayFromLaunch(t);
+            cgChessBoardScript board = cgChessBoardScript.instance!;
+            WaitFor(t, () => board.Board!.moves.Count == 1 && board.playerCanMove, "the computer's first move");
+            board.SuggestMove();
+            WaitFor(t, () => !board.MoveSuggestionUnderProcess, "the hint");
+            Play(t, FirstLegal(board.Board!));
+            WaitFor(t, () => board.Board!.moves.Count == 3 && board.playerCanMove, "the computer's second move");
+            t.Step();
+            saved = File.ReadAllText(SavedGames.Path);
+            first = SavedGames.Load()!;
+            Assert.Equal(SanMoves.Of(board.Board!).Moves, SanMoves.Of(PgnFile.Parse(first.Game)[0].Board).Moves);
+        }
+
+        using ShellTestApp next = new();
+        File.WriteAllText(SavedGames.Path, saved);
+        next.LaunchToMainMenu();
+        Assert.True(ContinueOffered());
+
+        next.Click("MainScene", "ContinueButton");
+        next.RunFor(0.5f);
+
+        Assert.True(SceneManager.IsLoaded("Game"));
+        cgChessBoardScript resumed = cgChessBoardScript.instance!;
+        Assert.Equal(BoardMode.EngineVsPlayer, resumed.Mode);
+        Assert.Equal(2, PrefKeys.Difficulty.Get());
+        Assert.Equal(3, resumed.Board!.moves.Count);
+        Assert.Equal(PgnFile.Parse(first.Game)[0].Board.ToFen(), resumed.Board.ToFen());
+        Assert.Equal(1, PrefKeys.MoveSuggestionCounter.Get());
+        Assert.Equal(first.HintsUsed, PrefKeys.MoveSuggestionCounter.Get());
+        Assert.Equal(1, Shell.GamePlay.SceneController.instance!.SuggestionCounter);
+        Assert.Equal(first.ComputerMinutes, resumed.getEngine!.timeAI);
+        Assert.True(first.ComputerMinutes > 0);
+        Assert.Equal(first.PlayerMinutes, resumed.getEngine.timePlayer);
+        Assert.True(resumed.playerCanMove);
+        // The human plays Black: the board is turned as for a new game.
+        Assert.True(Platform.Screen.WorldToScreen(resumed._getSquare("e2")!.Node.Position).Y < Platform.Screen.WorldToScreen(resumed._getSquare("e7")!.Node.Position).Y);
+    }
+
+    private static string FirstLegal(cgBoard board)
+    {
+        cgSimpleMove move = board.findStrictLegalMoves(board.whiteTurnToMove).First(m => m is not cgCastlingMove);
+        return UciMove.Format(board, move);
+    }
+
+    [Theory]
+    [InlineData("{ not a saved game")]
+    [InlineData("{\"Version\":1,\"Mode\":2,\"Level\":9,\"Game\":\"\"}")]
+    [InlineData("{\"Version\":1,\"Mode\":2,\"Level\":1,\"Game\":\"1. e4 e5 2. Ke3 *\"}")]
+    public void A_corrupt_save_is_set_aside_with_an_error_and_no_Continue(string text)
+    {
+        using ShellTestApp t = new();
+        File.WriteAllText(SavedGames.Path, text);
+
+        t.LaunchToMainMenu();
+
+        Assert.False(ContinueOffered());
+        Assert.False(File.Exists(SavedGames.Path));
+        Assert.Equal(text, File.ReadAllText(SavedGames.Path + ".corrupt"));
+        Assert.Contains("cannot be resumed", File.ReadAllText(Path.Combine(t.Home, Log.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Leaving_for_the_menu_keeps_the_game_and_a_finished_game_goes_to_the_history()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(gameMode: 1, playerColor: 0, difficulty: 1));
+        GameSteps.PlayFromLaunch(t);
+        foreach (string move in "f2f3 e7e5 g2g4".Split(' '))
+        {
+            Play(t, move);
+        }
+        SceneManager.LoadScene("MainScene");
+        t.Step(3);
+        Assert.True(ContinueOffered());
+
+        t.Click("MainScene", "ContinueButton");
+        t.RunFor(0.5f);
+        Play(t, "d8h4");
+
+        Assert.False(File.Exists(SavedGames.Path));
+        PgnGame game = Assert.Single(GameHistoryFile.Read());
+        Assert.Null(game.Error);
+        Assert.Equal("0-1", game.Result);
+        Assert.Equal(["f3", "e5", "g4", "Qh4#"], SanMoves.Of(game.Board).Moves);
+        Assert.Equal(1, LifetimeStats.Get(0, humanWhite: true, LifetimeStats.Outcome.Losses));
+    }
+}
