@@ -12,6 +12,10 @@ namespace Kingsreach.Game;
 /// </summary>
 public static class WindowEntry
 {
+    /// <summary>The virtual screen of a window opened without <c>--screen</c>.</summary>
+    public const int DesktopWidth = 1920;
+    public const int DesktopHeight = 1080;
+
     public static int Run(string[] args)
     {
         if (!TableOptions.TryParse(args, out TableOptions table, out string error)
@@ -21,6 +25,11 @@ public static class WindowEntry
             return 2;
         }
         options = options with { IconPath = Path.Combine(ShellAssets.Directory, "icon.png") };
+        if (!table.WindowArgs.Contains("--screen"))
+        {
+            // A desktop window is landscape unless a size is asked for (the phone sizes keep their layouts).
+            options = options with { ScreenWidth = DesktopWidth, ScreenHeight = DesktopHeight };
+        }
         using App app = App.CreateWindowed(options);
         Label.DefaultFont = ShellAssets.EnglishFont;
         TableEntry.Register(app, table);

@@ -32,8 +32,9 @@ public static class ShellScenes
     {
         ArgumentNullException.ThrowIfNull(board);
         ShellServices.EnsureCreated();
-        Node border = GamePlayScreen.BuildBackdrop(UiKit.Screen("GameBackdrop"));
+        GameLayout layout = GameLayout.Current;
+        Node border = GamePlayScreen.BuildBackdrop(UiKit.Screen("GameBackdrop"), layout);
         board();
-        return GamePlayScreen.Build(UiKit.Screen("GameScreen"), border);
+        return GamePlayScreen.Build(UiKit.Screen("GameScreen"), border, layout);
     }
 }

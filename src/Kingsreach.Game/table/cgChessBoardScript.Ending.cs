@@ -138,11 +138,7 @@ public partial class cgChessBoardScript
 
     private void _showDrawClaim()
     {
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
-        bool shown = ClaimableDraw != DrawReason.None && !_gameEnded;
-        screen?.ClaimDrawBtn?.SetActive(shown);
-        // The claim takes the place of the move log's tail while it can be made.
-        moveLog?.Parent?.FindChild("Tail")?.SetActive(!shown);
+        GamePlay.SceneController.instance?.ShowDrawClaim(ClaimableDraw != DrawReason.None && !_gameEnded);
     }
 
     /// <summary>A board just set: no ending yet, and the claim its history allows the side to move.</summary>

@@ -36,6 +36,13 @@ public partial class cgChessBoardScript
         {
             return;
         }
+        if (screen.Layout.IsLandscape)
+        {
+            // The landscape column has its rows laid out for it: each panel on its anchor, swapped for Black.
+            PlaceAt(top, whiteAtBottom ? topBase : bottomBase, 0f);
+            PlaceAt(bottom, whiteAtBottom ? bottomBase : topBase, 0f);
+            return;
+        }
         if (whiteAtBottom)
         {
             PlaceAt(top, topBase, size == ScreenClass.Other ? -0.2f : 0.1f);

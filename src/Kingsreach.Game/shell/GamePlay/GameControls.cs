@@ -15,10 +15,10 @@ public static class GameControls
     public const float RowY = 855;
     private static readonly Vector2 IconSize = new(100, 100);
 
-    public static void Build(Node parent, SceneController screen)
+    public static void Build(Node parent, SceneController screen, Vector2 at)
     {
         ArgumentNullException.ThrowIfNull(screen);
-        Node row = UiKit.Group(parent, "GameControls", new Vector2(0, RowY));
+        Node row = UiKit.Group(parent, "GameControls", at);
         screen.GameControls = row;
         screen.ResignBtn = UiKit.IconButton(row, "ResignBtn", "\u2691", IconSize, new Vector2(-440, 0), Palette.Secondary, Palette.Text, screen.OnResignClicked);
         screen.OfferDrawBtn = UiKit.IconButton(row, "OfferDrawBtn", "\u00BD", IconSize, new Vector2(-320, 0), Palette.Secondary, Palette.Text, screen.OnOfferDrawClicked);

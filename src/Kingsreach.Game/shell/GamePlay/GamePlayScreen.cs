@@ -23,47 +23,67 @@ public static class GamePlayScreen
     public const float OptionsY = -855;
     public const float BottomBarY = -830;
 
-    /// <summary>The background and the board frame; returns the frame.</summary>
-    public static Node BuildBackdrop(Node parent)
+    /// <summary>Landscape: the column's rows, in layout units from the screen's centre line.</summary>
+    public const float ColumnPanelY = 760;
+    public const float ColumnControlsY = 585;
+    public const float ColumnMoveListY = 130;
+    public const float ColumnOptionsY = -560;
+    public static readonly Vector2 ColumnMoveListSize = new(1000, 720);
+    public const int ColumnMoveListRows = 14;
+
+    /// <summary>The background and the board frame, around the board wherever the layout puts it; returns the frame.</summary>
+    public static Node BuildBackdrop(Node parent, GameLayout layout)
     {
-        UiKit.Panel(parent, "Background", new Vector2(4000, 4000), Vector2.Zero, Palette.Background, sprite: null);
-        return UiKit.Panel(parent, "Border", new Vector2(1040, 1040), Vector2.Zero, Palette.Panel);
+        ArgumentNullException.ThrowIfNull(layout);
+        UiKit.Panel(parent, "Background", new Vector2(8000, 8000), Vector2.Zero, Palette.Background, sprite: null);
+        float frame = layout.IsLandscape ? layout.BoardToLayout(1040) : 1040;
+        return UiKit.Panel(parent, "Border", new Vector2(frame, frame), layout.BoardCentreInLayout, Palette.Panel);
     }
 
-    public static SceneController Build(Node parent, Node border)
+    public static SceneController Build(Node parent, Node border, GameLayout layout)
     {
-        SceneController screen = new() { Border = border };
+        ArgumentNullException.ThrowIfNull(layout);
+        SceneController screen = new() { Border = border, Layout = layout };
+        bool wide = layout.IsLandscape;
+        float x = layout.ColumnX;
+        float panelY = wide ? ColumnPanelY : PanelY;
+        float optionsY = wide ? ColumnOptionsY : OptionsY;
 
-        screen.Top_base = UiKit.Group(parent, "Top_base", new Vector2(0, PanelY));
-        screen.Bottom_base = UiKit.Group(parent, "Bottom_base", new Vector2(0, -PanelY));
-        screen.MainPlayer_Options_base = UiKit.Group(parent, "MainPlayer_Options_base", new Vector2(0, OptionsY));
-        screen.SecondPlayer_Options_base = UiKit.Group(parent, "SecondPlayer_Options_base", new Vector2(0, -OptionsY));
+        screen.Top_base = UiKit.Group(parent, "Top_base", new Vector2(x, panelY));
+        screen.Bottom_base = UiKit.Group(parent, "Bottom_base", new Vector2(x, -panelY));
+        screen.MainPlayer_Options_base = UiKit.Group(parent, "MainPlayer_Options_base", new Vector2(x, optionsY));
+        // Landscape: both option rows share the place under the list, so swapping them for Black moves nothing.
+        screen.SecondPlayer_Options_base = UiKit.Group(parent, "SecondPlayer_Options_base", new Vector2(x, wide ? optionsY : -OptionsY));
 
-        Image top = PlayerPanel(parent, "Top", PanelY, out Label blackName, out Label blackScore, out Image blackThinking, out Node blackClock, out Node blackClockAr);
-        Image bottom = PlayerPanel(parent, "Bottom", -PanelY, out Label whiteName, out Label whiteScore, out Image whiteThinking, out Node whiteClock, out Node whiteClockAr);
+        Image top = PlayerPanel(parent, "Top", new Vector2(x, panelY), out Label blackName, out Label blackScore, out Image blackThinking, out Node blackClock, out Node blackClockAr);
+        Image bottom = PlayerPanel(parent, "Bottom", new Vector2(x, -panelY), out Label whiteName, out Label whiteScore, out Image whiteThinking, out Node whiteClock, out Node whiteClockAr);
         (screen.Top, screen.Bottom) = (top, bottom);
         (screen.BlackPlayerName, screen.BlackPlayerScore, screen.WhitePlayerName, screen.WhitePlayerScore) = (blackName, blackScore, whiteName, whiteScore);
         screen.AITimer_Image = [whiteThinking, blackThinking];
         (screen.TimerTxt, screen.TimerTxt_Target, screen.TimerTxt_P2, screen.TimerTxt_Target_P2) = (whiteClock, whiteClockAr, blackClock, blackClockAr);
 
-        Node bar = UiKit.Group(parent, "Holder_Bottom", new Vector2(0, BottomBarY));
+        Node bar = UiKit.Group(parent, "Holder_Bottom", new Vector2(x, wide ? optionsY : BottomBarY));
         bar.AddBehaviour<EditForHuaueP30>();
         screen.Holder_Bottom = bar;
         screen.PauseBtn = UiKit.IconButton(bar, "PauseBtn", "\u275A\u275A", new Vector2(130, 130), new Vector2(-420, 0), Palette.Secondary, Palette.Text, screen.OnPauseButtonClicked);
         screen.ChatBtn = UiKit.IconButton(bar, "ChatBtn", "\u2709", new Vector2(130, 130), new Vector2(420, 0), Palette.Secondary, Palette.Text, () => OnlineServices.Chat?.OpenChat());
 
-        Node options = UiKit.Group(parent, "MainPlayer_Options", new Vector2(0, OptionsY));
+        Node options = UiKit.Group(parent, "MainPlayer_Options", new Vector2(x, optionsY));
         screen.MainPlayer_Options = options;
         Button hint = UiKit.Button(options, "HintButton", "HintKey", new Vector2(380, 130), Vector2.Zero, Palette.Primary, Palette.PrimaryText, () => cgChessBoardScript.instance?.SuggestMove());
         screen.MoveSuggestion_Button = [hint];
         Image badge = UiKit.Panel(hint, "CounterBadge", new Vector2(76, 76), new Vector2(180, 52), Palette.Danger, "circle");
         screen.MoveSuggestion_Text = [UiKit.PlainText(badge, "Counter", "0", new Vector2(76, 76), Vector2.Zero, 44, Palette.Text)];
-        screen.SecondPlayer_Options = UiKit.Group(parent, "SecondPlayer_Options", new Vector2(0, -OptionsY));
+        screen.SecondPlayer_Options = UiKit.Group(parent, "SecondPlayer_Options", new Vector2(x, wide ? optionsY : -OptionsY));
+        screen.MoveListAnchor = wide ? UiKit.Group(parent, "MoveListAnchor", new Vector2(x, ColumnMoveListY)) : screen.SecondPlayer_Options;
 
-        screen.MoveSuggestionTutorialMessage = [Tutorial(parent)];
+        Node tutorial = Tutorial(parent);
+        // The tutorial's pictured hint button lies over the real one wherever that is.
+        tutorial.LocalPosition = new Vector3(x, optionsY - OptionsY, 0);
+        screen.MoveSuggestionTutorialMessage = [tutorial];
         screen.RewardAdPopUp = Popup(parent, "RewardAdPopUp", "RewardAdQuestionKey", ("YesKey", () => screen.OnShowRewardAdClicked(true)), ("NoKey", () => screen.OnShowRewardAdClicked(false)));
         screen.NoConnectionPopUp = Popup(parent, "NoConnectionPopUp", "NoConnectionKey", ("OkKey", screen.OnExitNoConnectionPopUpClicked), null);
-        GameControls.Build(parent, screen);
+        GameControls.Build(parent, screen, new Vector2(x, wide ? ColumnControlsY : GameControls.RowY));
 
         screen.Win = Win.WinPanel.Build(parent);
         screen.Lose = Lose.LosePanel.Build(parent);
@@ -75,9 +95,9 @@ public static class GamePlayScreen
     }
 
     // One side's panel: thinking indicator, name, score and the clock in both layouts.
-    private static Image PlayerPanel(Node parent, string name, float y, out Label playerName, out Label score, out Image thinking, out Node clock, out Node clockArabic)
+    private static Image PlayerPanel(Node parent, string name, Vector2 at, out Label playerName, out Label score, out Image thinking, out Node clock, out Node clockArabic)
     {
-        Image panel = UiKit.Panel(parent, name, new Vector2(1000, 170), new Vector2(0, y), Palette.Card, "card");
+        Image panel = UiKit.Panel(parent, name, new Vector2(1000, 170), at, Palette.Card, "card");
         Image ring = UiKit.Panel(panel, "ThinkingRing", new Vector2(96, 96), new Vector2(-430, 0), Palette.PanelLight, "circle");
         thinking = new Image("AITimer_Image") { Size = new Vector2(96, 96), Sprite = ShellAssets.Sprite("circle"), Color = Palette.Primary, FillMethod = FillMethod.Radial360, FillAmount = 0 };
         thinking.SetParent(ring);

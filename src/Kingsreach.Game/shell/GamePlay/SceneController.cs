@@ -72,6 +72,15 @@ public class SceneController : Behaviour
     public Node? MainPlayer_Options;
     public Node? SecondPlayer_Options;
 
+    /// <summary>How the screen is laid out: the portrait column or the landscape board and column.</summary>
+    public GameLayout Layout = GameLayout.For(Screen.DefaultWidth, Screen.DefaultHeight);
+
+    /// <summary>Where the game table puts its move list.</summary>
+    public Node? MoveListAnchor;
+
+    /// <summary>The move list's view, which the draw claim covers in the portrait column.</summary>
+    public Node? MoveListView;
+
     /// <summary>The row of game controls above the board and its questions.</summary>
     public Node? GameControls;
     public Button? ResignBtn;
@@ -148,6 +157,16 @@ public class SceneController : Behaviour
     public void OnFlipClicked() => cgChessBoardScript.instance?.FlipView();
 
     public void OnTakeBackClicked() => cgChessBoardScript.instance?.TakeBack();
+
+    /// <summary>The draw claim in the controls row; in the portrait column it takes the move list's place.</summary>
+    public void ShowDrawClaim(bool shown)
+    {
+        ClaimDrawBtn?.SetActive(shown);
+        if (!Layout.IsLandscape)
+        {
+            MoveListView?.SetActive(!shown);
+        }
+    }
 
     /// <summary>A result panel was put aside: the way back to it is offered in its place.</summary>
     public void PutResultAside(Node panel)

@@ -30,7 +30,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         cgChessBoardScript? board = null;
-        GamePlay.SceneController screen = ShellScenes.BuildGame(() => board = BoardBuilder.Build(Shell.Ui.UiKit.Screen("Board", followsLayoutDirection: false)));
+        GamePlay.GameLayout layout = GamePlay.GameLayout.Current;
+        GamePlay.SceneController screen = ShellScenes.BuildGame(() => board = BoardBuilder.Build(BoardRoot(layout)));
         // A theme manager made with this scene registers only once the scene wakes.
         TableAssets.FillThemes(ThemesManager.instance ?? scene.FindRoot(nameof(ThemesManager))?.GetBehaviour<ThemesManager>());
         // A game to continue has its own mode; else the setup screen's choice, once it was made,
@@ -53,11 +54,28 @@ public static class GameScene
         board.AITimePlayed = ClockLabel(screen.TimerTxt_P2);
         board.AITimePlayed_AR = ClockLabel(screen.TimerTxt_Target_P2);
         board.engineTimerCircle = [screen.AITimer_Image[0] as Image, screen.AITimer_Image[1] as Image];
-        if (screen.SecondPlayer_Options != null)
+        if (screen.MoveListAnchor != null)
         {
-            board.moveLog = MoveList.Build(screen.SecondPlayer_Options, board, new System.Numerics.Vector2(500, 110), 2);
+            board.moveLog = layout.IsLandscape
+                ? MoveList.Build(screen.MoveListAnchor, board, GamePlay.GamePlayScreen.ColumnMoveListSize, GamePlay.GamePlayScreen.ColumnMoveListRows)
+                : MoveList.Build(screen.MoveListAnchor, board, new System.Numerics.Vector2(500, 110), 2);
+            screen.MoveListView = board.moveLog.Parent?.FindChild("Tail");
         }
         return board;
+    }
+
+    /// <summary>
+    /// The board's layout root: the portrait screen's, or in landscape as high as the screen at
+    /// its start side (the right in Arabic, where the column and the frame are mirrored). The
+    /// board itself is never mirrored.
+    /// </summary>
+    private static Node BoardRoot(GamePlay.GameLayout layout)
+    {
+        Node root = Shell.Ui.UiKit.Screen("Board", followsLayoutDirection: false);
+        float x = Platform.Widgets.Layout.IsRightToLeft ? -layout.BoardCentre.X : layout.BoardCentre.X;
+        root.LocalScale = new System.Numerics.Vector3(layout.BoardScale);
+        root.LocalPosition = new System.Numerics.Vector3(x, layout.BoardCentre.Y, 0);
+        return root;
     }
 
     private static Label? ClockLabel(Node? clock) => clock?.FindChild("Clock") as Label;

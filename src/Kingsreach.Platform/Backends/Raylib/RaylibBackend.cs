@@ -190,7 +190,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Screen.Width, Screen.Height);
 
-    // The window starts at the largest whole-screen fit that leaves a margin on the monitor.
+    // The window starts at the largest whole-screen fit within 90% of the monitor's width and
+    // 80% of its height, and cannot be made smaller than a third of that.
     private void FitToMonitor()
     {
         int monitor = Rl.GetCurrentMonitor();
@@ -200,9 +201,10 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             return;
         }
-        float scale = MathF.Min(1f, MathF.Min(0.9f * monitorW / options.ScreenWidth, 0.9f * monitorH / options.ScreenHeight));
+        float scale = MathF.Min(1f, MathF.Min(0.9f * monitorW / options.ScreenWidth, 0.8f * monitorH / options.ScreenHeight));
         int w = Math.Max(1, (int)(options.ScreenWidth * scale));
         int h = Math.Max(1, (int)(options.ScreenHeight * scale));
+        Rl.SetWindowMinSize(Math.Max(1, w / 3), Math.Max(1, h / 3));
         Rl.SetWindowSize(w, h);
         Rl.SetWindowPosition((monitorW - w) / 2, (monitorH - h) / 2);
     }

@@ -20,7 +20,7 @@ public class QuickClickWindowTests
     {
         using ShellTestApp t = new();
         string shot = Path.Combine(t.Home, "after-click.png");
-        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, "kingsreach"), ["--frames", "480", "--screenshot", shot])
+        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, "kingsreach"), ["--screen", "1080x1920", "--frames", "480", "--screenshot", shot])
         {
             UseShellExecute = false,
             RedirectStandardError = true,

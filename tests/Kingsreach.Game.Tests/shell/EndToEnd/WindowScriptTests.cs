@@ -56,7 +56,7 @@ public class WindowScriptTests
             "click 840 1260", "click 840 1020", "click 480 540", "click 960 1020", "wait 1", shot("win"),
         ]);
 
-        (int code, string errors) = RunWindow(t.Home, "--script", script);
+        (int code, string errors) = RunWindow(t.Home, "--screen", "1080x1920", "--script", script);
 
         Assert.True(code == 0, $"exit code {code}: {errors}");
         foreach (string name in Screens)

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Kingsreach.Game.Table;
+using Kingsreach.Game.Tests.Table.Support;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Widgets;
+using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
+
+namespace Kingsreach.Game.Tests.Table;
+
+public class LandscapeLayoutTests
+{
+    /// <summary>A widget's box on the screen, in pixels from the top left.</summary>
+    private static (Vector2 Min, Vector2 Max) Box(Widget widget)
+    {
+        Vector2 half = widget.Size / 2f;
+        Vector2 a = Screen.WorldToScreen(widget.TransformPoint(new Vector3(-half, 0)));
+        Vector2 b = Screen.WorldToScreen(widget.TransformPoint(new Vector3(half, 0)));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
+
+    /// <summary>The visible parts of the game screen that must not cover each other: frame, panels, buttons, the move list.</summary>
+    private static List<(string Name, (Vector2 Min, Vector2 Max) Box)> Parts(GameTable t)
+    {
+        var s = t.Screen;
+        List<(string, (Vector2, Vector2))> parts = [("Border", Box((Widget)s.Border!)), ("Top", Box((Widget)s.Top!)), ("Bottom", Box((Widget)s.Bottom!))];
+        foreach (Button? button in new[] { s.ResignBtn, s.OfferDrawBtn, s.FlipBtn, s.TakeBackBtn, s.MoveSuggestion_Button[0], s.PauseBtn, s.ChatBtn as Button })
+        {
+            if (button is { ActiveInHierarchy: true })
+            {
+                parts.Add((button.Name, Box(button)));
+            }
+        }
+        Widget[] cells = [.. s.MoveListView!.Children.OfType<Button>()];
+        (Vector2 Min, Vector2 Max) list = (cells.Select(c => Box(c).Min).Aggregate(Vector2.Min), cells.Select(c => Box(c).Max).Aggregate(Vector2.Max));
+        parts.Add(("MoveList", list));
+        return parts;
+    }
+
+    [Theory]
+    [InlineData(1366, 768, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(2560, 1440, true)]
+    [InlineData(3840, 2160, true)]
+    [InlineData(1080, 1920, false)]
+    [InlineData(1080, 2312, false)]
+    public void Nothing_overlaps_and_everything_is_inside_the_window(int width, int height, bool landscape)
+    {
+        foreach (BoardMode mode in new[] { BoardMode.PlayerVsEngine, BoardMode.EngineVsPlayer })
+        {
+            using GameTable t = new(new GameOptions { Mode = mode }, app: new AppOptions { ScreenWidth = width, ScreenHeight = height });
+            Assert.Equal(landscape, t.Screen.Layout.IsLandscape);
+
+            var parts = Parts(t);
+            foreach ((string name, var box) in parts)
+            {
+                Assert.True(box.Min.X >= 0 && box.Min.Y >= 0 && box.Max.X <= width && box.Max.Y <= height, $"{name} {box} leaves the {width}x{height} window ({mode})");
+            }
+            for (int i = 0; i < parts.Count; i++)
+            {
+                for (int j = i + 1; j < parts.Count; j++)
+                {
+                    Assert.False(Overlap(parts[i].Box, parts[j].Box), $"{parts[i].Name} {parts[i].Box} overlaps {parts[j].Name} {parts[j].Box} at {width}x{height} ({mode})");
+                }
+            }
+            // The board and its squares are inside the frame.
+            var frame = Box((Widget)t.Screen.Border!);
+            foreach (string square in new[] { "a8", "h1" })
+            {
+                Vector2 at = t.PixelOf(square);
+                Assert.True(at.X > frame.Min.X && at.X < frame.Max.X && at.Y > frame.Min.Y && at.Y < frame.Max.Y, $"{square} outside the frame at {width}x{height}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_wide_window_gives_the_board_most_of_its_height()
+    {
+        using GameTable t = new(app: new AppOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
+
+        float square = t.PixelOf("b1").X - t.PixelOf("a1").X;
+
+        Assert.True(square * 8 > 0.75f * 1080, $"the board is {square * 8} pixels high");
+        Assert.True(t.PixelOf("h1").X < 1080, "the board stays in the left square of the window");
+        Assert.Equal(GamePlayScreenRows, t.Board.moveLog!.Parent!.FindChild("Tail")!.GetBehaviour<MoveList>()!.Rows);
+    }
+
+    private const int GamePlayScreenRows = Shell.GamePlay.GamePlayScreen.ColumnMoveListRows;
+}
