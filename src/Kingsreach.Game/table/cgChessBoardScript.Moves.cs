@@ -49,7 +49,7 @@ public partial class cgChessBoardScript
             cgSquareScript? rookTo = _getSquare(names[castling.secondTo]);
             if (_getPieceOn(names[castling.secondFrom]) is { } rook && rookTo != null)
             {
-                rook.moveToSquare(rookTo);
+                rook.slideToSquare(rookTo, moveAnimationSeconds);
             }
         }
         else if (move is cgEnPassantMove enPassant && _getPieceOn(names[enPassant.attackingSquare]) is { } passed)
@@ -59,7 +59,7 @@ public partial class cgChessBoardScript
         cgSquareScript? destination = _getSquare(names[move.to]);
         if (moving != null && destination != null)
         {
-            moving.moveToSquare(destination);
+            moving.slideToSquare(destination, moveAnimationSeconds);
         }
         whiteTurnToMove = board.whiteTurnToMove;
         Log.Info("whiteturnmove=" + whiteTurnToMove.ToString(CultureInfo.InvariantCulture));

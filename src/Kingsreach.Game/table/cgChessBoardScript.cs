@@ -100,6 +100,9 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>Search on a background worker (true) or one root move per frame on the main thread.</summary>
     public bool useMultiThreading = true;
 
+    /// <summary>How long a moved piece (and a castling rook) slides to its square; 0 puts it there at once.</summary>
+    public float moveAnimationSeconds;
+
     /// <summary>The U and V keys that change the position behind the pieces' back; for development only.</summary>
     public bool developerKeys;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Tweening;
 using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Table;
@@ -51,6 +52,7 @@ public class cgChessPieceScript : Behaviour, IPointerDownHandler, IPointerUpHand
     {
         dead = false;
         square = startSquare;
+        Node.KillTweens();
         if (startSquare != null)
         {
             Node.Position = startSquare.Node.Position;
@@ -60,8 +62,26 @@ public class cgChessPieceScript : Behaviour, IPointerDownHandler, IPointerUpHand
     public void moveToSquare(cgSquareScript newSquare)
     {
         ArgumentNullException.ThrowIfNull(newSquare);
+        Node.KillTweens();
         Node.Position = newSquare.Node.Position;
         square = newSquare;
+    }
+
+    /// <summary>
+    /// Like <see cref="moveToSquare"/>, but the piece slides there in <paramref name="seconds"/>
+    /// (at once for 0), so that a move is seen being made. It belongs to the new square at once.
+    /// </summary>
+    public void slideToSquare(cgSquareScript newSquare, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(newSquare);
+        if (seconds <= 0f)
+        {
+            moveToSquare(newSquare);
+            return;
+        }
+        Node.KillTweens();
+        square = newSquare;
+        Node.TweenPosition(newSquare.Node.Position, seconds);
     }
 
     public void SetType(int toType) => SetType((Type)toType);

@@ -86,11 +86,29 @@ public class BoardViewTests
         }
 
         Assert.IsType<cgCastlingMove>(Assert.Single(t.Position.moves));
+        // The rook slides over with the king, as its own part of the move.
+        Assert.NotEqual(t.PixelOf(rookTo), Platform.Screen.WorldToScreen(t.PieceOn(rookTo)!.Node.Position));
+        t.Step(12);
         Assert.Equal(cgChessPieceScript.Type.WhiteKing, t.PieceOn(kingTo)!.type);
         Assert.Equal(cgChessPieceScript.Type.WhiteRook, t.PieceOn(rookTo)!.type);
         Assert.Null(t.PieceOn("e1"));
         Assert.Null(t.PieceOn(rookFrom));
         Assert.Equal(t.PixelOf(rookTo), Platform.Screen.WorldToScreen(t.PieceOn(rookTo)!.Node.Position));
+    }
+
+    [Fact]
+    public void A_move_by_clicks_slides_the_piece_to_its_square_in_about_150_ms()
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+
+        t.Click("e2");
+        t.Click("e4");
+
+        float y = Platform.Screen.WorldToScreen(t.PieceOn("e4")!.Node.Position).Y;
+        Assert.True(y < t.PixelOf("e2").Y && y > t.PixelOf("e4").Y, "the pawn is on its way");
+        t.Step(8);
+        Assert.Equal(t.PixelOf("e4"), Platform.Screen.WorldToScreen(t.PieceOn("e4")!.Node.Position));
     }
 
     [Fact]

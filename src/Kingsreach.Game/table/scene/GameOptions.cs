@@ -16,5 +16,8 @@ public sealed record GameOptions
 
     public bool UseMultiThreading { get; init; } = true;
 
+    /// <summary>How long a moved piece slides to its square.</summary>
+    public float MoveAnimationSeconds { get; init; } = 0.15f;
+
     public bool StartOnLoad { get; init; } = true;
 }

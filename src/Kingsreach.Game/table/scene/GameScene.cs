@@ -42,6 +42,7 @@ public static class GameScene
             : BoardMode.PlayerVsEngine;
         board.developerKeys = options.DeveloperKeys;
         board.useMultiThreading = options.UseMultiThreading;
+        board.moveAnimationSeconds = options.MoveAnimationSeconds;
         board.startOnLoad = options.StartOnLoad;
         board.NotationType = cgNotation.NotationType.Algebraic;
         board.moveSound = TableAssets.Sound("move");
