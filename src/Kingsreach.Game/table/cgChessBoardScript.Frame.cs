@@ -148,10 +148,7 @@ public partial class cgChessBoardScript
         {
             TakeBack();
         }
-        if (Keyboard.WasPressed(Key.F) && !Keyboard.IsDown(Key.LeftControl))
-        {
-            FlipView();
-        }
+        _readTypedMove();
         _readBrowsingKeys();
         if (!developerKeys || _abstractBoard == null || Keyboard.IsDown(Key.LeftControl))
         {

@@ -120,18 +120,27 @@ public partial class cgChessBoardScript
                 taken = m;
             }
         }
-        if (taken == null || !board.verifyLegality(taken))
+        if (taken == null || !_playHumanMove(taken))
         {
             if (piece.square != null)
             {
                 piece.moveToSquare(piece.square);
             }
-            return;
+        }
+    }
+
+    /// <summary>Plays a human's move if the position accepts it, then asks the computer for its reply; false when refused.</summary>
+    private bool _playHumanMove(cgSimpleMove taken)
+    {
+        cgBoard board = _abstractBoard!;
+        if (!board.verifyLegality(taken))
+        {
+            return false;
         }
         _makeMove(taken);
         if (_gameEnded)
         {
-            return;
+            return true;
         }
         if (Mode == BoardMode.EngineVsPlayer)
         {
@@ -141,6 +150,7 @@ public partial class cgChessBoardScript
         {
             MakeEngineMove(board.duplicate(), false, _engineCallback);
         }
+        return true;
     }
 
     /// <summary>

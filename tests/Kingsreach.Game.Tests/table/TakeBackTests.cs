@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
 using Kingsreach.Platform.Input;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
@@ -15,11 +16,14 @@ public class TakeBackTests
         Assert.False(t.Board.CanTakeBack);
 
         t.Drag("e2", "e4");
-        Assert.False(t.Board.CanTakeBack);
-        Assert.False(t.Screen.TakeBackBtn!.Interactable || t.Board.Board!.moves.Count == 2);
+        if (t.Position.moves.Count == 1)
+        {
+            // The computer is thinking.
+            Assert.False(t.Board.CanTakeBack);
+        }
         t.StepUntilMoves(2);
         t.Step();
-        Assert.True(t.Screen.TakeBackBtn.Interactable);
+        Assert.True(t.Screen.TakeBackBtn!.Interactable);
 
         t.Chord(Key.LeftControl, Key.Z);
 
@@ -29,6 +33,26 @@ public class TakeBackTests
         Assert.True(t.Board.whiteTurnToMove);
         t.Step(5);
         Assert.Empty(t.Position.moves);
+    }
+
+    [Fact]
+    public void Take_back_is_switched_off_while_the_computer_thinks()
+    {
+        // Stepped search: one root move per frame, so the computer thinks for several frames.
+        using GameTable t = new(new GameOptions { UseMultiThreading = false });
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsEngine);
+
+        t.Drag("e2", "e4");
+        t.Step();
+
+        Assert.Single(t.Position.moves);
+        Assert.False(t.Board.CanTakeBack);
+        Assert.False(t.Screen.TakeBackBtn!.Interactable);
+        t.Chord(Key.LeftControl, Key.Z);
+        t.StepUntilMoves(2);
+        t.Step();
+        Assert.Equal(2, t.Position.moves.Count);
+        Assert.True(t.Screen.TakeBackBtn.Interactable);
     }
 
     [Fact]

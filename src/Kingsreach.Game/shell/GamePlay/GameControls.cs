@@ -28,6 +28,10 @@ public static class GameControls
         screen.ClaimDrawBtn.SetActive(false);
         screen.ShowResultBtn = UiKit.Button(row, "ShowResultBtn", "ShowResultKey", new Vector2(420, 100), Vector2.Zero, Palette.Primary, Palette.PrimaryText, screen.OnShowResultClicked);
         screen.ShowResultBtn.SetActive(false);
+        // The move being typed, over whatever is in the middle of the row.
+        Image typed = UiKit.Panel(row, "TypedMove", new Vector2(420, 100), Vector2.Zero, Palette.PanelLight, "button");
+        screen.TypedMoveLabel = UiKit.PlainText(typed, "Text", "", new Vector2(380, 90), Vector2.Zero, 48, Palette.Text);
+        typed.SetActive(false);
 
         screen.ResignPopUp = GamePlayScreen.Popup(parent, "ResignPopUp", "ResignQuestionKey", ("ResignKey", () => screen.OnResignAnswered(true)), ("NoKey", () => screen.OnResignAnswered(false)));
         screen.DrawOfferPopUp = GamePlayScreen.Popup(parent, "DrawOfferPopUp", "DrawOfferQuestionKey", ("AcceptKey", () => screen.OnDrawOfferAnswered(true)), ("DeclineKey", () => screen.OnDrawOfferAnswered(false)));

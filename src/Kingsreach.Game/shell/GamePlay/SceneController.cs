@@ -89,6 +89,7 @@ public class SceneController : Behaviour
     public Button? TakeBackBtn;
     public Button? ClaimDrawBtn;
     public Button? ShowResultBtn;
+    public Label? TypedMoveLabel;
     public Node? ResignPopUp;
     public Node? DrawOfferPopUp;
     public Node? DrawDeclinedPopUp;
@@ -166,6 +167,18 @@ public class SceneController : Behaviour
         {
             MoveListView?.SetActive(!shown);
         }
+    }
+
+    /// <summary>The move being typed, shown while there is one; red when it was refused.</summary>
+    public void ShowTypedMove(string text, bool refused)
+    {
+        if (TypedMoveLabel?.Parent is not { } holder)
+        {
+            return;
+        }
+        holder.SetActive(text.Length > 0);
+        TypedMoveLabel.Text = text;
+        TypedMoveLabel.Color = refused ? Ui.Palette.Danger : Ui.Palette.Text;
     }
 
     /// <summary>A result panel was put aside: the way back to it is offered in its place.</summary>
