@@ -18,7 +18,8 @@ public static class CommandLine
         kingsreach notation --read "TEXT"
                                    read game text: the moves found and the position they reach
         kingsreach pgn FILE|-      read every game of a PGN file (- for standard input), game by game
-        kingsreach notify-reminder show the daily reminder (run by its timer); a click opens the game
+        kingsreach notify-reminder
+                                   show the daily reminder (run by its timer); a click opens the game
         kingsreach serve [--listen URL] [--db sqlite:PATH | --db "postgres:CONNECTION STRING"]
                                    run the social server (default http://127.0.0.1:8470, SQLite in the data folder)
         kingsreach serve push --text TEXT [--title TITLE] [--listen URL]
