@@ -7,6 +7,7 @@ using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Net;
 using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Video;
 using Kingsreach.Platform.Widgets;
 
@@ -111,7 +112,7 @@ public sealed class CrossPromoManager : Behaviour
         LoadingIcon.SetActive(false);
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     protected override void Start()
     {
