@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Input;
+using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Text;
 
 namespace Kingsreach.Platform.Widgets;
@@ -153,7 +154,7 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
         {
             return;
         }
-        Focused = this;
+        Focused = Registrations.Register(this, static () => Focused = null);
         _lastEditTime = Time.time;
     }
 

@@ -90,6 +90,14 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
             Assert.Contains("[info] " + line + "\n", log);
         }
         Assert.True(log.IndexOf("] Entered", StringComparison.Ordinal) < log.IndexOf("HandleRewardedAdRewarded", StringComparison.Ordinal));
+
+        // Escape leaves the next advert without pausing the game under it.
+        StepUntil(() => manager.rewardedAd!.IsLoaded());
+        manager.ShowRewardedAd();
+        Assert.True(manager.View.Root.ActiveSelf);
+        _app.PressKey(Key.Escape);
+        Assert.False(manager.View.Root.ActiveSelf);
+        Assert.False(SceneManager.IsLoaded("Pause"));
     }
 
     [Fact]
