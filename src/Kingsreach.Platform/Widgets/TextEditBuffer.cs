@@ -83,6 +83,20 @@ internal sealed class TextEditBuffer
         MoveTo(Step(Caret, direction), extend);
     }
 
+    /// <summary>Moves the caret to the start of the word before it (-1) or the end of the word after it (+1).</summary>
+    public void MoveWord(int direction, bool extend) => MoveTo(WordEdge(Caret, direction), extend);
+
+    /// <summary>Ctrl+Backspace and Ctrl+Delete: the selection, or the caret's neighbouring word in that direction.</summary>
+    public bool DeleteWord(int direction)
+    {
+        if (HasSelection)
+        {
+            return DeleteSelection();
+        }
+        int edge = WordEdge(Caret, direction);
+        return direction < 0 ? Remove(edge, Caret) : Remove(Caret, edge);
+    }
+
     public void MoveTo(int position, bool extend)
     {
         Caret = Math.Clamp(position, 0, _text.Length);
@@ -111,6 +125,34 @@ internal sealed class TextEditBuffer
         _text = string.Concat(_text.AsSpan(0, start), _text.AsSpan(end));
         Caret = Anchor = start;
         return true;
+    }
+
+    // A word is a run of letters and digits; going by words first passes the spaces and
+    // punctuation next to the caret, then the word.
+    private int WordEdge(int position, int direction)
+    {
+        int p = position;
+        if (direction < 0)
+        {
+            while (p > 0 && !char.IsLetterOrDigit(_text[p - 1]))
+            {
+                p--;
+            }
+            while (p > 0 && char.IsLetterOrDigit(_text[p - 1]))
+            {
+                p--;
+            }
+            return p;
+        }
+        while (p < _text.Length && !char.IsLetterOrDigit(_text[p]))
+        {
+            p++;
+        }
+        while (p < _text.Length && char.IsLetterOrDigit(_text[p]))
+        {
+            p++;
+        }
+        return p;
     }
 
     // The next caret position in a direction, stepping over surrogate pairs whole.

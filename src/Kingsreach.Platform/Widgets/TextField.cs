@@ -10,7 +10,7 @@ namespace Kingsreach.Platform.Widgets;
 /// A one-line text entry box: the image is the box, a label child shows the text and another
 /// the placeholder while it is empty. A click focuses it (one field at a time has the focus)
 /// and puts the caret where it landed; a drag or Shift+click selects. With the focus it takes
-/// typed characters, Backspace and Delete, Left/Right (Shift to select), Home/End, Ctrl+A,
+/// typed characters, Backspace and Delete, Left/Right (Shift to select, Ctrl by words), Home/End, Ctrl+A,
 /// Ctrl+C, Ctrl+X and Ctrl+V through the system clipboard; Enter raises
 /// <see cref="Submitted"/> with the text and Escape raises <see cref="Cancelled"/>.
 /// <see cref="Text"/> is always the logical text as typed; Arabic is shown shaped. The text
@@ -210,11 +210,17 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
         switch (key)
         {
             case Key.Backspace:
-                Edited(_buffer.DeleteBackward());
+                Edited(control ? _buffer.DeleteWord(-1) : _buffer.DeleteBackward());
                 return;
             case Key.Delete:
-                Edited(_buffer.DeleteForward());
+                Edited(control ? _buffer.DeleteWord(+1) : _buffer.DeleteForward());
                 return;
+            case Key.Left when control:
+                _buffer.MoveWord(-forward, shift);
+                break;
+            case Key.Right when control:
+                _buffer.MoveWord(forward, shift);
+                break;
             case Key.Left:
                 _buffer.Move(-forward, shift);
                 break;

@@ -100,6 +100,26 @@ public class TextFieldTests
     }
 
     [Fact]
+    public void Control_with_the_arrows_and_the_deleting_keys_works_by_words()
+    {
+        using TestApp t = new();
+        Form form = Build(t);
+        Focused(t, form);
+        t.Backend.TypeText("good game, well played");
+        t.Step();
+
+        Chord(t, Key.LeftControl, Key.Left);
+        Assert.Equal(16, form.Field.CaretPosition);
+        Chord(t, Key.LeftControl, Key.Left);
+        Chord(t, Key.LeftControl, Key.Backspace);
+        Assert.Equal("good well played", form.Field.Text);
+        Chord(t, Key.LeftControl, Key.Delete);
+        Assert.Equal("good  played", form.Field.Text);
+        Chord(t, Key.LeftControl, Key.Right);
+        Assert.Equal(12, form.Field.CaretPosition);
+    }
+
+    [Fact]
     public void Keyboard_selection_copy_cut_and_paste_go_through_the_clipboard()
     {
         using TestApp t = new();
