@@ -41,6 +41,7 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
     private float _lastEditTime;
     private bool _mirrored;
     private int _pressedFrame = -1;
+    private RefreshKey? _laidOut;
 
     public TextField(string name = "TextField")
         : base(name)
@@ -301,6 +302,7 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
     protected override void OnCloned()
     {
         _layout = new TextFieldLayout();
+        _laidOut = null;
         _textLabel = null;
         _placeholderLabel = null;
         Submitted = Submitted.Copy();
@@ -357,6 +359,12 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
         Font? font = text.Font ?? Label.DefaultFont;
         Rect inner = Inner;
         bool startsRight = Layout.IsRightToLeft;
+        RefreshKey key = new(_buffer.Text, _buffer.Caret, _buffer.Anchor, _placeholder, font, text.FontSize, inner, _mirrored, startsRight);
+        if (key == _laidOut)
+        {
+            return;
+        }
+        _laidOut = key;
         TextAlignment alignment = startsRight != _mirrored ? TextAlignment.MiddleRight : TextAlignment.MiddleLeft;
         foreach (Label label in (Span<Label>)[text, placeholder])
         {
@@ -392,6 +400,9 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
     private float ToLocal(float visual) => _mirrored ? (2 * Inner.Center.X) - visual : visual;
 
     private float ToVisual(float local) => ToLocal(local);
+
+    // Everything the labels, the caret and the selection are placed from; the same key, the same places.
+    private readonly record struct RefreshKey(string Text, int Caret, int Anchor, string Placeholder, Font? Font, float FontSize, Rect Inner, bool Mirrored, bool RightToLeft);
 
     private Label OwnLabel(string name) =>
         FindChild(name) as Label ?? throw new InvalidOperationException($"text field '{Name}' has lost its '{name}' label");
