@@ -10,10 +10,11 @@ namespace Kingsreach.Platform.Widgets;
 /// A one-line text entry box: the image is the box, a label child shows the text and another
 /// the placeholder while it is empty. A click focuses it (one field at a time has the focus)
 /// and puts the caret where it landed; a drag or Shift+click selects. With the focus it takes
-/// typed characters, Backspace and Delete, Left/Right (Shift to select, Ctrl by words), Home/End, Ctrl+A,
-/// Ctrl+C, Ctrl+X and Ctrl+V through the system clipboard; Enter raises
+/// typed characters, Backspace and Delete, Left/Right (Shift to select, Ctrl by words),
+/// Home/End, Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V through the system clipboard; Enter raises
 /// <see cref="Submitted"/> with the text and Escape raises <see cref="Cancelled"/>.
-/// <see cref="Text"/> is always the logical text as typed; Arabic is shown shaped. The text
+/// <see cref="Text"/> is always the logical text as typed; Arabic is shown shaped and in
+/// display order, so give the field a font whose fallback chain covers both scripts. The text
 /// starts at the side the app's layout direction begins with.
 /// </summary>
 /// <example>
@@ -30,7 +31,7 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
     private const float CaretWidth = 3f;
     private const float BlinkSeconds = 0.5f;
 
-    private readonly TextEditBuffer _buffer = new();
+    private TextEditBuffer _buffer = new();
     private TextFieldLayout _layout = new();
     private Label? _textLabel;
     private Label? _placeholderLabel;
@@ -301,6 +302,9 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
 
     protected override void OnCloned()
     {
+        TextEditBuffer buffer = new() { MaxLength = _buffer.MaxLength };
+        buffer.SetText(_buffer.Text);
+        _buffer = buffer;
         _layout = new TextFieldLayout();
         _laidOut = null;
         _textLabel = null;

@@ -209,6 +209,30 @@ public class TextFieldTests
     }
 
     [Fact]
+    public void A_copy_of_a_field_keeps_its_own_text_labels_and_listeners()
+    {
+        using TestApp t = new();
+        Form form = Build(t);
+        form.Field.Text = "template";
+        TextField copy = Node.Instantiate(form.Field, form.Field.Parent);
+        copy.LocalPosition = new Vector3(0, 300, 0);
+        List<string> copySubmitted = [];
+        copy.Submitted.AddListener(copySubmitted.Add);
+        t.Step();
+
+        t.Click(new Vector2(540, 960 - 300));
+        Assert.True(copy.IsFocused);
+        Keys(t, Key.Backspace, Key.Enter);
+
+        Assert.Equal("templat", copy.Text);
+        Assert.Equal("templat", copy.DisplayedText);
+        Assert.Equal("template", form.Field.Text);
+        Assert.Equal("template", form.Field.DisplayedText);
+        Assert.Equal(["templat"], copySubmitted);
+        Assert.Equal(["templat"], form.Submitted);
+    }
+
+    [Fact]
     public void A_click_puts_the_caret_where_it_lands_and_a_drag_selects()
     {
         using TestApp t = new();

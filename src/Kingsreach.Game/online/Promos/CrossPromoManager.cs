@@ -104,7 +104,10 @@ public sealed class CrossPromoManager : Behaviour
         }
         // The built-in picture stays in the video's slot until the first frame, and comes back
         // if the video cannot play.
-        promoVideo.Target!.Sprite = offlineSprite;
+        if (promoVideo.Target is Image slot)
+        {
+            slot.Sprite = offlineSprite;
+        }
         promoVideo.Url = crossPromos[indx].imageUrl;
         promoVideo.IsLooping = true;
         promoVideo.Play();
