@@ -30,8 +30,11 @@ public sealed class ADSManager : Behaviour, IRewardedAdverts
     /// <summary>The clock of the pause after a failed load.</summary>
     public TimeProvider Clock = TimeProvider.System;
 
-    private RetryBackoff _backoff = null!;
+    private RetryBackoff? _backoff;
     private bool _retryWaiting;
+
+    /// <summary>Loads that have failed since the last one that succeeded.</summary>
+    public int FailedLoadsInARow => _backoff?.Failures ?? 0;
 
     /// <summary>Makes the manager and its full-screen view in the scene being built; both survive scene loads.</summary>
     public static ADSManager Create() =>
@@ -86,7 +89,7 @@ public sealed class ADSManager : Behaviour, IRewardedAdverts
 
     protected override void Update()
     {
-        if (_retryWaiting && _backoff.IsDue)
+        if (_retryWaiting && _backoff!.IsDue)
         {
             RequestRewardedAd();
         }
@@ -103,7 +106,7 @@ public sealed class ADSManager : Behaviour, IRewardedAdverts
     private void HandleRewardedAdLoaded()
     {
         Log.Info("HandleRewardedAdLoaded event received");
-        OnMain(_backoff.Succeeded);
+        OnMain(() => _backoff!.Succeeded());
     }
 
     private void HandleRewardedAdFailedToLoad(string message)
@@ -111,7 +114,7 @@ public sealed class ADSManager : Behaviour, IRewardedAdverts
         Log.Info("HandleRewardedAdFailedToLoad event received with message: " + message);
         OnMain(() =>
         {
-            TimeSpan pause = _backoff.Failed();
+            TimeSpan pause = _backoff!.Failed();
             _retryWaiting = true;
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"the next rewarded advert is asked for in {pause.TotalSeconds:0} s"));
         });

@@ -10,6 +10,7 @@ using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Tests.Net;
 using Screen = Kingsreach.Game.Shell.GamePlay.SceneController;
 
 namespace Kingsreach.Game.Tests.online.Adverts;
@@ -140,10 +141,11 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
         }
 
         // The first try fails; then the tries wait 1, 2 and 4 seconds of the clock.
+        int failures = 0;
         foreach (int pause in (int[])[1, 2, 4])
         {
-            StepUntil(() => manager.rewardedAd!.State == RewardedAdState.FailedToLoad);
-            _app.Step(3);
+            StepUntil(() => manager.FailedLoadsInARow == failures + 1);
+            failures++;
             Note();
             int before = requests.Count;
             _clock.Now += TimeSpan.FromSeconds(pause - 0.5);
@@ -157,24 +159,49 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
         }
         Assert.Contains("HandleRewardedAdFailedToLoad event received with message: ", LogText);
 
-        // The server is back: the next try loads. A failure after that waits 1 second again.
-        StepUntil(() => manager.rewardedAd!.State == RewardedAdState.FailedToLoad);
-        _app.Step(2);
+        // The server is back: the next try (after 8 seconds) loads, and the count starts over.
+        StepUntil(() => manager.FailedLoadsInARow == 4);
         _address = _server.BaseUrl;
         _clock.Now += TimeSpan.FromSeconds(8);
-        StepUntil(() => manager.rewardedAd!.IsLoaded());
+        StepUntil(() => manager.rewardedAd!.IsLoaded() && manager.FailedLoadsInARow == 0);
+
+        // A failure after that waits 1 second again.
         _address = Refused;
         manager.ShowRewardedAd();
         StepUntil(() => manager.View.State == AdvertState.Playing);
         manager.View.Close();
-        StepUntil(() => manager.rewardedAd!.State == RewardedAdState.FailedToLoad);
-        _app.Step(2);
+        StepUntil(() => manager.FailedLoadsInARow == 1);
         Note();
         int count = requests.Count;
         _clock.Now += TimeSpan.FromSeconds(1);
         _app.Step();
         Note();
         Assert.Equal(count + 1, requests.Count);
+    }
+
+    [Fact]
+    public async Task A_video_advert_that_cannot_play_is_shown_as_its_poster_and_still_earns_the_reward()
+    {
+        // A 4x2 red picture.
+        byte[] poster = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAQAAAACCAYAAAB/qH1jAAAAEklEQVR4nGP4z8DwHxkzoAsAAA8hD/EEN8afAAAAAElFTkSuQmCC");
+        Dictionary<string, (int Status, byte[] Body)> routes = new()
+        {
+            ["/poster.png"] = (200, poster),
+            ["/v1/adverts/views/view-1/complete"] = (200, """{"viewId": "view-1", "rewarded": true}"""u8.ToArray()),
+        };
+        using LocalServer server = new(routes);
+        string next = $$"""{"viewId": "view-1", "advertId": "broken", "kind": "video", "url": "{{server.Url("/broken.mp4")}}", "posterUrl": "{{server.Url("/poster.png")}}", "durationSeconds": 1}""";
+        routes["/v1/adverts/next"] = (200, System.Text.Encoding.UTF8.GetBytes(next));
+        _address = server.Url("");
+        ADSManager manager = await StartAsync();
+        StepUntil(() => manager.rewardedAd!.IsLoaded());
+
+        manager.ShowRewardedAd();
+        StepUntil(() => manager.View.State == AdvertState.Playing);
+        Assert.Equal((4, 2), (manager.View.Media.Sprite!.Texture.Width, manager.View.Media.Sprite.Texture.Height));
+        _app.RunFor(1.2f);
+        Assert.Equal(AdvertState.Played, manager.View.State);
+        StepUntil(() => LogText.Contains("HandleRewardedAdRewarded event received for 1 hint", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -203,6 +230,6 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
             _app.App.Step(step);
             Thread.Sleep(5);
         }
-        Assert.True(done(), "the advert did not get there in time");
+        Assert.True(done(), "the advert did not get there in time; the log says:\n" + LogText);
     }
 }
