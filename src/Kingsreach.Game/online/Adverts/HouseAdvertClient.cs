@@ -55,10 +55,10 @@ public sealed class HouseAdvertClient
     {
         string server = _baseUrl() ?? throw new AdvertRequestException("no social server address is known yet");
         string token = _accessToken() ?? throw new AdvertRequestException("the player is not signed in");
-        using HttpRequestMessage request = new(method, server + path);
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         try
         {
+            using HttpRequestMessage request = new(method, server + path);
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             using HttpResponseMessage response = await Http.SendAsync(request).ConfigureAwait(false);
             string body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
@@ -67,7 +67,7 @@ public sealed class HouseAdvertClient
             }
             return JsonDocument.Parse(body);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException or UriFormatException or FormatException)
         {
             throw new AdvertRequestException(e is TaskCanceledException ? "the server did not answer in time" : e.Message);
         }

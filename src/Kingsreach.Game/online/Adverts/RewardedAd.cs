@@ -66,16 +66,25 @@ public sealed class RewardedAd
         State = RewardedAdState.Loading;
         _ = Task.Run(async () =>
         {
+            string failure = "";
             try
             {
                 _loaded = await _client.NextAsync().ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // The edge of the request: whatever failed, the manager hears of it once and tries again later.
+                failure = e.Message;
+            }
+            if (_loaded != null)
+            {
                 State = RewardedAdState.Loaded;
                 OnAdLoaded?.Invoke();
             }
-            catch (AdvertRequestException e)
+            else
             {
                 State = RewardedAdState.FailedToLoad;
-                OnAdFailedToLoad?.Invoke(e.Message);
+                OnAdFailedToLoad?.Invoke(failure);
             }
         });
     }
