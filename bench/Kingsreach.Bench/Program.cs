@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using Kingsreach.Bench.social;
 
+if (args.Length > 0 && args[0] == "social-load")
+{
+    return await LoadTest.RunAsync(args[1..]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

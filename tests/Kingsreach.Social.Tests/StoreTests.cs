@@ -50,7 +50,7 @@ public sealed class StoreTests
             Assert.Equal(new PlayerRow("p1", "Renamed", "pawn-teal", "SA"), await store.GetPlayerAsync("p1"));
 
             await store.AddTokenAsync("hash", "p1", "refresh", 100);
-            Assert.Equal("p1", await store.FindTokenPlayerAsync("hash", "refresh", 99));
+            Assert.Equal("p1", (await store.FindTokenPlayerAsync("hash", "refresh", 99))?.Id);
             Assert.Null(await store.FindTokenPlayerAsync("hash", "access", 99));
             Assert.Null(await store.FindTokenPlayerAsync("hash", "refresh", 100));
             Assert.True(await store.TakeTokenAsync("hash", "refresh", 50));

@@ -57,12 +57,11 @@ internal static class AuthEndpoints
             return refusal;
         }
         string hash = Secrets.Hash(request!.RefreshToken ?? "");
-        string? playerId = await social.Store.FindTokenPlayerAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false);
-        if (playerId is null || !await social.Store.TakeTokenAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false))
+        PlayerRow? player = await social.Store.FindTokenPlayerAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false);
+        if (player is null || !await social.Store.TakeTokenAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false))
         {
             return Refusal.Of(StatusCodes.Status401Unauthorized, "the refresh token is unknown or expired");
         }
-        PlayerRow player = (await social.Store.GetPlayerAsync(playerId).ConfigureAwait(false))!;
         return Results.Json(await IssueAsync(context, social, player).ConfigureAwait(false));
     }
 

@@ -47,10 +47,13 @@ internal sealed partial class SqlStore
                 new { expiresMs, keep = 90L * 24 * 3600 * 1000 }, transaction).ConfigureAwait(false);
         });
 
-    public Task<string?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs) =>
-        ReadAsync(connection => connection.QuerySingleOrDefaultAsync<string?>(
-            "SELECT player_id FROM tokens WHERE hash = @tokenHash AND kind = @kind AND expires_ms > @nowMs",
-            new { tokenHash, kind, nowMs }));
+    public Task<PlayerRow?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs) =>
+        ReadAsync(connection => connection.QuerySingleOrDefaultAsync<PlayerRow?>(
+            """
+            SELECT p.id AS Id, p.display_name AS DisplayName, p.avatar_id AS AvatarId, p.region AS Region
+            FROM tokens t JOIN players p ON p.id = t.player_id
+            WHERE t.hash = @tokenHash AND t.kind = @kind AND t.expires_ms > @nowMs
+            """, new { tokenHash, kind, nowMs }));
 
     public Task<bool> TakeTokenAsync(string tokenHash, string kind, long nowMs) =>
         WriteAsync(async (connection, transaction) => await connection.ExecuteAsync(
