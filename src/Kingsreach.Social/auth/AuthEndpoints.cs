@@ -72,8 +72,8 @@ internal static class AuthEndpoints
         string refresh = Secrets.NewToken();
         DateTimeOffset now = social.Options.Time.GetUtcNow();
         DateTimeOffset accessExpires = now + social.Options.AccessTokenLifetime;
-        await social.Store.AddTokenAsync(Secrets.Hash(access), player.Id, TokenKinds.Access, accessExpires.ToUnixTimeMilliseconds()).ConfigureAwait(false);
-        await social.Store.AddTokenAsync(Secrets.Hash(refresh), player.Id, TokenKinds.Refresh, (now + social.Options.RefreshTokenLifetime).ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        await social.Store.AddTokenAsync(Secrets.Hash(access), player.Id, TokenKinds.Access, accessExpires.ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        await social.Store.AddTokenAsync(Secrets.Hash(refresh), player.Id, TokenKinds.Refresh, (now + social.Options.RefreshTokenLifetime).ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
         return new SignInAnswer(player.Id, player.DisplayName, PublicUrls.Avatar(context.Request, player.AvatarId), access, refresh,
             (long)social.Options.AccessTokenLifetime.TotalSeconds);
     }

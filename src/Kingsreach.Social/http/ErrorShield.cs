@@ -13,6 +13,16 @@ internal sealed class ErrorShield(RequestDelegate next, ILogger<ErrorShield> log
         {
             // The client went away; nothing to answer.
         }
+        catch (BadHttpRequestException e)
+        {
+            // Kestrel's own bounds (a body past its limit, a broken upload).
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                string reason = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? "the body is too large" : "the request is malformed";
+                await Refusal.WriteAsync(context, e.StatusCode, reason).ConfigureAwait(false);
+            }
+        }
         catch (System.Data.Common.DbException e)
         {
             log.LogError("request {Method} {Path}: the database failed: {Reason}", context.Request.Method, context.Request.Path, e.Message);

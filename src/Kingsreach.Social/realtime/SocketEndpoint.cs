@@ -38,7 +38,11 @@ internal static class SocketEndpoint
         }
         using WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
         using var client = new ClientSocket(social.Hub.NextClientId(), player.Id, socket, social.Limits.SendQueueLength, lifetime.ApplicationStopping);
-        social.Hub.Add(client);
+        if (!social.Hub.TryAdd(client, social.Limits.SocketsPerPlayer))
+        {
+            await socket.CloseOutputAsync(WebSocketCloseStatus.PolicyViolation, $"at most {social.Limits.SocketsPerPlayer} connections per player", CancellationToken.None).ConfigureAwait(false);
+            return;
+        }
         Task writing = client.WriteLoopAsync();
         try
         {

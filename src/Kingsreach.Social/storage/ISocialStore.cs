@@ -18,7 +18,8 @@ public interface ISocialStore : IAsyncDisposable
 
     Task UpdatePlayerAsync(string playerId, string? displayName, string? avatarId, string? region);
 
-    Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs);
+    /// <summary>Stores a token's hash; tokens that expired before <paramref name="nowMs"/> are removed on the way.</summary>
+    Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs, long nowMs);
 
     /// <summary>The player of an unexpired token of that kind, else null (one query: every request asks it).</summary>
     Task<PlayerRow?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs);

@@ -36,15 +36,14 @@ internal sealed partial class SqlStore
             """,
             new { playerId, displayName, avatarId, region }, transaction));
 
-    public Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs) =>
+    public Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs, long nowMs) =>
         WriteAsync(async (connection, transaction) =>
         {
             await connection.ExecuteAsync(
                 "INSERT INTO tokens (hash, player_id, kind, expires_ms) VALUES (@tokenHash, @playerId, @kind, @expiresMs)",
                 new { tokenHash, playerId, kind, expiresMs }, transaction).ConfigureAwait(false);
             // Expired tokens go as new ones come, so the table stays as large as the tokens in use.
-            await connection.ExecuteAsync("DELETE FROM tokens WHERE expires_ms < @expiresMs - @keep",
-                new { expiresMs, keep = 90L * 24 * 3600 * 1000 }, transaction).ConfigureAwait(false);
+            await connection.ExecuteAsync("DELETE FROM tokens WHERE expires_ms < @nowMs", new { nowMs }, transaction).ConfigureAwait(false);
         });
 
     public Task<PlayerRow?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs) =>
