@@ -174,6 +174,7 @@ public sealed class ChatTests
             JsonElement push = await socket.ReceiveAsync("push");
             Assert.Equal("Hi", push.GetProperty("title").GetString());
             Assert.Equal("Free hints today", push.GetProperty("text").GetString());
+            Assert.Equal("Kingsreach", push.GetProperty("from").GetString());
         }
     }
 }

@@ -45,6 +45,9 @@ public sealed class LoopbackTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await server.DisposeAsync();
         Assert.True(clock.ElapsedMilliseconds < 2000, $"stopping took {clock.ElapsedMilliseconds} ms");
+        using var timeout = new CancellationTokenSource(2000);
+        Assert.Null(await test.ReceiveAnyAsync(timeout.Token));
+        Assert.Equal(WebSocketCloseStatus.EndpointUnavailable, socket.CloseStatus);
         Assert.True(File.Exists(Path.Combine(folder, EmbeddedServer.DatabaseFile)));
         Directory.Delete(folder, recursive: true);
     }

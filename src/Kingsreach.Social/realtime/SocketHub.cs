@@ -70,12 +70,12 @@ internal sealed class SocketHub
         }
     }
 
-    /// <summary>Drops every client: used when the server stops, so that no socket holds it up.</summary>
-    public void DropAll()
+    /// <summary>When the server stops: every client is told so and cut off shortly after, so that no socket holds the stop up.</summary>
+    public void StopAll()
     {
         foreach (ClientSocket client in _clients.Values)
         {
-            client.Drop();
+            client.Stop();
         }
     }
 
