@@ -20,6 +20,14 @@ public sealed class GrandmasterEngine
         _search = new Search(_table);
     }
 
+    /// <summary>
+    /// Runs a short search on a scratch engine so that the runtime compiles the search fully
+    /// before the first real move, which would otherwise be searched several times slower. Meant
+    /// for a thread-pool thread at start-up; harmless beside a real search.
+    /// </summary>
+    public static void WarmUp() =>
+        new GrandmasterEngine(1).Think(cgBoard.FromFen("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1"), new SearchLimits { MoveTimeMs = 400 });
+
     /// <summary>Nodes of the running or last search.</summary>
     public long NodesSearched => _search.Nodes;
 
