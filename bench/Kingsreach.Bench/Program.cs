@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Running;
+using Kingsreach.Bench.match;
 using Kingsreach.Bench.social;
 
+if (args.Length > 0 && args[0] == "match")
+{
+    return MatchRunner.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "social-load")
 {
     return await LoadTest.RunAsync(args[1..]);

@@ -15,9 +15,12 @@ internal sealed class SearchWorker
     private readonly MoveBits[] _killers = new MoveBits[MaxPly * 2];
     private readonly int[] _history = new int[2 * 64 * 64];
 
-    internal SearchWorker(cgBoard board)
+    private readonly SearchStop? _stop;
+
+    internal SearchWorker(cgBoard board, SearchStop? stop = null)
     {
         _board = board;
+        _stop = stop;
         board.RefreshScores();
     }
 
@@ -43,11 +46,16 @@ internal sealed class SearchWorker
         return score;
     }
 
+    /// <summary>A stopped search unwinds at once with a meaningless score; its caller drops the result.</summary>
     private int Search(int depth, int alpha, int beta, bool maximizing, int ply)
     {
         if (depth == 0)
         {
             return _board.EvaluateFast();
+        }
+        if (_stop is { IsRequested: true })
+        {
+            return 0;
         }
         Span<MoveBits> moves = stackalloc MoveBits[cgBoard.MaxMoves];
         int count = _board.GenerateInto(moves, maximizing);

@@ -20,12 +20,17 @@ public partial class cgEngine
         Parallel.ForEach(
             Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering),
             options,
-            () => new SearchWorker(board.SearchCopy()),
-            (rootMove, _, worker) =>
+            () => new SearchWorker(board.SearchCopy(), _stop),
+            (rootMove, loop, worker) =>
             {
                 long before = worker.Nodes;
                 rootMove.val = worker.ScoreMove(ToMoveBits(worker.Board, rootMove, moveAsWhite), DepthFor(rootMove), !moveAsWhite);
                 Interlocked.Add(ref _nodes, worker.Nodes - before);
+                if (IsCancelled)
+                {
+                    loop.Stop();
+                    return worker;
+                }
                 lock (progressLock)
                 {
                     completed++;

@@ -28,6 +28,7 @@ public partial class cgEngine
     public Stopwatch? stopwatch;
     public Stopwatch? stopwatch2;
 
+    private readonly SearchStop _stop = new();
     private long _nodes;
     private bool _blocking;
 
@@ -48,6 +49,16 @@ public partial class cgEngine
         get => _finished;
         set => _finished = value;
     }
+
+    /// <summary>Whether <see cref="Cancel"/> was called.</summary>
+    public bool IsCancelled => _stop.IsRequested;
+
+    /// <summary>
+    /// Stops this engine for good, from any thread: a running search returns within a few
+    /// nodes, and neither it nor any later one hands moves over, reports progress, runs the
+    /// clocks or touches the host. A game that ends or is left cancels its engine.
+    /// </summary>
+    public void Cancel() => _stop.Request();
 
     /// <summary>Positions examined by the last search (a diagnostic; not part of any score).</summary>
     public long NodesSearched => Interlocked.Read(ref _nodes);
@@ -91,6 +102,10 @@ public partial class cgEngine
     {
         yield return null;
 
+        if (IsCancelled)
+        {
+            yield break;
+        }
         finished = false;
         cgBoard board = _board!;
         moves = board.findStrictLegalMoves(moveAsWhite);
@@ -104,11 +119,15 @@ public partial class cgEngine
             }
             else
             {
-                var worker = new SearchWorker(board);
+                var worker = new SearchWorker(board, _stop);
                 for (int i = 0; i < moves.Count; i++)
                 {
                     SearchRootMove(worker, moves[i]);
                     yield return null;
+                    if (IsCancelled)
+                    {
+                        yield break;
+                    }
                     progressCallback?.Invoke((float)(totalMovesToAnalyze - movesLeftToAnalyze) / totalMovesToAnalyze);
                 }
                 _sortMovesOnBoardValue(moves, moveAsWhite);
@@ -118,6 +137,10 @@ public partial class cgEngine
         else
         {
             yield return null;
+        }
+        if (IsCancelled)
+        {
+            yield break;
         }
         _analysisComplete();
     }
@@ -150,16 +173,15 @@ public partial class cgEngine
         moves.AddRange(sorted);
     }
 
-    /// <summary>Completion step: sort, hand the moves over, evaluate the root, clocks, clear the hint flag.</summary>
+    /// <summary>
+    /// Completion step: sort, evaluate the root, clocks, clear the hint flag, and only then hand
+    /// the moves over, so that whoever receives them (and may start the next search on this
+    /// engine at once) finds every field of this search already written.
+    /// </summary>
     public void _analysisComplete()
     {
         _sortMovesOnBoardValue(moves, moveAsWhite);
-        if (moves.Count > 0)
-        {
-            _callback?.Invoke(moves);
-        }
         currentBoardValue = _board!.Evaluate();
-        finished = true;
         if (!_blocking && Host is not { MoveSuggestionUnderProcess: true } && stopwatch is not null)
         {
             EndTurnClock();
@@ -167,6 +189,11 @@ public partial class cgEngine
         if (Host is not null)
         {
             Host.MoveSuggestionUnderProcess = false;
+        }
+        finished = true;
+        if (moves.Count > 0)
+        {
+            _callback?.Invoke(moves);
         }
     }
 

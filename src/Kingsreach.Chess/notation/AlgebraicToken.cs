@@ -11,9 +11,11 @@ internal sealed partial class AlgebraicToken
 {
     private static readonly string[] TrailingMarks = ["e.p.", "!!", "?!", "!?", "??", "+", "#", "!", "?"];
 
-    private AlgebraicToken(int kind, string fromFile, string fromRank, string destination, char promotion, bool isShortCastling, bool isLongCastling)
+    private AlgebraicToken(int kind, string fromFile, string fromRank, bool isCapture, string destination, char promotion,
+        bool isShortCastling, bool isLongCastling)
     {
         Kind = kind;
+        IsCapture = isCapture;
         FromFile = fromFile;
         FromRank = fromRank;
         Destination = destination;
@@ -30,6 +32,9 @@ internal sealed partial class AlgebraicToken
 
     /// <summary>The from-square's rank digit the token gives, or "".</summary>
     public string FromRank { get; }
+
+    /// <summary>The token marks a capture ("x" or ":").</summary>
+    public bool IsCapture { get; }
 
     /// <summary>The destination square's name; "" for castling.</summary>
     public string Destination { get; }
@@ -69,7 +74,7 @@ internal sealed partial class AlgebraicToken
         token = null;
         if (text is AlgebraicMove.ShortCastling or AlgebraicMove.LongCastling)
         {
-            token = new AlgebraicToken(6, "", "", "", '\0', text == AlgebraicMove.ShortCastling, text == AlgebraicMove.LongCastling);
+            token = new AlgebraicToken(6, "", "", false, "", '\0', text == AlgebraicMove.ShortCastling, text == AlgebraicMove.LongCastling);
             return true;
         }
         Match match = MovePattern().Match(text);
@@ -80,40 +85,72 @@ internal sealed partial class AlgebraicToken
         string piece = match.Groups["piece"].Value;
         int kind = piece.Length == 0 ? 1 : AlgebraicMove.PieceLetters.IndexOf(piece[0], StringComparison.Ordinal);
         string promotion = match.Groups["promotion"].Value;
-        token = new AlgebraicToken(kind, match.Groups["file"].Value, match.Groups["rank"].Value, match.Groups["to"].Value,
-            promotion.Length == 0 ? '\0' : promotion[0], false, false);
+        token = new AlgebraicToken(kind, match.Groups["file"].Value, match.Groups["rank"].Value,
+            match.Groups["mark"].Value is "x" or ":", match.Groups["to"].Value, promotion.Length == 0 ? '\0' : promotion[0], false, false);
         return true;
     }
 
     /// <summary>
     /// The legal moves of the side to move that fit the token: the castling move of its side, or
-    /// every move of a piece of its kind to its destination from a square with the file and rank it gives.
+    /// every move of a piece of its kind to its destination from a square with the file and rank it
+    /// gives. A move the token's marks contradict (a capture mark on a move that takes nothing, a
+    /// promotion on one that promotes no pawn) does not fit; when that leaves none,
+    /// <paramref name="contradiction"/> says why the first of them did not.
     /// </summary>
-    public List<cgSimpleMove> FindMoves(cgBoard board)
+    public List<cgSimpleMove> FindMoves(cgBoard board, out string? contradiction)
     {
-        var found = new List<cgSimpleMove>(2);
+        contradiction = null;
+        var found = new List<cgSimpleMove>(1);
         int destination = IsCastling ? -1 : board.SquareIndex(Destination);
-        foreach (cgSimpleMove m in board.findStrictLegalMoves(board.whiteTurnToMove))
+        Span<MoveBits> legal = stackalloc MoveBits[cgBoard.MaxMoves];
+        int count = board.GenerateInto(legal, board.whiteTurnToMove);
+        foreach (MoveBits m in legal[..count])
         {
-            if (IsCastling)
+            if (!(IsCastling ? IsCastlingMove(m) : IsPieceMove(board, m, destination)))
             {
-                if (m is cgCastlingMove && (IsLongCastling ? m.to is 58 or 2 : m.to is 62 or 6))
-                {
-                    found.Add(m);
-                }
                 continue;
             }
-            string from = board.SquareNames[m.from];
-            if (m.to == destination && Math.Abs(board.squares[m.from]) == Kind
-                && (FromFile.Length == 0 || from.StartsWith(FromFile, StringComparison.Ordinal))
-                && (FromRank.Length == 0 || from.EndsWith(FromRank, StringComparison.Ordinal)))
+            string? wrongMark = Contradiction(m);
+            if (wrongMark is null)
             {
-                found.Add(m);
+                found.Add(board.ToMoveRecord(m));
             }
+            else
+            {
+                contradiction ??= wrongMark;
+            }
+        }
+        if (found.Count > 0)
+        {
+            contradiction = null;
         }
         return found;
     }
 
-    [GeneratedRegex("^(?<piece>[PRNBQK]?)(?<file>[a-h]?)(?<rank>[1-8]?)[-x:]?(?<to>[a-h][1-8])(=(?<promotion>[QRBN]))?$", RegexOptions.CultureInvariant)]
+    private bool IsCastlingMove(MoveBits m) => m.IsCastling && (IsLongCastling ? m.To is 58 or 2 : m.To is 62 or 6);
+
+    private bool IsPieceMove(cgBoard board, MoveBits m, int destination)
+    {
+        string from = board.SquareNames[m.From];
+        return m.To == destination && Math.Abs(board.squares[m.From]) == Kind
+            && (FromFile.Length == 0 || from.StartsWith(FromFile, StringComparison.Ordinal))
+            && (FromRank.Length == 0 || from.EndsWith(FromRank, StringComparison.Ordinal));
+    }
+
+    /// <summary>Why the token's marks do not fit the move <paramref name="m"/>; null when they do.</summary>
+    private string? Contradiction(MoveBits m)
+    {
+        if (IsCapture && !m.IsCapture)
+        {
+            return $"this marks a capture, but nothing stands on {Destination} to take";
+        }
+        if (Promotion != '\0' && m.Kind is not (MoveKind.Promotion or MoveKind.PromotionCapture))
+        {
+            return "this marks a promotion, but the pawn does not reach the last rank";
+        }
+        return null;
+    }
+
+    [GeneratedRegex("^(?<piece>[PRNBQK]?)(?<file>[a-h]?)(?<rank>[1-8]?)(?<mark>[-x:]?)(?<to>[a-h][1-8])(=(?<promotion>[QRBN]))?$", RegexOptions.CultureInvariant)]
     private static partial Regex MovePattern();
 }

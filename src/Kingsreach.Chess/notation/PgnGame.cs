@@ -28,8 +28,15 @@ public sealed class PgnGame
     /// <summary>Why reading stopped inside this game; null for a game read completely.</summary>
     public PgnError? Error { get; }
 
-    /// <summary>"1-0", "0-1", "1/2-1/2" or "*" (unknown or unfinished).</summary>
-    public string Result => Tag("Result") ?? Unfinished;
+    /// <summary>
+    /// "1-0", "0-1", "1/2-1/2" or "*" (unknown or unfinished): a Result tag with any other value
+    /// counts as unknown, so that a game is never written with a result no reader accepts.
+    /// </summary>
+    public string Result => Tag("Result") switch
+    {
+        ("1-0" or "0-1" or "1/2-1/2") and string result => result,
+        _ => Unfinished,
+    };
 
     /// <summary>
     /// A game to save: the players, the day it was played and its result. Without a result the

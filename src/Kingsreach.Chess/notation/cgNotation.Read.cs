@@ -8,17 +8,26 @@ public partial class cgNotation
     /// </summary>
     public string? StoppedAt { get; private set; }
 
+    /// <summary>Where in the text the token <see cref="StoppedAt"/> begins; -1 when reading went to the end.</summary>
+    public int StoppedAtIndex { get; private set; } = -1;
+
+    /// <summary>The tokens the last <see cref="Read"/> took before it stopped or ended: moves, move numbers, comments and tags.</summary>
+    public int TokensRead { get; private set; }
+
     /// <summary>
     /// Replaces <see cref="moves"/> with the moves of algebraic text, replayed on a new standard
     /// board. Tokens are cut at single spaces, and the last one counts only when a space follows it.
-    /// Move numbers, tokens with line breaks, {comments} and [tags] are skipped; check and mate marks,
-    /// annotations and "=Q" are ignored. Reading stops quietly at the first token that is no legal
-    /// move (a result such as 1-0 included), keeping the moves before it; an ambiguous move is skipped.
+    /// Move numbers, tokens with line breaks, {comments} and [tags] are skipped; check and mate marks
+    /// and annotations are ignored. Reading stops quietly at the first token that is no legal move (a
+    /// result such as 1-0 included, or a move its capture or promotion mark contradicts, as Nxf3 onto
+    /// an empty square or e4=Q), keeping the moves before it; an ambiguous move is skipped.
     /// </summary>
     public void Read(string curgame)
     {
         moves = [];
         StoppedAt = null;
+        StoppedAtIndex = -1;
+        TokensRead = 0;
         if (string.IsNullOrEmpty(curgame))
         {
             return;
@@ -35,31 +44,39 @@ public partial class cgNotation
             }
             string raw = curgame[(p + 1)..(space + 1)];
             string token = raw.Trim(' ');
+            int start = p + 1;
             bool comment = token.Contains('{', StringComparison.Ordinal);
             if (comment || token.Contains('[', StringComparison.Ordinal))
             {
                 p = curgame.IndexOf(comment ? '}' : ']', p + 1);
                 if (p < 0)
                 {
-                    StoppedAt = token;
+                    (StoppedAt, StoppedAtIndex) = (token, start);
                     return;
                 }
+                TokensRead++;
                 continue;
             }
             p = space;
-            string move = AlgebraicToken.WithoutMarks(token);
-            if (move.Length < 2 || move.Contains('.', StringComparison.Ordinal) || raw.Contains('\n', StringComparison.Ordinal))
+            if (token.Length == 0)
             {
                 continue;
             }
+            string move = AlgebraicToken.WithoutMarks(token);
+            if (move.Length < 2 || move.Contains('.', StringComparison.Ordinal) || raw.Contains('\n', StringComparison.Ordinal))
+            {
+                TokensRead++;
+                continue;
+            }
             List<cgSimpleMove> found = AlgebraicToken.TryParse(move, out AlgebraicToken? parsed) && parsed!.Promotion is '\0' or 'Q'
-                ? parsed.FindMoves(replay)
+                ? parsed.FindMoves(replay, out _)
                 : [];
             if (found.Count == 0)
             {
-                StoppedAt = token;
+                (StoppedAt, StoppedAtIndex) = (token, start);
                 return;
             }
+            TokensRead++;
             if (found.Count == 1)
             {
                 replay.move(found[0]);

@@ -19,8 +19,9 @@ internal enum MoveKind : byte
 /// bits  0-5   from square
 /// bits  6-11  to square (for castling the king's landing square)
 /// bits 12-14  MoveKind
+/// bit  15     null move (<see cref="IsNull"/>)
+/// bits 16-18  piece a promotion makes: 0 for a queen, else its piece type (2 rook, 3 knight, 4 bishop)
 /// </code>
-/// The null move is the value with <see cref="IsNull"/> set (bit 15).
 /// </summary>
 internal readonly struct MoveBits : IEquatable<MoveBits>
 {
@@ -29,6 +30,10 @@ internal readonly struct MoveBits : IEquatable<MoveBits>
     private readonly int _value;
 
     internal MoveBits(int from, int to, MoveKind kind) => _value = from | (to << 6) | ((int)kind << 12);
+
+    /// <summary>A promotion to a rook, knight or bishop (piece type 2, 3 or 4); 5 is the queen.</summary>
+    internal MoveBits(int from, int to, MoveKind kind, int promotionType)
+        : this(from, to, kind) => _value |= (promotionType == 5 ? 0 : promotionType) << 16;
 
     private MoveBits(int value) => _value = value;
 
@@ -41,6 +46,11 @@ internal readonly struct MoveBits : IEquatable<MoveBits>
     internal MoveKind Kind => (MoveKind)((_value >> 12) & 7);
 
     internal bool IsNull => (_value & NullFlag) != 0;
+
+    internal bool IsPromotion => Kind is MoveKind.Promotion or MoveKind.PromotionCapture;
+
+    /// <summary>Piece type a promotion makes: 5 (queen), 2, 3 or 4.</summary>
+    internal int PromotionType => (_value >> 16) is int type and not 0 ? type : 5;
 
     internal bool IsCapture => Kind is MoveKind.Capture or MoveKind.EnPassant or MoveKind.PromotionCapture;
 

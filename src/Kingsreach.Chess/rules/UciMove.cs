@@ -2,7 +2,8 @@ namespace Kingsreach.Chess;
 
 /// <summary>
 /// Moves in the Universal Chess Interface's long algebraic form: from and to square names, with
-/// "q" for a promotion ("e2e4", "e7e8q"); castling is the king's own step ("e1g1").
+/// the piece's letter for a promotion ("e2e4", "e7e8q", "a2a1n"); castling is the king's own step
+/// ("e1g1"). The named operations promote to a queen only; <see cref="TryPlay"/> plays standard chess.
 /// </summary>
 public static class UciMove
 {
@@ -51,9 +52,43 @@ public static class UciMove
         return false;
     }
 
+    /// <summary>
+    /// Finds the legal move of the side to move that a UCI text names, underpromotions included,
+    /// and makes it with <see cref="cgBoard.move"/>; false (the board unchanged) when there is none.
+    /// A rook, bishop or knight promotion is recorded as queened and its piece then replaced, so
+    /// that <see cref="cgBoard.revert"/> still puts the pawn back.
+    /// </summary>
+    public static bool TryPlay(cgBoard board, string text)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (text is null || text.Length != 5)
+        {
+            return TryParse(board, text!, out cgSimpleMove? plain) && Play(board, plain!, 5);
+        }
+        int type = char.ToLowerInvariant(text[4]) switch { 'q' => 5, 'r' => 2, 'n' => 3, 'b' => 4, _ => 0 };
+        if (type == 0 || !TryParse(board, text[..4], out cgSimpleMove? promotion)
+            || board.squares[promotion!.from] is not (1 or -1) || !IsLastRow(board, promotion.to, board.squares[promotion.from] > 0))
+        {
+            return false;
+        }
+        return Play(board, promotion, type);
+    }
+
+    private static bool Play(cgBoard board, cgSimpleMove move, int promotionType)
+    {
+        board.move(move);
+        if (move.queened && promotionType != 5)
+        {
+            board.ReplacePromotedPiece(move.to, (sbyte)(board.squares[move.to] > 0 ? promotionType : -promotionType));
+        }
+        return true;
+    }
+
     internal static string Format(cgBoard board, MoveBits move) =>
         board.SquareNames[move.From] + board.SquareNames[move.To]
-        + (move.Kind is MoveKind.Promotion or MoveKind.PromotionCapture ? "q" : "");
+        + (move.IsPromotion ? PromotionLetter(move.PromotionType) : "");
+
+    private static string PromotionLetter(int type) => type switch { 2 => "r", 3 => "n", 4 => "b", _ => "q" };
 
     private static bool IsLastRow(cgBoard board, int square, bool white) =>
         white ? square < board._whitePromotionBelow : square >= board._blackPromotionAbove;

@@ -80,4 +80,84 @@ public partial class cgBoard
         : (right ? (_blackKingRightCastleTo, _blackRookRightCastleTo) : (_blackKingLeftCastleTo, _blackRookLeftCastleTo));
 
     private int CastleRookFrom(bool white, bool right) => (white ? _whiteRooksStart : _blackRooksStart)[right ? 1 : 0];
+
+    /// <summary>The six castling counters, saved before a move so that taking it back restores them exactly.</summary>
+    private struct CastlingCounters
+    {
+        internal byte WhiteLeftRook, WhiteRightRook, BlackLeftRook, BlackRightRook, WhiteKing, BlackKing;
+    }
+
+    private CastlingCounters SaveCastlingCounters() => new()
+    {
+        WhiteLeftRook = _whiteLeftRookMoves,
+        WhiteRightRook = _whiteRightRookMoves,
+        BlackLeftRook = _blackLeftRookMoves,
+        BlackRightRook = _blackRightRookMoves,
+        WhiteKing = _whiteKingMoves,
+        BlackKing = _blackKingMoves,
+    };
+
+    private void RestoreCastlingCounters(in CastlingCounters saved)
+    {
+        _whiteLeftRookMoves = saved.WhiteLeftRook;
+        _whiteRightRookMoves = saved.WhiteRightRook;
+        _blackLeftRookMoves = saved.BlackLeftRook;
+        _blackRightRookMoves = saved.BlackRightRook;
+        _whiteKingMoves = saved.WhiteKing;
+        _blackKingMoves = saved.BlackKing;
+    }
+
+    /// <summary>
+    /// Counts a move of <paramref name="piece"/> (+1) or takes one back (-1): a rook against the
+    /// start rook it left from <paramref name="from"/>, a king against its side. Counting up stops at
+    /// 255 instead of wrapping to 0, which would give a right back after 256 moves.
+    /// </summary>
+    private void CountPieceMove(sbyte piece, int from, int delta)
+    {
+        switch (piece)
+        {
+            case 2 or -2:
+                CountStartRook(piece > 0, from, delta);
+                break;
+            case 6:
+                Count(ref _whiteKingMoves, delta);
+                break;
+            case -6:
+                Count(ref _blackKingMoves, delta);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A rook taken on its start square takes that right with it; otherwise the side's other rook
+    /// could walk onto the square and castle, its own counter belonging to the other start square.
+    /// </summary>
+    private void CountCapture(sbyte captured, int square, int delta)
+    {
+        if (captured is 2 or -2)
+        {
+            CountStartRook(captured > 0, square, delta);
+        }
+    }
+
+    private void CountStartRook(bool white, int square, int delta)
+    {
+        byte[] starts = white ? _whiteRooksStart : _blackRooksStart;
+        if (starts.Length >= 1 && square == starts[0])
+        {
+            Count(ref white ? ref _whiteLeftRookMoves : ref _blackLeftRookMoves, delta);
+        }
+        else if (starts.Length >= 2 && square == starts[1])
+        {
+            Count(ref white ? ref _whiteRightRookMoves : ref _blackRightRookMoves, delta);
+        }
+    }
+
+    private static void Count(ref byte counter, int delta)
+    {
+        if (delta < 0 || counter != byte.MaxValue)
+        {
+            counter = (byte)(counter + delta);
+        }
+    }
 }

@@ -8,7 +8,7 @@ public partial class cgBoard
         internal MoveBits Move;
         internal sbyte Captured;
         internal int EnPassantTarget;
-        internal byte WhiteLeftRook, WhiteRightRook, BlackLeftRook, BlackRightRook, WhiteKing, BlackKing;
+        internal CastlingCounters Counters;
         internal bool WhiteCastled, BlackCastled;
     }
 
@@ -29,12 +29,7 @@ public partial class cgBoard
         u.Move = m;
         u.Captured = 0;
         u.EnPassantTarget = _enPassantTarget;
-        u.WhiteLeftRook = _whiteLeftRookMoves;
-        u.WhiteRightRook = _whiteRightRookMoves;
-        u.BlackLeftRook = _blackLeftRookMoves;
-        u.BlackRightRook = _blackRightRookMoves;
-        u.WhiteKing = _whiteKingMoves;
-        u.BlackKing = _blackKingMoves;
+        u.Counters = SaveCastlingCounters();
         u.WhiteCastled = whiteHasCastled;
         u.BlackCastled = blackHasCastled;
         moveCount++;
@@ -58,24 +53,23 @@ public partial class cgBoard
             if (white)
             {
                 whiteHasCastled = true;
-                _whiteKingMoves++;
             }
             else
             {
                 blackHasCastled = true;
-                _blackKingMoves++;
             }
+            CountPieceMove(king, from, 1);
             _whiteTurnToMove = !_whiteTurnToMove;
             return;
         }
 
         sbyte piece = ClearSquare(from);
-        u.Captured = kind == MoveKind.EnPassant
-            ? ClearSquare(piece > 0 ? to + boardWidth : to - boardWidth)
-            : ClearSquare(to);
+        int captureSquare = kind == MoveKind.EnPassant ? (piece > 0 ? to + boardWidth : to - boardWidth) : to;
+        u.Captured = ClearSquare(captureSquare);
+        CountCapture(u.Captured, captureSquare, 1);
         if (kind is MoveKind.Promotion or MoveKind.PromotionCapture)
         {
-            piece = (sbyte)(piece > 0 ? 5 : -5);
+            piece = (sbyte)(piece > 0 ? m.PromotionType : -m.PromotionType);
         }
         PutPiece(to, piece);
         CountPieceMove(piece, from, 1);
@@ -97,12 +91,7 @@ public partial class cgBoard
         {
             return;
         }
-        _whiteLeftRookMoves = u.WhiteLeftRook;
-        _whiteRightRookMoves = u.WhiteRightRook;
-        _blackLeftRookMoves = u.BlackLeftRook;
-        _blackRightRookMoves = u.BlackRightRook;
-        _whiteKingMoves = u.WhiteKing;
-        _blackKingMoves = u.BlackKing;
+        RestoreCastlingCounters(u.Counters);
         whiteHasCastled = u.WhiteCastled;
         blackHasCastled = u.BlackCastled;
         _whiteTurnToMove = !_whiteTurnToMove;
@@ -130,43 +119,6 @@ public partial class cgBoard
         if (u.Captured != 0)
         {
             PutPiece(kind == MoveKind.EnPassant ? (piece > 0 ? to + boardWidth : to - boardWidth) : to, u.Captured);
-        }
-    }
-
-    /// <summary>
-    /// The rook and king counters of a piece that moved (+1) or moved back (-1) between
-    /// <paramref name="from"/> and its new square: a rook counts against the start rook it left.
-    /// </summary>
-    private void CountPieceMove(sbyte piece, int from, int delta)
-    {
-        switch (piece)
-        {
-            case -2:
-                if (_blackRooksStart.Length >= 1 && from == _blackRooksStart[0])
-                {
-                    _blackLeftRookMoves = (byte)(_blackLeftRookMoves + delta);
-                }
-                else if (_blackRooksStart.Length >= 2 && from == _blackRooksStart[1])
-                {
-                    _blackRightRookMoves = (byte)(_blackRightRookMoves + delta);
-                }
-                break;
-            case 2:
-                if (_whiteRooksStart.Length >= 1 && from == _whiteRooksStart[0])
-                {
-                    _whiteLeftRookMoves = (byte)(_whiteLeftRookMoves + delta);
-                }
-                else if (_whiteRooksStart.Length >= 2 && from == _whiteRooksStart[1])
-                {
-                    _whiteRightRookMoves = (byte)(_whiteRightRookMoves + delta);
-                }
-                break;
-            case 6:
-                _whiteKingMoves = (byte)(_whiteKingMoves + delta);
-                break;
-            case -6:
-                _blackKingMoves = (byte)(_blackKingMoves + delta);
-                break;
         }
     }
 }

@@ -33,7 +33,7 @@ public partial class cgBoard
         {
             "w" => true,
             "b" => false,
-            _ => throw new FenFormatException("active colour", $"'{fields[1]}' is neither 'w' nor 'b'"),
+            _ => throw new FenFormatException("active colour", $"{Shown(fields[1])} is neither 'w' nor 'b'"),
         };
         var board = new cgBoard(codes);
         board._whiteTurnToMove = whiteToMove;
@@ -114,7 +114,8 @@ public partial class cgBoard
         {
             plies += IsNullMove(m) ? 0 : 1;
         }
-        text.Append(CultureInfo.InvariantCulture, $" {halfmove} {_fenFullmoveNumber + plies / 2}");
+        int fullmove = (int)long.Min((long)_fenFullmoveNumber + plies / 2, int.MaxValue);
+        text.Append(CultureInfo.InvariantCulture, $" {halfmove} {fullmove}");
         return text.ToString();
     }
 
@@ -137,16 +138,17 @@ public partial class cgBoard
                     codes.AddRange(Enumerable.Repeat((sbyte)0, c - '0'));
                     continue;
                 }
-                int type = PieceLetters.IndexOf(char.ToLowerInvariant(c), StringComparison.Ordinal) + 1;
+                // ASCII only: a culture-aware lower case would take the Kelvin sign for a king.
+                int type = char.IsAsciiLetter(c) ? PieceLetters.IndexOf((char)(c | 0x20), StringComparison.Ordinal) + 1 : 0;
                 if (type == 0)
                 {
-                    throw new FenFormatException("piece placement", $"'{c}' is no piece letter");
+                    throw new FenFormatException("piece placement", $"{Shown(c.ToString())} is no piece letter");
                 }
                 if (type == 1 && (row == 0 || row == 7))
                 {
                     throw new FenFormatException("piece placement", "a pawn stands on the first or last rank");
                 }
-                codes.Add((sbyte)(char.IsUpper(c) ? type : -type));
+                codes.Add((sbyte)(char.IsAsciiLetterUpper(c) ? type : -type));
                 files++;
             }
             if (files != 8)
@@ -167,7 +169,7 @@ public partial class cgBoard
         if (field != "-" && (field.Length > 4 || field.Any(c => "KQkq".IndexOf(c, StringComparison.Ordinal) < 0)
             || field.Distinct().Count() != field.Length))
         {
-            throw new FenFormatException("castling", $"'{field}' is not '-' or a set of K, Q, k and q");
+            throw new FenFormatException("castling", $"{Shown(field)} is not '-' or a set of K, Q, k and q");
         }
         ApplyCastlingRights(true, field.Contains('K', StringComparison.Ordinal), field.Contains('Q', StringComparison.Ordinal));
         ApplyCastlingRights(false, field.Contains('k', StringComparison.Ordinal), field.Contains('q', StringComparison.Ordinal));
@@ -239,7 +241,7 @@ public partial class cgBoard
         int expectedRow = whiteToMove ? 2 : 5;
         if (target < 0 || target / 8 != expectedRow)
         {
-            throw new FenFormatException("en passant", $"'{field}' is not '-' or a square on the {(whiteToMove ? "sixth" : "third")} rank");
+            throw new FenFormatException("en passant", $"{Shown(field)} is not '-' or a square on the {(whiteToMove ? "sixth" : "third")} rank");
         }
         int pawn = whiteToMove ? target + 8 : target - 8;
         int origin = whiteToMove ? target - 8 : target + 8;
@@ -252,11 +254,31 @@ public partial class cgBoard
 
     private static int ParseCount(string text, string field, int minimum)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < minimum)
+        // The number parser would let trailing NUL characters pass.
+        if (!text.All(char.IsAsciiDigit) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value)
+            || value < minimum)
         {
-            throw new FenFormatException(field, $"'{text}' is not a whole number of at least {minimum}");
+            throw new FenFormatException(field, $"{Shown(text)} is not a whole number of at least {minimum} (up to {int.MaxValue})");
         }
         return value;
+    }
+
+    /// <summary>A field quoted for a message, characters outside printable ASCII written as \uXXXX.</summary>
+    private static string Shown(string field)
+    {
+        var shown = new StringBuilder("'");
+        foreach (char c in field.Length > 40 ? field[..40] : field)
+        {
+            if (c is >= ' ' and <= '~')
+            {
+                shown.Append(c);
+            }
+            else
+            {
+                shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            }
+        }
+        return shown.Append(field.Length > 40 ? "...'" : "'").ToString();
     }
 
     /// <summary>Whether FEN can state this right: intact, with king and rook on the standard start squares.</summary>

@@ -13,21 +13,30 @@ public partial class cgBoard
     /// <summary>
     /// Writes the legal moves of one side into <paramref name="buffer"/> and answers their number
     /// (0 when the side has none). Legal: afterwards no king of that side stands attacked. A side
-    /// without a king may make every pseudo-legal move. Promotion is to a queen only. Allocates nothing.
+    /// without a king may make every pseudo-legal move. Promotion is to a queen only, unless
+    /// <paramref name="underpromotions"/> asks for standard chess, which adds rook, bishop and knight.
+    /// Allocates nothing.
     /// </summary>
-    internal int GenerateInto(Span<MoveBits> buffer, bool asWhite)
+    internal int GenerateInto(Span<MoveBits> buffer, bool asWhite, bool underpromotions = false) =>
+        Generate(buffer, asWhite, underpromotions, capturesOnly: false);
+
+    /// <summary>The legal captures and queen promotions of one side only, for a quiescence search. Allocates nothing.</summary>
+    internal int GenerateCapturesInto(Span<MoveBits> buffer, bool asWhite) =>
+        Generate(buffer, asWhite, underpromotions: false, capturesOnly: true);
+
+    private int Generate(Span<MoveBits> buffer, bool asWhite, bool underpromotions, bool capturesOnly)
     {
         int sign = asWhite ? 1 : -1;
         ulong kings = _pieces[6 * sign + 6];
         if (kings != 0 && (kings & (kings - 1)) == 0)
         {
-            return GenerateWithOneKing(buffer, asWhite, BitOperations.TrailingZeroCount(kings));
+            return GenerateWithOneKing(buffer, asWhite, BitOperations.TrailingZeroCount(kings), underpromotions, capturesOnly);
         }
-        int count = GeneratePseudoLegal(buffer, asWhite, ulong.MaxValue, 0, NoSquare);
+        int count = GeneratePseudoLegal(buffer, asWhite, ulong.MaxValue, 0, NoSquare, underpromotions, capturesOnly);
         return kings == 0 ? count : KeepKingSafe(buffer, count, asWhite);
     }
 
-    private int GenerateWithOneKing(Span<MoveBits> buffer, bool white, int king)
+    private int GenerateWithOneKing(Span<MoveBits> buffer, bool white, int king, bool underpromotions, bool capturesOnly)
     {
         BoardGeometry g = _geometry;
         int sign = white ? 1 : -1;
@@ -37,7 +46,7 @@ public partial class cgBoard
         int count = 0;
 
         ulong withoutKing = occupied ^ kingBit;
-        ulong kingTargets = g.King[king] & ~own;
+        ulong kingTargets = g.King[king] & (capturesOnly ? (white ? _black : _white) : ~own);
         while (kingTargets != 0)
         {
             int to = BitOperations.TrailingZeroCount(kingTargets);
@@ -57,8 +66,8 @@ public partial class cgBoard
             ? ulong.MaxValue
             : checkers | g.Between[king * g.Count + BitOperations.TrailingZeroCount(checkers)];
         ulong pinned = FindPinned(white, king, own, occupied);
-        count = GeneratePseudoLegal(buffer[count..], white, evasion, pinned, king) + count;
-        if (checkers == 0)
+        count = GeneratePseudoLegal(buffer[count..], white, evasion, pinned, king, underpromotions, capturesOnly) + count;
+        if (checkers == 0 && !capturesOnly)
         {
             if (CanCastle(white, false))
             {
@@ -100,13 +109,15 @@ public partial class cgBoard
     /// <paramref name="allowed"/> (the check evasion squares) and, for pinned pieces, on their pin line.
     /// En passant captures are tested by playing them on the bit sets, since they clear two squares.
     /// </summary>
-    private int GeneratePseudoLegal(Span<MoveBits> buffer, bool white, ulong allowed, ulong pinned, int skipSquare)
+    private int GeneratePseudoLegal(Span<MoveBits> buffer, bool white, ulong allowed, ulong pinned, int skipSquare, bool underpromotions, bool capturesOnly)
     {
         BoardGeometry g = _geometry;
         int sign = white ? 1 : -1;
         ulong own = white ? _white : _black;
         ulong enemy = white ? _black : _white;
         ulong occupied = own | enemy;
+        ulong tactical = capturesOnly ? enemy : ulong.MaxValue;
+        ulong pawnTactical = capturesOnly ? enemy | (white ? g.TopRow : g.BottomRow) : ulong.MaxValue;
         int count = 0;
 
         ulong pieces = own;
@@ -128,7 +139,7 @@ public partial class cgBoard
             switch (type)
             {
                 case 1:
-                    count = AddPawnMoves(buffer, count, white, from, mask, enemy, occupied, skipSquare);
+                    count = AddPawnMoves(buffer, count, white, from, mask & pawnTactical, enemy, occupied, skipSquare, underpromotions);
                     continue;
                 case 2: targets = g.RookAttacks(from, occupied); break;
                 case 3: targets = g.Knight[from]; break;
@@ -136,7 +147,7 @@ public partial class cgBoard
                 case 5: targets = g.RookAttacks(from, occupied) | g.BishopAttacks(from, occupied); break;
                 default: targets = g.King[from]; break;
             }
-            targets &= mask;
+            targets &= mask & tactical;
             while (targets != 0)
             {
                 int to = BitOperations.TrailingZeroCount(targets);
@@ -145,7 +156,7 @@ public partial class cgBoard
             }
         }
 
-        if (skipSquare == NoSquare)
+        if (skipSquare == NoSquare && !capturesOnly)
         {
             for (int side = 0; side < 2; side++)
             {
@@ -161,7 +172,7 @@ public partial class cgBoard
         return count;
     }
 
-    private int AddPawnMoves(Span<MoveBits> buffer, int count, bool white, int from, ulong mask, ulong enemy, ulong occupied, int king)
+    private int AddPawnMoves(Span<MoveBits> buffer, int count, bool white, int from, ulong mask, ulong enemy, ulong occupied, int king, bool underpromotions)
     {
         BoardGeometry g = _geometry;
         int forward = white ? -g.Width : g.Width;
@@ -171,7 +182,12 @@ public partial class cgBoard
         {
             if ((mask & (1UL << one)) != 0)
             {
-                buffer[count++] = new MoveBits(from, one, (promotionRow & (1UL << one)) != 0 ? MoveKind.Promotion : MoveKind.Quiet);
+                bool promotes = (promotionRow & (1UL << one)) != 0;
+                buffer[count++] = new MoveBits(from, one, promotes ? MoveKind.Promotion : MoveKind.Quiet);
+                if (promotes && underpromotions)
+                {
+                    count = AddUnderpromotions(buffer, count, from, one, MoveKind.Promotion);
+                }
             }
             int two = one + forward;
             if (((white ? g.WhitePawnStartRow : g.BlackPawnStartRow) & (1UL << from)) != 0
@@ -186,7 +202,12 @@ public partial class cgBoard
         {
             int to = BitOperations.TrailingZeroCount(captures);
             captures &= captures - 1;
-            buffer[count++] = new MoveBits(from, to, (promotionRow & (1UL << to)) != 0 ? MoveKind.PromotionCapture : MoveKind.Capture);
+            bool promotes = (promotionRow & (1UL << to)) != 0;
+            buffer[count++] = new MoveBits(from, to, promotes ? MoveKind.PromotionCapture : MoveKind.Capture);
+            if (promotes && underpromotions)
+            {
+                count = AddUnderpromotions(buffer, count, from, to, MoveKind.PromotionCapture);
+            }
         }
         if (_enPassantTarget != NoSquare && (captureSquares & (1UL << _enPassantTarget)) != 0
             && EnPassantVictimFor(white) is int victim and not NoSquare
@@ -194,6 +215,14 @@ public partial class cgBoard
         {
             buffer[count++] = new MoveBits(from, _enPassantTarget, MoveKind.EnPassant);
         }
+        return count;
+    }
+
+    private static int AddUnderpromotions(Span<MoveBits> buffer, int count, int from, int to, MoveKind kind)
+    {
+        buffer[count++] = new MoveBits(from, to, kind, 2);
+        buffer[count++] = new MoveBits(from, to, kind, 4);
+        buffer[count++] = new MoveBits(from, to, kind, 3);
         return count;
     }
 

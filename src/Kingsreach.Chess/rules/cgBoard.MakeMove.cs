@@ -6,6 +6,12 @@ public partial class cgBoard
     private readonly List<int> _halfmoveClocks = [];
 
     /// <summary>
+    /// The castling counters before each recorded move, parallel to <see cref="moves"/>: revert
+    /// restores them, which stays exact where a counter has stopped at 255.
+    /// </summary>
+    private readonly List<CastlingCounters> _countersBefore = [];
+
+    /// <summary>
     /// Applies one move (any kind, the null move included) and records it. Legality is the caller's
     /// business: the move should come from the generator for the side to move. A pawn reaching its
     /// last row always becomes a queen.
@@ -14,6 +20,7 @@ public partial class cgBoard
     {
         moves.Add(m);
         moveCount++;
+        _countersBefore.Add(SaveCastlingCounters());
         int clock = _halfmoveClocks.Count > 0 ? _halfmoveClocks[^1] : _fenHalfmoveClock;
         if (m.to == illegalCellIndex || m.to >= _codes.Length)
         {
@@ -48,11 +55,14 @@ public partial class cgBoard
             SetSquare(m.to, moving);
             SetSquare(m.from, 0);
         }
+        int captureSquare = m.to;
         if (m is cgEnPassantMove enPassant)
         {
-            m.capturedType = _codes[enPassant.attackingSquare];
-            SetSquare(enPassant.attackingSquare, 0);
+            captureSquare = enPassant.attackingSquare;
+            m.capturedType = _codes[captureSquare];
+            SetSquare(captureSquare, 0);
         }
+        CountCapture(m.capturedType, captureSquare, 1);
 
         if (m.to < _whitePromotionBelow && _codes[m.to] == 1)
         {
@@ -68,7 +78,7 @@ public partial class cgBoard
         sbyte arrived = _codes[m.to];
         CountPieceMove(arrived, m.from, 1);
         _whiteTurnToMove = !_whiteTurnToMove;
-        _halfmoveClocks.Add(m.capturedType != 0 || Math.Abs(moving) == 1 ? 0 : clock + 1);
+        _halfmoveClocks.Add(m.capturedType != 0 || Math.Abs(moving) == 1 ? 0 : int.Min(clock, int.MaxValue - 1) + 1);
         _enPassantTarget = EnPassantTargetAfter(m);
     }
 
@@ -125,7 +135,12 @@ public partial class cgBoard
         {
             SetSquare(m.from, (sbyte)(m.from > _halfwaySquare ? -1 : 1));
         }
-        CountPieceMove(_codes[m.from], m.from, -1);
+        if (_countersBefore.Count != moves.Count)
+        {
+            // The move list was filled from outside: take the counts back one by one.
+            CountPieceMove(_codes[m.from], m.from, -1);
+            CountCapture(m.capturedType, m is cgEnPassantMove ep ? ep.attackingSquare : m.to, -1);
+        }
         RemoveLastRecord();
         _whiteTurnToMove = !_whiteTurnToMove;
     }
@@ -143,6 +158,11 @@ public partial class cgBoard
 
     private void RemoveLastRecord()
     {
+        if (_countersBefore.Count == moves.Count)
+        {
+            RestoreCastlingCounters(_countersBefore[^1]);
+            _countersBefore.RemoveAt(_countersBefore.Count - 1);
+        }
         moves.RemoveAt(moves.Count - 1);
         if (_halfmoveClocks.Count > 0)
         {

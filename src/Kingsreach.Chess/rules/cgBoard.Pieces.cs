@@ -42,6 +42,7 @@ public partial class cgBoard
             _black |= bit;
         }
         _materialScore += _squareScores[(code + 6) * _codes.Length + square];
+        _pieceKey ^= Zobrist.Piece[(code + 6) * 64 + square];
     }
 
     /// <summary>Empties a square and answers the code that stood there.</summary>
@@ -58,6 +59,7 @@ public partial class cgBoard
         _white &= bit;
         _black &= bit;
         _materialScore -= _squareScores[(code + 6) * _codes.Length + square];
+        _pieceKey ^= Zobrist.Piece[(code + 6) * 64 + square];
         return code;
     }
 
@@ -70,6 +72,9 @@ public partial class cgBoard
             PutPiece(square, code);
         }
     }
+
+    /// <summary>Turns the queen a promotion has just made into another piece; <see cref="revert"/> still restores the pawn.</summary>
+    internal void ReplacePromotedPiece(int square, sbyte code) => SetSquare(square, code);
 
     /// <summary>Re-reads the square tables, which a search on a board of another size may have replaced.</summary>
     internal void RefreshScores()

@@ -132,6 +132,7 @@ public partial class cgBoard
         _geometry = source._geometry;
         _squareScores = source._squareScores;
         _materialScore = source._materialScore;
+        _pieceKey = source._pieceKey;
         _allHypotheticalMoves = source._allHypotheticalMoves;
         SquareNames = source.SquareNames;
         (boardWidth, boardHeight, castlingAllowed, illegalCellIndex) = (source.boardWidth, source.boardHeight, source.castlingAllowed, source.illegalCellIndex);
@@ -173,6 +174,7 @@ public partial class cgBoard
         copy._fenFullmoveNumber = _fenFullmoveNumber;
         copy._fenBlackStarted = _fenBlackStarted;
         copy._halfmoveClocks.AddRange(_halfmoveClocks);
+        copy._countersBefore.AddRange(_countersBefore);
         return copy;
     }
 

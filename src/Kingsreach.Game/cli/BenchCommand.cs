@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Kingsreach.Chess;
 
 namespace Kingsreach.Game.Cli;
@@ -5,9 +6,13 @@ namespace Kingsreach.Game.Cli;
 /// <summary>
 /// <c>kingsreach bench</c>: every suite position searched at every level, one line per level with
 /// the median and worst time per move, then the total node count as a signature of the search.
+/// Level 5 searches each position to <see cref="StrongDepth"/> from a fresh table, so that its
+/// count depends on the search alone; its line also gives the speed in nodes per second.
 /// </summary>
 public static class BenchCommand
 {
+    public const int StrongDepth = 9;
+
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
         Options.Parse(args, [], []);
@@ -27,8 +32,29 @@ public static class BenchCommand
             output.WriteLine($"level {level} positions {times.Count} median_ms {Median(times)} max_ms {times[^1]} nodes {nodes}");
             signature += nodes;
         }
+        signature += RunStrong(output);
         output.WriteLine($"signature {signature}");
         return 0;
+    }
+
+    private static long RunStrong(TextWriter output)
+    {
+        var engine = new GrandmasterEngine();
+        var limits = new SearchLimits { Depth = StrongDepth };
+        var times = new List<long>();
+        long nodes = 0;
+        foreach (string fen in BenchSuite.Positions)
+        {
+            engine.NewGame();
+            var clock = Stopwatch.StartNew();
+            SearchAnswer answer = engine.Think(cgBoard.FromFen(fen), limits);
+            times.Add(clock.ElapsedMilliseconds);
+            nodes += answer.Nodes;
+        }
+        long totalMs = times.Sum();
+        times.Sort();
+        output.WriteLine($"level 5 positions {times.Count} median_ms {Median(times)} max_ms {times[^1]} nodes {nodes} nps {nodes * 1000 / Math.Max(1, totalMs)}");
+        return nodes;
     }
 
     private static long Median(List<long> sorted) =>

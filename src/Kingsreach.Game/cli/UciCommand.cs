@@ -6,7 +6,8 @@ public static class UciCommand
     public static int Run(IReadOnlyList<string> args, TextReader input, TextWriter output)
     {
         Options.Parse(args, [], []);
-        new UciSession(output).Run(input);
+        using var session = new UciSession(output);
+        session.Run(input);
         return 0;
     }
 }

@@ -5,18 +5,34 @@ namespace Kingsreach.Game.Cli;
 
 /// <summary>
 /// The Universal Chess Interface on a pair of text streams, so that chess GUIs and match runners can
-/// play the engine. The level (1 to 4) decides the depth; time controls are accepted and ignored.
-/// A bad line is answered with "info string" and never ends the session.
+/// play the engine. Searches (and <c>go perft</c>) run on a worker thread while the session keeps
+/// reading: <c>isready</c> is answered at once and <c>stop</c> ends the search with its
+/// <c>bestmove</c>. Level 5 plays by the clock, depth or node limits; levels 1 to 4 are the game's
+/// fixed-depth search, which a stop waits for. A bad line is answered with "info string" and never
+/// ends the session; a position line that cannot be applied leaves no position at all, so that a
+/// following <c>go</c> answers <c>bestmove 0000</c> rather than a move of an older position.
 /// </summary>
-public sealed class UciSession
+public sealed class UciSession : IDisposable
 {
+    private const int StrongLevel = 5;
+
     private readonly TextWriter _output;
-    private cgBoard _board = new();
-    private int _level = 4;
+    private readonly object _outputLock = new();
+    private readonly GrandmasterEngine _grandmaster = new();
+    private cgBoard? _board = new();
+    private int _level = StrongLevel;
+    private long _moveOverheadMs = 10;
+    private Thread? _worker;
+    private CancellationTokenSource? _cancel;
+    private bool _infinite;
 
-    public UciSession(TextWriter output) => _output = output;
+    public UciSession(TextWriter output)
+    {
+        _output = output;
+        ThreadPool.QueueUserWorkItem(_ => GrandmasterEngine.WarmUp());
+    }
 
-    /// <summary>Reads commands until "quit" or the end of input.</summary>
+    /// <summary>Reads commands until "quit" or the end of input, then lets a running search finish (an infinite one is stopped).</summary>
     public void Run(TextReader input)
     {
         ArgumentNullException.ThrowIfNull(input);
@@ -24,12 +40,13 @@ public sealed class UciSession
         {
             if (!Handle(line))
             {
-                break;
+                return;
             }
         }
+        FinishSearch();
     }
 
-    /// <summary>Answers one command line; false after "quit".</summary>
+    /// <summary>Answers one command line; false after "quit" (which stops a running search first).</summary>
     public bool Handle(string line)
     {
         ArgumentNullException.ThrowIfNull(line);
@@ -43,29 +60,39 @@ public sealed class UciSession
             switch (words[0])
             {
                 case "uci":
-                    _output.WriteLine("id name Kingsreach");
-                    _output.WriteLine("id author the Kingsreach developers");
-                    _output.WriteLine("option name Level type spin default 4 min 1 max 4");
-                    _output.WriteLine("uciok");
+                    Write("id name Kingsreach");
+                    Write("id author the Kingsreach developers");
+                    Write($"option name Level type spin default {StrongLevel} min 1 max {StrongLevel}");
+                    Write($"option name Hash type spin default {GrandmasterEngine.DefaultHashMegabytes} min 1 max 4096");
+                    Write("option name Threads type spin default 1 min 1 max 1024");
+                    Write("option name Move Overhead type spin default 10 min 0 max 5000");
+                    Write("uciok");
                     break;
                 case "isready":
-                    _output.WriteLine("readyok");
+                    Write("readyok");
                     break;
                 case "ucinewgame":
+                    FinishSearch();
+                    _grandmaster.NewGame();
                     _board = new cgBoard();
                     break;
                 case "setoption":
+                    FinishSearch();
                     SetOption(words);
                     break;
                 case "position":
+                    FinishSearch();
+                    _board = null;
                     _board = ReadPosition(words);
                     break;
                 case "go":
                     Go(words);
                     break;
                 case "stop":
+                    StopSearch();
                     break;
                 case "quit":
+                    StopSearch();
                     return false;
                 default:
                     Tell($"unknown command '{words[0]}'");
@@ -76,26 +103,77 @@ public sealed class UciSession
         {
             Tell(e.Message);
         }
-        _output.Flush();
         return true;
+    }
+
+    /// <summary>Blocks until the running search, if any, has written its answer.</summary>
+    public void WaitForSearch()
+    {
+        _worker?.Join();
+        _worker = null;
+    }
+
+    public void Dispose()
+    {
+        StopSearch();
+        _cancel?.Dispose();
+    }
+
+    /// <summary>
+    /// Before a command that changes what a search sees: a search with a limit is let finish (so
+    /// that piped commands play out as written), an infinite one is stopped.
+    /// </summary>
+    private void FinishSearch()
+    {
+        if (_infinite)
+        {
+            _cancel?.Cancel();
+        }
+        WaitForSearch();
+    }
+
+    private void StopSearch()
+    {
+        _cancel?.Cancel();
+        WaitForSearch();
     }
 
     private void SetOption(string[] words)
     {
         int name = Array.IndexOf(words, "name");
         int value = Array.IndexOf(words, "value");
-        if (name < 0 || value != name + 2 || value + 1 >= words.Length || !words[name + 1].Equals("Level", StringComparison.OrdinalIgnoreCase))
+        if (name < 0 || value < name + 2 || value + 1 >= words.Length)
         {
-            throw new FormatException("only 'setoption name Level value N' is known");
+            throw new FormatException("setoption needs 'name NAME value N'");
         }
-        if (!int.TryParse(words[value + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level is < 1 or > 4)
+        string option = string.Join(' ', words[(name + 1)..value]);
+        string text = words[value + 1];
+        switch (option.ToLowerInvariant())
         {
-            throw new FormatException($"Level must be 1 to 4, not '{words[value + 1]}'");
+            case "level":
+                _level = ReadOption(option, text, 1, StrongLevel);
+                break;
+            case "hash":
+                _grandmaster.SetHashSize(ReadOption(option, text, 1, 4096));
+                break;
+            case "threads":
+                // Level 5 searches on one thread and levels 1 to 4 use every core: accepted, nothing to change.
+                ReadOption(option, text, 1, 1024);
+                break;
+            case "move overhead":
+                _moveOverheadMs = ReadOption(option, text, 0, 5000);
+                break;
+            default:
+                throw new FormatException($"unknown option '{option}'");
         }
-        _level = level;
     }
 
-    /// <summary>"position startpos|fen FEN [moves m1 m2 ...]"; the position stays as it was on any error.</summary>
+    private static int ReadOption(string option, string text, int min, int max) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= min && value <= max
+            ? value
+            : throw new FormatException($"{option} must be {min} to {max}, not '{text}'");
+
+    /// <summary>"position startpos|fen FEN [moves m1 m2 ...]", underpromotions included.</summary>
     private static cgBoard ReadPosition(string[] words)
     {
         int movesAt = Array.IndexOf(words, "moves");
@@ -107,54 +185,122 @@ public sealed class UciSession
         }
         else if (words.Length > 2 && words[1] == "fen")
         {
-            board = cgBoard.FromFen(string.Join(' ', words[2..end]));
+            try
+            {
+                board = cgBoard.FromFen(string.Join(' ', words[2..end]));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException($"{e.Message}; no position is set", e);
+            }
         }
         else
         {
-            throw new FormatException("position needs 'startpos' or 'fen FEN'");
+            throw new FormatException("position needs 'startpos' or 'fen FEN'; no position is set");
         }
         for (int i = end + 1; movesAt >= 0 && i < words.Length; i++)
         {
-            if (!UciMove.TryParse(board, words[i], out cgSimpleMove? move))
+            if (!UciMove.TryPlay(board, words[i]))
             {
-                throw new FormatException($"'{words[i]}' is not a legal move in that position");
+                throw new FormatException($"'{words[i]}' is not a legal move in that position; no position is set");
             }
-            board.move(move!);
         }
         return board;
     }
 
     private void Go(string[] words)
     {
-        int perft = Array.IndexOf(words, "perft");
-        if (perft >= 0)
+        FinishSearch();
+        GoCommand go = GoCommand.Parse(words, _moveOverheadMs);
+        cgBoard? board = _board;
+        _cancel?.Dispose();
+        _cancel = new CancellationTokenSource();
+        CancellationToken cancel = _cancel.Token;
+        _infinite = go.Limits.Infinite;
+        int level = _level;
+        _worker = new Thread(
+            () =>
         {
-            if (perft + 1 >= words.Length || !int.TryParse(words[perft + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int depth) || depth is < 1 or > 20)
+            if (go.PerftDepth is int depth)
             {
-                throw new FormatException("go perft needs a depth from 1 to 20");
+                RunPerft(board, depth, cancel);
+                return;
             }
-            long nodes = 0;
-            foreach ((string move, long count) in Perft.Divide(_board, depth))
+            string best = board is null ? "0000" : level == StrongLevel ? SearchStrong(board, go.Limits, cancel) : SearchLevel(board, level);
+            if (go.Limits.Infinite)
             {
-                _output.WriteLine($"{move}: {count}");
-                nodes += count;
+                cancel.WaitHandle.WaitOne();
             }
-            _output.WriteLine();
-            _output.WriteLine($"Nodes searched: {nodes}");
-            return;
-        }
-        SearchResult result = SearchCommand.Search(_board, _level);
-        if (result.Moves.Count == 0)
-        {
-            _output.WriteLine("info string no legal move");
-            _output.WriteLine("bestmove 0000");
-            return;
-        }
-        cgSimpleMove best = result.Moves[0];
-        int fromSideToMove = _board.whiteTurnToMove ? best.val : -best.val;
-        _output.WriteLine($"info depth {_level + 1} score cp {fromSideToMove / 10} nodes {result.Nodes} time {result.ElapsedMs}");
-        _output.WriteLine($"bestmove {UciMove.Format(_board, best)}");
+            Write($"bestmove {best}");
+        },
+            16 * 1024 * 1024)
+        { IsBackground = true, Name = "uci search" };
+        _worker.Start();
     }
 
-    private void Tell(string message) => _output.WriteLine($"info string {message}");
+    private string SearchStrong(cgBoard board, SearchLimits limits, CancellationToken cancel)
+    {
+        SearchAnswer answer = _grandmaster.Think(board, limits, report => Write(InfoLine(report)), cancel);
+        if (answer.BestMove == "0000")
+        {
+            Tell("no legal move");
+        }
+        return answer.BestMove;
+    }
+
+    private string SearchLevel(cgBoard board, int level)
+    {
+        SearchResult result = SearchCommand.Search(board, level);
+        if (result.Moves.Count == 0)
+        {
+            Tell("no legal move");
+            return "0000";
+        }
+        cgSimpleMove best = result.Moves[0];
+        int fromSideToMove = board.whiteTurnToMove ? best.val : -best.val;
+        Write($"info depth {level + 1} score cp {fromSideToMove / 10} nodes {result.Nodes} time {result.ElapsedMs}");
+        return UciMove.Format(board, best);
+    }
+
+    private void RunPerft(cgBoard? board, int depth, CancellationToken cancel)
+    {
+        if (board is null)
+        {
+            Tell("no position is set");
+            return;
+        }
+        long nodes = 0;
+        List<(string move, long count)> divide = Perft.Divide(board, depth, standard: true, cancel);
+        foreach ((string move, long count) in divide)
+        {
+            Write($"{move}: {count}");
+            nodes += count;
+        }
+        if (cancel.IsCancellationRequested)
+        {
+            Tell($"perft stopped after {divide.Count} root moves");
+            return;
+        }
+        Write("");
+        Write($"Nodes searched: {nodes}");
+    }
+
+    internal static string InfoLine(SearchReport report)
+    {
+        string score = report.MateIn is int mate ? $"mate {mate}" : $"cp {report.ScoreCp}";
+        long nps = report.Nodes * 1000 / Math.Max(1, report.TimeMs);
+        string pv = report.Pv.Count > 0 ? " pv " + string.Join(' ', report.Pv) : "";
+        return $"info depth {report.Depth} seldepth {report.SelectiveDepth} score {score} nodes {report.Nodes} nps {nps} time {report.TimeMs}{pv}";
+    }
+
+    private void Tell(string message) => Write($"info string {message}");
+
+    private void Write(string line)
+    {
+        lock (_outputLock)
+        {
+            _output.WriteLine(line);
+            _output.Flush();
+        }
+    }
 }

@@ -20,6 +20,7 @@ public static class ShellScenes
         app.RegisterScene(Pause.PauseScene.Name, _ => Pause.PauseScene.Build());
         app.RegisterScene(ScorePanel.ScorePanelScene.Name, _ => ScorePanel.ScorePanelScene.Build());
         app.RegisterScene(Profile.ProfileScene.Name, _ => Profile.ProfileScene.Build());
+        app.RegisterScene(LeaveGame.LeaveGameScene.Name, _ => LeaveGame.LeaveGameScene.Build());
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kingsreach.Game.Shell.Localization;
+using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;
@@ -9,7 +10,7 @@ namespace Kingsreach.Game.Shell;
 
 /// <summary>
 /// Makes the persistent services inside the scene being built: the initialiser, the sound,
-/// localisation and theme managers and the menu animator with its touch blocker. Each marks
+/// localisation and theme managers, the Ctrl+Q shortcut and the menu animator with its touch blocker. Each marks
 /// itself to survive scene loads when it wakes and follows its own registration rule, so a
 /// scene builder may call this whenever the services might not exist yet.
 /// </summary>
@@ -24,6 +25,7 @@ public static class ShellServices
             return;
         }
         new Node(nameof(MainInitializer)).AddBehaviour<MainInitializer>();
+        CreateNotice();
 
         Node sound = new(nameof(SoundManager));
         SoundManager manager = new()
@@ -36,6 +38,7 @@ public static class ShellServices
 
         new Node(nameof(LocalizationManager)).AddBehaviour<LocalizationManager>();
         new Node(nameof(ThemesManager)).AddBehaviour<ThemesManager>();
+        new Node(nameof(LeaveGame.QuitShortcut)).AddBehaviour<LeaveGame.QuitShortcut>();
 
         Canvas blockerCanvas = new("BlockButtonCanvas");
         Image blocker = new("BlockButton") { Size = new Vector2(20000, 20000), Color = Color.Clear };
@@ -43,5 +46,18 @@ public static class ShellServices
         blockerCanvas.AddBehaviour<BlockButtonFix>();
         blockerCanvas.SetActive(false);
         new Node(nameof(MenusAnimation)).AddBehaviour(new MenusAnimation { BlockButton = blockerCanvas });
+    }
+
+    /// <summary>The notice strip at the top of the screen, drawn over every scene and in nobody's way.</summary>
+    private static void CreateNotice()
+    {
+        Node layout = UiKit.Screen(nameof(Notice));
+        Node canvas = layout.Parent!;
+        float top = (Platform.Screen.Height / 2f / layout.LocalScale.Y) - 110;
+        Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(1000, 160), new Vector2(0, top), Palette.Panel);
+        Label text = UiKit.PlainText(panel, "NoticeText", "", new Vector2(940, 140), Vector2.Zero, 34, Palette.Text);
+        // Presses go through to the screen below: the notice only informs.
+        panel.RaycastTarget = text.RaycastTarget = false;
+        canvas.AddBehaviour(new Notice { Panel = panel, Text = text });
     }
 }

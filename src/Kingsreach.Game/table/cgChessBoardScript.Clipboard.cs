@@ -18,7 +18,8 @@ public partial class cgChessBoardScript
     /// <summary>
     /// Replaces the game with the one on the clipboard, replayed from the start position; the
     /// mode, engine, clocks and trays stay. Text that is no game gives the start position, and
-    /// a text that stops being one keeps the moves before that point (both are logged).
+    /// a text that stops being one keeps the moves before that point (both are logged). When the
+    /// pasted game leaves the computer to move, it starts its reply as after a human move.
     /// </summary>
     internal void _pasteGameFromClipboard()
     {
@@ -30,15 +31,16 @@ public partial class cgChessBoardScript
         string text = Clipboard.Text;
         cgBoard board = new();
         _abstractBoard = board;
-        Log.Info("Pasted game from clipboard: " + text);
+        Log.Info("Pasted game from clipboard: " + LogText.Quote(text));
         cgNotation notation = new(board);
         notation.Read(AsOneLine(text));
         if (notation.StoppedAt != null)
         {
-            Log.Warning($"the pasted text is read up to '{notation.StoppedAt}'; {notation.moves.Count} moves before it are kept");
+            Log.Warning($"the pasted text is read up to {LogText.Quote(notation.StoppedAt)}; {notation.moves.Count} moves before it are kept");
         }
         board.LoadGame(notation);
         setBoardTo(board);
+        _askComputerIfItMoves(board);
     }
 
     // Game text from elsewhere breaks lines between moves and may end without the space after

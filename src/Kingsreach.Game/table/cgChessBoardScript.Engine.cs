@@ -1,5 +1,6 @@
 using System.Collections;
 using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 
@@ -29,6 +30,7 @@ public partial class cgChessBoardScript : IEngineHost
     private int _hintRequest;
     private bool _searchPending;
     private Coroutine? _steppedSearch;
+    private EngineSearch? _currentSearch;
 
     /// <summary>The computer's choices among nearly equal early moves; tests seed it.</summary>
     public Random EngineRandom { get; set; } = new();
@@ -58,7 +60,7 @@ public partial class cgChessBoardScript : IEngineHost
         {
             _hintRequest = request;
         }
-        if (useMultiThreading)
+        if (useMultiThreading || (_grandmaster != null && board.whiteTurnToMove == moveAsWhiteP))
         {
             _makeEngineMoveMulti(board, moveAsWhiteP, request);
         }
@@ -81,12 +83,22 @@ public partial class cgChessBoardScript : IEngineHost
             engine.StartTurnClock();
             _clockOwedBy = request;
         }
-        EngineSearch search = new(request, _queueResult);
+        EngineSearch search = _currentSearch = new(request, _queueResult, _queueProgress);
+        GrandmasterEngine? grandmaster = board.whiteTurnToMove == moveAsWhiteP ? _grandmaster : null;
+        int thinkMs = GrandmasterThinkTime.Get();
+        CancellationToken cancel = _grandmasterCancel.Token;
         _engineThread = new Thread(() =>
         {
             try
             {
-                engine.makeMove(board, moveAsWhiteP, search.Complete, _queueProgress);
+                if (grandmaster != null)
+                {
+                    _thinkAsGrandmaster(grandmaster, board, moveAsWhiteP, search, thinkMs, cancel);
+                }
+                else
+                {
+                    engine.makeMove(board, moveAsWhiteP, search.Complete, search.Progress);
+                }
             }
             catch (Exception e)
             {
@@ -104,8 +116,8 @@ public partial class cgChessBoardScript : IEngineHost
     /// <summary>Stepped mode: the engine's routine runs on this controller, one root move per frame, and does its own clock work.</summary>
     private void _makeEngineMoveMono(cgBoard board, bool moveAsWhiteP, int request)
     {
-        EngineSearch search = new(request, _queueResult);
-        _engine!.makeMoveMono(steps => _steppedSearch = StartCoroutine(RunToEnd(steps, search)), board, moveAsWhiteP, search.Complete, _queueProgress);
+        EngineSearch search = _currentSearch = new(request, _queueResult, _queueProgress);
+        _engine!.makeMoveMono(steps => _steppedSearch = StartCoroutine(RunToEnd(steps, search)), board, moveAsWhiteP, search.Complete, search.Progress);
     }
 
     private static IEnumerator RunToEnd(IEnumerator steps, EngineSearch search)
@@ -117,19 +129,25 @@ public partial class cgChessBoardScript : IEngineHost
         search.Finish();
     }
 
-    private void _queueResult(EngineResult result)
+    private void _queueResult(EngineSearch search, EngineResult result)
     {
         lock (_engineCallbackParams)
         {
-            _engineCallbackParams.Add(result);
+            if (!search.IsCancelled)
+            {
+                _engineCallbackParams.Add(result);
+            }
         }
     }
 
-    private void _queueProgress(float fraction)
+    private void _queueProgress(EngineSearch search, float fraction)
     {
         lock (_engineProgress)
         {
-            _engineProgress.Add(fraction);
+            if (!search.IsCancelled)
+            {
+                _engineProgress.Add(fraction);
+            }
         }
     }
 
@@ -174,11 +192,13 @@ public partial class cgChessBoardScript : IEngineHost
     }
 
     /// <summary>
-    /// A new game: whatever is still being searched for the old one answers nothing any more,
-    /// and what such a search switched off (buttons, piece touches) works again.
+    /// A new game or the scene left: the old game's engine stops searching (it would otherwise
+    /// keep every core busy and, at its end, clear the new game's hint flag), nothing it found is
+    /// delivered, and what such a search switched off (buttons, piece touches) works again.
     /// </summary>
     private void _forgetPendingSearches()
     {
+        _cancelSearch();
         _engineRequest++;
         _engineCallbackFunctions = [];
         if (_steppedSearch != null)
@@ -197,6 +217,21 @@ public partial class cgChessBoardScript : IEngineHost
         lock (_engineProgress)
         {
             _engineProgress.Clear();
+        }
+    }
+
+    /// <summary>Leaving the scene stops the computer's search; nothing of it arrives afterwards.</summary>
+    protected override void OnDestroy() => _cancelSearch();
+
+    private void _cancelSearch()
+    {
+        _engine?.Cancel();
+        _cancelGrandmaster();
+        lock (_engineCallbackParams)
+        {
+            _currentSearch?.Cancel();
+            _currentSearch = null;
+            _engineCallbackParams.Clear();
         }
     }
 

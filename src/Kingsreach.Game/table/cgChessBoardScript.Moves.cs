@@ -15,6 +15,9 @@ public partial class cgChessBoardScript
     /// <summary>A result panel is up: the computer is not asked to play on until the board is set again.</summary>
     private bool _gameEnded;
 
+    /// <summary>A game with moves on the board that has not ended: leaving it would lose it.</summary>
+    public bool IsGameInProgress => !_gameEnded && _abstractBoard is { moves.Count: > 0 };
+
     /// <summary>
     /// Applies <paramref name="move"/> (a legal move of the side to move) to the position, the
     /// log and the pieces: captures go to the trays, a pawn on its last row becomes a queen, the
@@ -117,28 +120,35 @@ public partial class cgChessBoardScript
         }
     }
 
+    // The win or loss panel for the human, or for a computer-only game the win panel naming the
+    // colour that won; the tallies go to the side that gave the mate (see ResultTally).
     private void _checkmate()
     {
         GamePlay.SceneController? screen = GamePlay.SceneController.instance;
         WinPanel.SceneController? winPanel = WinPanel.SceneController.instance;
         winPanel?.WinnerName?.SetActive(false);
-        bool whiteMated = whiteTurnToMove;
-        _gameOver(!whiteMated, whiteMated);
-        bool humanWon = whiteMated ? _humanPlayerIsBlack : _humanPlayerIsWhite;
-        if (!humanWon)
+        bool whiteWon = !whiteTurnToMove;
+        _gameOver(whiteWon, !whiteWon);
+        (ResultTally.FirstSideWon(Mode, whiteWon) ? PrefKeys.NumberofWins : PrefKeys.NumberofLoses).Add(1);
+        if (Mode == BoardMode.EngineVsEngine)
         {
-            PrefKeys.NumberofLoses.Add(1);
+            playSound(winSound);
+            winPanel?.ShowColourWon(whiteWon);
+            _showResultPanel(screen?.Win);
+            return;
+        }
+        if (!ResultTally.HumanWon(Mode, whiteWon))
+        {
             playSound(loseSound);
             _showResultPanel(screen?.Lose);
             return;
         }
         playSound(winSound);
-        PrefKeys.NumberofWins.Add(1);
         if (Mode == BoardMode.PlayerVsPlayer)
         {
             if (winPanel?.WinnerName != null)
             {
-                winPanel.WinnerName.Text = (Winner == "white" ? screen?.WhitePlayerName : screen?.BlackPlayerName)?.Text ?? "";
+                winPanel.WinnerName.Text = (whiteWon ? screen?.WhitePlayerName : screen?.BlackPlayerName)?.Text ?? "";
                 winPanel.WinnerName.SetActive(true);
             }
             _showResultPanel(screen?.Win);

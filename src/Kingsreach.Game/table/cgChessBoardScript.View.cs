@@ -24,15 +24,7 @@ public partial class cgChessBoardScript
         _deadWhitePieces = 0;
         _deadBlackPieces = 0;
         movesMade = board.moves.Count;
-        if (moveLog != null)
-        {
-            moveLog.Text = "Moves: \n";
-        }
-        _loggedMoves = 0;
-        foreach (cgSimpleMove m in board.moves)
-        {
-            _writeLog(m);
-        }
+        _rewriteLog(board);
         whiteTurnToMove = board.whiteTurnToMove;
         _gameEnded = false;
         _hideResultPanels();

@@ -128,7 +128,7 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>The game position (none before the game starts).</summary>
     public cgBoard? Board => _abstractBoard;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     /// <summary>Scene start: a fresh hint count, then (unless told not to) a game and the player panels.</summary>
     protected override void Start()
@@ -160,9 +160,16 @@ public partial class cgChessBoardScript : Behaviour
         }
         _forgetPendingSearches();
         byte depth = StoredSearchDepth();
+        _chooseGrandmaster(depth);
         _engine = new cgEngine(depth, depth) { Host = this };
         setBoardTo(position);
         _engine.stopwatch2 ??= Stopwatch.StartNew();
+        _askComputerIfItMoves(position);
+    }
+
+    /// <summary>Asks the computer for its move when the side to move in <paramref name="position"/> is its own.</summary>
+    private void _askComputerIfItMoves(cgBoard position)
+    {
         bool? computerSide = Mode switch
         {
             BoardMode.EngineVsEngine => position.whiteTurnToMove,
@@ -213,17 +220,8 @@ public partial class cgChessBoardScript : Behaviour
         }
     }
 
-    /// <summary>The stored difficulty is the search depth; a stored value out of range falls back to Easy.</summary>
-    private static byte StoredSearchDepth()
-    {
-        int difficulty = PrefKeys.Difficulty.Get();
-        if (difficulty is < 1 or > 6)
-        {
-            Log.Error($"stored difficulty {difficulty} is out of range; playing at difficulty 1");
-            return 1;
-        }
-        return (byte)difficulty;
-    }
+    /// <summary>The stored difficulty is the search depth; a stored value out of range reads as Easy.</summary>
+    private static byte StoredSearchDepth() => (byte)PrefKeys.Difficulty.Get();
 
     private void _hideResultPanels()
     {

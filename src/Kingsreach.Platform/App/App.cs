@@ -11,6 +11,7 @@ using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Script;
 using Kingsreach.Platform.Tweening;
+using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Platform;
 
@@ -30,6 +31,7 @@ public sealed class App : IDisposable
     private readonly AppOptions _options;
     private ScriptPlayer? _script;
     private bool _firstFrameLogged;
+    private bool _quitRequested;
 
     private App(IBackend backend, AppOptions options)
     {
@@ -40,7 +42,9 @@ public sealed class App : IDisposable
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
         Time.Reset();
+        Layout.Direction = LayoutDirection.LeftToRight;
         Prefs.Reload();
+        Registrations.ForgetAll();
         _drawer = new SceneDrawer(Scenes);
     }
 
@@ -48,6 +52,12 @@ public sealed class App : IDisposable
 
     /// <summary>The colour of the virtual screen behind everything drawn.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.11f);
+
+    /// <summary>Whether <see cref="Quit"/> was asked for; the window closes after the current frame.</summary>
+    public bool IsQuitRequested => _quitRequested;
+
+    /// <summary>Ends the run after the current frame, as closing the window does.</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>The headless backend of an app made by <see cref="CreateHeadless"/>, for injecting input.</summary>
     public HeadlessBackend? Headless => Backend as HeadlessBackend;
@@ -73,7 +83,8 @@ public sealed class App : IDisposable
 
     /// <summary>
     /// Opens the window and runs frames until it closes, the frame count of the options is
-    /// reached or the script ends. Returns the exit code: 0, or 1 when the window cannot open.
+    /// reached or the script ends. Returns the exit code: 0; 1 when the window cannot open or a
+    /// screenshot (of the options or of the script) could not be written; 2 for a bad script.
     /// </summary>
     public int Run(string firstScene)
     {
@@ -90,7 +101,7 @@ public sealed class App : IDisposable
             return 1;
         }
         Start(firstScene);
-        while (!Backend.IsCloseRequested)
+        while (!Backend.IsCloseRequested && !_quitRequested)
         {
             Step(Math.Min(Backend.FrameSeconds, MaxFrameSeconds));
             if (_script != null && _script.IsFinished)
@@ -102,11 +113,11 @@ public sealed class App : IDisposable
                 break;
             }
         }
-        if (_options.ScreenshotPath != null)
+        if (_options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
         {
-            SaveScreenshot(_options.ScreenshotPath);
+            return 1;
         }
-        return 0;
+        return _script is { ScreenshotFailed: true } ? 1 : 0;
     }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
@@ -141,9 +152,15 @@ public sealed class App : IDisposable
         Current = previous ?? this;
     }
 
-    /// <summary>Draws the current scenes at the virtual size into a PNG file.</summary>
+    /// <summary>Draws the current scenes at the virtual size into a PNG file; false, with the reason logged as an error, when it cannot be written.</summary>
     public bool SaveScreenshot(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        if (ScreenshotFile.WhyNotWritable(path) is string reason)
+        {
+            Log.Error($"cannot write screenshot {path}: {reason}");
+            return false;
+        }
         _drawer.Prepare();
         bool saved = Backend.SaveScreenshot(_drawer, BackgroundColor, path);
         if (saved)

@@ -16,7 +16,7 @@ public static class Browser
         ProcessStartInfo? start = StartInfoFor(url);
         if (start == null)
         {
-            Log.Warning($"refused to open '{url}': only http and https addresses are opened");
+            Log.Warning($"refused to open {LogText.Quote(url, 200)}: only http and https addresses are opened");
             return false;
         }
         try
@@ -26,7 +26,7 @@ public static class Browser
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            Log.Error($"cannot open '{url}' in the browser: {e.Message}");
+            Log.Error($"cannot open {LogText.Quote(url, 200)} in the browser: {e.Message}");
             return false;
         }
     }

@@ -1,64 +1,102 @@
 using System.Numerics;
+using System.Text;
 
 namespace Kingsreach.Platform.Input;
 
 /// <summary>
-/// The input of one frame as a backend reports it: the pointer in virtual pixels, its button,
-/// and the keys. Pressed and released are edges since the previous frame.
+/// The input of one frame, fed by a backend as events in the order they happened. The events
+/// are kept for the pointer dispatcher, which replays them one by one, so a press and a release
+/// inside one frame are still a click; the state readers (down, pressed, released) summarise
+/// them: a key tapped inside one frame was pressed and released but is not down.
 /// </summary>
 internal sealed class InputState
 {
-    public static readonly Key[] AllKeys = Enum.GetValues<Key>();
-
     private readonly HashSet<Key> _down = [];
-    private readonly HashSet<Key> _pressed = [];
+    private readonly Dictionary<Key, KeyModifiers> _pressed = [];
     private readonly HashSet<Key> _released = [];
+    private readonly List<InputEvent> _events = [];
+    private readonly StringBuilder _typed = new();
 
-    public Vector2 PointerPosition { get; set; }
-    public bool PointerDown { get; set; }
-    public bool PointerPressed { get; set; }
-    public bool PointerReleased { get; set; }
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>This frame's events, oldest first.</summary>
+    public IReadOnlyList<InputEvent> Events => _events;
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public string TypedText => _typed.ToString();
 
     public bool IsDown(Key key) => _down.Contains(key);
-    public bool WasPressed(Key key) => _pressed.Contains(key);
+    public bool WasPressed(Key key) => _pressed.ContainsKey(key);
     public bool WasReleased(Key key) => _released.Contains(key);
 
-    public KeyModifiers Modifiers =>
-        (IsDown(Key.LeftShift) || IsDown(Key.RightShift) ? KeyModifiers.Shift : 0)
-        | (IsDown(Key.LeftControl) || IsDown(Key.RightControl) ? KeyModifiers.Control : 0)
-        | (IsDown(Key.LeftAlt) || IsDown(Key.RightAlt) ? KeyModifiers.Alt : 0)
-        | (IsDown(Key.LeftSuper) || IsDown(Key.RightSuper) ? KeyModifiers.Super : 0);
+    /// <summary>Whether the key went down this frame while all of <paramref name="modifiers"/> were held.</summary>
+    public bool WasPressedWith(Key key, KeyModifiers modifiers) =>
+        _pressed.TryGetValue(key, out KeyModifiers held) && (held & modifiers) == modifiers;
+
+    public KeyModifiers Modifiers => ModifiersOf(_down);
 
     public void BeginFrame()
     {
+        _events.Clear();
+        _typed.Clear();
         _pressed.Clear();
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
     }
 
-    public void SetKey(Key key, bool down)
+    /// <summary>Takes one event: a press of what is already down, or a release of what is up, is dropped.</summary>
+    public void Push(InputEvent e)
     {
-        if (down && _down.Add(key))
+        switch (e.Kind)
         {
-            _pressed.Add(key);
+            case InputEventKind.PointerMove:
+                PointerPosition = e.Position;
+                break;
+            case InputEventKind.PointerDown when !PointerDown:
+                PointerPosition = e.Position;
+                PointerDown = PointerPressed = true;
+                break;
+            case InputEventKind.PointerUp when PointerDown:
+                PointerPosition = e.Position;
+                PointerDown = false;
+                PointerReleased = true;
+                break;
+            case InputEventKind.KeyDown when !_down.Contains(e.Key):
+                _pressed[e.Key] = Modifiers;
+                _down.Add(e.Key);
+                break;
+            case InputEventKind.KeyUp when _down.Remove(e.Key):
+                _released.Add(e.Key);
+                break;
+            case InputEventKind.Character when e.Codepoint > 0:
+                _typed.Append(char.ConvertFromUtf32(e.Codepoint));
+                break;
+            default:
+                return;
         }
-        else if (!down && _down.Remove(key))
-        {
-            _released.Add(key);
-        }
+        _events.Add(e);
     }
 
-    public void SetPointer(bool down)
-    {
-        if (down && !PointerDown)
-        {
-            PointerPressed = true;
-        }
-        else if (!down && PointerDown)
-        {
-            PointerReleased = true;
-        }
-        PointerDown = down;
-    }
+    public void MovePointer(Vector2 position) => Push(new InputEvent(InputEventKind.PointerMove, position));
+
+    public void SetPointer(bool down) =>
+        Push(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, PointerPosition));
+
+    public void SetKey(Key key, bool down) =>
+        Push(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: key));
+
+    public void Type(int codepoint) => Push(new InputEvent(InputEventKind.Character, Codepoint: codepoint));
+
+    /// <summary>The keys held now, for a backend that compares them with the window's own state.</summary>
+    public IReadOnlyCollection<Key> KeysDown => _down;
+
+    private static KeyModifiers ModifiersOf(HashSet<Key> down) =>
+        (down.Contains(Key.LeftShift) || down.Contains(Key.RightShift) ? KeyModifiers.Shift : 0)
+        | (down.Contains(Key.LeftControl) || down.Contains(Key.RightControl) ? KeyModifiers.Control : 0)
+        | (down.Contains(Key.LeftAlt) || down.Contains(Key.RightAlt) ? KeyModifiers.Alt : 0)
+        | (down.Contains(Key.LeftSuper) || down.Contains(Key.RightSuper) ? KeyModifiers.Super : 0);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kingsreach.Platform.Input;
 
-/// <summary>The mouse as the game's pointer, read once per frame.</summary>
+/// <summary>The mouse as the game's pointer, as this frame's events left it.</summary>
 public static class Pointer
 {
     /// <summary>Position in virtual pixels (origin top-left, y down).</summary>

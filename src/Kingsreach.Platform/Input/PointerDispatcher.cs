@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
@@ -6,53 +7,77 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Platform.Input;
 
 /// <summary>
-/// Turns the frame's pointer state into events: a press goes to the handler nearest above the
-/// topmost raycast target, which keeps the press until release (drags included) and gets a click
-/// if the release lands on it again. Also keeps the hover look of the selectable under the pointer.
+/// Turns the frame's pointer events into handler calls, one event at a time in the order they
+/// happened: a press goes to the handler nearest above the topmost raycast target, which keeps
+/// the press until release (drags included) and gets a click if the release lands on it again.
+/// Also keeps the hover look of the selectable under the pointer.
 /// </summary>
 internal sealed class PointerDispatcher
 {
     private Node? _pressed;
     private Selectable? _hovered;
-    private PointerEvent _pressEvent;
+    private Vector2 _pressPosition;
 
     public void Dispatch(InputState input, SceneRuntime scenes)
     {
-        PointerEvent e = new(input.PointerPosition, Screen.ScreenToWorld(input.PointerPosition), _pressEvent.PressPosition);
+        bool pressedThisFrame = false;
+        foreach (InputEvent e in input.Events)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    Press(e.Position, scenes);
+                    pressedThisFrame = true;
+                    break;
+                case InputEventKind.PointerUp:
+                    Release(e.Position, scenes);
+                    break;
+            }
+        }
+        // A held press is dragged once per frame, to where the pointer ended up.
+        if (input.PointerDown && !pressedThisFrame && _pressed is { IsDestroyed: false } held)
+        {
+            PointerEvent drag = At(input.PointerPosition);
+            Send<IPointerDragHandler>(held, h => h.OnPointerDrag(drag));
+        }
+        UpdateHover(Receiver(HitTester.TopmostAt(scenes, Screen.ScreenToWorld(input.PointerPosition))) as Selectable);
+    }
+
+    private void Press(Vector2 position, SceneRuntime scenes)
+    {
+        _pressPosition = position;
+        PointerEvent e = At(position);
         Node? receiver = Receiver(HitTester.TopmostAt(scenes, e.WorldPosition));
-        UpdateHover(receiver as Selectable);
-
-        if (input.PointerPressed)
+        _pressed = receiver;
+        if (receiver != null)
         {
-            _pressEvent = e with { PressPosition = e.Position };
-            e = _pressEvent;
-            _pressed = receiver;
-            if (receiver != null)
-            {
-                Send<IPointerDownHandler>(receiver, h => h.OnPointerDown(e));
-            }
-        }
-        else if (input.PointerDown && _pressed is { IsDestroyed: false })
-        {
-            Send<IPointerDragHandler>(_pressed, h => h.OnPointerDrag(e));
-        }
-
-        if (input.PointerReleased && _pressed != null)
-        {
-            Node pressed = _pressed;
-            _pressed = null;
-            if (!pressed.IsDestroyed)
-            {
-                // The pointer may have moved in the frame it was released.
-                Send<IPointerDragHandler>(pressed, h => h.OnPointerDrag(e));
-                Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
-                if (receiver == pressed && pressed.ActiveInHierarchy)
-                {
-                    Send<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
-                }
-            }
+            Send<IPointerDownHandler>(receiver, h => h.OnPointerDown(e));
         }
     }
+
+    private void Release(Vector2 position, SceneRuntime scenes)
+    {
+        if (_pressed == null)
+        {
+            return;
+        }
+        Node pressed = _pressed;
+        _pressed = null;
+        if (pressed.IsDestroyed)
+        {
+            return;
+        }
+        PointerEvent e = At(position);
+        // The pointer may have moved between the last drag and the release.
+        Send<IPointerDragHandler>(pressed, h => h.OnPointerDrag(e));
+        Send<IPointerUpHandler>(pressed, h => h.OnPointerUp(e));
+        if (pressed.ActiveInHierarchy && Receiver(HitTester.TopmostAt(scenes, e.WorldPosition)) == pressed)
+        {
+            Send<IPointerClickHandler>(pressed, h => h.OnPointerClick(e));
+        }
+    }
+
+    private PointerEvent At(Vector2 position) => new(position, Screen.ScreenToWorld(position), _pressPosition);
 
     // The nearest node at or above the hit that handles pointer events, itself or through a behaviour.
     private static Node? Receiver(Visual? hit)

@@ -3,31 +3,46 @@ using System.Globalization;
 namespace Kingsreach.Platform.Logging;
 
 /// <summary>
-/// The one logger: every line goes to standard error and is appended to kingsreach.log in the
-/// state folder. Logging never throws; a log file that cannot be written is reported once.
+/// The one logger. Every line is appended to kingsreach.log in the state folder; standard error
+/// gets warnings and errors, and the diagnostics too when <see cref="Verbose"/> is set. The file
+/// is rotated at <see cref="MaxFileBytes"/> (one older file kept), and a message of several lines
+/// has its later lines indented, so that only the logger starts a line with a time. Logging never
+/// throws; a log file that cannot be written is reported once.
 /// </summary>
 public static class Log
 {
+    public const string FileName = "kingsreach.log";
+
+    /// <summary>Size at which the log file is renamed to kingsreach.log.1 and a new one begun.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
     private static readonly Lock Gate = new();
     private static bool _fileFailureReported;
+    private static string? _filePath;
+    private static long _fileBytes;
 
-    public static void Info(string message) => Write("info", message);
+    /// <summary>Diagnostics go to standard error too (the command line's <c>--verbose</c>).</summary>
+    public static bool Verbose { get; set; }
 
-    public static void Warning(string message) => Write("warning", message);
+    public static void Info(string message) => Write("info", message, toTerminal: Verbose);
 
-    public static void Error(string message) => Write("error", message);
+    public static void Warning(string message) => Write("warning", message, toTerminal: true);
 
-    private static void Write(string level, string message)
+    public static void Error(string message) => Write("error", message, toTerminal: true);
+
+    private static void Write(string level, string message, bool toTerminal)
     {
-        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+        string body = (message ?? "").ReplaceLineEndings("\n    ");
+        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {body}");
         lock (Gate)
         {
-            Console.Error.WriteLine(line);
+            if (toTerminal)
+            {
+                Console.Error.WriteLine(line);
+            }
             try
             {
-                string dir = DataPaths.StateDirectory;
-                Directory.CreateDirectory(dir);
-                File.AppendAllText(Path.Combine(dir, "kingsreach.log"), line + "\n");
+                AppendToFile(line + "\n");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -38,5 +53,26 @@ public static class Log
                 }
             }
         }
+    }
+
+    private static void AppendToFile(string text)
+    {
+        string dir = DataPaths.StateDirectory;
+        string path = Path.Combine(dir, FileName);
+        if (path != _filePath)
+        {
+            Directory.CreateDirectory(dir);
+            _filePath = path;
+            FileInfo file = new(path);
+            _fileBytes = file.Exists ? file.Length : 0;
+        }
+        if (_fileBytes > 0 && _fileBytes + text.Length > MaxFileBytes)
+        {
+            File.Move(path, path + ".1", overwrite: true);
+            _fileBytes = 0;
+        }
+        Directory.CreateDirectory(dir);
+        File.AppendAllText(path, text);
+        _fileBytes += System.Text.Encoding.UTF8.GetByteCount(text);
     }
 }

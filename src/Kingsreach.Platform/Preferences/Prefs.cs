@@ -27,6 +27,9 @@ public static class Prefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Whether stored settings had to be dropped when the file was read (each is logged); the game tells the player once.</summary>
+    public static bool HadToReset => Store.HadToReset;
+
     private static PrefsStore Store => _store ??= new PrefsStore(DataPaths.PrefsFile);
 
     /// <summary>Forgets the loaded store, so the next use reads the file of the current locations.</summary>

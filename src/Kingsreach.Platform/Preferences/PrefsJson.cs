@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kingsreach.Platform.Logging;
 
 namespace Kingsreach.Platform.Preferences;
 
@@ -8,6 +9,12 @@ namespace Kingsreach.Platform.Preferences;
 /// </summary>
 internal static class PrefsJson
 {
+    /// <summary>Longest key the store keeps.</summary>
+    public const int MaxKeyLength = 256;
+
+    /// <summary>Longest string value the store keeps; a screen needs far less.</summary>
+    public const int MaxStringLength = 4096;
+
     public static void Write(Stream stream, Dictionary<string, PrefValue> values)
     {
         using Utf8JsonWriter writer = new(stream, new JsonWriterOptions { Indented = true });
@@ -32,39 +39,65 @@ internal static class PrefsJson
         writer.WriteEndObject();
     }
 
-    /// <summary>Reads the file; throws <see cref="JsonException"/> or <see cref="InvalidDataException"/> when it is broken.</summary>
-    public static Dictionary<string, PrefValue> Read(Stream stream)
+    /// <summary>
+    /// Reads the file, keeping every entry that is a well-formed value and adding one line to
+    /// <paramref name="problems"/> for each one dropped. Throws <see cref="JsonException"/> or
+    /// <see cref="InvalidDataException"/> only when the file as a whole is not an object.
+    /// </summary>
+    public static Dictionary<string, PrefValue> Read(ReadOnlyMemory<byte> content, List<string> problems)
     {
-        using JsonDocument document = JsonDocument.Parse(stream);
+        using JsonDocument document = JsonDocument.Parse(content);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException("the top level is not an object");
         }
-        Dictionary<string, PrefValue> values = [];
+        Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
         foreach (JsonProperty entry in document.RootElement.EnumerateObject())
         {
-            values[entry.Name] = ReadValue(entry);
+            if (entry.Name.Length > MaxKeyLength)
+            {
+                problems.Add($"the key {LogText.Quote(entry.Name)} is longer than {MaxKeyLength} characters");
+            }
+            else if (ReadValue(entry.Value) is PrefValue value)
+            {
+                values[entry.Name] = value;
+            }
+            else
+            {
+                problems.Add($"the value of {LogText.Quote(entry.Name)} is not a valid int, float or string entry");
+            }
         }
         return values;
     }
 
-    private static PrefValue ReadValue(JsonProperty entry)
+    /// <summary>Whether a value may be stored: floats finite, strings of bounded length.</summary>
+    public static bool IsStorable(PrefValue value) => value.Kind switch
     {
-        if (entry.Value.ValueKind == JsonValueKind.Object)
+        PrefKind.Float => float.IsFinite(value.Float),
+        PrefKind.String => value.String is { Length: <= MaxStringLength },
+        _ => true,
+    };
+
+    private static PrefValue? ReadValue(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
         {
-            foreach (JsonProperty typed in entry.Value.EnumerateObject())
+            return null;
+        }
+        foreach (JsonProperty typed in element.EnumerateObject())
+        {
+            PrefValue? value = typed.Name switch
             {
-                switch (typed.Name)
-                {
-                    case "int" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetInt32(out int i):
-                        return new PrefValue(PrefKind.Int, i, 0, null);
-                    case "float" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetSingle(out float f):
-                        return new PrefValue(PrefKind.Float, 0, f, null);
-                    case "string" when typed.Value.ValueKind == JsonValueKind.String:
-                        return new PrefValue(PrefKind.String, 0, 0, typed.Value.GetString());
-                }
+                "int" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetInt32(out int i) => new PrefValue(PrefKind.Int, i, 0, null),
+                "float" when typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetSingle(out float f) => new PrefValue(PrefKind.Float, 0, f, null),
+                "string" when typed.Value.ValueKind == JsonValueKind.String => new PrefValue(PrefKind.String, 0, 0, typed.Value.GetString()),
+                _ => null,
+            };
+            if (value is PrefValue found)
+            {
+                return IsStorable(found) ? found : null;
             }
         }
-        throw new InvalidDataException($"the value of '{entry.Name}' is not an int, float or string entry");
+        return null;
     }
 }

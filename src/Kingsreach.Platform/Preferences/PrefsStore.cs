@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Kingsreach.Platform.Logging;
 
@@ -6,21 +8,30 @@ namespace Kingsreach.Platform.Preferences;
 /// <summary>
 /// Integers, floats and strings by key in one JSON file, rewritten atomically after every change:
 /// the new content goes to a temporary file beside it, is flushed to disk, then renamed over the
-/// old file, so a crash leaves either the old file or the new one. A file that cannot be read is
-/// moved aside and the store starts empty.
+/// old file, so a crash leaves either the old file or the new one. Only a regular file of bounded
+/// size is read. A file that cannot be read at all is moved aside and the store starts empty; a
+/// file with some bad entries keeps the others, and a copy of it is set aside.
 /// </summary>
 internal sealed class PrefsStore
 {
+    /// <summary>Largest file read; the game's own file is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly string _path;
     private readonly Dictionary<string, PrefValue> _values;
 
     public PrefsStore(string path)
     {
         _path = path;
-        _values = Load(path);
+        RemoveLeftoverTemporaryFiles(path);
+        _values = Load(path, out bool reset);
+        HadToReset = reset;
     }
 
     public string FilePath => _path;
+
+    /// <summary>Whether some or all of the stored settings could not be read and were dropped.</summary>
+    public bool HadToReset { get; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -53,9 +64,15 @@ internal sealed class PrefsStore
         Save();
     }
 
+    /// <summary>Stores a value; one the file could not hold (a float that is not finite, an over-long key or string) is refused and logged.</summary>
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key.Length > PrefsJson.MaxKeyLength || !PrefsJson.IsStorable(value))
+        {
+            Log.Error($"preference {LogText.Quote(key)} not stored: the value is not finite or longer than {PrefsJson.MaxStringLength} characters");
+            return;
+        }
         if (_values.TryGetValue(key, out PrefValue old) && old == value)
         {
             return;
@@ -66,6 +83,7 @@ internal sealed class PrefsStore
 
     private void Save()
     {
+        string temp = TemporaryPath(_path, Environment.ProcessId);
         try
         {
             string? dir = Path.GetDirectoryName(_path);
@@ -73,7 +91,6 @@ internal sealed class PrefsStore
             {
                 Directory.CreateDirectory(dir);
             }
-            string temp = $"{_path}.{Environment.ProcessId}.tmp";
             using (FileStream stream = new(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 PrefsJson.Write(stream, _values);
@@ -84,19 +101,100 @@ internal sealed class PrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot save preferences to {_path}: {e.Message}");
+            DeleteQuietly(temp);
         }
     }
 
-    private static Dictionary<string, PrefValue> Load(string path)
+    private static void DeleteQuietly(string path)
     {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot remove {path}: {e.Message}");
+        }
+    }
+
+    private static string TemporaryPath(string path, int processId) =>
+        string.Create(CultureInfo.InvariantCulture, $"{path}.{processId}.tmp");
+
+    /// <summary>
+    /// Deletes the temporary files of saves that a killed process never finished. A file of a
+    /// process that still runs (this one, or another copy of the game) is left alone.
+    /// </summary>
+    private static void RemoveLeftoverTemporaryFiles(string path)
+    {
+        string? dir = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir))
+        {
+            return;
+        }
+        string prefix = Path.GetFileName(path) + ".";
+        try
+        {
+            foreach (string temp in Directory.EnumerateFiles(dir, prefix + "*.tmp"))
+            {
+                string id = Path.GetFileName(temp)[prefix.Length..^".tmp".Length];
+                if (int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int processId) && !IsRunning(processId))
+                {
+                    File.Delete(temp);
+                    Log.Info($"removed the unfinished preferences save {temp}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot remove unfinished preferences saves in {dir}: {e.Message}");
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        if (processId == Environment.ProcessId)
+        {
+            return true;
+        }
+        try
+        {
+            using Process process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static Dictionary<string, PrefValue> Load(string path, out bool reset)
+    {
+        reset = false;
         if (!File.Exists(path))
         {
             return [];
         }
+        reset = true;
         try
         {
-            using FileStream stream = File.OpenRead(path);
-            return PrefsJson.Read(stream);
+            byte[]? content = ReadBounded(path, out string? refusal);
+            if (content == null)
+            {
+                SetAside(path, refusal!);
+                return [];
+            }
+            List<string> problems = [];
+            Dictionary<string, PrefValue> values = PrefsJson.Read(content, problems);
+            foreach (string problem in problems)
+            {
+                Log.Warning($"preferences file {path}: {problem}; that setting is dropped");
+            }
+            if (problems.Count > 0)
+            {
+                KeepCopy(path, content);
+            }
+            reset = problems.Count > 0;
+            return values;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
@@ -109,9 +207,62 @@ internal sealed class PrefsStore
         return [];
     }
 
+    /// <summary>
+    /// The file's bytes, or null with the reason when it is not a regular file of at most
+    /// <see cref="MaxFileBytes"/>. Pipes and devices report a size of 0 and are never opened,
+    /// so reading cannot block; a regular empty file has nothing to read either.
+    /// </summary>
+    private static byte[]? ReadBounded(string path, out string? refusal)
+    {
+        FileInfo info = new(path);
+        FileSystemInfo target = info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) ?? info : info;
+        long length = target is FileInfo file && file.Exists ? file.Length : 0;
+        if (length == 0)
+        {
+            refusal = "is empty or not a regular file";
+            return null;
+        }
+        if (length > MaxFileBytes)
+        {
+            refusal = $"is larger than {MaxFileBytes} bytes ({length})";
+            return null;
+        }
+        using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        byte[] buffer = new byte[length + 1];
+        int read = 0;
+        int n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
+        {
+            read += n;
+        }
+        if (read > length)
+        {
+            refusal = "grew while it was read";
+            return null;
+        }
+        refusal = null;
+        return buffer[..read];
+    }
+
+    private static string AsidePath(string path) => $"{path}.broken-{DateTime.UtcNow:yyyyMMddHHmmss}";
+
+    private static void KeepCopy(string path, byte[] content)
+    {
+        string aside = AsidePath(path);
+        try
+        {
+            File.WriteAllBytes(aside, content);
+            Log.Warning($"preferences file {path} had bad settings; a copy of it is kept as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot keep a copy of {path} as {aside}: {e.Message}");
+        }
+    }
+
     private static void SetAside(string path, string why)
     {
-        string aside = $"{path}.broken-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        string aside = AsidePath(path);
         try
         {
             File.Move(path, aside, overwrite: true);

@@ -21,6 +21,9 @@ internal sealed class ScriptPlayer
 
     private ScriptPlayer(List<ScriptCommand> commands) => _commands = commands;
 
+    /// <summary>A screenshot of the script could not be written (each one is logged with its reason).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     public bool IsFinished => _next >= _commands.Count && _framesLeft == 0 && _waitUntil < 0 && _nextFrame == null;
 
     public static bool TryLoad(string path, out ScriptPlayer? player, out string error)
@@ -46,7 +49,6 @@ internal sealed class ScriptPlayer
 
     public void Apply(InputState input, App app)
     {
-        input.PointerPosition = _pointer;
         if (_nextFrame != null)
         {
             Action<InputState> pending = _nextFrame;
@@ -84,11 +86,11 @@ internal sealed class ScriptPlayer
         {
             case ScriptVerb.Move:
                 _pointer = command.Position;
-                input.PointerPosition = _pointer;
+                input.MovePointer(_pointer);
                 return true;
             case ScriptVerb.Press:
                 _pointer = command.Position;
-                input.PointerPosition = _pointer;
+                input.MovePointer(_pointer);
                 SetDown(input, true);
                 return true;
             case ScriptVerb.Release:
@@ -96,7 +98,7 @@ internal sealed class ScriptPlayer
                 return true;
             case ScriptVerb.Click:
                 _pointer = command.Position;
-                input.PointerPosition = _pointer;
+                input.MovePointer(_pointer);
                 SetDown(input, true);
                 _nextFrame = next => SetDown(next, false);
                 return true;
@@ -124,6 +126,7 @@ internal sealed class ScriptPlayer
             default:
                 if (!app.SaveScreenshot(command.Path))
                 {
+                    ScreenshotFailed = true;
                     Log.Error($"script screenshot {command.Path} was not saved");
                 }
                 return false;

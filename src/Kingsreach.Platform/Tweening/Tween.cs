@@ -11,6 +11,7 @@ public sealed class Tween
 {
     private readonly Action<float> _apply;
     private readonly List<Action> _onComplete = [];
+    private readonly List<Action> _onEnd = [];
     private float _elapsed;
 
     internal Tween(Node target, float duration, Action<float> apply)
@@ -39,6 +40,16 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>
+    /// Adds a callback for when the tween stops for any reason: completed, killed, or its node
+    /// destroyed. For holds that must be given back exactly once, such as a touch blocker's.
+    /// </summary>
+    public Tween OnEnd(Action callback)
+    {
+        _onEnd.Add(callback);
+        return this;
+    }
+
     /// <summary>Stops the tween where it is; with <paramref name="complete"/> it jumps to the end and completes.</summary>
     public void Kill(bool complete = false)
     {
@@ -50,7 +61,7 @@ public sealed class Tween
         {
             Finish();
         }
-        IsActive = false;
+        End();
     }
 
     /// <summary>Moves the tween on by <paramref name="delta"/> seconds; false once it has ended.</summary>
@@ -62,18 +73,27 @@ public sealed class Tween
         }
         if (Target.IsDestroyed)
         {
-            IsActive = false;
+            End();
             return false;
         }
         _elapsed += delta;
         if (_elapsed >= Duration)
         {
             Finish();
-            IsActive = false;
+            End();
             return false;
         }
         _apply(_elapsed / Duration);
         return true;
+    }
+
+    private void End()
+    {
+        IsActive = false;
+        foreach (Action callback in _onEnd)
+        {
+            callback();
+        }
     }
 
     // The raw progress goes to the property (a jump's arc needs it); the easing is applied there.

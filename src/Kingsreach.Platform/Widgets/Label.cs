@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Text;
 using Markup = Kingsreach.Platform.Text.RichText;
 
@@ -25,6 +26,7 @@ public class Label : Widget, IColored
     private bool _dirty = true;
     private Vector2 _textSize;
     private bool _missingFontReported;
+    private bool _mirrored;
 
     public Label(string name = "Label")
         : base(name)
@@ -71,14 +73,39 @@ public class Label : Widget, IColored
         }
     }
 
-    internal override void PrepareDraw() => EnsureLayout();
+    internal override void PrepareDraw()
+    {
+        bool mirrored = WorldMatrix2D.GetDeterminant() < 0f;
+        if (mirrored != _mirrored)
+        {
+            _mirrored = mirrored;
+            _dirty = true;
+        }
+        EnsureLayout();
+    }
 
+    // In a mirrored layout the text is turned back about the middle of its rectangle, so that it
+    // reads as written, and was laid out with start and end swapped (see Layout).
     internal override void Draw(IRenderer renderer, in Matrix3x2 toScreen)
     {
         if (_glyphs.Count > 0 && Color.A > 0f)
         {
-            renderer.DrawGlyphs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_glyphs), _fontSize, toScreen, Color);
+            Matrix3x2 matrix = _mirrored ? new Matrix3x2(-1, 0, 0, 1, 2 * LocalRect.Center.X, 0) * toScreen : toScreen;
+            renderer.DrawGlyphs(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_glyphs), _fontSize, matrix, Color * EnclosingStateTint());
         }
+    }
+
+    // A caption or icon on a button that does nothing is drawn switched off along with it.
+    private Color EnclosingStateTint()
+    {
+        for (Node? node = Parent; node != null; node = node.Parent)
+        {
+            if (node is Selectable selectable)
+            {
+                return selectable.State == SelectionState.Disabled ? selectable.DisabledColor : Color.White;
+            }
+        }
+        return Color.White;
     }
 
     protected override void OnRectChanged() => _dirty = true;
@@ -110,8 +137,19 @@ public class Label : Widget, IColored
             return;
         }
         Markup.Parse(_text, _richText, _chars);
-        _textSize = TextLayout.Layout(_chars, new TextStyle(font, _fontSize, _lineSpacing, _alignment, LocalRect, _wordWrap), _glyphs);
+        _textSize = TextLayout.Layout(_chars, new TextStyle(font, _fontSize, _lineSpacing, _mirrored ? Mirrored(_alignment) : _alignment, LocalRect, _wordWrap), _glyphs);
     }
+
+    private static TextAlignment Mirrored(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.TopLeft => TextAlignment.TopRight,
+        TextAlignment.TopRight => TextAlignment.TopLeft,
+        TextAlignment.MiddleLeft => TextAlignment.MiddleRight,
+        TextAlignment.MiddleRight => TextAlignment.MiddleLeft,
+        TextAlignment.BottomLeft => TextAlignment.BottomRight,
+        TextAlignment.BottomRight => TextAlignment.BottomLeft,
+        _ => alignment,
+    };
 
     private void Set<T>(ref T field, T value)
     {

@@ -156,6 +156,68 @@ public class EngineTests
     private static List<(string, int)> Scores(cgBoard board, List<cgSimpleMove> moves) =>
         [.. moves.Select(m => (UciMove.Format(board, m), m.val)).Order()];
 
+    [Fact]
+    public void The_fields_of_a_search_are_written_before_its_moves_are_handed_over()
+    {
+        var engine = new cgEngine(2, 2) { Host = new FakeHost { MoveSuggestionUnderProcess = true } };
+        (bool finished, int value, bool hint)? seen = null;
+        engine.currentBoardValue = int.MinValue;
+
+        engine.makeMove(cgBoard.FromFen(MateInOne), true, _ => seen = (engine.finished, engine.currentBoardValue, engine.Host!.MoveSuggestionUnderProcess), null);
+
+        Assert.Equal((true, cgBoard.FromFen(MateInOne).Evaluate(), false), seen);
+    }
+
+    /// <summary>A search seven plies deep from the start takes far longer than the wait; cancelled, it ends at once and hands over nothing.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_cancelled_search_stops_and_touches_nothing(bool blocking)
+    {
+        var host = new FakeHost { MoveSuggestionUnderProcess = true };
+        var engine = new cgEngine(7, 7) { Host = host, searchDepthEndGame = 7 };
+        int handedOver = 0;
+        int progressAfterCancel = 0;
+        using ManualResetEventSlim started = new();
+        Thread search = new(() =>
+        {
+            if (blocking)
+            {
+                engine.makeMove(new cgBoard(), true, _ => handedOver++, _ =>
+                {
+                    if (engine.IsCancelled)
+                    {
+                        progressAfterCancel++;
+                    }
+                });
+            }
+            else
+            {
+                IEnumerator? routine = null;
+                engine.makeMoveMono(r => routine = r, new cgBoard(), true, _ => handedOver++, null);
+                started.Set();
+                while (routine!.MoveNext())
+                {
+                }
+            }
+        });
+        search.Start();
+        if (!blocking)
+        {
+            started.Wait();
+        }
+        Thread.Sleep(100);
+
+        engine.Cancel();
+
+        Assert.True(search.Join(TimeSpan.FromSeconds(30)), "the search went on after it was cancelled");
+        Assert.Equal((0, 0), (handedOver, progressAfterCancel));
+        Assert.True(host.MoveSuggestionUnderProcess);
+        List<cgSimpleMove>? later = null;
+        engine.makeMove(cgBoard.FromFen(MateInOne), true, m => later = m, null);
+        Assert.Null(later);
+    }
+
     private sealed class FakeHost : IEngineHost
     {
         public bool MoveSuggestionUnderProcess { get; set; }

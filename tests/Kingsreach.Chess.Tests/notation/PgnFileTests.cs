@@ -52,6 +52,11 @@ public class PgnFileTests
     [InlineData("[White Ada]\n1. e4 *", 1, "Ada", "the tag White needs a quoted value here")]
     [InlineData("[White \"Ada]\n1. e4 *", 1, "\"Ada]", "this quoted value is not closed on its line")]
     [InlineData("[FEN \"8/8/8 w - - 0 1\"]\n1. e4 *", 1, "8/8/8 w - - 0 1", "the start position is no valid FEN")]
+    [InlineData("1. e4 e5 2. Nxf3 *", 1, "Nxf3", "this marks a capture, but nothing stands on f3 to take")]
+    [InlineData("1. e2xe4 *", 1, "e2xe4", "this marks a capture, but nothing stands on e4 to take")]
+    [InlineData("1. e4=Q *", 1, "e4=Q", "this marks a promotion, but the pawn does not reach the last rank")]
+    [InlineData("1. e4 d5 2. exd5=Q *", 1, "exd5=Q", "this marks a promotion, but the pawn does not reach the last rank")]
+    [InlineData("[FEN \"4k3/8/8/8/8/8/6b1/R3K2R b KQ - 0 1\"]\n1... Bxh1 2. Ra2 Kd8 3. Rh2 Ke8 4. Rxh1 Kd8 5. O-O *", 2, "O-O", "this is not a legal move for White here")]
     public void A_broken_game_names_the_line_and_the_token(string text, int line, string token, string message)
     {
         PgnGame game = Assert.Single(PgnFile.Parse(text));
@@ -103,6 +108,24 @@ public class PgnFileTests
 
         Assert.True(game.Error is null, $"{because}: {game.Error}");
         Assert.Equal(plies, game.Board.moves.Count);
+    }
+
+    [Theory]
+    [InlineData("[Result \"Q*\"]\n\n1. e4 e5", "*")]
+    [InlineData("[Result \"1-0 \"]\n\n1. e4 e5", "*")]
+    [InlineData("[Result \"0-1\"]\n\n1. e4 e5", "0-1")]
+    [InlineData("[Result \"Q*\"]\n\n1. e4 e5 1/2-1/2", "1/2-1/2")]
+    public void Only_the_four_standard_results_are_written_and_read_back(string text, string expected)
+    {
+        PgnGame game = Assert.Single(PgnFile.Parse(text));
+        string written = PgnFile.Format(game);
+        PgnGame again = Assert.Single(PgnFile.Parse(written));
+
+        Assert.Equal(expected, game.Result);
+        Assert.Contains($"[Result \"{expected}\"]\n", written, StringComparison.Ordinal);
+        Assert.Contains($"1. e4 e5 {expected}\n", written, StringComparison.Ordinal);
+        Assert.Null(again.Error);
+        Assert.Equal(expected, again.Result);
     }
 
     [Fact]

@@ -40,6 +40,10 @@ public class ReadingTests
     [InlineData("1. e4 e5 2. Nf3 Nc6 1-0 ")]
     [InlineData("1. e4 e5 2. Nf3 Nc6 zz ")]
     [InlineData("1. e4 e5 2. Nf3 Nc6 Result ")]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 3. Nxd4 ")]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 3. Bb5=Q ")]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 3. d2xd4 ")]
+    [InlineData("1. e4 e5 2. Nf3 Nc6 3. d4=Q ")]
     public void A_token_that_is_no_move_ends_the_reading(string text) =>
         Assert.Equal("e2e4 e7e5 g1f3 b8c6", ReadAsUci(text));
 
@@ -140,10 +144,10 @@ public class ReadingTests
         var notation = new cgNotation(new cgBoard());
 
         notation.Read("1. e4 e5 2. Nf3 1-0 ");
-        Assert.Equal("1-0", notation.StoppedAt);
+        Assert.Equal(("1-0", 16, 5), (notation.StoppedAt, notation.StoppedAtIndex, notation.TokensRead));
 
-        notation.Read("1. e4 e5 ");
-        Assert.Null(notation.StoppedAt);
+        notation.Read("1. e4 {a comment} e5 ");
+        Assert.Equal((null, -1, 4), (notation.StoppedAt, notation.StoppedAtIndex, notation.TokensRead));
     }
 
     [Fact]
@@ -166,6 +170,6 @@ public class ReadingTests
     private static List<cgSimpleMove> TokenMoves(cgBoard board, string token)
     {
         Assert.True(AlgebraicToken.TryParse(token, out AlgebraicToken? parsed), token);
-        return parsed!.FindMoves(board);
+        return parsed!.FindMoves(board, out _);
     }
 }

@@ -20,6 +20,11 @@ public class FenTests
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq z9 0 1", "en passant")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - x 1", "halfmove clock")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 0", "fullmove number")]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQ\u212ABNR w KQkq - 0 1", "piece placement")]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0\0 1", "halfmove clock")]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1\0", "fullmove number")]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - \u0661 1", "halfmove clock")]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 2147483648", "fullmove number")]
     public void Bad_fen_names_the_faulty_field(string fen, string field)
     {
         FenFormatException e = Assert.Throws<FenFormatException>(() => cgBoard.FromFen(fen));
@@ -62,5 +67,24 @@ public class FenTests
         var board = new cgBoard();
         board.move(new cgSimpleMove(52, 36, 0));
         Assert.Equal("rnbqkbnr/pppppppp/8/8/4P3/8/PPPP1PPP/RNBQKBNR b KQkq e3 0 1", board.ToFen());
+    }
+
+    [Fact]
+    public void Clocks_stop_at_the_largest_number_instead_of_turning_negative()
+    {
+        cgBoard board = cgBoard.FromFen("4k3/8/8/8/8/8/8/4K3 w - - 2147483646 2147483647");
+        board.move(new cgSimpleMove(60, 61, 0));
+        board.move(new cgSimpleMove(4, 3, 0));
+        board.move(new cgSimpleMove(61, 60, 0));
+
+        Assert.Equal("3k4/8/8/8/8/8/8/4K3 b - - 2147483647 2147483647", board.ToFen());
+        Assert.Equal(board.ToFen(), cgBoard.FromFen(board.ToFen()).ToFen());
+    }
+
+    [Fact]
+    public void A_message_shows_characters_outside_printable_ascii_as_escapes()
+    {
+        FenFormatException e = Assert.Throws<FenFormatException>(() => cgBoard.FromFen("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0\n 1"));
+        Assert.Equal("FEN halfmove clock: '0\\u000A' is not a whole number of at least 0 (up to 2147483647)", e.Message);
     }
 }

@@ -6,17 +6,22 @@ namespace Kingsreach.Chess.Tests.rules;
 public class PerftTests
 {
     /// <summary>Rows of data/perft.tsv: FEN, depth, queen-only count, count with underpromotions.</summary>
-    public static IEnumerable<object[]> Rows(bool slow)
+    public static IEnumerable<object[]> Rows(bool slow) => Rows(slow, 2);
+
+    /// <summary>The standard counts (the last column), where a pawn may also become a rook, bishop or knight.</summary>
+    public static IEnumerable<object[]> StandardRows() => Rows(false, 3);
+
+    private static IEnumerable<object[]> Rows(bool slow, int column)
     {
         string path = Path.Combine(AppContext.BaseDirectory, "data", "perft.tsv");
         foreach (string line in File.ReadLines(path))
         {
             string[] fields = line.Split('\t');
-            if (fields.Length < 3)
+            if (fields.Length <= column)
             {
                 continue;
             }
-            long nodes = long.Parse(fields[2], CultureInfo.InvariantCulture);
+            long nodes = long.Parse(fields[column], CultureInfo.InvariantCulture);
             if ((nodes > 200_000) == slow)
             {
                 yield return [fields[0], int.Parse(fields[1], CultureInfo.InvariantCulture), nodes];
@@ -44,6 +49,11 @@ public class PerftTests
     }
 
     [Theory]
+    [MemberData(nameof(StandardRows))]
+    public void Standard_counts_with_underpromotions_match_the_reference(string fen, int depth, long expected) =>
+        Assert.Equal(expected, Perft.Count(cgBoard.FromFen(fen), depth, standard: true));
+
+    [Theory]
     [MemberData(nameof(SlowRows))]
     [Trait("Category", "Slow")]
     public void Deep_counts_match_the_reference(string fen, int depth, long expected) =>
@@ -60,5 +70,59 @@ public class PerftTests
         Assert.Equal(
             board.findStrictLegalMoves(board.whiteTurnToMove).Select(m => UciMove.Format(board, m)).Order(),
             divide.Select(d => d.move).Order());
+    }
+
+    /// <summary>
+    /// Lines of play after which castling must stay lost, with the position's FEN (which states
+    /// the rights) and its count: a king that walked back and forth 128 times (its counter once
+    /// wrapped to 0 after 256 moves), and a rook taken on h1 whose place the other rook then took.
+    /// </summary>
+    public static TheoryData<string, string, string, int, long> LinesThatLoseCastling => new()
+    {
+        {
+            "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1",
+            "g1f3 g8f6 e2e3 e7e6 f1e2 f8e7 " + string.Concat(Enumerable.Repeat("e1f1 b8c6 f1e1 c6b8 ", 128)),
+            "rnbqk2r/ppppbppp/4pn2/8/8/4PN2/PPPPBPPP/RNBQK2R w kq - 514 260",
+            3, 23516
+        },
+        {
+            "4k3/8/8/8/8/8/6b1/R3K2R b KQ - 0 1",
+            "g2h1 a1a2 e8d8 a2h2 d8e8 h2h1 e8d8",
+            "3k4/8/8/8/8/8/8/4K2R w - - 1 5",
+            3, 1175
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(LinesThatLoseCastling))]
+    public void Castling_lost_along_a_line_stays_lost_on_both_move_paths(string fen, string line, string fenAfter, int depth, long expected)
+    {
+        string[] moves = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        cgBoard named = cgBoard.FromFen(fen);
+        cgBoard fast = cgBoard.FromFen(fen);
+        foreach (string uci in moves)
+        {
+            Assert.True(UciMove.TryParse(named, uci, out cgSimpleMove? m), uci);
+            Assert.True(fast.TryFindGenerated(m!, fast.whiteTurnToMove, out MoveBits bits));
+            named.move(m!);
+            fast.MakeFast(bits);
+        }
+        List<(string move, long nodes)> divide = Perft.Divide(cgBoard.FromFen(fenAfter), depth);
+
+        Assert.Equal(fenAfter, named.ToFen());
+        Assert.DoesNotContain(named.findLegalMoves(true), m => m is cgCastlingMove);
+        Assert.DoesNotContain(fast.findLegalMoves(true), m => m is cgCastlingMove);
+        Assert.Equal(expected, divide.Sum(d => d.nodes));
+        Assert.Equal(divide, Perft.Divide(named, depth));
+        Assert.Equal(divide, Perft.Divide(fast, depth));
+        Assert.Equal(named.boardToString(), fast.boardToString());
+
+        named.revertToStart();
+        Assert.Equal(fen, named.ToFen());
+        for (int i = 0; i < moves.Length; i++)
+        {
+            fast.UnmakeFast();
+        }
+        Assert.Equal(named.boardToString(), fast.boardToString());
     }
 }

@@ -1,51 +1,125 @@
+using Kingsreach.Chess;
+
 namespace Kingsreach.Game.Tests.cli;
 
 public class UciTests
 {
-    [Fact]
-    public void A_session_through_standard_input()
+    private static string[] Session(string input)
     {
-        const string input = """
-            uci
-            isready
+        (int? code, string output, _) = CliRunner.RunWithInput(input, "uci");
+        Assert.Equal(0, code);
+        return output.TrimEnd('\n').Split('\n');
+    }
+
+    private static string[] BestMoves(string[] lines) => [.. lines.Where(l => l.StartsWith("bestmove ", StringComparison.Ordinal))];
+
+    [Fact]
+    public void The_handshake_names_the_engine_and_its_options()
+    {
+        string[] lines = Session("uci\nisready\n");
+
+        Assert.Equal(
+            [
+                "id name Kingsreach",
+                "option name Level type spin default 5 min 1 max 5",
+                "option name Hash type spin default 16 min 1 max 4096",
+                "option name Threads type spin default 1 min 1 max 1024",
+                "option name Move Overhead type spin default 10 min 0 max 5000",
+                "uciok",
+                "readyok",
+            ],
+            lines.Where(l => !l.StartsWith("id author", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Every_level_answers_go_with_its_clock_depth_or_node_limits()
+    {
+        string[] lines = Session("""
             setoption name Level value 2
             position startpos moves e2e4 e7e5
             go wtime 60000 btime 60000 movestogo 40
+            setoption name Level value 5
+            setoption name Hash value 8
+            setoption name Move Overhead value 50
+            position startpos moves e2e4 e7e5
+            go wtime 3000 btime 3000 winc 100 binc 100
+            go movetime 50
+            go nodes 5000
             position fen 6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1
-            go
-            position fen 7k/5Q2/6K1/8/8/8/8/8 b - - 0 1
-            go infinite
-            stop
-            quit
-            go
-            """;
-        (int? code, string output, _) = CliRunner.RunWithInput(input, "uci");
-        string[] lines = output.TrimEnd('\n').Split('\n');
+            go depth 4
+            """);
 
-        Assert.Equal(0, code);
-        Assert.Equal(["id name Kingsreach", "option name Level type spin default 4 min 1 max 4", "uciok", "readyok"],
-            lines.Where(l => !l.StartsWith("id author", StringComparison.Ordinal)).Take(4));
-        string[] best = [.. lines.Where(l => l.StartsWith("bestmove ", StringComparison.Ordinal))];
-        Assert.Equal(3, best.Length);
-        Assert.Matches("^bestmove [a-h][1-8][a-h][1-8]$", best[0]);
-        Assert.Equal("bestmove d1d8", best[1]);
-        Assert.Equal("bestmove 0000", best[2]);
+        string[] best = BestMoves(lines);
+        Assert.Equal(5, best.Length);
+        Assert.All(best[..4], b => Assert.Matches("^bestmove [a-h][1-8][a-h][1-8]$", b));
+        Assert.Equal("bestmove d1d8", best[4]);
         Assert.Matches(@"^info depth \d+ score cp -?\d+ nodes \d+ time \d+$", lines.First(l => l.StartsWith("info depth", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^info depth \d+ seldepth \d+ score cp -?\d+ nodes \d+ nps \d+ time \d+ pv( [a-h][1-8][a-h][1-8][qrbn]?)+$"));
+        Assert.Contains(lines, l => l.StartsWith("info depth 4 seldepth", StringComparison.Ordinal) && l.Contains("score mate 1 ", StringComparison.Ordinal) && l.EndsWith(" pv d1d8", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Isready_is_answered_during_an_infinite_search_which_stop_ends()
+    {
+        string[] lines = Session("position startpos\ngo infinite\nisready\nstop\nisready\n");
+
+        int firstReady = Array.IndexOf(lines, "readyok");
+        int best = Array.FindIndex(lines, l => l.StartsWith("bestmove ", StringComparison.Ordinal));
+        Assert.True(firstReady >= 0 && firstReady < best, string.Join('\n', lines));
+        Assert.Equal("readyok", lines[^1]);
+        Assert.Single(BestMoves(lines));
+        cgBoard start = new();
+        Assert.Contains(lines[best]["bestmove ".Length..], start.findStrictLegalMoves(true).Select(m => UciMove.Format(start, m)));
+    }
+
+    [Fact]
+    public void Mates_are_scored_as_mates_from_the_side_to_move()
+    {
+        string[] lines = Session("position fen k7/8/1K6/8/8/8/8/7R b - - 0 1\ngo depth 5\nposition fen 7k/5Q2/6K1/8/8/8/8/8 b - - 0 1\ngo depth 3\n");
+
+        Assert.Contains(lines, l => l.Contains("score mate -1 ", StringComparison.Ordinal));
+        Assert.Equal(["bestmove a8b8", "bestmove 0000"], BestMoves(lines));
+    }
+
+    [Fact]
+    public void Underpromotions_are_read_in_positions_and_played()
+    {
+        string[] lines = Session("""
+            position fen 8/5P1k/4q3/8/8/8/P7/K7 w - - 0 1
+            go depth 6
+            position fen 8/P6k/8/8/8/8/8/K7 w - - 0 1 moves a7a8r h7g6
+            go perft 1
+            """);
+
+        Assert.Equal("bestmove f7f8n", BestMoves(lines)[0]);
+        long rookCount = Perft.Count(cgBoard.FromFen("R7/8/6k1/8/8/8/8/K7 w - - 1 2"), 1);
+        Assert.Equal($"Nodes searched: {rookCount}", lines[^1]);
+    }
+
+    [Theory]
+    [InlineData("position startpos moves e2e5")]
+    [InlineData("position fen not a fen")]
+    [InlineData("position startpos moves e2e4 e7e5 e1e2 e8e7 e2e3 e7e6 e3e4")]
+    [InlineData("position sideways")]
+    public void A_bad_position_line_leaves_no_position_so_go_answers_the_null_move(string position)
+    {
+        string[] lines = Session($"position startpos moves e2e4\n{position}\ngo depth 3\nsetoption name Level value 3\ngo\n");
+
+        Assert.Contains(lines, l => l.StartsWith("info string ", StringComparison.Ordinal) && l.Contains("no position", StringComparison.Ordinal));
+        Assert.Equal(["bestmove 0000", "bestmove 0000"], BestMoves(lines));
     }
 
     [Fact]
     public void Bad_lines_are_answered_and_the_session_goes_on()
     {
-        const string input = """
-            position startpos moves e2e5
-            position fen not a fen
+        string[] lines = Session("""
             setoption name Level value 7
+            setoption name Colour value 3
             go perft x
+            go depth
             hello
             isready
-            """;
-        (_, string output, _) = CliRunner.RunWithInput(input, "uci");
-        string[] lines = output.TrimEnd('\n').Split('\n');
+            """);
 
         Assert.Equal(5, lines.Count(l => l.StartsWith("info string ", StringComparison.Ordinal)));
         Assert.Equal("readyok", lines[^1]);
@@ -54,8 +128,18 @@ public class UciTests
     [Fact]
     public void Go_perft_prints_the_divide()
     {
-        (_, string output, _) = CliRunner.RunWithInput("position startpos\ngo perft 2\n", "uci");
-        Assert.EndsWith("Nodes searched: 400\n", output, StringComparison.Ordinal);
-        Assert.Contains("g1f3: 20\n", output, StringComparison.Ordinal);
+        string[] lines = Session("position startpos\ngo perft 2\n");
+        Assert.Equal("Nodes searched: 400", lines[^1]);
+        Assert.Contains("g1f3: 20", lines);
+    }
+
+    [Fact]
+    public void Go_perft_answers_isready_and_stops_like_a_search()
+    {
+        string[] lines = Session("position startpos\ngo perft 8\nisready\nstop\nisready\n");
+
+        Assert.Equal("readyok", lines[0]);
+        Assert.Matches("^info string perft stopped after [0-9]+ root moves$", lines[^2]);
+        Assert.Equal("readyok", lines[^1]);
     }
 }

@@ -56,6 +56,31 @@ public class ClipboardAndKeysTests
         Assert.Equal(32, t.Board._livePieces.Count);
     }
 
+    [Theory]
+    [InlineData(BoardMode.PlayerVsEngine, "e4 ", 2)]
+    [InlineData(BoardMode.PlayerVsEngine, "1. e4 e5 2. Nf3 ", 4)]
+    [InlineData(BoardMode.EngineVsPlayer, "1. e4 e5 ", 3)]
+    [InlineData(BoardMode.EngineVsPlayer, "", 1)]
+    public void A_paste_that_leaves_the_computer_to_move_starts_its_reply_and_the_human_plays_on(BoardMode mode, string text, int movesAfterReply)
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsEngine);
+        t.Board.Mode = mode;
+        t.Backend.ClipboardText = text;
+
+        // Control and V tapped inside one frame, as a quick shortcut can arrive.
+        t.Backend.PressKey(Key.LeftControl);
+        t.Backend.PressKey(Key.V);
+        t.Backend.ReleaseKey(Key.V);
+        t.Backend.ReleaseKey(Key.LeftControl);
+        t.Step();
+        t.StepUntilMoves(movesAfterReply);
+        t.Step(10);
+
+        Assert.Equal(movesAfterReply, t.Position.moves.Count);
+        Assert.True(t.Board.playerCanMove);
+    }
+
     [Fact]
     public void The_developer_keys_do_nothing_unless_the_game_was_started_with_them()
     {
@@ -73,6 +98,26 @@ public class ClipboardAndKeysTests
         }
 
         Assert.Equal(fen, t.Position.ToFen());
+    }
+
+    [Fact]
+    public void With_developer_keys_U_takes_the_move_back_on_the_screen_too_and_play_goes_on()
+    {
+        using GameTable t = new(new GameOptions { DeveloperKeys = true });
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        t.Drag("e2", "e4");
+
+        t.Backend.PressKey(Key.U);
+        t.Step();
+        t.Backend.ReleaseKey(Key.U);
+        t.Step();
+
+        Assert.Empty(t.Position.moves);
+        Assert.Null(t.PieceOn("e4"));
+        Assert.Equal(cgChessPieceScript.Type.WhitePawn, t.PieceOn("e2")!.type);
+        t.Drag("d2", "d4");
+        Assert.Single(t.Position.moves);
+        Assert.Equal(cgChessPieceScript.Type.WhitePawn, t.PieceOn("d4")!.type);
     }
 
     [Fact]

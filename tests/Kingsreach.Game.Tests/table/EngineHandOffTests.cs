@@ -121,6 +121,49 @@ public class EngineHandOffTests
         Assert.Contains(t.Position.SquareNames[t.Position.moves[0].from], new[] { "f6", "g5" });
     }
 
+    [Fact]
+    public void A_new_game_during_a_search_stops_it_and_nothing_of_it_reaches_the_new_game()
+    {
+        using GameTable t = new(difficulty: 1);
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsEngine);
+        cgEngine oldEngine = t.Board.getEngine!;
+        // Deep enough that the hint search would run for minutes.
+        oldEngine.searchDepthWeak = oldEngine.searchDepthStrong = oldEngine.searchDepthEndGame = 7;
+        t.Board.SuggestMove();
+        Thread oldSearch = t.Board._engineThread!;
+
+        t.Board.ResetBoard();
+        t.Board.MoveSuggestionUnderProcess = true;
+
+        Assert.True(oldSearch.Join(TimeSpan.FromSeconds(30)), "the old game's search kept running");
+        t.Step(5);
+        Assert.True(oldEngine.IsCancelled);
+        Assert.NotSame(oldEngine, t.Board.getEngine);
+        Assert.True(t.Board.MoveSuggestionUnderProcess, "the old search cleared the new game's hint flag");
+        Assert.Empty(t.Position.moves);
+        lock (t.Board._engineCallbackParams)
+        {
+            Assert.Empty(t.Board._engineCallbackParams);
+        }
+    }
+
+    [Fact]
+    public void Leaving_the_scene_stops_the_search()
+    {
+        using GameTable t = new(difficulty: 1);
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsEngine);
+        cgEngine engine = t.Board.getEngine!;
+        engine.searchDepthWeak = engine.searchDepthStrong = engine.searchDepthEndGame = 7;
+        t.Board.SuggestMove();
+        Thread search = t.Board._engineThread!;
+
+        t.Board.Node.Destroy();
+        t.Step();
+
+        Assert.True(search.Join(TimeSpan.FromSeconds(30)), "the search kept running after the scene was left");
+        Assert.True(engine.IsCancelled);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

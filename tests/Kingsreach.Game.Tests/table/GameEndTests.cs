@@ -148,7 +148,7 @@ public class GameEndTests
         // Black's only move is h5-h4; then White mates with Re1-e8.
         t.Start("k7/p1K5/P7/7p/8/8/8/4R3 b - - 0 1", BoardMode.EngineVsEngine);
 
-        t.StepUntil(() => t.Screen.Lose!.ActiveSelf, "the end of the game");
+        t.StepUntil(() => t.Screen.Win!.ActiveSelf, "the end of the game");
         t.Step(30);
 
         Assert.Equal(["h5h4", "e1e8"], t.Position.moves.Select(m => Kingsreach.Chess.UciMove.Format(t.Position, m)));

@@ -52,6 +52,39 @@ public class MoveLogAndLayoutTests
         Assert.Equal("100. Kb1 Kb8\n101. Ka1", MoveLogTail.Tail("Moves:\n99. Ka2 Ka7\n 100. Kb1 Kb8 101. Ka1 "));
     }
 
+    /// <summary>The work per move, counted: setting a 400-ply game writes each move once, a take-back none, a new move one.</summary>
+    [Theory]
+    [InlineData(cgNotation.NotationType.Algebraic)]
+    [InlineData(cgNotation.NotationType.Coordinate)]
+    public void A_move_writes_one_move_of_the_log_however_long_the_game(cgNotation.NotationType notation)
+    {
+        using GameTable t = new();
+        t.Board.NotationType = notation;
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        cgBoard game = cgBoard.FromFen(cgBoard.StartFen);
+        for (int i = 0; i < 400; i++)
+        {
+            string[] shuffle = ["g1f3", "g8f6", "f3g1", "f6g8"];
+            string uci = shuffle[i % 4];
+            game.move(game.findStrictLegalMoves(game.whiteTurnToMove).First(m => game.SquareNames[m.from] + game.SquareNames[m.to] == uci));
+        }
+        t.Board.setBoardTo(game);
+        long written = t.Board._algebraicLog.MovesWritten;
+        Assert.Equal(notation == cgNotation.NotationType.Algebraic ? 400 : 0, written);
+
+        t.Board.RevertLastMove();
+        t.Drag("f6", "g8");
+
+        Assert.Equal(written + (notation == cgNotation.NotationType.Algebraic ? 1 : 0), t.Board._algebraicLog.MovesWritten);
+        Assert.Equal(400, t.Board._loggedMoves);
+        string expected = notation == cgNotation.NotationType.Algebraic
+            ? "Moves:\n" + new cgNotation(t.Position.duplicate()).getLogFriendlyNotation()
+            : "Moves: \n" + string.Concat(Enumerable.Range(0, 200).Select(static i => i % 2 == 0 ? "\ng1-f3 | g8-f6" : "\nf3-g1 | f6-g8"));
+        Assert.Equal(expected, t.Board.moveLog!.Text);
+        t.Step();
+        Assert.Equal("199. Nf3 Nf6\n200. Ng1 Ng8", MoveLogTail.Tail(new cgNotation(t.Position.duplicate()).getLogFriendlyNotation()));
+    }
+
     [Fact]
     public void Without_a_log_label_nothing_is_logged()
     {

@@ -10,6 +10,7 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Platform.Tests.EndToEnd;
 
+[Trait("Category", "Window")]
 public class WindowTests
 {
     [DisplayFact]
@@ -31,12 +32,29 @@ public class WindowTests
             Assert.True(window.ExitCode == 0, $"exit code {window.ExitCode}: {errors.Result}");
         }
 
-        Texture shot = ImageDecoder.Decode(File.ReadAllBytes(png))!;
+        Texture shot = ImageDecoder.Decode(File.ReadAllBytes(png), Texture.DefaultMaxPixels)!;
         Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (shot.Width, shot.Height));
         foreach ((string name, Rect rect) in WidgetRectangles(t))
         {
             Assert.True(ForegroundPixels(shot, rect, t.App.BackgroundColor) > 100, $"{name} drew nothing inside {rect}");
         }
+    }
+
+    [DisplayFact]
+    public void New_pixels_of_a_drawn_texture_reach_the_window()
+    {
+        using TestApp t = new();
+        string png = Path.Combine(t.Home, "texture.png");
+        using (Process window = HelperProgram.Start(["texture-update", png], new Dictionary<string, string> { [DataPaths.HomeVariable] = t.Home }))
+        {
+            Task<string> errors = window.StandardError.ReadToEndAsync();
+            Assert.True(window.WaitForExit(60_000), "the window did not finish within a minute");
+            Assert.True(window.ExitCode == 0, $"exit code {window.ExitCode}: {errors.Result}");
+        }
+
+        Texture shot = ImageDecoder.Decode(File.ReadAllBytes(png), Texture.DefaultMaxPixels)!;
+        int middle = (((shot.Height / 2) * shot.Width) + (shot.Width / 2)) * 4;
+        Assert.True(shot.Pixels[middle] < 40 && shot.Pixels[middle + 1] > 200, $"not green: {shot.Pixels[middle]} {shot.Pixels[middle + 1]} {shot.Pixels[middle + 2]}");
     }
 
     // The same scene built headless gives each widget's rectangle in virtual pixels.

@@ -6,7 +6,8 @@ namespace Kingsreach.Platform.Tests.Net;
 
 /// <summary>
 /// A tiny HTTP server on 127.0.0.1 with fixed answers per path, closing each connection after
-/// one answer. "/slow" answers only after two seconds.
+/// one answer. "/slow" answers only after two seconds; a path under "/unsized" is answered
+/// without a Content-Length, ended by closing the connection.
 /// </summary>
 internal sealed class LocalServer : IDisposable
 {
@@ -65,7 +66,8 @@ internal sealed class LocalServer : IDisposable
                     await Task.Delay(2000, _stop.Token);
                 }
                 (int status, byte[] body) = _routes.TryGetValue(path, out var route) ? route : (404, "missing"u8.ToArray());
-                byte[] head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} X\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+                string length = path.StartsWith("/unsized", StringComparison.Ordinal) ? "" : $"Content-Length: {body.Length}\r\n";
+                byte[] head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status} X\r\n{length}Connection: close\r\n\r\n");
                 await stream.WriteAsync(head, _stop.Token);
                 await stream.WriteAsync(body, _stop.Token);
             }

@@ -29,7 +29,19 @@ public class WebTests
         ["/not-a-picture"] = (200, "<html>"u8.ToArray()),
         ["/broken-picture"] = (200, [.. PngBytes().Take(30)]),
         ["/error"] = (500, "oops"u8.ToArray()),
+        ["/big"] = (200, new byte[5000]),
+        ["/unsized/big"] = (200, new byte[5000]),
+        ["/huge-picture"] = (200, HugePngHeader()),
     });
+
+    /// <summary>The start of a PNG whose header declares 23200 x 23200 pixels (2 GB decoded); decoding it would overflow width x height x 4.</summary>
+    private static byte[] HugePngHeader()
+    {
+        byte[] png = PngBytes();
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(16), 23200);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(20), 23200);
+        return png;
+    }
 
     /// <summary>Steps frames until every completion has arrived, for at most ten seconds.</summary>
     private static void StepUntil(TestApp t, Func<bool> done)
@@ -108,5 +120,79 @@ public class WebTests
         {
             Web.Timeout = Web.DefaultTimeout;
         }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/hostname")]
+    [InlineData("ftp://127.0.0.1/file")]
+    [InlineData("not an address")]
+    [InlineData("")]
+    public void An_address_that_is_not_http_completes_once_as_a_failure(string url)
+    {
+        using TestApp t = new();
+        t.Load("A", _ => { });
+        List<WebResult<string>> texts = [];
+        List<WebResult<Texture>> pictures = [];
+
+        Web.GetText(url, texts.Add);
+        Web.GetTexture(url, pictures.Add);
+        StepUntil(t, () => texts.Count > 0 && pictures.Count > 0);
+        t.Step(3);
+
+        Assert.False(Assert.Single(texts).IsSuccess);
+        Assert.False(Assert.Single(pictures).IsSuccess);
+    }
+
+    [Fact]
+    public void Answers_over_the_size_limits_complete_as_failures_until_the_limits_are_raised()
+    {
+        using TestApp t = new();
+        using LocalServer server = Server();
+        t.Load("A", _ => { });
+        try
+        {
+            Web.MaxBodyBytes = 1000;
+            Web.MaxImagePixels = 4;
+            Dictionary<string, WebResult<string>> texts = [];
+            List<WebResult<Texture>> pictures = [];
+            foreach (string path in new[] { "/big", "/unsized/big" })
+            {
+                Web.GetText(server.Url(path), r => texts.Add(path, r));
+            }
+            Web.GetTexture(server.Url("/picture"), pictures.Add);
+            StepUntil(t, () => texts.Count == 2 && pictures.Count == 1);
+
+            Assert.All(texts.Values, r => Assert.StartsWith("the answer is larger than 1000 bytes", r.Error));
+            Assert.StartsWith("the picture is larger than 4 pixels", Assert.Single(pictures).Error);
+
+            Web.MaxBodyBytes = 10_000;
+            Web.MaxImagePixels = 6;
+            texts.Clear();
+            pictures.Clear();
+            Web.GetText(server.Url("/unsized/big"), r => texts.Add("raised", r));
+            Web.GetTexture(server.Url("/picture"), pictures.Add);
+            StepUntil(t, () => texts.Count == 1 && pictures.Count == 1);
+            Assert.Equal(5000, texts["raised"].Value!.Length);
+            Assert.True(Assert.Single(pictures).IsSuccess);
+        }
+        finally
+        {
+            Web.MaxBodyBytes = Web.DefaultMaxBodyBytes;
+            Web.MaxImagePixels = Texture.DefaultMaxPixels;
+        }
+    }
+
+    [Fact]
+    public void A_picture_declaring_more_pixels_than_allowed_is_refused_before_decoding()
+    {
+        using TestApp t = new();
+        using LocalServer server = Server();
+        t.Load("A", _ => { });
+        WebResult<Texture>? result = null;
+
+        Web.GetTexture(server.Url("/huge-picture"), r => result = r);
+        StepUntil(t, () => result != null);
+
+        Assert.StartsWith("the picture is larger than", result!.Error);
     }
 }

@@ -80,4 +80,102 @@ public class PrefsTests
             Assert.Empty(Directory.GetFiles(t.Home, "prefs.json.broken-*"));
         }
     }
+
+    [Fact]
+    public void One_bad_entry_is_dropped_and_every_readable_one_kept()
+    {
+        using TestApp t = new();
+        string file = Path.Combine(t.Home, "prefs.json");
+        string content = """
+            {"PlayerScore": {"int": 150}, "Sound": {"float": 1e39}, "Name": {"int": "x"}, "Big": {"int": 1e12},
+             "Language": {"int": 1}, "Music": {"float": 0.5}, "Long": {"string": "LONG"}}
+            """.Replace("LONG", new string('a', 5000), StringComparison.Ordinal);
+        File.WriteAllText(file, content);
+
+        PrefsStore store = new(file);
+
+        Assert.True(store.HadToReset);
+        Assert.Equal((150, 1, 0.5f), (store.GetInt("PlayerScore", 0), store.GetInt("Language", 0), store.GetFloat("Music", 0)));
+        Assert.All(new[] { "Sound", "Name", "Big", "Long" }, key => Assert.False(store.HasKey(key), key));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(t.Home, "prefs.json.broken-*"))));
+        store.SetInt("PlayerScore", 200);
+        PrefsStore reloaded = new(file);
+        Assert.False(reloaded.HadToReset);
+        Assert.Equal((200, 0.5f), (reloaded.GetInt("PlayerScore", 0), reloaded.GetFloat("Music", 0)));
+    }
+
+    [Fact]
+    public void Values_the_file_could_not_hold_are_refused_and_saving_goes_on()
+    {
+        using TestApp t = new();
+        Prefs.SetFloat("Sound", 0.5f);
+        Prefs.SetFloat("Sound", float.PositiveInfinity);
+        Prefs.SetFloat("Music", float.NaN);
+        Prefs.SetString("PlayerName", new string('x', PrefsJson.MaxStringLength + 1));
+        Prefs.SetInt("Score", 7);
+
+        PrefsStore reloaded = new(DataPaths.PrefsFile);
+        Assert.Equal((0.5f, 7), (reloaded.GetFloat("Sound", 0), reloaded.GetInt("Score", 0)));
+        Assert.False(reloaded.HasKey("Music"));
+        Assert.False(reloaded.HasKey("PlayerName"));
+    }
+
+    /// <summary>Files that are not a small regular file are never read (and so cannot block or exhaust memory); they are moved aside.</summary>
+    [Theory]
+    [InlineData("sparse 3 GB")]
+    [InlineData("link to a device")]
+    [InlineData("pipe")]
+    [InlineData("empty")]
+    public async Task A_file_that_is_not_a_small_regular_file_is_set_aside_without_reading_it(string kind)
+    {
+        using TestApp t = new();
+        string file = Path.Combine(t.Home, "prefs.json");
+        switch (kind)
+        {
+            case "sparse 3 GB":
+                using (FileStream sparse = File.Create(file))
+                {
+                    sparse.SetLength(3L << 30);
+                }
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(file, "/dev/zero");
+                break;
+            case "pipe":
+                using (Process mkfifo = Process.Start("mkfifo", file))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            default:
+                File.WriteAllText(file, "");
+                break;
+        }
+
+        PrefsStore store = await Task.Run(() => new PrefsStore(file)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.True(store.HadToReset);
+        store.SetInt("Score", 3);
+        Assert.Equal(3, new PrefsStore(file).GetInt("Score", 0));
+        Assert.Single(Directory.GetFiles(t.Home, "prefs.json.broken-*"));
+    }
+
+    [Fact]
+    public void Temporary_files_of_unfinished_saves_are_removed_at_start_unless_their_process_runs()
+    {
+        using TestApp t = new();
+        string dead = Path.Combine(t.Home, "prefs.json.999999999.tmp");
+        string running = Path.Combine(t.Home, $"prefs.json.{Environment.ProcessId}.tmp");
+        string other = Path.Combine(t.Home, "prefs.json.notes.tmp");
+        foreach (string path in new[] { dead, running, other })
+        {
+            File.WriteAllText(path, "{");
+        }
+
+        _ = new PrefsStore(Path.Combine(t.Home, "prefs.json"));
+
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(other));
+    }
 }

@@ -8,7 +8,8 @@ namespace Kingsreach.Platform.Tests.Support;
 /// <summary>
 /// The test assembly run as a program, for tests that need a separate process:
 /// <c>prefs-writer</c> rewrites preferences until it is killed; <c>window</c> opens the real
-/// window on the platform's test scene with the given window options.
+/// window on the platform's test scene with the given window options; <c>texture-update</c>
+/// changes a drawn texture's pixels in a real window.
 /// </summary>
 internal static class HelperProgram
 {
@@ -33,7 +34,11 @@ internal static class HelperProgram
             PlatformTestScene.Register(app, Font.Load(TestApp.FontPath("DejaVuSans.ttf")), Font.Load(TestApp.FontPath("NotoSansArabic-Regular.ttf")));
             return app.Run(PlatformTestScene.Name);
         }
-        Console.Error.WriteLine("usage: prefs-writer | window [options]");
+        if (args.Length == 2 && args[0] == "texture-update")
+        {
+            return EndToEnd.TextureUpdateWindow.Run(args[1]);
+        }
+        Console.Error.WriteLine("usage: prefs-writer | window [options] | texture-update SCREENSHOT");
         return 2;
     }
 

@@ -43,6 +43,8 @@ public static class MainMenuScene
         }
         Button edit = UiKit.IconButton(layout, "EditButton", "\u270E", new Vector2(120, 120), new Vector2(460, 210), Palette.Secondary, Palette.Text, menu.OnEditNameClicked);
         edit.LocalScale = Vector3.Zero;
+        // Editing the name is not offered yet; the button shows it by being switched off.
+        edit.Interactable = false;
         menu.EditButton = edit;
 
         menu.play = UiKit.Button(layout, "play", "PlayKey", new Vector2(640, 170), new Vector2(-1200, -60), Palette.Primary, Palette.PrimaryText, menu.OnPlayButtonClicked);
@@ -52,6 +54,7 @@ public static class MainMenuScene
         leaderboard.Interactable = OnlineServices.Social != null;
         menu.leaderboardbutton = leaderboard;
         UiKit.Button(container, "ProfileButton", "ProfileKey", new Vector2(640, 140), new Vector2(0, -180), Palette.Secondary, Palette.Text, menu.OnProfileButtonClicked);
+        UiKit.Button(container, "QuitButton", "QuitKey", new Vector2(640, 120), new Vector2(0, -350), Palette.PanelLight, Palette.Text, menu.OnQuitButtonClicked);
         menu.Leaderboard_Container = container;
 
         Button gear = UiKit.IconButton(layout, "settings", "\u2699", new Vector2(140, 140), new Vector2(410, 840), Palette.Panel, Palette.Text, menu.OnSettingsButtonClicked);
@@ -61,5 +64,6 @@ public static class MainMenuScene
         menu.Settings_Box = Settings.SettingsPanel.Build(layout);
         menu.AboutBox = AboutUs.AboutPanel.Build(layout);
         layout.AddBehaviour(menu);
+        layout.AddBehaviour<Online.MobileNotificationManager>();
     }
 }

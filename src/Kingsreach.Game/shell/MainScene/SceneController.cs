@@ -69,7 +69,14 @@ public sealed class SceneController : Behaviour
     {
     }
 
-    protected override void Awake() => instance = this;
+    /// <summary>Closes the app; from the main menu no game is in progress.</summary>
+    public void OnQuitButtonClicked()
+    {
+        SoundManager.Click();
+        LeaveGame.Leaving.Quit();
+    }
+
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     protected override void Start()
     {

@@ -26,9 +26,10 @@ public sealed class SceneController : Behaviour
         ReportMuteChanges();
     }
 
+    /// <summary>To the main menu, asking first while the game is in progress.</summary>
     public void OnExitButtonClicked()
     {
-        SceneManager.LoadScene("MainScene");
+        LeaveGame.Leaving.ToMainMenu();
         SoundManager.Click();
         ReleasePauseButton();
         ReportMuteChanges();

@@ -24,5 +24,5 @@ public sealed class SceneController : Behaviour
     {
     }
 
-    protected override void Start() => instance = this;
+    protected override void Start() => instance = Registrations.Register(this, static () => instance = null);
 }

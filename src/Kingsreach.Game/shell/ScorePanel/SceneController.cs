@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Widgets;
@@ -6,8 +7,8 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Shell.ScorePanel;
 
 /// <summary>
-/// The run's tallies laid over a game: the first line is the white side's, the second mirrors
-/// it; a star marks the side ahead.
+/// The run's tallies laid over a game: the first line is the side the tallies are kept for
+/// (the human against the computer, else White), the second mirrors it; a star marks the side ahead.
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -26,8 +27,9 @@ public sealed class SceneController : Behaviour
     {
         MenusAnimation.instance?.Do_Scale(safearea, 1, 0.3f);
         GamePlay.SceneController? screen = GamePlay.SceneController.instance;
-        CopyName(screen?.WhitePlayerName, PlayerName);
-        CopyName(screen?.BlackPlayerName, _2ndPlayerName);
+        bool firstIsWhite = ResultTally.FirstSideIsWhite(GamePlay.SceneController.CurrentMode);
+        CopyName(firstIsWhite ? screen?.WhitePlayerName : screen?.BlackPlayerName, PlayerName);
+        CopyName(firstIsWhite ? screen?.BlackPlayerName : screen?.WhitePlayerName, _2ndPlayerName);
         int wins = PrefKeys.NumberofWins.Get();
         int losses = PrefKeys.NumberofLoses.Get();
         Player_Wins.Text = wins.ToString(CultureInfo.InvariantCulture);

@@ -2,7 +2,7 @@ using Kingsreach.Platform.Nodes;
 
 namespace Kingsreach.Game.Shell;
 
-/// <summary>Hides the touch blocker 3 seconds after it was last shown, whatever the flips did.</summary>
+/// <summary>Takes the touch blocker down 3 seconds after it was last shown, whatever still holds it.</summary>
 public sealed class BlockButtonFix : Behaviour
 {
     public const float ReleaseSeconds = 3f;
@@ -10,7 +10,11 @@ public sealed class BlockButtonFix : Behaviour
     protected override void OnEnable()
     {
         CancelInvoke();
-        Invoke(() => Node.SetActive(false), ReleaseSeconds);
+        Invoke(() =>
+        {
+            MenusAnimation.instance?.ForgetHolds();
+            Node.SetActive(false);
+        }, ReleaseSeconds);
     }
 
     protected override void OnDisable() => CancelInvoke();

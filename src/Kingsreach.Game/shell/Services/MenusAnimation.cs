@@ -5,9 +5,11 @@ using Kingsreach.Platform.Tweening;
 namespace Kingsreach.Game.Shell;
 
 /// <summary>
-/// Slides, scales and bounces the screens' widgets into place, flipping the touch blocker at
-/// the start and at the end of each tween so that buttons are not pressed mid-animation. The
-/// blocker is flipped, not counted; <see cref="BlockButtonFix"/> keeps it from staying up.
+/// Slides, scales and bounces the screens' widgets into place, holding the touch blocker while
+/// any of them runs so that buttons are not pressed mid-animation. The blocker is held by a
+/// count: each tween takes a hold when it starts and gives it back when it ends, completed or
+/// not, so the blocker goes exactly when the last animation ends. <see cref="BlockButtonFix"/>
+/// still takes it down after a few seconds, whatever happens.
 /// </summary>
 public sealed class MenusAnimation : Behaviour
 {
@@ -15,36 +17,34 @@ public sealed class MenusAnimation : Behaviour
 
     public Node? BlockButton;
 
+    private int _holds;
+    private int _generation;
+
+    /// <summary>How many running animations hold the blocker up.</summary>
+    public int BlockerHolds => _holds;
+
     public void Do_MoveX(Node Anim_Obj, float value, float duration)
     {
         ArgumentNullException.ThrowIfNull(Anim_Obj);
-        BlockButtonStats();
-        Anim_Obj.TweenLocalX(value, duration).OnComplete(BlockButtonStats);
+        Held(Anim_Obj.TweenLocalX(value, duration));
     }
 
     public void Do_MoveY(Node Anim_Obj, float value, float duration)
     {
         ArgumentNullException.ThrowIfNull(Anim_Obj);
-        BlockButtonStats();
-        Anim_Obj.TweenLocalY(value, duration).OnComplete(BlockButtonStats);
+        Held(Anim_Obj.TweenLocalY(value, duration));
     }
 
     public void Do_Scale(Node Anim_Obj, float value, float duration)
     {
         ArgumentNullException.ThrowIfNull(Anim_Obj);
-        BlockButtonStats();
-        Anim_Obj.TweenScale(value, duration).OnComplete(BlockButtonStats);
+        Held(Anim_Obj.TweenScale(value, duration));
     }
 
-    /// <summary>Jumps in place; a jump of 3 seconds or more leaves the blocker alone at its start.</summary>
     public void Do_Jump(Node Anim_Obj, float value, int jumps, float duration)
     {
         ArgumentNullException.ThrowIfNull(Anim_Obj);
-        if (duration < 3f)
-        {
-            BlockButtonStats();
-        }
-        Anim_Obj.TweenJump(value, jumps, duration).OnComplete(BlockButtonStats);
+        Held(Anim_Obj.TweenJump(value, jumps, duration));
     }
 
     /// <summary>Shows or hides the object after <paramref name="time"/> seconds.</summary>
@@ -60,12 +60,38 @@ public sealed class MenusAnimation : Behaviour
         }, time);
     }
 
-    /// <summary>Shows the blocker if it is hidden, hides it if it is shown.</summary>
-    public void BlockButtonStats()
+    /// <summary>The blocker was taken down by its time limit: the holds still running no longer count.</summary>
+    public void ForgetHolds()
     {
-        if (BlockButton is { IsDestroyed: false } blocker)
+        _holds = 0;
+        _generation++;
+    }
+
+    // A hold taken before the holds were forgotten is not given back again.
+    private void Held(Tween tween)
+    {
+        _holds++;
+        int generation = _generation;
+        ShowBlocker(true);
+        tween.OnEnd(() =>
         {
-            blocker.SetActive(!blocker.ActiveSelf);
+            if (generation != _generation)
+            {
+                return;
+            }
+            _holds--;
+            if (_holds == 0)
+            {
+                ShowBlocker(false);
+            }
+        });
+    }
+
+    private void ShowBlocker(bool shown)
+    {
+        if (BlockButton is { IsDestroyed: false } blocker && blocker.ActiveSelf != shown)
+        {
+            blocker.SetActive(shown);
         }
     }
 
@@ -77,7 +103,7 @@ public sealed class MenusAnimation : Behaviour
             BlockButton?.Destroy();
             return;
         }
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         SceneManager.DontDestroyOnLoad(Node);
         if (BlockButton != null)
         {

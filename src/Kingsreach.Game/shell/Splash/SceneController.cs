@@ -31,7 +31,7 @@ public sealed class SceneController : Behaviour
         SceneManager.LoadScene("MainScene");
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     protected override void Start()
     {
@@ -62,7 +62,7 @@ public sealed class SceneController : Behaviour
         social.signInAsGuest("Guest");
         social.onPlayerSignedIn((id, name) =>
         {
-            Log.Info($"Player authorized: id = {id}; name = {name};");
+            Log.Info($"Player authorized: id = {LogText.Quote(id)}; name = {LogText.Quote(name)};");
             SplashPanelHide();
         });
         // A service that never reports the player must not keep the app on the splash screen.

@@ -17,10 +17,14 @@ public static class UiKit
     private static readonly Color Hover = new(1.12f, 1.12f, 1.12f);
     private static readonly Color Pressed = new(0.78f, 0.78f, 0.78f);
 
-    /// <summary>A canvas with a layout root scaled so that the portrait design fits other screen sizes.</summary>
-    public static Node Screen(string name)
+    /// <summary>
+    /// A canvas with a layout root scaled so that the portrait design fits other screen sizes.
+    /// Screens are laid out left to right and mirrored by the canvas when the layout direction
+    /// is right to left; a chess board keeps its sides (<paramref name="followsLayoutDirection"/> off).
+    /// </summary>
+    public static Node Screen(string name, bool followsLayoutDirection = true)
     {
-        Canvas canvas = new(name);
+        Canvas canvas = new(name) { FollowsLayoutDirection = followsLayoutDirection };
         Node layout = new("Layout");
         layout.SetParent(canvas);
         float scale = MathF.Min(Platform.Screen.Width / (float)Platform.Screen.DefaultWidth, Platform.Screen.Height / (float)Platform.Screen.DefaultHeight);
@@ -79,8 +83,8 @@ public static class UiKit
     }
 
     /// <summary>
-    /// Attaches the localisation component. Start-aligned English text is end-aligned in Arabic,
-    /// which reads right to left; centred text stays centred in both.
+    /// Attaches the localisation component. The alignment is the same in both languages: in
+    /// Arabic the mirrored layout turns start-aligned text into end-aligned text by itself.
     /// </summary>
     public static LocalizedText Localize(Label label, string key, TextAlignment alignment = TextAlignment.MiddleCenter)
     {
@@ -91,8 +95,8 @@ public static class UiKit
         text.LeftE = alignment == TextAlignment.MiddleLeft;
         text.RightE = alignment == TextAlignment.MiddleRight;
         text.Center = text.CenterE;
-        text.Left = text.RightE;
-        text.Right = text.LeftE;
+        text.Left = text.LeftE;
+        text.Right = text.RightE;
         text.englishFont = ShellAssets.EnglishFont;
         text.arabicFont = ShellAssets.ArabicFont;
         text.Manual_E = text.Manual = true;

@@ -13,7 +13,20 @@ public class SceneController : ResultPanelController
     public Node? Header;
     public Node? Buttons;
 
+    /// <summary>The panel's title, which says "You won" unless a computer-only game names the winning colour.</summary>
+    public Localization.LocalizedText? Title;
+
+    /// <summary>A game the computer played against itself: the title names the colour that won.</summary>
+    public void ShowColourWon(bool white)
+    {
+        if (Title != null)
+        {
+            Title.key = white ? "WhiteWinsKey" : "BlackWinsKey";
+            Title.ChangeValue();
+        }
+    }
+
     protected override Node? Panel => GamePlay.SceneController.instance?.Win;
 
-    protected override void Start() => instance = this;
+    protected override void Start() => instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
 }

@@ -25,6 +25,7 @@ public static class WinPanel
         controller.WinnerName = winner;
         controller.Header = parts.Header;
         controller.Buttons = parts.Buttons;
+        controller.Title = parts.Header.FindChild("Title")?.GetBehaviour<Localization.LocalizedText>();
         return parts.Panel;
     }
 }

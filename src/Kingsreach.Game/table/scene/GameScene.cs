@@ -30,7 +30,7 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
         cgChessBoardScript? board = null;
-        GamePlay.SceneController screen = ShellScenes.BuildGame(() => board = BoardBuilder.Build(Shell.Ui.UiKit.Screen("Board")));
+        GamePlay.SceneController screen = ShellScenes.BuildGame(() => board = BoardBuilder.Build(Shell.Ui.UiKit.Screen("Board", followsLayoutDirection: false)));
         // A theme manager made with this scene registers only once the scene wakes.
         TableAssets.FillThemes(ThemesManager.instance ?? scene.FindRoot(nameof(ThemesManager))?.GetBehaviour<ThemesManager>());
         // The setup screen's choice, once it was made, wins over the mode the game was opened with.

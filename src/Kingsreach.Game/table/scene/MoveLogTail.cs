@@ -45,28 +45,48 @@ public sealed class MoveLogTail : Behaviour
     /// <summary>
     /// The last <see cref="ShownLines"/> numbered move pairs of a log text, one per line, without
     /// its heading. Cut at the move numbers rather than at the log's line breaks, which stop after
-    /// move 99.
+    /// move 99. Read from the end, so a long game costs no more than a short one.
     /// </summary>
     public static string Tail(string log)
     {
         ArgumentNullException.ThrowIfNull(log);
         List<string> pairs = [];
-        foreach (string token in log.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+        List<string> pair = [];
+        int end = log.Length;
+        while (pairs.Count < ShownLines)
         {
+            while (end > 0 && log[end - 1] is ' ' or '\n')
+            {
+                end--;
+            }
+            if (end == 0)
+            {
+                break;
+            }
+            int start = end;
+            while (start > 0 && log[start - 1] is not (' ' or '\n'))
+            {
+                start--;
+            }
+            string token = log[start..end];
+            end = start;
             if (token == "Moves:")
             {
                 continue;
             }
-            if (token.EndsWith('.') || pairs.Count == 0)
+            pair.Insert(0, token);
+            if (token.EndsWith('.'))
             {
-                pairs.Add(token);
-            }
-            else
-            {
-                pairs[^1] += " " + token;
+                pairs.Insert(0, string.Join(' ', pair));
+                pair.Clear();
             }
         }
-        return string.Join('\n', pairs.Skip(Math.Max(0, pairs.Count - ShownLines)));
+        if (pair.Count > 0)
+        {
+            // Moves before the first move number (a log without numbers) make one line of their own.
+            pairs.Insert(0, string.Join(' ', pair));
+        }
+        return string.Join('\n', pairs);
     }
 
     protected override void Update()

@@ -6,13 +6,13 @@ using Kingsreach.Platform.Input;
 namespace Kingsreach.Platform.Backends.Headless;
 
 /// <summary>
-/// No window: tests inject pointer and key actions (applied at the next frame, in order, so a
-/// press and a release before one frame both count), read the clipboard, and look at what the
-/// last frame would have drawn.
+/// No window: tests inject pointer, key and character events, fed to the next frame in order
+/// exactly as the window backend feeds what it saw (so a press and a release before one frame
+/// are one click), read the clipboard, and look at what the last frame would have drawn.
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    private readonly Queue<Action<InputState>> _pending = new();
+    private readonly Queue<InputEvent> _pending = new();
     private readonly HeadlessRenderer _renderer = new();
     private readonly HeadlessAudio _audio = new();
     private Vector2 _pointer;
@@ -32,28 +32,40 @@ public sealed class HeadlessBackend : IBackend
     IAudioDevice IBackend.Audio => _audio;
 
     /// <summary>Moves the pointer to a virtual pixel position.</summary>
-    public void MovePointer(Vector2 position) => _pending.Enqueue(input => { _pointer = position; input.PointerPosition = position; });
+    public void MovePointer(Vector2 position)
+    {
+        _pointer = position;
+        _pending.Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+    }
 
     public void PressPointer(Vector2 position)
     {
         MovePointer(position);
-        _pending.Enqueue(input => input.SetPointer(true));
+        _pending.Enqueue(new InputEvent(InputEventKind.PointerDown, position));
     }
 
-    public void ReleasePointer() => _pending.Enqueue(input => input.SetPointer(false));
+    public void ReleasePointer() => _pending.Enqueue(new InputEvent(InputEventKind.PointerUp, _pointer));
 
-    public void PressKey(Key key) => _pending.Enqueue(input => input.SetKey(key, true));
+    public void PressKey(Key key) => _pending.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
 
-    public void ReleaseKey(Key key) => _pending.Enqueue(input => input.SetKey(key, false));
+    public void ReleaseKey(Key key) => _pending.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));
+
+    /// <summary>Types text as the keyboard layout would deliver it, one character event per code point.</summary>
+    public void TypeText(string text)
+    {
+        for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        {
+            _pending.Enqueue(new InputEvent(InputEventKind.Character, Codepoint: char.ConvertToUtf32(text, i)));
+        }
+    }
 
     bool IBackend.Open(string title) => true;
 
     void IBackend.PollInput(InputState input)
     {
-        input.PointerPosition = _pointer;
-        while (_pending.TryDequeue(out Action<InputState>? apply))
+        while (_pending.TryDequeue(out InputEvent e))
         {
-            apply(input);
+            input.Push(e);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Kingsreach.Platform.Backends.Raylib;
 /// </summary>
 internal static class ImageDecoder
 {
-    public static unsafe Texture? Decode(ReadOnlySpan<byte> encoded)
+    public static unsafe Texture? Decode(ReadOnlySpan<byte> encoded, long maxPixels)
     {
         string? fileType = SniffType(encoded);
         if (fileType == null)
@@ -24,8 +24,9 @@ internal static class ImageDecoder
         {
             image = Rl.LoadImageFromMemory((sbyte*)type, data, encoded.Length);
         }
-        if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0 || (long)image.Width * image.Height > maxPixels)
         {
+            Rl.UnloadImage(image);
             return null;
         }
         try

@@ -21,6 +21,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
     private RaylibRenderer? _renderer;
     private Raylib_cs.RenderTexture2D? _shotTarget;
     private Letterbox _letterbox = new(1, Vector2.Zero);
+    private readonly List<Key> _released = [];
     private bool _open;
 
     public bool IsCloseRequested => _open && Rl.WindowShouldClose();
@@ -65,10 +66,16 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         Rlgl.DisableBackfaceCulling();
         SetIcon();
         _renderer = new RaylibRenderer(_textures, _fonts);
+        RaylibButtonEvents.Install();
         _audio.Open();
         return true;
     }
 
+    // Raylib has gathered the window's events by the end of the previous frame. Key presses come
+    // from its key queue (which keeps a key tapped inside one frame), typed text from its
+    // character queue, releases from comparing what is held with what the window says is down.
+    // Raylib keeps the mouse button only as a state, so a press and release that reach it
+    // together would cancel out; the button events are taken from the window system first.
     public void PollInput(InputState input)
     {
         if (!_open)
@@ -76,11 +83,44 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
             return;
         }
         _letterbox = CurrentLetterbox();
-        input.PointerPosition = _letterbox.WindowToVirtual(Rl.GetMousePosition());
-        input.SetPointer(Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        foreach (Key key in InputState.AllKeys)
+        RaylibButtonEvents.Drain(input, _letterbox);
+        Vector2 pointer = _letterbox.WindowToVirtual(Rl.GetMousePosition());
+        if (pointer != input.PointerPosition)
         {
-            input.SetKey(key, Rl.IsKeyDown((Raylib_cs.KeyboardKey)(int)key));
+            input.MovePointer(pointer);
+        }
+        bool down = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        if (down != input.PointerDown)
+        {
+            input.SetPointer(down);
+        }
+        for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            if (Enum.IsDefined((Key)code))
+            {
+                // The queue holds presses only, never repeats: a key pressed again was let go in between.
+                if (input.IsDown((Key)code))
+                {
+                    input.SetKey((Key)code, false);
+                }
+                input.SetKey((Key)code, true);
+            }
+        }
+        _released.Clear();
+        foreach (Key key in input.KeysDown)
+        {
+            if (!Rl.IsKeyDown((Raylib_cs.KeyboardKey)(int)key))
+            {
+                _released.Add(key);
+            }
+        }
+        foreach (Key key in _released)
+        {
+            input.SetKey(key, false);
+        }
+        for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
+        {
+            input.Type(codepoint);
         }
     }
 
@@ -126,7 +166,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         Rl.UnloadImage(image);
         if (!saved)
         {
-            Log.Error($"cannot write screenshot {path}");
+            Log.Error($"cannot write screenshot {path}: the picture could not be encoded (name it .png)");
         }
         return saved;
     }

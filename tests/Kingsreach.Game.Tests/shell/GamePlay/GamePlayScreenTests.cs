@@ -16,6 +16,9 @@ public class GamePlayScreenTests
     [InlineData(2, 2)]
     [InlineData(3, 1)]
     [InlineData(4, 0)]
+    [InlineData(6, 0)]
+    [InlineData(99, 3)]
+    [InlineData(-5, 3)]
     public void The_hints_allowed_are_four_minus_the_difficulty(int difficulty, int hints)
     {
         using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, difficulty));

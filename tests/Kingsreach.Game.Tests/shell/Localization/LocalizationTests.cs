@@ -20,13 +20,14 @@ public class LocalizationTests
         """;
 
     // A scene with the manager reading the given file and one label keyed "EasyKey".
-    private static (LocalizationManager Manager, Label Label, LocalizedText Text) Make(ShellTestApp t, string json, Action<LocalizedText>? configure = null)
+    private static (LocalizationManager Manager, Label Label, LocalizedText Text) Make(ShellTestApp t, string? json, Action<LocalizedText>? configure = null)
     {
-        string path = t.WriteLocalizationFile(json);
+        string path = json == null ? Path.Combine(t.Home, "missing.json") : t.WriteLocalizationFile(json);
         Label? label = null;
         LocalizedText? text = null;
         t.App.RegisterScene("Texts", _ =>
         {
+            new Node("Notice").AddBehaviour<Notice>();
             new Node("Localization").AddBehaviour(new LocalizationManager { fileName = path });
             label = new Label("Label") { Text = "scene text", FontSize = 40, LocalPosition = new Vector3(100, 200, 0) };
             text = label.AddBehaviour(new LocalizedText { key = "EasyKey" });
@@ -55,7 +56,7 @@ public class LocalizationTests
         (LocalizationManager manager, Label label, _) = Make(t, TwoLanguages);
         Assert.Equal("Easy", label.Text);
         Assert.Equal("Hello", manager.GetLocalizedValue("OnlyEnglish"));
-        Assert.Contains("repeats the key 'EasyKey'", File.ReadAllText(Path.Combine(t.Home, "kingsreach.log")));
+        Assert.Contains("repeats the key \"EasyKey\"", File.ReadAllText(Path.Combine(t.Home, "kingsreach.log")));
     }
 
     [Fact]
@@ -119,13 +120,36 @@ public class LocalizationTests
     [InlineData("{ not json")]
     [InlineData("{\"localizationData\":[]}")]
     [InlineData("[1, 2]")]
-    public void A_broken_file_is_logged_and_the_labels_keep_their_scene_text(string json)
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_file_that_cannot_be_read_leaves_labels_showing_their_keys_and_a_notice_naming_it(string? json)
     {
-        using ShellTestApp t = new();
+        using ShellTestApp t = new(seedPrefs: static () => Prefs.SetInt("Language", 1));
         (LocalizationManager manager, Label label, _) = Make(t, json);
-        Assert.False(manager.GetIsReady());
-        Assert.Equal("scene text", label.Text);
-        Assert.Contains("[error] the localisation file", File.ReadAllText(Path.Combine(t.Home, "kingsreach.log")));
+        Assert.Equal("EasyKey", label.Text);
+        Assert.Same(ShellAssets.EnglishFont, label.Font);
+        Assert.NotNull(manager.unreadableFile);
+        string file = Path.GetFileName(manager.unreadableFile);
+        Assert.Contains(Notice.instance!.Lines, line => line.Contains(file, StringComparison.Ordinal));
+        Assert.Contains("[error]", File.ReadAllText(Path.Combine(t.Home, "kingsreach.log")));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void A_stored_language_outside_the_tables_shows_english(int stored)
+    {
+        using ShellTestApp t = new(seedPrefs: () => Prefs.SetInt("Language", stored));
+        (LocalizationManager manager, Label label, _) = Make(t, TwoLanguages);
+        Assert.Equal((0, "Easy"), (manager.languageIndex, label.Text));
+    }
+
+    [Fact]
+    public void An_over_long_text_is_cut()
+    {
+        string json = TwoLanguages.Replace("\"Easy\"", $"\"{new string('e', LocalizationFile.MaxValueLength + 10)}\"", StringComparison.Ordinal);
+        LocalizedTextManager[] tables = LocalizationFile.Parse(json, "test")!;
+        Assert.Equal(LocalizationFile.MaxValueLength, tables[0].localizedText["EasyKey"].Length);
     }
 
     [Fact]

@@ -35,17 +35,33 @@ public class MenusAnimationTests
     }
 
     [Fact]
-    public void Two_scales_started_together_flip_the_blocker_down_then_up_at_the_first_end_and_down_at_the_second()
+    public void Two_scales_started_together_hold_the_blocker_until_the_second_ends()
     {
         using ShellTestApp t = new();
         (MenusAnimation animation, Node target) = Make(t);
         Node other = new("Other");
         animation.Do_Scale(target, 2, 0.3f);
         animation.Do_Scale(other, 2, 0.8f);
-        Assert.False(Blocked);
+        Assert.True(Blocked);
         t.RunFor(0.35f);
         Assert.True(Blocked);
         t.RunFor(0.5f);
+        Assert.False(Blocked);
+        Assert.Equal(0, animation.BlockerHolds);
+    }
+
+    [Fact]
+    public void A_tween_whose_object_is_destroyed_gives_its_hold_back()
+    {
+        using ShellTestApp t = new();
+        (MenusAnimation animation, Node target) = Make(t);
+        Node other = new("Other");
+        animation.Do_MoveX(target, 50, 1f);
+        animation.Do_MoveY(other, 50, 0.2f);
+        other.Destroy();
+        t.RunFor(0.3f);
+        Assert.True(Blocked);
+        t.RunFor(0.8f);
         Assert.False(Blocked);
     }
 
@@ -64,14 +80,21 @@ public class MenusAnimationTests
     }
 
     [Fact]
-    public void A_blocker_left_up_hides_itself_three_seconds_after_it_showed()
+    public void A_blocker_held_too_long_hides_itself_after_three_seconds_and_stays_down()
     {
         using ShellTestApp t = new();
-        (MenusAnimation animation, _) = Make(t);
-        animation.BlockButtonStats();
+        (MenusAnimation animation, Node target) = Make(t);
+        animation.Do_Jump(target, 5, 5, 4f);
         t.RunFor(2.9f);
         Assert.True(Blocked);
         t.RunFor(0.2f);
+        Assert.False(Blocked);
+        // A slide started after the time limit keeps the blocker up although the long jump ends meanwhile.
+        Node other = new("Other");
+        animation.Do_MoveX(other, 10, 1f);
+        t.RunFor(0.95f);
+        Assert.True(Blocked);
+        t.RunFor(0.1f);
         Assert.False(Blocked);
     }
 

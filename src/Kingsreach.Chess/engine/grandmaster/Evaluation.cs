@@ -1,0 +1,365 @@
+using System.Numerics;
+
+namespace Kingsreach.Chess;
+
+/// <summary>
+/// The strong level's evaluation of a position, in centipawns from White's side: tapered middle
+/// and end game material and squares, mobility, pawn structure, king safety, and in won endings
+/// without pawns a push of the lone king towards the edge (the right corner against bishop and
+/// knight) and of the kings together, so that the search finds the mate. Boards other than 8 x 8
+/// get material alone. Allocates nothing.
+/// </summary>
+internal static class Evaluation
+{
+    private const ulong FileA = 0x0101010101010101UL;
+    private const ulong FileH = FileA << 7;
+
+    private static readonly ulong[] WhitePassedMask = new ulong[64];
+    private static readonly ulong[] BlackPassedMask = new ulong[64];
+    private static readonly ulong[] AdjacentFiles = new ulong[8];
+
+    static Evaluation()
+    {
+        for (int f = 0; f < 8; f++)
+        {
+            AdjacentFiles[f] = (f > 0 ? FileA << (f - 1) : 0) | (f < 7 ? FileA << (f + 1) : 0);
+        }
+        for (int s = 0; s < 64; s++)
+        {
+            int file = s & 7, row = s >> 3;
+            ulong span = (FileA << file) | AdjacentFiles[file];
+            ulong above = row == 0 ? 0 : ulong.MaxValue >> (64 - row * 8);
+            ulong below = row == 7 ? 0 : ulong.MaxValue << ((row + 1) * 8);
+            WhitePassedMask[s] = span & above;
+            BlackPassedMask[s] = span & below;
+        }
+    }
+
+    internal static int Evaluate(cgBoard board)
+    {
+        BoardGeometry g = board.Geometry;
+        if (g.Count != 64 || g.Width != 8)
+        {
+            return MaterialOnly(board);
+        }
+
+        int middle = 0, end = 0, phase = 0;
+        for (int code = -6; code <= 6; code++)
+        {
+            if (code == 0)
+            {
+                continue;
+            }
+            ulong set = board.Pieces((sbyte)code);
+            phase += EvaluationTables.PhaseWeight[Math.Abs(code)] * BitOperations.PopCount(set);
+            int offset = (code + 6) * 64;
+            while (set != 0)
+            {
+                int s = BitOperations.TrailingZeroCount(set);
+                set &= set - 1;
+                middle += EvaluationTables.Middle[offset + s];
+                end += EvaluationTables.End[offset + s];
+            }
+        }
+
+        ulong whitePawns = board.Pieces(1), blackPawns = board.Pieces(-1);
+        ulong whitePawnAttacks = ((whitePawns & ~FileH) >> 7) | ((whitePawns & ~FileA) >> 9);
+        ulong blackPawnAttacks = ((blackPawns & ~FileA) << 7) | ((blackPawns & ~FileH) << 9);
+        ulong occupied = board.Occupied;
+
+        (int mobMiddle, int mobEnd, int attack) = Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, KingZone(board, g, false));
+        middle += mobMiddle + attack;
+        end += mobEnd;
+        (mobMiddle, mobEnd, attack) = Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, KingZone(board, g, true));
+        middle -= mobMiddle + attack;
+        end -= mobEnd;
+
+        (int pawnMiddle, int pawnEnd) = Pawns(board, whitePawns, blackPawns, true);
+        middle += pawnMiddle;
+        end += pawnEnd;
+        (pawnMiddle, pawnEnd) = Pawns(board, blackPawns, whitePawns, false);
+        middle -= pawnMiddle;
+        end -= pawnEnd;
+
+        // Pieces a pawn attacks must usually give way; the side to move may still save them.
+        int whiteThreatened = BitOperations.PopCount(blackPawnAttacks & board.WhitePieces & ~whitePawns);
+        int blackThreatened = BitOperations.PopCount(whitePawnAttacks & board.BlackPieces & ~blackPawns);
+        middle -= 30 * (whiteThreatened - blackThreatened);
+        end -= 20 * (whiteThreatened - blackThreatened);
+
+        middle += KingShelter(board, true, whitePawns, blackPawns) - KingShelter(board, false, blackPawns, whitePawns);
+        middle += RookFiles(board.Pieces(2), whitePawns, blackPawns) - RookFiles(board.Pieces(-2), blackPawns, whitePawns);
+
+        if (BitOperations.PopCount(board.Pieces(4)) >= 2)
+        {
+            middle += 30;
+            end += 50;
+        }
+        if (BitOperations.PopCount(board.Pieces(-4)) >= 2)
+        {
+            middle -= 30;
+            end -= 50;
+        }
+
+        phase = Math.Min(phase, EvaluationTables.FullPhase);
+        int score = (middle * phase + end * (EvaluationTables.FullPhase - phase)) / EvaluationTables.FullPhase;
+        return Ending(board, score, whitePawns, blackPawns);
+    }
+
+    /// <summary>The squares around a king (and its own square): where attackers count.</summary>
+    private static ulong KingZone(cgBoard board, BoardGeometry g, bool white)
+    {
+        ulong kings = board.Pieces((sbyte)(white ? 6 : -6));
+        if (kings == 0)
+        {
+            return 0;
+        }
+        int king = BitOperations.TrailingZeroCount(kings);
+        return g.King[king] | (1UL << king);
+    }
+
+    /// <summary>
+    /// Reachable squares of knights, bishops, rooks and queens, not counting own pieces or squares
+    /// enemy pawns guard; and the middle-game pressure of those that reach the enemy king's zone,
+    /// growing with the square of their weight once two or more pieces take part.
+    /// </summary>
+    private static (int middle, int end, int attack) Mobility(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area, ulong enemyKingZone)
+    {
+        int sign = white ? 1 : -1;
+        int middle = 0, end = 0, attackers = 0, weight = 0;
+        ulong knights = board.Pieces((sbyte)(3 * sign));
+        while (knights != 0)
+        {
+            int s = BitOperations.TrailingZeroCount(knights);
+            knights &= knights - 1;
+            int n = BitOperations.PopCount(g.Knight[s] & area) - 4;
+            middle += 4 * n;
+            end += 4 * n;
+            Pressure(g.Knight[s], enemyKingZone, 2, ref attackers, ref weight);
+        }
+        ulong bishops = board.Pieces((sbyte)(4 * sign));
+        while (bishops != 0)
+        {
+            int s = BitOperations.TrailingZeroCount(bishops);
+            bishops &= bishops - 1;
+            ulong reach = g.BishopAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 6;
+            middle += 5 * n;
+            end += 5 * n;
+            Pressure(reach, enemyKingZone, 2, ref attackers, ref weight);
+        }
+        ulong rooks = board.Pieces((sbyte)(2 * sign));
+        while (rooks != 0)
+        {
+            int s = BitOperations.TrailingZeroCount(rooks);
+            rooks &= rooks - 1;
+            ulong reach = g.RookAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 7;
+            middle += 2 * n;
+            end += 4 * n;
+            Pressure(reach, enemyKingZone, 3, ref attackers, ref weight);
+        }
+        ulong queens = board.Pieces((sbyte)(5 * sign));
+        while (queens != 0)
+        {
+            int s = BitOperations.TrailingZeroCount(queens);
+            queens &= queens - 1;
+            ulong reach = g.RookAttacks(s, occupied) | g.BishopAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 13;
+            middle += n;
+            end += 2 * n;
+            Pressure(reach, enemyKingZone, 5, ref attackers, ref weight);
+        }
+        int attack = attackers >= 2 ? Math.Min(weight * weight * 2, 500) : 0;
+        return (middle, end, attack);
+    }
+
+    private static void Pressure(ulong reach, ulong zone, int pieceWeight, ref int attackers, ref int weight)
+    {
+        int hits = BitOperations.PopCount(reach & zone);
+        if (hits > 0)
+        {
+            attackers++;
+            weight += pieceWeight + hits - 1;
+        }
+    }
+
+    /// <summary>Doubled, isolated and passed pawns of one side; in the end game a passed pawn is worth more the farther the enemy king is from its way.</summary>
+    private static (int middle, int end) Pawns(cgBoard board, ulong own, ulong enemy, bool white)
+    {
+        ulong ownKings = board.Pieces((sbyte)(white ? 6 : -6));
+        ulong enemyKings = board.Pieces((sbyte)(white ? -6 : 6));
+        int middle = 0, end = 0;
+        for (int f = 0; f < 8; f++)
+        {
+            int onFile = BitOperations.PopCount(own & (FileA << f));
+            if (onFile == 0)
+            {
+                continue;
+            }
+            if (onFile > 1)
+            {
+                middle -= 10 * (onFile - 1);
+                end -= 20 * (onFile - 1);
+            }
+            if ((own & AdjacentFiles[f]) == 0)
+            {
+                middle -= 10 * onFile;
+                end -= 12 * onFile;
+            }
+        }
+        ulong pawns = own;
+        ulong[] passedMask = white ? WhitePassedMask : BlackPassedMask;
+        while (pawns != 0)
+        {
+            int s = BitOperations.TrailingZeroCount(pawns);
+            pawns &= pawns - 1;
+            if ((passedMask[s] & enemy) == 0)
+            {
+                int advanced = white ? 6 - (s >> 3) : (s >> 3) - 1;
+                middle += EvaluationTables.PassedMiddle[advanced];
+                end += EvaluationTables.PassedEnd[advanced];
+                if (ownKings != 0 && enemyKings != 0 && advanced >= 2)
+                {
+                    int ahead = white ? s - 8 : s + 8;
+                    int enemyDistance = Distance(BitOperations.TrailingZeroCount(enemyKings), ahead);
+                    int ownDistance = Distance(BitOperations.TrailingZeroCount(ownKings), ahead);
+                    end += (5 * enemyDistance - 2 * ownDistance) * advanced / 2;
+                }
+            }
+        }
+        return (middle, end);
+    }
+
+    /// <summary>Pawns in front of a castled-side king, and a penalty for open files beside it.</summary>
+    private static int KingShelter(cgBoard board, bool white, ulong own, ulong enemy)
+    {
+        ulong kings = board.Pieces((sbyte)(white ? 6 : -6));
+        if (kings == 0)
+        {
+            return 0;
+        }
+        int king = BitOperations.TrailingZeroCount(kings);
+        int file = king & 7, row = king >> 3;
+        if (file is 3 or 4 || (white ? row < 6 : row > 1))
+        {
+            return 0;
+        }
+        int score = 0;
+        for (int f = Math.Max(0, file - 1); f <= Math.Min(7, file + 1); f++)
+        {
+            ulong fileMask = FileA << f;
+            if ((own & fileMask) == 0)
+            {
+                score -= 20;
+            }
+            else
+            {
+                int shieldRow = white ? row - 1 : row + 1;
+                int twoRow = white ? row - 2 : row + 2;
+                score += (own & (1UL << (shieldRow * 8 + f))) != 0 ? 15 : (own & (1UL << (twoRow * 8 + f))) != 0 ? 8 : 0;
+            }
+            if ((enemy & fileMask) == 0)
+            {
+                score -= 10;
+            }
+        }
+        return score;
+    }
+
+    private static int RookFiles(ulong rooks, ulong own, ulong enemy)
+    {
+        int score = 0;
+        while (rooks != 0)
+        {
+            int s = BitOperations.TrailingZeroCount(rooks);
+            rooks &= rooks - 1;
+            ulong fileMask = FileA << (s & 7);
+            if ((own & fileMask) == 0)
+            {
+                score += (enemy & fileMask) == 0 ? 25 : 12;
+            }
+        }
+        return score;
+    }
+
+    /// <summary>
+    /// Endings without pawns: too little material to mate scores 0; against a lone king the
+    /// stronger side is paid for driving it to the edge (to a corner of the bishop's colour with
+    /// bishop and knight) and for bringing its own king near.
+    /// </summary>
+    private static int Ending(cgBoard board, int score, ulong whitePawns, ulong blackPawns)
+    {
+        if ((whitePawns | blackPawns) != 0)
+        {
+            return score;
+        }
+        int whiteMaterial = NonPawnMaterial(board, 1), blackMaterial = NonPawnMaterial(board, -1);
+        if (whiteMaterial <= 365 && blackMaterial <= 365)
+        {
+            return 0;
+        }
+        bool whiteStronger = whiteMaterial > blackMaterial;
+        int lead = Math.Abs(whiteMaterial - blackMaterial);
+        if (lead < 400)
+        {
+            return score / 4;
+        }
+        ulong weakSide = whiteStronger ? board.BlackPieces : board.WhitePieces;
+        ulong weakKings = board.Pieces((sbyte)(whiteStronger ? -6 : 6));
+        ulong strongKings = board.Pieces((sbyte)(whiteStronger ? 6 : -6));
+        if (weakSide != weakKings || BitOperations.PopCount(weakKings) != 1 || BitOperations.PopCount(strongKings) != 1)
+        {
+            return score;
+        }
+        int lone = BitOperations.TrailingZeroCount(weakKings);
+        int hunter = BitOperations.TrailingZeroCount(strongKings);
+        int edge = EdgeDrive(board, whiteStronger, lone);
+        int closeness = 14 - (Math.Abs((lone & 7) - (hunter & 7)) + Math.Abs((lone >> 3) - (hunter >> 3)));
+        int bonus = 300 + edge + 8 * closeness;
+        return score + (whiteStronger ? bonus : -bonus);
+    }
+
+    private static int EdgeDrive(cgBoard board, bool whiteStronger, int lone)
+    {
+        int file = lone & 7, row = lone >> 3;
+        sbyte sign = (sbyte)(whiteStronger ? 1 : -1);
+        ulong bishops = board.Pieces((sbyte)(4 * sign));
+        bool bishopAndKnightOnly = BitOperations.PopCount(bishops) == 1 && BitOperations.PopCount(board.Pieces((sbyte)(3 * sign))) == 1
+            && (board.Pieces((sbyte)(2 * sign)) | board.Pieces((sbyte)(5 * sign))) == 0;
+        if (bishopAndKnightOnly)
+        {
+            int b = BitOperations.TrailingZeroCount(bishops);
+            bool lightBishop = (((b & 7) + (b >> 3)) & 1) == 0;
+            int toCorner = lightBishop
+                ? Math.Min(Math.Max(file, row), Math.Max(7 - file, 7 - row))
+                : Math.Min(Math.Max(7 - file, row), Math.Max(file, 7 - row));
+            return 25 * (7 - toCorner);
+        }
+        int fromCentre = Math.Max(3 - file, file - 4) + Math.Max(3 - row, row - 4);
+        return 20 * fromCentre;
+    }
+
+    private static int Distance(int a, int b) => Math.Max(Math.Abs((a & 7) - (b & 7)), Math.Abs((a >> 3) - (b >> 3)));
+
+    private static int NonPawnMaterial(cgBoard board, int sign)
+    {
+        int total = 0;
+        for (int type = 2; type <= 5; type++)
+        {
+            total += EvaluationTables.MaterialMiddle[type] * BitOperations.PopCount(board.Pieces((sbyte)(type * sign)));
+        }
+        return total;
+    }
+
+    private static int MaterialOnly(cgBoard board)
+    {
+        int score = 0;
+        for (int type = 1; type <= 5; type++)
+        {
+            score += EvaluationTables.MaterialMiddle[type]
+                * (BitOperations.PopCount(board.Pieces((sbyte)type)) - BitOperations.PopCount(board.Pieces((sbyte)-type)));
+        }
+        return score;
+    }
+}

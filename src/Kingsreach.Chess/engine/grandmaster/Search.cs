@@ -1,0 +1,485 @@
+using System.Diagnostics;
+
+namespace Kingsreach.Chess;
+
+/// <summary>
+/// The strong level's search on one board: iterative deepening with aspiration windows around a
+/// principal-variation search; quiescence over captures and promotions (and every evasion when in
+/// check); a transposition table; null-move pruning, reverse futility, futility and late-move
+/// pruning and late-move reductions away from the principal variation; one ply more when in
+/// check; draws by repetition, by the fifty-move rule and by too little material inside the tree;
+/// mate scores by distance. Scores are from the side to move. Another thread may stop it at any
+/// moment through <see cref="RequestStop"/>. Allocates nothing per node.
+/// </summary>
+internal sealed class Search
+{
+    internal const int Infinity = 32_001;
+    internal const int Mate = 32_000;
+    internal const int MateBound = Mate - MoveOrdering.MaxPly;
+    private const int MaxPly = MoveOrdering.MaxPly;
+    private const int Tempo = 10;
+
+    /// <summary>More than any position's legal moves (218 at most), underpromotions included.</summary>
+    private const int MoveRoom = 256;
+
+    private static readonly int[] Reductions = BuildReductions();
+
+    private readonly TranspositionTable _table;
+    private readonly MoveOrdering _ordering = new();
+    private readonly MoveBits[] _pv = new MoveBits[MaxPly * MaxPly];
+    private readonly int[] _pvLength = new int[MaxPly + 1];
+    private ulong[] _keys = new ulong[MaxPly + 256];
+    private int[] _fifty = new int[MaxPly + 256];
+    private int _rootIndex;
+    private cgBoard _board = null!;
+    private volatile bool _stopRequested;
+    private bool _aborted;
+    private long _nodes;
+    private long _nodeLimit;
+    private long _hardMs;
+    private long _startTicks;
+    private int _selectiveDepth;
+
+    internal Search(TranspositionTable table) => _table = table;
+
+    internal long Nodes => Volatile.Read(ref _nodes);
+
+    internal MoveOrdering Ordering => _ordering;
+
+    /// <summary>Asks a running search to stop; safe from any thread, answered within a few thousand nodes.</summary>
+    internal void RequestStop() => _stopRequested = true;
+
+    /// <summary>Clears a stop asked for before the search started.</summary>
+    internal void ResetStop() => _stopRequested = false;
+
+    /// <summary>
+    /// Searches <paramref name="board"/> (left as it was) for <paramref name="white"/>.
+    /// <paramref name="history"/> holds the keys of the earlier positions of the game, oldest first,
+    /// for repetitions; <paramref name="halfmoveClock"/> is the fifty-move count at the root.
+    /// </summary>
+    internal SearchAnswer Run(cgBoard board, bool white, ReadOnlySpan<ulong> history, int halfmoveClock,
+        SearchLimits limits, Action<SearchReport>? report)
+    {
+        _board = board;
+        _startTicks = Stopwatch.GetTimestamp();
+        var time = new TimeManager(limits, white);
+        _hardMs = time.HardMs;
+        _nodeLimit = limits.Nodes is long n and > 0 ? n : long.MaxValue;
+        _nodes = 0;
+        _aborted = false;
+        _ordering.Age();
+        PrepareHistory(history, halfmoveClock);
+
+        Span<MoveBits> rootMoves = stackalloc MoveBits[MoveRoom];
+        int rootCount = board.GenerateInto(rootMoves, white, true);
+        if (rootCount == 0)
+        {
+            return new SearchAnswer("0000", null, 0);
+        }
+        Span<int> rootKeys = stackalloc int[rootCount];
+        _table.TryProbe(board.KeyFor(white), 0, out MoveBits hashMove, out _, out _, out _);
+        _ordering.Score(board, rootMoves[..rootCount], rootKeys, hashMove, white, 0);
+        MoveBits best = MoveOrdering.Pick(rootMoves[..rootCount], rootKeys, 0);
+
+        int maxDepth = Math.Clamp(limits.Depth ?? MaxPly - 8, 1, MaxPly - 8);
+        SearchReport? last = null;
+        int previous = 0;
+        for (int depth = 1; depth <= maxDepth; depth++)
+        {
+            _selectiveDepth = 0;
+            int score = Aspirate(depth, previous, white);
+            if (_aborted)
+            {
+                if (_pvLength[0] > 0)
+                {
+                    best = _pv[0];
+                }
+                break;
+            }
+            best = _pv[0];
+            previous = score;
+            last = Report(depth, score);
+            report?.Invoke(last);
+            long elapsed = ElapsedMs();
+            if (elapsed >= time.SoftMs || (rootCount == 1 && !limits.Infinite && limits.Depth is null && limits.Nodes is null))
+            {
+                break;
+            }
+        }
+        return new SearchAnswer(UciMove.Format(board, best), last, Nodes);
+    }
+
+    private int Aspirate(int depth, int previous, bool white)
+    {
+        int delta = 35;
+        int alpha = depth >= 5 ? Math.Max(previous - delta, -Infinity) : -Infinity;
+        int beta = depth >= 5 ? Math.Min(previous + delta, Infinity) : Infinity;
+        while (true)
+        {
+            int score = Negamax(depth, alpha, beta, 0, white, false);
+            if (_aborted)
+            {
+                return 0;
+            }
+            if (score <= alpha && alpha > -Infinity)
+            {
+                alpha = Math.Max(score - delta, -Infinity);
+            }
+            else if (score >= beta && beta < Infinity)
+            {
+                beta = Math.Min(score + delta, Infinity);
+            }
+            else
+            {
+                return score;
+            }
+            delta *= 2;
+            if (delta > 1000)
+            {
+                (alpha, beta) = (-Infinity, Infinity);
+            }
+        }
+    }
+
+    private int Negamax(int depth, int alpha, int beta, int ply, bool white, bool nullAllowed)
+    {
+        _pvLength[ply] = ply;
+        if (ply >= MaxPly - 1)
+        {
+            return Evaluate(white);
+        }
+        int index = _rootIndex + ply;
+        ulong key = _board.KeyFor(white);
+        _keys[index] = key;
+        bool root = ply == 0;
+        if (!root)
+        {
+            if (_fifty[index] >= 100 || IsRepetition(index))
+            {
+                return 0;
+            }
+            alpha = Math.Max(alpha, -Mate + ply);
+            beta = Math.Min(beta, Mate - ply - 1);
+            if (alpha >= beta)
+            {
+                return alpha;
+            }
+        }
+        bool inCheck = _board.KingAttacked(white);
+        if (inCheck)
+        {
+            depth++;
+        }
+        if (depth <= 0)
+        {
+            return Quiesce(alpha, beta, ply, white);
+        }
+        CountNode();
+        if (_aborted)
+        {
+            return 0;
+        }
+
+        bool pvNode = beta - alpha > 1;
+        if (_table.TryProbe(key, ply, out MoveBits hashMove, out int stored, out int storedDepth, out Bound bound)
+            && !pvNode && storedDepth >= depth
+            && (bound == Bound.Exact || (bound == Bound.Lower && stored >= beta) || (bound == Bound.Upper && stored <= alpha)))
+        {
+            return stored;
+        }
+
+        // Without a stored move this node was never searched well; a shallower look first is cheaper.
+        if (depth >= 4 && hashMove == default && !inCheck)
+        {
+            depth--;
+        }
+
+        int staticEval = inCheck ? -Infinity : Evaluate(white);
+        if (!pvNode && !inCheck && Math.Abs(beta) < MateBound)
+        {
+            if (depth <= 6 && staticEval - 90 * depth >= beta)
+            {
+                return staticEval;
+            }
+            if (nullAllowed && depth >= 3 && staticEval >= beta && HasPieces(white))
+            {
+                int reduction = 3 + depth / 4 + Math.Min(3, (staticEval - beta) / 200);
+                _board.MakeFast(MoveBits.Null);
+                _fifty[index + 1] = 0;
+                int nullScore = -Negamax(depth - 1 - reduction, -beta, -beta + 1, ply + 1, !white, false);
+                _board.UnmakeFast();
+                if (_aborted)
+                {
+                    return 0;
+                }
+                if (nullScore >= beta)
+                {
+                    return nullScore >= MateBound ? beta : nullScore;
+                }
+            }
+        }
+
+        Span<MoveBits> buffer = stackalloc MoveBits[MoveRoom];
+        int count = _board.GenerateInto(buffer, white, true);
+        if (count == 0)
+        {
+            return inCheck ? -Mate + ply : 0;
+        }
+        Span<MoveBits> moves = buffer[..count];
+        Span<int> keys = stackalloc int[count];
+        _ordering.Score(_board, moves, keys, hashMove, white, ply);
+        Span<MoveBits> quiets = stackalloc MoveBits[64];
+        int quietCount = 0;
+        ReadOnlySpan<sbyte> codes = _board.Codes;
+        bool futile = !pvNode && !inCheck && depth <= 3 && staticEval + 100 + 120 * depth <= alpha;
+        int lateMoveLimit = 3 + depth * depth * 2;
+
+        int best = -Infinity;
+        MoveBits bestMove = default;
+        int searched = 0;
+        for (int i = 0; i < count; i++)
+        {
+            MoveBits m = MoveOrdering.Pick(moves, keys, i);
+            bool quiet = !m.IsCapture && !m.IsPromotion;
+            if (!root && quiet && !inCheck && best > -MateBound && !pvNode && depth <= 3 && quietCount >= lateMoveLimit)
+            {
+                continue;
+            }
+            bool resetsFifty = m.IsCapture || Math.Abs(codes[m.From]) == 1;
+            _board.MakeFast(m);
+            bool givesCheck = _board.KingAttacked(!white);
+            if (futile && quiet && !givesCheck && best > -MateBound)
+            {
+                _board.UnmakeFast();
+                continue;
+            }
+            _fifty[index + 1] = resetsFifty ? 0 : _fifty[index] + 1;
+            int newDepth = depth - 1;
+            int score;
+            if (searched == 0)
+            {
+                score = -Negamax(newDepth, -beta, -alpha, ply + 1, !white, true);
+            }
+            else
+            {
+                int reduction = 0;
+                if (depth >= 3 && quiet && !inCheck && !givesCheck && searched >= (pvNode ? 3 : 2))
+                {
+                    reduction = Reductions[Math.Min(depth, 63) * 64 + Math.Min(searched, 63)];
+                    if (pvNode)
+                    {
+                        reduction--;
+                    }
+                    if (_ordering.IsKiller(m, ply))
+                    {
+                        reduction--;
+                    }
+                    reduction = Math.Clamp(reduction, 0, newDepth - 1);
+                }
+                score = -Negamax(newDepth - reduction, -alpha - 1, -alpha, ply + 1, !white, true);
+                if (score > alpha && reduction > 0)
+                {
+                    score = -Negamax(newDepth, -alpha - 1, -alpha, ply + 1, !white, true);
+                }
+                if (score > alpha && score < beta)
+                {
+                    score = -Negamax(newDepth, -beta, -alpha, ply + 1, !white, true);
+                }
+            }
+            _board.UnmakeFast();
+            if (_aborted)
+            {
+                return 0;
+            }
+            searched++;
+            if (score > best)
+            {
+                best = score;
+                if (score > alpha)
+                {
+                    alpha = score;
+                    bestMove = m;
+                    UpdatePv(ply, m);
+                    if (alpha >= beta)
+                    {
+                        if (quiet)
+                        {
+                            _ordering.RecordCut(m, white, ply, depth, quiets[..quietCount]);
+                        }
+                        break;
+                    }
+                }
+            }
+            if (quiet && quietCount < quiets.Length)
+            {
+                quiets[quietCount++] = m;
+            }
+        }
+        if (searched == 0)
+        {
+            return alpha;
+        }
+        Bound result = best >= beta ? Bound.Lower : bestMove != default ? Bound.Exact : Bound.Upper;
+        _table.Store(key, ply, bestMove, best, depth, result);
+        return best;
+    }
+
+    private int Quiesce(int alpha, int beta, int ply, bool white)
+    {
+        CountNode();
+        if (_aborted)
+        {
+            return 0;
+        }
+        if (ply > _selectiveDepth)
+        {
+            _selectiveDepth = ply;
+        }
+        if (ply >= MaxPly - 1)
+        {
+            return Evaluate(white);
+        }
+        bool inCheck = _board.KingAttacked(white);
+        int best = -Infinity;
+        if (!inCheck)
+        {
+            best = Evaluate(white);
+            if (best >= beta)
+            {
+                return best;
+            }
+            alpha = Math.Max(alpha, best);
+        }
+        Span<MoveBits> buffer = stackalloc MoveBits[MoveRoom];
+        int count = inCheck ? _board.GenerateInto(buffer, white) : _board.GenerateCapturesInto(buffer, white);
+        if (count == 0 && inCheck)
+        {
+            return -Mate + ply;
+        }
+        Span<MoveBits> moves = buffer[..count];
+        Span<int> keys = stackalloc int[count];
+        _ordering.Score(_board, moves, keys, default, white, Math.Min(ply, MaxPly - 1));
+        ReadOnlySpan<sbyte> codes = _board.Codes;
+        for (int i = 0; i < count; i++)
+        {
+            MoveBits m = MoveOrdering.Pick(moves, keys, i);
+            if (!inCheck && !m.IsPromotion)
+            {
+                int victim = m.Kind == MoveKind.EnPassant ? 1 : Math.Abs(codes[m.To]);
+                if (best + EvaluationTables.MaterialEnd[victim] + 200 <= alpha || !Exchange.IsSafe(_board, m))
+                {
+                    continue;
+                }
+            }
+            _board.MakeFast(m);
+            int score = -Quiesce(-beta, -alpha, ply + 1, !white);
+            _board.UnmakeFast();
+            if (_aborted)
+            {
+                return 0;
+            }
+            if (score > best)
+            {
+                best = score;
+                if (score > alpha)
+                {
+                    alpha = score;
+                    if (alpha >= beta)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+        return best == -Infinity ? alpha : best;
+    }
+
+    private int Evaluate(bool white)
+    {
+        int score = Evaluation.Evaluate(_board);
+        return (white ? score : -score) + Tempo;
+    }
+
+    private bool HasPieces(bool white)
+    {
+        int sign = white ? 1 : -1;
+        return (_board.Pieces((sbyte)(2 * sign)) | _board.Pieces((sbyte)(3 * sign))
+            | _board.Pieces((sbyte)(4 * sign)) | _board.Pieces((sbyte)(5 * sign))) != 0;
+    }
+
+    /// <summary>The position occurred before with the same side to move since the last capture or pawn move.</summary>
+    private bool IsRepetition(int index)
+    {
+        int limit = Math.Max(0, index - _fifty[index]);
+        ulong key = _keys[index];
+        for (int i = index - 4; i >= limit; i -= 2)
+        {
+            if (_keys[i] == key)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void UpdatePv(int ply, MoveBits m)
+    {
+        int row = ply * MaxPly;
+        _pv[row + ply] = m;
+        int childLength = _pvLength[ply + 1];
+        for (int i = ply + 1; i < childLength; i++)
+        {
+            _pv[row + i] = _pv[(ply + 1) * MaxPly + i];
+        }
+        _pvLength[ply] = Math.Max(childLength, ply + 1);
+    }
+
+    /// <summary>Counts a node; stops at the node limit or when asked, and looks at the clock every 1024 nodes.</summary>
+    private void CountNode()
+    {
+        long nodes = ++_nodes;
+        if (_stopRequested || nodes >= _nodeLimit || ((nodes & 1023) == 0 && ElapsedMs() >= _hardMs))
+        {
+            _aborted = true;
+        }
+    }
+
+    private long ElapsedMs() => (long)Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds;
+
+    private void PrepareHistory(ReadOnlySpan<ulong> history, int halfmoveClock)
+    {
+        int kept = Math.Min(history.Length, Math.Max(0, halfmoveClock));
+        if (_keys.Length < kept + MaxPly + 2)
+        {
+            _keys = new ulong[kept + MaxPly + 2];
+            _fifty = new int[kept + MaxPly + 2];
+        }
+        history[^kept..].CopyTo(_keys);
+        _rootIndex = kept;
+        _fifty[kept] = halfmoveClock;
+    }
+
+    private SearchReport Report(int depth, int score)
+    {
+        var pv = new string[_pvLength[0]];
+        for (int i = 0; i < pv.Length; i++)
+        {
+            pv[i] = UciMove.Format(_board, _pv[i]);
+        }
+        int? mateIn = score >= MateBound ? (Mate - score + 1) / 2 : score <= -MateBound ? -(Mate + score) / 2 : null;
+        return new SearchReport(depth, Math.Max(depth, _selectiveDepth), score, mateIn, Nodes, ElapsedMs(), pv);
+    }
+
+    private static int[] BuildReductions()
+    {
+        var table = new int[64 * 64];
+        for (int d = 1; d < 64; d++)
+        {
+            for (int m = 1; m < 64; m++)
+            {
+                table[d * 64 + m] = (int)(0.75 + Math.Log(d) * Math.Log(m) / 2.25);
+            }
+        }
+        return table;
+    }
+}

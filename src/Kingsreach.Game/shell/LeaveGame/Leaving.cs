@@ -1,0 +1,32 @@
+using Kingsreach.Game.Table;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Shell.LeaveGame;
+
+/// <summary>
+/// Leaving for the main menu or quitting the app: straight away, unless a game is in progress,
+/// which would be lost; then the question "Leave this game?" is laid over everything first.
+/// </summary>
+public static class Leaving
+{
+    public static bool GameInProgress => SceneManager.IsLoaded("Game") && cgChessBoardScript.instance is { IsDestroyed: false, IsGameInProgress: true };
+
+    public static void ToMainMenu() => Confirm(static () => SceneManager.LoadScene("MainScene"));
+
+    public static void Quit() => Confirm(static () => App.Current?.Quit());
+
+    private static void Confirm(Action leave)
+    {
+        if (!GameInProgress)
+        {
+            leave();
+            return;
+        }
+        SceneController.Pending = leave;
+        if (!SceneManager.IsLoaded(LeaveGameScene.Name))
+        {
+            SceneManager.LoadSceneAdditive(LeaveGameScene.Name);
+        }
+    }
+}

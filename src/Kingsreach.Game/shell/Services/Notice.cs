@@ -1,0 +1,93 @@
+using Kingsreach.Game.Shell.Localization;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Preferences;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Shell;
+
+/// <summary>
+/// A short message over every screen for a few seconds: how the game tells the player that
+/// something went wrong that they did not cause, such as settings that had to be reset or texts
+/// that could not be read. The same message is shown once however often it is asked for.
+/// </summary>
+public sealed class Notice : Behaviour
+{
+    public const float ShowSeconds = 6f;
+    public const string SettingsResetKey = "SettingsResetKey";
+    public const string SettingsResetText = "Some settings could not be read and were reset.";
+
+    public static Notice? instance;
+
+    /// <summary>The panel shown while there is something to say; scene-set.</summary>
+    public Node? Panel;
+
+    /// <summary>The text of the panel; scene-set.</summary>
+    public Label? Text;
+
+    private readonly List<string> _shown = [];
+    private readonly List<string> _lines = [];
+
+    /// <summary>What the notice says now, one line per message.</summary>
+    public IReadOnlyList<string> Lines => _lines;
+
+    /// <summary>
+    /// Shows a message: the text of <paramref name="key"/> in the current language when the
+    /// tables have it, else <paramref name="fallback"/>.
+    /// </summary>
+    public static void Show(string? key, string fallback)
+    {
+        Log.Warning($"notice: {fallback}");
+        if (instance is { IsDestroyed: false } notice)
+        {
+            notice.Add(key, fallback);
+        }
+    }
+
+    protected override void Awake()
+    {
+        SceneManager.DontDestroyOnLoad(Node);
+        instance = Registrations.Register(this, static () => instance = null);
+        StoredPrefRange.Clear();
+        Panel?.SetActive(false);
+    }
+
+    /// <summary>Reads every stored setting once, so that values out of range are found before any screen needs them.</summary>
+    protected override void Start()
+    {
+        PrefKeys.ReadAll();
+        if (Prefs.HadToReset || StoredPrefRange.AnyOutOfRange)
+        {
+            Show(SettingsResetKey, SettingsResetText);
+        }
+    }
+
+    private void Add(string? key, string fallback)
+    {
+        if (_shown.Contains(fallback))
+        {
+            return;
+        }
+        _shown.Add(fallback);
+        LocalizationManager? manager = LocalizationManager.instance;
+        string text = key != null && manager != null && manager.TryGetLocalizedValue(key, out string localized) ? localized : fallback;
+        _lines.Add(text);
+        if (Text != null)
+        {
+            bool arabic = manager is { languageIndex: LocalizationManager.ArabicIndex } && text != fallback;
+            Text.Font = arabic ? manager!.arabicFont : manager?.englishFont ?? Text.Font;
+            string joined = string.Join("\n", _lines);
+            Text.Text = arabic ? ArabicText.For(Text, joined) : joined;
+        }
+        Panel?.SetActive(true);
+        CancelInvoke();
+        Invoke(Hide, ShowSeconds);
+    }
+
+    private void Hide()
+    {
+        _lines.Clear();
+        Panel?.SetActive(false);
+    }
+}
