@@ -19,9 +19,18 @@ internal static class GameVerifier
 
     public const int MaxPlies = 600;
 
+    /// <summary>The game's level 5 (the board script's GrandmasterLevel).</summary>
+    public const int GrandmasterLevel = 5;
+
     public static GameVerdict Verify(IReadOnlyList<string> moves, int level, bool humanWhite)
     {
         ArgumentNullException.ThrowIfNull(moves);
+        if (level == GrandmasterLevel)
+        {
+            // Its search runs for a time and keeps its tables between moves, so a replay cannot
+            // tell its moves from anyone else's.
+            return GameVerdict.Refused("Grandmaster games cannot be verified by replay and are not counted");
+        }
         if (level is < 1 or > 4)
         {
             return GameVerdict.Refused("level must be 1 to 4");
