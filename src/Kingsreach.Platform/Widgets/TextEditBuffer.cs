@@ -110,6 +110,24 @@ internal sealed class TextEditBuffer
         }
     }
 
+    /// <summary>Selects the word (letters and digits) around a position, as a double click does.</summary>
+    public void SelectWordAt(int position)
+    {
+        MoveTo(position, extend: false);
+        int start = Caret;
+        while (start > 0 && char.IsLetterOrDigit(_text[start - 1]))
+        {
+            start--;
+        }
+        int end = Caret;
+        while (end < _text.Length && char.IsLetterOrDigit(_text[end]))
+        {
+            end++;
+        }
+        Anchor = start;
+        Caret = end;
+    }
+
     public void SelectAll()
     {
         Anchor = 0;

@@ -9,7 +9,7 @@ namespace Kingsreach.Platform.Widgets;
 /// <summary>
 /// A one-line text entry box: the image is the box, a label child shows the text and another
 /// the placeholder while it is empty. A click focuses it (one field at a time has the focus)
-/// and puts the caret where it landed; a drag or Shift+click selects. With the focus it takes
+/// and puts the caret where it landed; a drag or Shift+click selects, a double click selects a word. With the focus it takes
 /// typed characters, Backspace and Delete, Left/Right (Shift to select, Ctrl by words),
 /// Home/End, Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V through the system clipboard; Enter raises
 /// <see cref="Submitted"/> with the text and Escape raises <see cref="Cancelled"/>.
@@ -30,6 +30,8 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
 {
     private const float CaretWidth = 3f;
     private const float BlinkSeconds = 0.5f;
+    private const float DoubleClickSeconds = 0.4f;
+    private const float DoubleClickPixels = 8f;
 
     private TextEditBuffer _buffer = new();
     private TextFieldLayout _layout = new();
@@ -42,6 +44,9 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
     private float _lastEditTime;
     private bool _mirrored;
     private int _pressedFrame = -1;
+    private float _lastPressTime = float.NegativeInfinity;
+    private Vector2 _lastPressPosition;
+    private bool _wordSelected;
     private RefreshKey? _laidOut;
 
     public TextField(string name = "TextField")
@@ -184,12 +189,24 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
         }
         _pressedFrame = Time.frameCount;
         Focus();
-        PlaceCaret(e, extend: (Keyboard.Modifiers & KeyModifiers.Shift) != 0);
+        bool shift = (Keyboard.Modifiers & KeyModifiers.Shift) != 0;
+        _wordSelected = false;
+        PlaceCaret(e, extend: shift);
+        bool doubleClick = !shift && Time.time - _lastPressTime <= DoubleClickSeconds && Vector2.Distance(e.Position, _lastPressPosition) <= DoubleClickPixels;
+        _lastPressTime = doubleClick ? float.NegativeInfinity : Time.time;
+        _lastPressPosition = e.Position;
+        if (doubleClick)
+        {
+            // The word stays selected until the next press; the release does not drag it smaller.
+            _buffer.SelectWordAt(_buffer.Caret);
+            _wordSelected = true;
+            Refresh();
+        }
     }
 
     void IPointerDragHandler.OnPointerDrag(PointerEvent e)
     {
-        if (IsFocused)
+        if (IsFocused && !_wordSelected)
         {
             PlaceCaret(e, extend: true);
         }

@@ -254,6 +254,13 @@ public class TextFieldTests
         t.Backend.ReleasePointer();
         t.Step();
         Assert.Equal("abc", form.Field.SelectedText);
+
+        // Two clicks in quick succession select the word; a drag after that would select by characters again.
+        form.Field.Text = "good game";
+        float inGame = FieldLeft + 16 + TestApp.Latin.MeasureWidth("good ga", 40);
+        t.Click(new Vector2(inGame, 960));
+        t.Click(new Vector2(inGame, 960));
+        Assert.Equal("game", form.Field.SelectedText);
     }
 
     [Fact]
