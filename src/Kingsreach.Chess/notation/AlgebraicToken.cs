@@ -100,32 +100,24 @@ internal sealed partial class AlgebraicToken
     public List<cgSimpleMove> FindMoves(cgBoard board, out string? contradiction)
     {
         contradiction = null;
-        var found = new List<cgSimpleMove>(2);
+        var found = new List<cgSimpleMove>(1);
         int destination = IsCastling ? -1 : board.SquareIndex(Destination);
-        foreach (cgSimpleMove m in board.findStrictLegalMoves(board.whiteTurnToMove))
+        Span<MoveBits> legal = stackalloc MoveBits[cgBoard.MaxMoves];
+        int count = board.GenerateInto(legal, board.whiteTurnToMove);
+        foreach (MoveBits m in legal[..count])
         {
-            if (IsCastling)
+            if (!(IsCastling ? IsCastlingMove(m) : IsPieceMove(board, m, destination)))
             {
-                if (m is cgCastlingMove && (IsLongCastling ? m.to is 58 or 2 : m.to is 62 or 6))
-                {
-                    found.Add(m);
-                }
                 continue;
             }
-            string from = board.SquareNames[m.from];
-            if (m.to == destination && Math.Abs(board.squares[m.from]) == Kind
-                && (FromFile.Length == 0 || from.StartsWith(FromFile, StringComparison.Ordinal))
-                && (FromRank.Length == 0 || from.EndsWith(FromRank, StringComparison.Ordinal)))
+            string? wrongMark = Contradiction(m);
+            if (wrongMark is null)
             {
-                string? wrongMark = Contradiction(board, m);
-                if (wrongMark is null)
-                {
-                    found.Add(m);
-                }
-                else
-                {
-                    contradiction ??= wrongMark;
-                }
+                found.Add(board.ToMoveRecord(m));
+            }
+            else
+            {
+                contradiction ??= wrongMark;
             }
         }
         if (found.Count > 0)
@@ -135,16 +127,24 @@ internal sealed partial class AlgebraicToken
         return found;
     }
 
-    /// <summary>Why the token's marks do not fit <paramref name="m"/>, made from the board's position; null when they do.</summary>
-    private string? Contradiction(cgBoard board, cgSimpleMove m)
+    private bool IsCastlingMove(MoveBits m) => m.IsCastling && (IsLongCastling ? m.To is 58 or 2 : m.To is 62 or 6);
+
+    private bool IsPieceMove(cgBoard board, MoveBits m, int destination)
     {
-        bool captures = board.squares[m.to] != 0 || m is cgEnPassantMove;
-        if (IsCapture && !captures)
+        string from = board.SquareNames[m.From];
+        return m.To == destination && Math.Abs(board.squares[m.From]) == Kind
+            && (FromFile.Length == 0 || from.StartsWith(FromFile, StringComparison.Ordinal))
+            && (FromRank.Length == 0 || from.EndsWith(FromRank, StringComparison.Ordinal));
+    }
+
+    /// <summary>Why the token's marks do not fit the move <paramref name="m"/>; null when they do.</summary>
+    private string? Contradiction(MoveBits m)
+    {
+        if (IsCapture && !m.IsCapture)
         {
             return $"this marks a capture, but nothing stands on {Destination} to take";
         }
-        bool promotes = Kind == 1 && (m.to < board._whitePromotionBelow || m.to >= board._blackPromotionAbove);
-        if (Promotion != '\0' && !promotes)
+        if (Promotion != '\0' && m.Kind is not (MoveKind.Promotion or MoveKind.PromotionCapture))
         {
             return "this marks a promotion, but the pawn does not reach the last rank";
         }

@@ -8,18 +8,29 @@ namespace Kingsreach.Chess;
 /// </summary>
 public static class PgnFile
 {
-    /// <summary>Every game of the file's text, in order.</summary>
+    /// <summary>Every game of the file's text, in order, each on a board of its own.</summary>
     public static IReadOnlyList<PgnGame> Read(TextReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
-        return Parse(reader.ReadToEnd());
+        return [.. PgnReader.ReadGames(reader, reuseBoard: false)];
     }
 
-    /// <summary>Every game of a file's text, in order.</summary>
+    /// <summary>Every game of a file's text, in order, each on a board of its own.</summary>
     public static IReadOnlyList<PgnGame> Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return PgnReader.ReadAll(text);
+        return Read(new StringReader(text));
+    }
+
+    /// <summary>
+    /// The games one at a time as the text streams, in constant memory whatever the file's size.
+    /// Every game is played on the same board, taken back and replayed for the next game: use a
+    /// game (or <see cref="cgBoard.duplicate"/> its board) before moving on to the next.
+    /// </summary>
+    public static IEnumerable<PgnGame> EnumerateGames(TextReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        return PgnReader.ReadGames(reader, reuseBoard: true);
     }
 
     /// <summary>Writes the games one after another, each followed by a blank line.</summary>

@@ -3,19 +3,30 @@ using System.Text;
 namespace Kingsreach.Chess;
 
 /// <summary>
-/// Cuts the text of a game file into tokens, skipping white space, {brace} and ;line comments and
-/// "%" escape lines, and counting lines for error messages.
+/// Cuts the text of a game file into tokens as it streams from a reader, skipping white space,
+/// {brace} and ;line comments and "%" escape lines, and counting lines for error messages. Holds
+/// one buffer of text at a time, so a file of any size reads in constant memory.
 /// </summary>
 internal sealed class PgnLexer
 {
     private const string SymbolCharacters = "_+#=:-/";
 
-    private readonly string _text;
-    private int _position;
+    private const int End = -1;
+
+    private readonly TextReader _reader;
+    private readonly char[] _buffer = new char[1 << 16];
+    private readonly StringBuilder _scratch = new();
+    private int _length;
+    private int _index;
     private int _line = 1;
+    private bool _atLineStart = true;
+
+    /// <summary>The first character other than spaces and tabs on the current line, '\0' while there is none.</summary>
+    private char _lineFirst;
+
     private PgnToken? _peeked;
 
-    public PgnLexer(string text) => _text = text;
+    public PgnLexer(TextReader reader) => _reader = reader;
 
     public PgnToken Peek() => _peeked ??= Read();
 
@@ -33,18 +44,19 @@ internal sealed class PgnLexer
     public void SkipToNextGame()
     {
         _peeked = null;
-        bool previousIsTag = LineStartsWith(LineStart(_position), '[');
-        while (_position < _text.Length)
+        bool previousIsTag = LineStartsWithTag();
+        while (true)
         {
-            int end = _text.IndexOf('\n', _position);
-            if (end < 0)
+            int c = ReadChar();
+            while (c != End && c != '\n')
             {
-                _position = _text.Length;
+                c = ReadChar();
+            }
+            if (c == End)
+            {
                 return;
             }
-            _position = end + 1;
-            _line++;
-            bool isTag = LineStartsWith(_position, '[');
+            bool isTag = LineStartsWithTag();
             if (isTag && !previousIsTag)
             {
                 return;
@@ -60,121 +72,110 @@ internal sealed class PgnLexer
         {
             return problem;
         }
-        if (_position >= _text.Length)
+        int c = PeekChar();
+        if (c == End)
         {
             return new PgnToken(PgnTokenKind.End, "", _line);
         }
-        char c = _text[_position];
-        int start = _position;
         switch (c)
         {
             case '[':
-                _position++;
-                return new PgnToken(PgnTokenKind.TagOpen, "[", _line);
+                return Single(PgnTokenKind.TagOpen, "[");
             case ']':
-                _position++;
-                return new PgnToken(PgnTokenKind.TagClose, "]", _line);
+                return Single(PgnTokenKind.TagClose, "]");
             case '(':
-                _position++;
-                return new PgnToken(PgnTokenKind.VariationOpen, "(", _line);
+                return Single(PgnTokenKind.VariationOpen, "(");
             case ')':
-                _position++;
-                return new PgnToken(PgnTokenKind.VariationClose, ")", _line);
+                return Single(PgnTokenKind.VariationClose, ")");
             case '.':
-                _position++;
-                return new PgnToken(PgnTokenKind.Period, ".", _line);
+                return Single(PgnTokenKind.Period, ".");
             case '*':
-                _position++;
-                return new PgnToken(PgnTokenKind.Asterisk, "*", _line);
+                return Single(PgnTokenKind.Asterisk, "*");
             case '"':
                 return ReadString();
             case '$':
-                _position++;
-                while (_position < _text.Length && char.IsAsciiDigit(_text[_position]))
-                {
-                    _position++;
-                }
-                return new PgnToken(PgnTokenKind.Nag, _text[start.._position], _line);
+                return Run(PgnTokenKind.Nag, static next => char.IsAsciiDigit(next), first: true);
             case '!' or '?':
-                while (_position < _text.Length && _text[_position] is '!' or '?')
-                {
-                    _position++;
-                }
-                return new PgnToken(PgnTokenKind.Annotation, _text[start.._position], _line);
+                return Run(PgnTokenKind.Annotation, static next => next is '!' or '?', first: false);
         }
-        if (char.IsAsciiLetterOrDigit(c))
+        if (char.IsAsciiLetterOrDigit((char)c))
         {
-            while (_position < _text.Length && (char.IsAsciiLetterOrDigit(_text[_position])
-                || SymbolCharacters.Contains(_text[_position], StringComparison.Ordinal)))
-            {
-                _position++;
-            }
-            return new PgnToken(PgnTokenKind.Symbol, _text[start.._position], _line);
+            return Run(PgnTokenKind.Symbol,
+                static next => char.IsAsciiLetterOrDigit(next) || SymbolCharacters.Contains(next, StringComparison.Ordinal), first: false);
         }
-        _position++;
-        return new PgnToken(PgnTokenKind.Invalid, c.ToString(), _line, "this character has no meaning in a game file");
+        ReadChar();
+        return new PgnToken(PgnTokenKind.Invalid, ((char)c).ToString(), _line, "this character has no meaning in a game file");
+    }
+
+    private PgnToken Single(PgnTokenKind kind, string text)
+    {
+        ReadChar();
+        return new PgnToken(kind, text, _line);
+    }
+
+    /// <summary>The character before the lexer, then every following one <paramref name="belongs"/> to the token.</summary>
+    private PgnToken Run(PgnTokenKind kind, Func<char, bool> belongs, bool first)
+    {
+        _scratch.Clear();
+        if (first)
+        {
+            _scratch.Append((char)ReadChar());
+        }
+        for (int c = PeekChar(); c != End && belongs((char)c); c = PeekChar())
+        {
+            _scratch.Append((char)ReadChar());
+        }
+        return new PgnToken(kind, _scratch.ToString(), _line);
     }
 
     /// <summary>A quoted tag value; a backslash takes the next character literally.</summary>
     private PgnToken ReadString()
     {
         int line = _line;
-        var value = new StringBuilder();
-        for (_position++; _position < _text.Length; _position++)
+        _scratch.Clear();
+        ReadChar();
+        for (int c = PeekChar(); c != End && c != '\n'; c = PeekChar())
         {
-            char c = _text[_position];
-            if (c == '\n')
-            {
-                break;
-            }
+            ReadChar();
             if (c == '"')
             {
-                _position++;
-                return new PgnToken(PgnTokenKind.String, value.ToString(), line);
+                return new PgnToken(PgnTokenKind.String, _scratch.ToString(), line);
             }
-            if (c == '\\' && _position + 1 < _text.Length && _text[_position + 1] != '\n')
+            if (c == '\\' && PeekChar() is not (End or '\n'))
             {
-                c = _text[++_position];
+                c = ReadChar();
             }
-            value.Append(c);
+            _scratch.Append((char)c);
         }
-        return new PgnToken(PgnTokenKind.Invalid, "\"" + value, line, "this quoted value is not closed on its line");
+        return new PgnToken(PgnTokenKind.Invalid, "\"" + _scratch, line, "this quoted value is not closed on its line");
     }
 
     private void SkipSpaceAndComments(out PgnToken? broken)
     {
         broken = null;
-        while (_position < _text.Length)
+        for (int c = PeekChar(); c != End; c = PeekChar())
         {
-            char c = _text[_position];
-            if (c == '\n')
-            {
-                _line++;
-                _position++;
-            }
-            else if (char.IsWhiteSpace(c))
-            {
-                _position++;
-            }
-            else if (c == '%' && LineStart(_position) == _position)
-            {
-                SkipToLineEnd();
-            }
-            else if (c == ';')
+            if ((c == '%' && _atLineStart) || c == ';')
             {
                 SkipToLineEnd();
             }
             else if (c == '{')
             {
-                int close = _text.IndexOf('}', _position);
-                if (close < 0)
+                int line = _line;
+                do
                 {
-                    broken = new PgnToken(PgnTokenKind.Invalid, "{", _line, "this comment is never closed");
-                    _position = _text.Length;
+                    c = ReadChar();
+                }
+                while (c != End && c != '}');
+                if (c == End)
+                {
+                    broken = new PgnToken(PgnTokenKind.Invalid, "{", line, "this comment is never closed");
                     return;
                 }
-                _line += _text.AsSpan(_position, close - _position).Count('\n');
-                _position = close + 1;
+            }
+            else if (char.IsWhiteSpace((char)c))
+            {
+                ReadChar();
             }
             else
             {
@@ -185,24 +186,59 @@ internal sealed class PgnLexer
 
     private void SkipToLineEnd()
     {
-        int end = _text.IndexOf('\n', _position);
-        _position = end < 0 ? _text.Length : end;
-    }
-
-    private int LineStart(int position)
-    {
-        int previous = position > 0 ? _text.LastIndexOf('\n', position - 1) : -1;
-        return previous + 1;
-    }
-
-    /// <summary>Whether the line's first character other than spaces and tabs is <paramref name="c"/>.</summary>
-    private bool LineStartsWith(int lineStart, char c)
-    {
-        int i = lineStart;
-        while (i < _text.Length && _text[i] is ' ' or '\t')
+        for (int c = PeekChar(); c != End && c != '\n'; c = PeekChar())
         {
-            i++;
+            ReadChar();
         }
-        return i < _text.Length && _text[i] == c;
+    }
+
+    /// <summary>Whether the current line's first character other than spaces and tabs is "[" (reading up to it if need be).</summary>
+    private bool LineStartsWithTag()
+    {
+        for (int c = PeekChar(); _lineFirst == '\0' && c is ' ' or '\t'; c = PeekChar())
+        {
+            ReadChar();
+        }
+        return (_lineFirst == '\0' ? PeekChar() : _lineFirst) == '[';
+    }
+
+    private int PeekChar()
+    {
+        if (_index == _length)
+        {
+            _length = _reader.Read(_buffer, 0, _buffer.Length);
+            _index = 0;
+            if (_length <= 0)
+            {
+                _length = 0;
+                return End;
+            }
+        }
+        return _buffer[_index];
+    }
+
+    private int ReadChar()
+    {
+        int c = PeekChar();
+        if (c == End)
+        {
+            return End;
+        }
+        _index++;
+        if (c == '\n')
+        {
+            _line++;
+            _atLineStart = true;
+            _lineFirst = '\0';
+        }
+        else
+        {
+            _atLineStart = false;
+            if (_lineFirst == '\0' && c is not (' ' or '\t'))
+            {
+                _lineFirst = (char)c;
+            }
+        }
+        return c;
     }
 }

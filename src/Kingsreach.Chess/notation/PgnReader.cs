@@ -8,40 +8,43 @@ namespace Kingsreach.Chess;
 /// </summary>
 internal static class PgnReader
 {
-    public static List<PgnGame> ReadAll(string text)
+    /// <summary>
+    /// The games one by one as the text streams. With <paramref name="reuseBoard"/> every game is
+    /// played on the same board, taken back to its start for the next game (a new board costs far
+    /// more than a game's moves), so a game's board holds only until the next game is read.
+    /// </summary>
+    public static IEnumerable<PgnGame> ReadGames(TextReader reader, bool reuseBoard)
     {
-        var lexer = new PgnLexer(text);
-        var games = new List<PgnGame>();
+        var lexer = new PgnLexer(reader);
+        cgBoard? reusable = null;
+        string reusableStart = ""; // the FEN tag the reusable board started from, "" for the usual start
         while (lexer.Peek().Kind != PgnTokenKind.End)
         {
-            games.Add(ReadGame(lexer));
-        }
-        return games;
-    }
-
-    private static PgnGame ReadGame(PgnLexer lexer)
-    {
-        var tags = new List<PgnTag>();
-        PgnError? error = ReadTags(lexer, tags, out int fenLine);
-        var board = new cgBoard();
-        string? fen = Find(tags, "FEN");
-        if (error is null && fen is not null)
-        {
-            if (cgBoard.TryParseFen(fen, out cgBoard? start, out string problem))
+            var tags = new List<PgnTag>();
+            PgnError? error = ReadTags(lexer, tags, out int fenLine);
+            string? fen = error is null ? Find(tags, "FEN") : null;
+            cgBoard? board = null;
+            if (reuseBoard && reusable is not null && (fen ?? "") == reusableStart)
             {
-                board = start!;
+                board = reusable.revertToStart();
             }
-            else
+            else if (fen is not null && !cgBoard.TryParseFen(fen, out board, out string problem))
             {
                 error = new PgnError(fenLine, fen, $"the start position is no valid FEN ({problem})");
+                fen = null;
             }
+            board ??= reuseBoard && reusable is not null && reusableStart == "" ? reusable.revertToStart() : new cgBoard();
+            if (reuseBoard)
+            {
+                (reusable, reusableStart) = (board, fen ?? "");
+            }
+            error ??= ReadMoves(lexer, board, tags);
+            if (error is not null)
+            {
+                lexer.SkipToNextGame();
+            }
+            yield return new PgnGame(board, tags, error);
         }
-        error ??= ReadMoves(lexer, board, tags);
-        if (error is not null)
-        {
-            lexer.SkipToNextGame();
-        }
-        return new PgnGame(board, tags, error);
     }
 
     private static PgnError? ReadTags(PgnLexer lexer, List<PgnTag> tags, out int fenLine)

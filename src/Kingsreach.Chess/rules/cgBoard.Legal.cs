@@ -88,7 +88,7 @@ public partial class cgBoard
     }
 
     /// <summary>The move record of a generated move, with its ordering value.</summary>
-    private cgSimpleMove ToMoveRecord(MoveBits m)
+    internal cgSimpleMove ToMoveRecord(MoveBits m)
     {
         byte from = (byte)m.From;
         byte to = (byte)m.To;

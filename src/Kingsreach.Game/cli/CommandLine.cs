@@ -14,13 +14,10 @@ public static class CommandLine
         kingsreach bench           search a fixed set of positions at every level
         kingsreach uci             play through the Universal Chess Interface on standard input and output
         kingsreach notation --moves "e2e4 e7e5" [--type algebraic|coordinate] [--format none|pgn] [--log]
-        kingsreach search --level L [--fen "FEN"]
-                                   the computer's scored moves at level 1 to 4, best first
-        kingsreach bench           search a fixed set of positions at every level
-        kingsreach uci             play through the Universal Chess Interface on standard input and output
+                                   write the game of those moves from the start position
         kingsreach notation --read "TEXT"
-                                   write or read game text
-        kingsreach pgn FILE        read every game of a PGN file
+                                   read game text: the moves found and the position they reach
+        kingsreach pgn FILE|-      read every game of a PGN file (- for standard input), game by game
         kingsreach --help          this text
         """;
 
@@ -54,9 +51,9 @@ public static class CommandLine
                 case "notation":
                     return NotationCommand.Run(rest, output, error);
                 case "pgn":
-                    return PgnCommand.Run(rest, output, error);
+                    return PgnCommand.Run(rest, input, output, error);
                 default:
-                    throw new UsageException($"unknown verb '{args[0]}' (see kingsreach --help)");
+                    throw new UsageException($"unknown verb {CliText.Quote(args[0])} (see kingsreach --help)");
             }
         }
         catch (UsageException e)

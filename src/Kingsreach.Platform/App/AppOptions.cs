@@ -31,7 +31,7 @@ public sealed record AppOptions
             string name = args[i];
             if (i + 1 >= args.Count)
             {
-                error = $"{name} needs a value";
+                error = name is "--screen" or "--frames" or "--screenshot" or "--script" ? $"{name} needs a value" : $"unknown option '{name}'";
                 return false;
             }
             string value = args[++i];

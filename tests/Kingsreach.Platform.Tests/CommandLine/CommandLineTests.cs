@@ -29,6 +29,17 @@ public class CommandLineTests
         Assert.NotEmpty(error);
     }
 
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("perft", "unknown option 'perft'")]
+    [InlineData("--bogus --frames 2", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs a value")]
+    public void A_bad_window_option_is_named(string args, string message)
+    {
+        Assert.False(AppOptions.TryParse(args.Split(' '), out _, out string error));
+        Assert.Equal(message, error);
+    }
+
     [Fact]
     public void A_script_reads_as_pointer_key_wait_and_screenshot_commands()
     {
