@@ -107,11 +107,25 @@ public sealed class ChatTests
     {
         await using SocialHost host = await SocialHost.StartAsync();
         Player player = await host.SignInAsync();
-        await using Socket socket = await host.ConnectAsync(player.AccessToken);
+        await using Socket socket = await host.ConnectAsync(player.AccessToken, waitForServer: false);
         await socket.SendTextAsync($$"""{"type":"chat","channel":"general","text":"{{new string('x', 5000)}}"}""");
         using var timeout = new CancellationTokenSource(5000);
         Assert.Null(await socket.ReceiveAnyAsync(timeout.Token));
         Assert.Equal(WebSocketCloseStatus.MessageTooBig, socket.Raw.CloseStatus);
+    }
+
+    [Fact]
+    public async Task A_player_holds_a_bounded_number_of_sockets()
+    {
+        await using SocialHost host = await SocialHost.StartAsync(new SocialLimits { SocketsPerPlayer = 2 });
+        Player player = await host.SignInAsync();
+        await using Socket first = await host.ConnectAsync(player.AccessToken);
+        await using Socket second = await host.ConnectAsync(player.AccessToken);
+        await using Socket third = await host.ConnectAsync(player.AccessToken, waitForServer: false);
+        using var timeout = new CancellationTokenSource(5000);
+        Assert.Null(await third.ReceiveAnyAsync(timeout.Token));
+        Assert.Equal(WebSocketCloseStatus.PolicyViolation, third.Raw.CloseStatus);
+        await second.JoinAsync("general");
     }
 
     [Fact]
@@ -160,6 +174,7 @@ public sealed class ChatTests
             JsonElement push = await socket.ReceiveAsync("push");
             Assert.Equal("Hi", push.GetProperty("title").GetString());
             Assert.Equal("Free hints today", push.GetProperty("text").GetString());
+            Assert.Equal("Kingsreach", push.GetProperty("from").GetString());
         }
     }
 }

@@ -10,7 +10,8 @@ namespace Kingsreach.Game.Shell;
 
 /// <summary>
 /// Makes the persistent services inside the scene being built: the initialiser, the sound,
-/// localisation and theme managers, the Ctrl+Q shortcut and the menu animator with its touch blocker. Each marks
+/// localisation and theme managers, the Ctrl+Q shortcut, the menu animator with its touch blocker
+/// and the rewarded-advert manager. Each marks
 /// itself to survive scene loads when it wakes and follows its own registration rule, so a
 /// scene builder may call this whenever the services might not exist yet.
 /// </summary>
@@ -46,6 +47,7 @@ public static class ShellServices
         blockerCanvas.AddBehaviour<BlockButtonFix>();
         blockerCanvas.SetActive(false);
         new Node(nameof(MenusAnimation)).AddBehaviour(new MenusAnimation { BlockButton = blockerCanvas });
+        Online.Adverts.ADSManager.Create();
     }
 
     /// <summary>The notice strip at the top of the screen, drawn over every scene and in nobody's way.</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;
-using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Net;
 using Kingsreach.Platform.Nodes;
@@ -66,6 +65,8 @@ public sealed class HouseAdvertView : Behaviour
         view.CloseButton = UiKit.CloseButton(layout, new Vector2(440, 840), view.OnCloseClicked);
         view.Player = media.AddBehaviour(new VideoPlayer { Target = media, Width = 540, Height = 576, FrameRate = 30 });
         root.AddBehaviour(view);
+        // Escape leaves the advert, and only the advert: the screen under it does not react.
+        root.AddBehaviour<EscapeAction>().Action = view.Close;
         root.SetActive(false);
         return view;
     }
@@ -119,11 +120,6 @@ public sealed class HouseAdvertView : Behaviour
     {
         if (State == AdvertState.Hidden)
         {
-            return;
-        }
-        if (Keyboard.WasPressed(Key.Escape))
-        {
-            Close();
             return;
         }
         if (State == AdvertState.Loading && _advert is { IsVideo: true })

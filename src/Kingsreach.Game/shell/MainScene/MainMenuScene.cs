@@ -64,6 +64,7 @@ public static class MainMenuScene
         gear.LocalScale = Vector3.Zero;
         menu.settings = gear;
 
+        Online.Promos.CrossPromoSlot.Build(layout);
         menu.Settings_Box = Settings.SettingsPanel.Build(layout);
         menu.AboutBox = AboutUs.AboutPanel.Build(layout);
         layout.AddBehaviour(menu);
