@@ -73,9 +73,10 @@ public static class GameScene
     private static Node BoardRoot(GamePlay.GameLayout layout)
     {
         Node root = Shell.Ui.UiKit.Screen("Board", followsLayoutDirection: false);
-        float x = Platform.Widgets.Layout.IsRightToLeft ? -layout.BoardCentre.X : layout.BoardCentre.X;
         root.LocalScale = new System.Numerics.Vector3(layout.BoardScale);
+        float x = Platform.Widgets.Layout.IsRightToLeft ? -layout.BoardCentre.X : layout.BoardCentre.X;
         root.LocalPosition = new System.Numerics.Vector3(x, layout.BoardCentre.Y, 0);
+        root.AddBehaviour(new BoardSide { leftToRightX = layout.BoardCentre.X });
         return root;
     }
 

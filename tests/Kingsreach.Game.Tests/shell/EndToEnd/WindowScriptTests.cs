@@ -80,7 +80,7 @@ public class WindowScriptTests
 
     private static string Shot(string folder, string name) => Path.Combine(folder, name + ".png");
 
-    private static (int Code, string Errors) RunWindow(string home, params string[] args)
+    internal static (int Code, string Errors) RunWindow(string home, params string[] args)
     {
         ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kingsreach.exe" : "kingsreach"))
         {
