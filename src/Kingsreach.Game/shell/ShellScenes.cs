@@ -21,6 +21,7 @@ public static class ShellScenes
         app.RegisterScene(ScorePanel.ScorePanelScene.Name, _ => ScorePanel.ScorePanelScene.Build());
         app.RegisterScene(Profile.ProfileScene.Name, _ => Profile.ProfileScene.Build());
         app.RegisterScene(LeaveGame.LeaveGameScene.Name, _ => LeaveGame.LeaveGameScene.Build());
+        app.RegisterScene(Games.GamesScene.Name, _ => Games.GamesScene.Build());
     }
 
     /// <summary>

@@ -148,6 +148,10 @@ public partial class cgChessBoardScript
         {
             TakeBack();
         }
+        if (ChordPressed(Key.S))
+        {
+            SaveGameToFile();
+        }
         _readTypedMove();
         _readBrowsingKeys();
         if (!developerKeys || _abstractBoard == null || Keyboard.IsDown(Key.LeftControl))

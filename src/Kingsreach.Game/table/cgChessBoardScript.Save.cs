@@ -83,6 +83,23 @@ public partial class cgChessBoardScript
         LifetimeStats.Record(Mode, PrefKeys.Difficulty.Get(), Ending == GameEnding.Draw ? null : Winner == "white");
     }
 
+    /// <summary>Writes the game so far to a file in the documents folder and says where.</summary>
+    public void SaveGameToFile()
+    {
+        if (_abstractBoard is not { moves.Count: > 0 } board)
+        {
+            return;
+        }
+        (string white, string black) = _sideNames();
+        string result = Ending == GameEnding.None ? PgnGame.Unfinished : Ending == GameEnding.Draw ? "1/2-1/2" : Winner == "white" ? "1-0" : "0-1";
+        string? path = GameFiles.Save(PgnGame.Create(board, white, black, DateTime.Now, result), DateTime.Now);
+        if (path != null)
+        {
+            Notice.Show("GameSavedKey", "The game was saved.");
+            Log.Info($"game saved to {path}");
+        }
+    }
+
     /// <summary>The two sides' names as game files carry them.</summary>
     private (string White, string Black) _sideNames()
     {

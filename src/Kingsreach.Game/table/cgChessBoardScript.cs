@@ -141,7 +141,14 @@ public partial class cgChessBoardScript : Behaviour
         {
             return;
         }
-        if (!_resumePending())
+        if (GameFiles.PendingOpen is { } opened)
+        {
+            // A game from a file or the history: its last position between two players, to play on or step through.
+            GameFiles.PendingOpen = null;
+            SavedGames.Delete();
+            start(opened, BoardMode.PlayerVsPlayer);
+        }
+        else if (!_resumePending())
         {
             // A new game takes the place of any game left to continue.
             SavedGames.Delete();

@@ -127,4 +127,40 @@ public class SaveAndResumeTests
         Assert.Equal(["f3", "e5", "g4", "Qh4#"], SanMoves.Of(game.Board).Moves);
         Assert.Equal(1, LifetimeStats.Get(0, humanWhite: true, LifetimeStats.Outcome.Losses));
     }
+
+    [Fact]
+    public void The_statistics_list_the_last_games_and_files_and_open_them_on_the_board()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(gameMode: 1, playerColor: 0, difficulty: 1));
+        GameSteps.PlayFromLaunch(t);
+        foreach (string move in "f2f3 e7e5 g2g4 d8h4".Split(' '))
+        {
+            Play(t, move);
+        }
+        cgChessBoardScript.instance!.SaveGameToFile();
+        string file = Assert.Single(GameFiles.List());
+        Assert.StartsWith(Path.Combine(t.Home, "Documents", "Kingsreach"), file, StringComparison.Ordinal);
+        Assert.Equal(4, PgnFile.Parse(File.ReadAllText(file))[0].Board.moves.Count);
+        SceneManager.LoadScene("MainScene");
+        t.RunFor(1.5f);
+
+        t.Click("MainScene", "ProfileButton");
+        t.RunFor(0.5f);
+        t.Click("Profile", "Statistics");
+        t.RunFor(0.3f);
+
+        Assert.Equal("0 / 0 / 1", ShellTestApp.Find<Platform.Widgets.Label>("Games", "White0").Text);
+        Assert.Contains("0-1", ShellTestApp.Find<Platform.Widgets.Label>("Games", "Game0").Text, StringComparison.Ordinal);
+        Assert.Equal(Path.GetFileNameWithoutExtension(file), ShellTestApp.Find<Platform.Widgets.Label>("Games", "File0").Text);
+        t.Click("Games", "Game0Button");
+        t.RunFor(0.5f);
+
+        Assert.True(SceneManager.IsLoaded("Game"));
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        Assert.Equal(BoardMode.PlayerVsPlayer, board.Mode);
+        Assert.Equal(["f3", "e5", "g4", "Qh4#"], SanMoves.Of(board.Board!).Moves);
+        board.ShowPly(2);
+        Assert.NotNull(board._getPieceOn("e5"));
+        Assert.Null(board._getPieceOn("g4"));
+    }
 }

@@ -41,6 +41,7 @@ public static class ProfileScene
         UiKit.PlainText(card, "Score", "\u2605 " + PrefKeys.PlayerScore.Get().ToString(CultureInfo.InvariantCulture), new Vector2(240, 80), new Vector2(210, 0), 52, Palette.Gold);
         Button leaderboard = UiKit.Button(safearea, "Leaderboard", "LeaderboardKey", new Vector2(620, 130), new Vector2(0, -340), Palette.Primary, Palette.PrimaryText, profile.OnLeaderboardButtonClicked);
         leaderboard.Interactable = OnlineServices.Social != null;
+        UiKit.Button(safearea, "Statistics", "StatisticsKey", new Vector2(620, 100), new Vector2(0, -480), Palette.Secondary, Palette.Text, profile.OnStatisticsButtonClicked);
         layout.AddBehaviour(profile);
         layout.AddBehaviour<EscapeAction>().Action = profile.OnExitButtonClicked;
     }

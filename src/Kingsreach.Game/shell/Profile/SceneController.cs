@@ -20,6 +20,16 @@ public sealed class SceneController : Behaviour
         SceneManager.UnloadScene("Profile");
     }
 
+    /// <summary>Lays the lifetime statistics, the last games and the game files over the profile.</summary>
+    public void OnStatisticsButtonClicked()
+    {
+        SoundManager.Click();
+        if (!SceneManager.IsLoaded(Games.GamesScene.Name))
+        {
+            SceneManager.LoadSceneAdditive(Games.GamesScene.Name);
+        }
+    }
+
     public void OnEditDetailsButtonClicked()
     {
     }

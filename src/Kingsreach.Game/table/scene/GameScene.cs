@@ -36,7 +36,8 @@ public static class GameScene
         TableAssets.FillThemes(ThemesManager.instance ?? scene.FindRoot(nameof(ThemesManager))?.GetBehaviour<ThemesManager>());
         // A game to continue has its own mode; else the setup screen's choice, once it was made,
         // wins over the mode the game was opened with.
-        board!.Mode = SavedGames.PendingResume is { } resumed ? resumed.Mode
+        board!.Mode = GameFiles.PendingOpen != null ? BoardMode.PlayerVsPlayer
+            : SavedGames.PendingResume is { } resumed ? resumed.Mode
             : Setup.SceneController.instance?.currentBoardMode is BoardMode chosen and not BoardMode.Undefined ? chosen
             : options.Mode != BoardMode.Undefined ? options.Mode
             : BoardMode.PlayerVsEngine;
