@@ -31,6 +31,7 @@ public sealed class App : IDisposable
     private readonly AppOptions _options;
     private ScriptPlayer? _script;
     private bool _firstFrameLogged;
+    private readonly FocusNavigator _focus = new();
     private bool _quitRequested;
 
     private App(IBackend backend, AppOptions options)
@@ -141,6 +142,7 @@ public sealed class App : IDisposable
         _posted.Drain();
         World.RunStarts();
         _pointer.Dispatch(Input, Scenes);
+        _focus.Update(Input, Scenes);
         World.RunTimers();
         World.RunUpdates();
         Tweens.Advance(deltaSeconds);

@@ -31,11 +31,14 @@ public abstract class Selectable : Image
     public SelectionState State =>
         !Interactable ? SelectionState.Disabled
         : IsPressed ? SelectionState.Pressed
-        : IsHovered ? SelectionState.Hovered
+        : IsHovered || HasKeyFocus ? SelectionState.Hovered
         : SelectionState.Normal;
 
     internal bool IsPressed { get; set; }
     internal bool IsHovered { get; set; }
+
+    /// <summary>Focused from the keyboard (Tab): it looks hovered, and Enter presses it.</summary>
+    public bool HasKeyFocus { get; internal set; }
 
     protected override Color DrawColor => Color * StateColor;
 

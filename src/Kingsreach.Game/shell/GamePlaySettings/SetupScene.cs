@@ -25,7 +25,9 @@ public static class SetupScene
             englishFont = ShellAssets.EnglishFont,
             arabicFont = ShellAssets.ArabicFont,
         };
-        Image border = UiKit.Panel(layout, "Border", new Vector2(1040, 1860), Vector2.Zero, Palette.Primary);
+        // The frame fills the portrait screen; on a wide one it stays an even edge round the panel.
+        Vector2 frame = GamePlay.GameLayout.Current.IsLandscape ? new Vector2(960, 1660) : new Vector2(1040, 1860);
+        Image border = UiKit.Panel(layout, "Border", frame, Vector2.Zero, Palette.Primary);
         setup.Border = border;
         Image safearea = UiKit.Panel(layout, "safearea", new Vector2(900, 1600), Vector2.Zero, Palette.Panel);
         setup.safearea = safearea;

@@ -1,0 +1,55 @@
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform.Input;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Tests.shell.Flow;
+
+/// <summary>Tab walks the buttons of the screen on top in reading order; Enter presses the focused one.</summary>
+[Collection(AppCollection.Name)]
+public class KeyboardFocusTests
+{
+    [Fact]
+    public void Tab_and_Enter_open_the_setup_screen_from_the_main_menu()
+    {
+        using ShellTestApp t = new();
+        t.LaunchToMainMenu();
+        t.RunFor(1.5f);
+        Button settings = ShellTestApp.Find<Button>("MainScene", "settings");
+        Button play = ShellTestApp.Find<Button>("MainScene", "play");
+
+        t.PressKey(Key.Tab);
+        Assert.True(settings.HasKeyFocus);
+        Assert.Equal(SelectionState.Hovered, settings.State);
+        t.PressKey(Key.Tab);
+        Assert.False(settings.HasKeyFocus);
+        Assert.True(play.HasKeyFocus);
+
+        t.PressKey(Key.Enter);
+        t.Step(2);
+
+        Assert.True(SceneManager.IsLoaded("GamePlaySettings"));
+        // The screen laid over the menu takes the focus walk.
+        t.RunFor(1.5f);
+        t.PressKey(Key.Tab);
+        Assert.False(play.HasKeyFocus);
+    }
+
+    [Fact]
+    public void A_press_of_the_pointer_ends_the_focus()
+    {
+        using ShellTestApp t = new();
+        t.LaunchToMainMenu();
+        t.RunFor(1.5f);
+        t.PressKey(Key.Tab);
+        Button settings = ShellTestApp.Find<Button>("MainScene", "settings");
+        Assert.True(settings.HasKeyFocus);
+
+        t.App.Headless!.PressPointer(new System.Numerics.Vector2(20, 1900));
+        t.Step();
+        t.App.Headless.ReleasePointer();
+        t.Step();
+
+        Assert.False(settings.HasKeyFocus);
+    }
+}
