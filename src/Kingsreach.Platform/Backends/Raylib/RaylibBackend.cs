@@ -177,6 +177,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             return;
         }
+        SavePlacement();
         _audio.Dispose();
         if (_shotTarget is Raylib_cs.RenderTexture2D target)
         {
@@ -207,6 +208,51 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         Rl.SetWindowMinSize(Math.Max(1, w / 3), Math.Max(1, h / 3));
         Rl.SetWindowSize(w, h);
         Rl.SetWindowPosition((monitorW - w) / 2, (monitorH - h) / 2);
+        RestorePlacement(monitorW, monitorH, Math.Max(1, w / 3), Math.Max(1, h / 3));
+    }
+
+    // The size, place and maximised state of the last run on the same virtual screen, if it still fits.
+    private void RestorePlacement(int monitorW, int monitorH, int minW, int minH)
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(WindowPlacement.PathFor))
+            {
+                return;
+            }
+            text = File.ReadAllText(WindowPlacement.PathFor);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot read the window's last place: {e.Message}");
+            return;
+        }
+        if (WindowPlacement.Parse(text, options.ScreenWidth, options.ScreenHeight) is not { } placement || !placement.Fits(monitorW, monitorH, minW, minH))
+        {
+            return;
+        }
+        Rl.SetWindowSize(placement.Width, placement.Height);
+        Rl.SetWindowPosition(placement.X, placement.Y);
+        if (placement.Maximized)
+        {
+            Rl.MaximizeWindow();
+        }
+    }
+
+    private void SavePlacement()
+    {
+        bool maximized = Rl.IsWindowMaximized();
+        System.Numerics.Vector2 at = Rl.GetWindowPosition();
+        WindowPlacement placement = new((int)at.X, (int)at.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight(), maximized);
+        try
+        {
+            AtomicFile.WriteAllText(WindowPlacement.PathFor, placement.Format(options.ScreenWidth, options.ScreenHeight));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot keep the window's place: {e.Message}");
+        }
     }
 
     private void SetIcon()
