@@ -54,11 +54,11 @@ public sealed class SceneController : Behaviour
         social.connectService(new ServiceConfig(
             settings.SocialGameId,
             settings.SocialPublicKey,
-            Environment: "development",
-            OverlayEdge: "left",
-            OverlayFades: true,
+            ServiceEnvironment.Development,
+            OverlayEdge.Left,
+            OpenWithFade: true,
             DefaultChatChannel: "general",
-            Ready: success => Log.Info($"social service ready: {success}")));
+            Ready: response => Log.Info($"social service initialised: {response.IsSuccess}")));
         social.signInAsGuest("Guest");
         social.onPlayerSignedIn((id, name) =>
         {
