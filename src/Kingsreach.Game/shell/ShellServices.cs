@@ -46,6 +46,8 @@ public static class ShellServices
         blockerCanvas.AddBehaviour<BlockButtonFix>();
         blockerCanvas.SetActive(false);
         new Node(nameof(MenusAnimation)).AddBehaviour(new MenusAnimation { BlockButton = blockerCanvas });
+        new Node(nameof(Online.AchievementsManager)).AddBehaviour<Online.AchievementsManager>();
+        new Node(nameof(Online.PushMessageController)).AddBehaviour<Online.PushMessageController>();
     }
 
     /// <summary>The notice strip at the top of the screen, drawn over every scene.</summary>

@@ -43,6 +43,8 @@ internal sealed class LeaderboardsView
 
     public void Open() => Select(View);
 
+    public void Open(int view) => Select(view);
+
     internal Row RowAt(int index) => _rows[index];
 
     private void Select(int view)

@@ -121,6 +121,10 @@ public sealed class SocialClient : ISocialService, IDisposable
                     return;
                 }
                 Player = new PlayerInfo(true, null, session.PlayerId, session.DisplayName, session.AvatarUrl);
+                if (session.DisplayName != "Guest")
+                {
+                    Shell.PrefKeys.PlayerName.Set(session.DisplayName);
+                }
                 _socket?.Start();
                 _signedIn?.Invoke(session.PlayerId, session.DisplayName);
                 SignedIn?.Invoke();
@@ -155,6 +159,13 @@ public sealed class SocialClient : ISocialService, IDisposable
     public void showLeaderboardsPage(Action<ServiceResponse>? callback = null) => ShowPage(OverlayPage.Leaderboards, null, callback);
 
     public void showChatChannel(string channelId, Action<ServiceResponse>? callback = null) => ShowPage(OverlayPage.Chat, channelId, callback);
+
+    /// <summary>Opens the overlay's leaderboards page on a view: 0 world, 1 friends, 2 region.</summary>
+    internal void ShowLeaderboards(int view)
+    {
+        ShowPage(OverlayPage.Leaderboards);
+        _overlay?.Leaderboards.Open(view);
+    }
 
     /// <summary>Opens the overlay on one of its pages.</summary>
     internal void ShowPage(OverlayPage page, string? channel = null, Action<ServiceResponse>? callback = null)

@@ -50,15 +50,7 @@ public sealed class SceneController : Behaviour
             Invoke(SplashPanelHide, OfflineSeconds);
             return;
         }
-        ShellSettings settings = ShellSettings.Current;
-        social.connectService(new ServiceConfig(
-            settings.SocialGameId,
-            settings.SocialPublicKey,
-            ServiceEnvironment.Development,
-            OverlayEdge.Left,
-            OpenWithFade: true,
-            DefaultChatChannel: "general",
-            Ready: response => Log.Info($"social service initialised: {response.IsSuccess}")));
+        social.connectService(Online.Social.StartupConfig.Create());
         social.signInAsGuest("Guest");
         social.onPlayerSignedIn((id, name) =>
         {
