@@ -17,7 +17,7 @@ public static class WindowEntry
         if (!TableOptions.TryParse(args, out TableOptions table, out string error)
             || !AppOptions.TryParse(table.WindowArgs, out AppOptions options, out error))
         {
-            Console.Error.WriteLine(error);
+            Console.Error.WriteLine($"kingsreach: {error}");
             return 2;
         }
         options = options with { IconPath = Path.Combine(ShellAssets.Directory, "icon.png") };

@@ -8,6 +8,12 @@ public partial class cgNotation
     /// </summary>
     public string? StoppedAt { get; private set; }
 
+    /// <summary>Where in the text the token <see cref="StoppedAt"/> begins; -1 when reading went to the end.</summary>
+    public int StoppedAtIndex { get; private set; } = -1;
+
+    /// <summary>The tokens the last <see cref="Read"/> took before it stopped or ended: moves, move numbers, comments and tags.</summary>
+    public int TokensRead { get; private set; }
+
     /// <summary>
     /// Replaces <see cref="moves"/> with the moves of algebraic text, replayed on a new standard
     /// board. Tokens are cut at single spaces, and the last one counts only when a space follows it.
@@ -20,6 +26,8 @@ public partial class cgNotation
     {
         moves = [];
         StoppedAt = null;
+        StoppedAtIndex = -1;
+        TokensRead = 0;
         if (string.IsNullOrEmpty(curgame))
         {
             return;
@@ -36,21 +44,28 @@ public partial class cgNotation
             }
             string raw = curgame[(p + 1)..(space + 1)];
             string token = raw.Trim(' ');
+            int start = p + 1;
             bool comment = token.Contains('{', StringComparison.Ordinal);
             if (comment || token.Contains('[', StringComparison.Ordinal))
             {
                 p = curgame.IndexOf(comment ? '}' : ']', p + 1);
                 if (p < 0)
                 {
-                    StoppedAt = token;
+                    (StoppedAt, StoppedAtIndex) = (token, start);
                     return;
                 }
+                TokensRead++;
                 continue;
             }
             p = space;
+            if (token.Length == 0)
+            {
+                continue;
+            }
             string move = AlgebraicToken.WithoutMarks(token);
             if (move.Length < 2 || move.Contains('.', StringComparison.Ordinal) || raw.Contains('\n', StringComparison.Ordinal))
             {
+                TokensRead++;
                 continue;
             }
             List<cgSimpleMove> found = AlgebraicToken.TryParse(move, out AlgebraicToken? parsed) && parsed!.Promotion is '\0' or 'Q'
@@ -58,9 +73,10 @@ public partial class cgNotation
                 : [];
             if (found.Count == 0)
             {
-                StoppedAt = token;
+                (StoppedAt, StoppedAtIndex) = (token, start);
                 return;
             }
+            TokensRead++;
             if (found.Count == 1)
             {
                 replay.move(found[0]);

@@ -17,19 +17,26 @@ public partial class cgBoard
     /// <paramref name="underpromotions"/> asks for standard chess, which adds rook, bishop and knight.
     /// Allocates nothing.
     /// </summary>
-    internal int GenerateInto(Span<MoveBits> buffer, bool asWhite, bool underpromotions = false)
+    internal int GenerateInto(Span<MoveBits> buffer, bool asWhite, bool underpromotions = false) =>
+        Generate(buffer, asWhite, underpromotions, capturesOnly: false);
+
+    /// <summary>The legal captures and queen promotions of one side only, for a quiescence search. Allocates nothing.</summary>
+    internal int GenerateCapturesInto(Span<MoveBits> buffer, bool asWhite) =>
+        Generate(buffer, asWhite, underpromotions: false, capturesOnly: true);
+
+    private int Generate(Span<MoveBits> buffer, bool asWhite, bool underpromotions, bool capturesOnly)
     {
         int sign = asWhite ? 1 : -1;
         ulong kings = _pieces[6 * sign + 6];
         if (kings != 0 && (kings & (kings - 1)) == 0)
         {
-            return GenerateWithOneKing(buffer, asWhite, BitOperations.TrailingZeroCount(kings), underpromotions);
+            return GenerateWithOneKing(buffer, asWhite, BitOperations.TrailingZeroCount(kings), underpromotions, capturesOnly);
         }
-        int count = GeneratePseudoLegal(buffer, asWhite, ulong.MaxValue, 0, NoSquare, underpromotions);
+        int count = GeneratePseudoLegal(buffer, asWhite, ulong.MaxValue, 0, NoSquare, underpromotions, capturesOnly);
         return kings == 0 ? count : KeepKingSafe(buffer, count, asWhite);
     }
 
-    private int GenerateWithOneKing(Span<MoveBits> buffer, bool white, int king, bool underpromotions)
+    private int GenerateWithOneKing(Span<MoveBits> buffer, bool white, int king, bool underpromotions, bool capturesOnly)
     {
         BoardGeometry g = _geometry;
         int sign = white ? 1 : -1;
@@ -39,7 +46,7 @@ public partial class cgBoard
         int count = 0;
 
         ulong withoutKing = occupied ^ kingBit;
-        ulong kingTargets = g.King[king] & ~own;
+        ulong kingTargets = g.King[king] & (capturesOnly ? (white ? _black : _white) : ~own);
         while (kingTargets != 0)
         {
             int to = BitOperations.TrailingZeroCount(kingTargets);
@@ -59,8 +66,8 @@ public partial class cgBoard
             ? ulong.MaxValue
             : checkers | g.Between[king * g.Count + BitOperations.TrailingZeroCount(checkers)];
         ulong pinned = FindPinned(white, king, own, occupied);
-        count = GeneratePseudoLegal(buffer[count..], white, evasion, pinned, king, underpromotions) + count;
-        if (checkers == 0)
+        count = GeneratePseudoLegal(buffer[count..], white, evasion, pinned, king, underpromotions, capturesOnly) + count;
+        if (checkers == 0 && !capturesOnly)
         {
             if (CanCastle(white, false))
             {
@@ -102,13 +109,15 @@ public partial class cgBoard
     /// <paramref name="allowed"/> (the check evasion squares) and, for pinned pieces, on their pin line.
     /// En passant captures are tested by playing them on the bit sets, since they clear two squares.
     /// </summary>
-    private int GeneratePseudoLegal(Span<MoveBits> buffer, bool white, ulong allowed, ulong pinned, int skipSquare, bool underpromotions)
+    private int GeneratePseudoLegal(Span<MoveBits> buffer, bool white, ulong allowed, ulong pinned, int skipSquare, bool underpromotions, bool capturesOnly)
     {
         BoardGeometry g = _geometry;
         int sign = white ? 1 : -1;
         ulong own = white ? _white : _black;
         ulong enemy = white ? _black : _white;
         ulong occupied = own | enemy;
+        ulong tactical = capturesOnly ? enemy : ulong.MaxValue;
+        ulong pawnTactical = capturesOnly ? enemy | (white ? g.TopRow : g.BottomRow) : ulong.MaxValue;
         int count = 0;
 
         ulong pieces = own;
@@ -130,7 +139,7 @@ public partial class cgBoard
             switch (type)
             {
                 case 1:
-                    count = AddPawnMoves(buffer, count, white, from, mask, enemy, occupied, skipSquare, underpromotions);
+                    count = AddPawnMoves(buffer, count, white, from, mask & pawnTactical, enemy, occupied, skipSquare, underpromotions);
                     continue;
                 case 2: targets = g.RookAttacks(from, occupied); break;
                 case 3: targets = g.Knight[from]; break;
@@ -138,7 +147,7 @@ public partial class cgBoard
                 case 5: targets = g.RookAttacks(from, occupied) | g.BishopAttacks(from, occupied); break;
                 default: targets = g.King[from]; break;
             }
-            targets &= mask;
+            targets &= mask & tactical;
             while (targets != 0)
             {
                 int to = BitOperations.TrailingZeroCount(targets);
@@ -147,7 +156,7 @@ public partial class cgBoard
             }
         }
 
-        if (skipSquare == NoSquare)
+        if (skipSquare == NoSquare && !capturesOnly)
         {
             for (int side = 0; side < 2; side++)
             {

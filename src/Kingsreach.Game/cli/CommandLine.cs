@@ -4,7 +4,7 @@ namespace Kingsreach.Game.Cli;
 public static class CommandLine
 {
     public const string Help = """
-        kingsreach [--screen WxH] [--screenshot FILE --frames N] [--script FILE]
+        kingsreach [--screen WxH] [--screenshot FILE --frames N] [--script FILE] [--verbose]
                    [--mode PlayerVsEngine|EngineVsPlayer|PlayerVsPlayer|EngineVsEngine] [--level 1..4] [--dev-keys]
                                    open the game window (on the board with --mode or --level)
         kingsreach perft --depth N [--fen "FEN"] [--divide] [--standard]
@@ -14,14 +14,12 @@ public static class CommandLine
         kingsreach bench           search a fixed set of positions at every level
         kingsreach uci             play through the Universal Chess Interface on standard input and output
         kingsreach notation --moves "e2e4 e7e5" [--type algebraic|coordinate] [--format none|pgn] [--log]
-        kingsreach search --level L [--fen "FEN"]
-                                   the computer's scored moves at level 1 to 4, best first
-        kingsreach bench           search a fixed set of positions at every level
-        kingsreach uci             play through the Universal Chess Interface on standard input and output
+                                   write the game of those moves from the start position
         kingsreach notation --read "TEXT"
-                                   write or read game text
-        kingsreach pgn FILE        read every game of a PGN file
-        kingsreach notify-reminder show the daily reminder (run by its timer); a click opens the game
+                                   read game text: the moves found and the position they reach
+        kingsreach pgn FILE|-      read every game of a PGN file (- for standard input), game by game
+        kingsreach notify-reminder
+                                   show the daily reminder (run by its timer); a click opens the game
         kingsreach serve [--listen URL] [--db sqlite:PATH | --db "postgres:CONNECTION STRING"]
                                    run the social server (default http://127.0.0.1:8470, SQLite in the data folder)
         kingsreach serve push --text TEXT [--title TITLE] [--listen URL]
@@ -65,7 +63,7 @@ public static class CommandLine
                 case "serve":
                     return ServeCommand.Run(rest, output, error);
                 default:
-                    throw new UsageException($"unknown verb '{args[0]}' (see kingsreach --help)");
+                    throw new UsageException($"unknown verb {CliText.Quote(args[0])} (see kingsreach --help)");
             }
         }
         catch (UsageException e)

@@ -31,13 +31,13 @@ public static class NotationCommand
         {
             null or "algebraic" => cgNotation.NotationType.Algebraic,
             "coordinate" => cgNotation.NotationType.Coordinate,
-            string other => throw new UsageException($"--type must be algebraic or coordinate, not '{other}'"),
+            string other => throw new UsageException($"--type must be algebraic or coordinate, not {CliText.Quote(other)}"),
         };
         cgNotation.FormatType format = options.Text("--format") switch
         {
             null or "none" => cgNotation.FormatType.None,
             "pgn" => cgNotation.FormatType.PGN,
-            string other => throw new UsageException($"--format must be none or pgn, not '{other}'"),
+            string other => throw new UsageException($"--format must be none or pgn, not {CliText.Quote(other)}"),
         };
         var notation = new cgNotation(Play(uciMoves));
         output.WriteLine(options.Has("--log") ? notation.getLogFriendlyNotation() : notation.writeFullNotation(type, format));
@@ -50,8 +50,10 @@ public static class NotationCommand
         {
             throw new UsageException("--read takes no --type, --format or --log");
         }
+        // The reader takes a token only when a space follows it, as in the text it writes; a
+        // typed text ends without one, and its last move would be lost without a word.
         var notation = new cgNotation(new cgBoard());
-        notation.Read(text);
+        notation.Read(text + " ");
         var board = new cgBoard();
         board.LoadGame(notation);
 
@@ -64,13 +66,19 @@ public static class NotationCommand
         }
         output.WriteLine(string.Join(' ', uci));
         output.WriteLine(board.ToFen());
-        if (notation.StoppedAt is string stop && stop is not ("1-0" or "0-1" or "1/2-1/2"))
+        if (notation.StoppedAt is not string stop || (IsResult(stop) && text[(notation.StoppedAtIndex + stop.Length)..].Trim().Length == 0))
         {
-            error.WriteLine($"kingsreach: reading stopped at '{stop}' after {board.moves.Count} moves");
-            return 1;
+            return 0;
         }
-        return 0;
+        error.WriteLine($"kingsreach: read {Count(notation.TokensRead, "token")} ({Count(board.moves.Count, "move")}), then stopped at "
+            + $"token {notation.TokensRead + 1}, {CliText.Quote(stop)} at character {notation.StoppedAtIndex + 1}"
+            + (IsResult(stop) ? ", a result with text after it" : ""));
+        return 1;
     }
+
+    private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+
+    private static bool IsResult(string token) => token is "1-0" or "0-1" or "1/2-1/2" or "*";
 
     /// <summary>The board after the UCI moves from the start position; a move that is not legal is a usage error.</summary>
     private static cgBoard Play(string uciMoves)
@@ -81,7 +89,7 @@ public static class NotationCommand
         {
             if (!UciMove.TryParse(board, texts[i], out cgSimpleMove? move))
             {
-                throw new UsageException($"move {i + 1} '{texts[i]}' is not a legal move here");
+                throw new UsageException($"move {i + 1} {CliText.Quote(texts[i])} is not a legal move here");
             }
             board.move(move!);
         }

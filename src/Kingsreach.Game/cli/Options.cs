@@ -32,7 +32,7 @@ public sealed class Options
             }
             else
             {
-                throw new UsageException($"unknown argument '{name}'");
+                throw new UsageException($"unknown argument {CliText.Quote(name)}");
             }
         }
         return options;
@@ -52,7 +52,7 @@ public sealed class Options
         }
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value) || value < minimum || value > maximum)
         {
-            throw new UsageException($"{name} must be a whole number from {minimum} to {maximum}, not '{text}'");
+            throw new UsageException($"{name} must be a whole number from {minimum} to {maximum}, not {CliText.Quote(text)}");
         }
         return value;
     }

@@ -50,7 +50,7 @@ public static class ShellServices
         new Node(nameof(Online.PushMessageController)).AddBehaviour<Online.PushMessageController>();
     }
 
-    /// <summary>The notice strip at the top of the screen, drawn over every scene.</summary>
+    /// <summary>The notice strip at the top of the screen, drawn over every scene and in nobody's way.</summary>
     private static void CreateNotice()
     {
         Node layout = UiKit.Screen(nameof(Notice));
@@ -58,6 +58,8 @@ public static class ShellServices
         float top = (Platform.Screen.Height / 2f / layout.LocalScale.Y) - 110;
         Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(1000, 160), new Vector2(0, top), Palette.Panel);
         Label text = UiKit.PlainText(panel, "NoticeText", "", new Vector2(940, 140), Vector2.Zero, 34, Palette.Text);
+        // Presses go through to the screen below: the notice only informs.
+        panel.RaycastTarget = text.RaycastTarget = false;
         canvas.AddBehaviour(new Notice { Panel = panel, Text = text });
     }
 }

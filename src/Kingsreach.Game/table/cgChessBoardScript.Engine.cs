@@ -1,5 +1,6 @@
 using System.Collections;
 using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 
@@ -59,7 +60,7 @@ public partial class cgChessBoardScript : IEngineHost
         {
             _hintRequest = request;
         }
-        if (useMultiThreading)
+        if (useMultiThreading || (_grandmaster != null && board.whiteTurnToMove == moveAsWhiteP))
         {
             _makeEngineMoveMulti(board, moveAsWhiteP, request);
         }
@@ -83,11 +84,21 @@ public partial class cgChessBoardScript : IEngineHost
             _clockOwedBy = request;
         }
         EngineSearch search = _currentSearch = new(request, _queueResult, _queueProgress);
+        GrandmasterEngine? grandmaster = board.whiteTurnToMove == moveAsWhiteP ? _grandmaster : null;
+        int thinkMs = GrandmasterThinkTime.Get();
+        CancellationToken cancel = _grandmasterCancel.Token;
         _engineThread = new Thread(() =>
         {
             try
             {
-                engine.makeMove(board, moveAsWhiteP, search.Complete, search.Progress);
+                if (grandmaster != null)
+                {
+                    _thinkAsGrandmaster(grandmaster, board, moveAsWhiteP, search, thinkMs, cancel);
+                }
+                else
+                {
+                    engine.makeMove(board, moveAsWhiteP, search.Complete, search.Progress);
+                }
             }
             catch (Exception e)
             {
@@ -215,6 +226,7 @@ public partial class cgChessBoardScript : IEngineHost
     private void _cancelSearch()
     {
         _engine?.Cancel();
+        _cancelGrandmaster();
         lock (_engineCallbackParams)
         {
             _currentSearch?.Cancel();

@@ -130,8 +130,8 @@ public partial class cgChessBoardScript
 
     /// <summary>
     /// Left Control with C copies the game, with V pastes one (either key may go down second).
-    /// The developer keys change the position without the pieces on screen, so they only act
-    /// when the game was started with them: U takes back a move, V plays a castling move.
+    /// The developer keys only act when the game was started with them: U takes back a move
+    /// (on the position and the screen), V plays a castling move.
     /// </summary>
     private void _readKeyboard()
     {
@@ -147,9 +147,10 @@ public partial class cgChessBoardScript
         {
             return;
         }
-        if (Keyboard.IsDown(Key.U))
+        if (Keyboard.IsDown(Key.U) && _abstractBoard.moves.Count > 0)
         {
-            _abstractBoard.revert();
+            // Taken back on the screen too: pieces left where the move put them would refuse legal moves.
+            RevertLastMove();
             Log.Info(_abstractBoard.boardToString());
         }
         if (Keyboard.IsDown(Key.V))

@@ -128,7 +128,7 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>The game position (none before the game starts).</summary>
     public cgBoard? Board => _abstractBoard;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     /// <summary>Scene start: a fresh hint count, then (unless told not to) a game and the player panels.</summary>
     protected override void Start()
@@ -164,6 +164,7 @@ public partial class cgChessBoardScript : Behaviour
         }
         _forgetPendingSearches();
         byte depth = StoredSearchDepth();
+        _chooseGrandmaster(depth);
         _engine = new cgEngine(depth, depth) { Host = this };
         setBoardTo(position);
         _engine.stopwatch2 ??= Stopwatch.StartNew();

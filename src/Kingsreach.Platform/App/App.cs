@@ -44,6 +44,7 @@ public sealed class App : IDisposable
         Time.Reset();
         Layout.Direction = LayoutDirection.LeftToRight;
         Prefs.Reload();
+        Registrations.ForgetAll();
         _drawer = new SceneDrawer(Scenes);
     }
 
@@ -82,7 +83,8 @@ public sealed class App : IDisposable
 
     /// <summary>
     /// Opens the window and runs frames until it closes, the frame count of the options is
-    /// reached or the script ends. Returns the exit code: 0, or 1 when the window cannot open.
+    /// reached or the script ends. Returns the exit code: 0; 1 when the window cannot open or a
+    /// screenshot (of the options or of the script) could not be written; 2 for a bad script.
     /// </summary>
     public int Run(string firstScene)
     {
@@ -111,11 +113,11 @@ public sealed class App : IDisposable
                 break;
             }
         }
-        if (_options.ScreenshotPath != null)
+        if (_options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
         {
-            SaveScreenshot(_options.ScreenshotPath);
+            return 1;
         }
-        return 0;
+        return _script is { ScreenshotFailed: true } ? 1 : 0;
     }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> game time.</summary>
@@ -150,9 +152,15 @@ public sealed class App : IDisposable
         Current = previous ?? this;
     }
 
-    /// <summary>Draws the current scenes at the virtual size into a PNG file.</summary>
+    /// <summary>Draws the current scenes at the virtual size into a PNG file; false, with the reason logged as an error, when it cannot be written.</summary>
     public bool SaveScreenshot(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        if (ScreenshotFile.WhyNotWritable(path) is string reason)
+        {
+            Log.Error($"cannot write screenshot {path}: {reason}");
+            return false;
+        }
         _drawer.Prepare();
         bool saved = Backend.SaveScreenshot(_drawer, BackgroundColor, path);
         if (saved)

@@ -31,13 +31,14 @@ public sealed record AppOptions
             string name = args[i];
             if (i + 1 >= args.Count)
             {
-                error = $"{name} needs a value";
+                error = name is "--screen" or "--frames" or "--screenshot" or "--script" ? $"{name} needs a value" : $"unknown option '{name}'";
                 return false;
             }
             string value = args[++i];
             switch (name)
             {
                 case "--screen" when TryParseSize(value, out int w, out int h):
+                    (w, h) = FitScreen(w, h);
                     options = options with { ScreenWidth = w, ScreenHeight = h };
                     break;
                 case "--screen":
@@ -67,6 +68,24 @@ public sealed record AppOptions
         return true;
     }
 
+    /// <summary>The longest side of a virtual screen: its drawing target must fit in a graphics card's texture.</summary>
+    public const int MaxScreenSide = 8192;
+
+    /// <summary>A size with a side over <see cref="MaxScreenSide"/> shrunk to fit, keeping its shape, with a warning that says so.</summary>
+    private static (int Width, int Height) FitScreen(int width, int height)
+    {
+        int longest = Math.Max(width, height);
+        if (longest <= MaxScreenSide)
+        {
+            return (width, height);
+        }
+        double scale = (double)MaxScreenSide / longest;
+        int w = Math.Max(1, (int)Math.Round(width * scale));
+        int h = Math.Max(1, (int)Math.Round(height * scale));
+        Logging.Log.Warning($"--screen {width}x{height} is more than a graphics card can hold (at most {MaxScreenSide} a side); using {w}x{h}");
+        return (w, h);
+    }
+
     private static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
@@ -74,6 +93,6 @@ public sealed record AppOptions
         return parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is > 0 and <= 16384 && height is > 0 and <= 16384;
+            && width > 0 && height > 0;
     }
 }

@@ -83,6 +83,7 @@ internal sealed class PrefsStore
 
     private void Save()
     {
+        string temp = TemporaryPath(_path, Environment.ProcessId);
         try
         {
             string? dir = Path.GetDirectoryName(_path);
@@ -90,7 +91,6 @@ internal sealed class PrefsStore
             {
                 Directory.CreateDirectory(dir);
             }
-            string temp = TemporaryPath(_path, Environment.ProcessId);
             using (FileStream stream = new(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 PrefsJson.Write(stream, _values);
@@ -101,6 +101,19 @@ internal sealed class PrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot save preferences to {_path}: {e.Message}");
+            DeleteQuietly(temp);
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot remove {path}: {e.Message}");
         }
     }
 

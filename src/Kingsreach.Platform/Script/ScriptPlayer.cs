@@ -21,6 +21,9 @@ internal sealed class ScriptPlayer
 
     private ScriptPlayer(List<ScriptCommand> commands) => _commands = commands;
 
+    /// <summary>A screenshot of the script could not be written (each one is logged with its reason).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     public bool IsFinished => _next >= _commands.Count && _framesLeft == 0 && _waitUntil < 0 && _nextFrame == null;
 
     public static bool TryLoad(string path, out ScriptPlayer? player, out string error)
@@ -123,6 +126,7 @@ internal sealed class ScriptPlayer
             default:
                 if (!app.SaveScreenshot(command.Path))
                 {
+                    ScreenshotFailed = true;
                     Log.Error($"script screenshot {command.Path} was not saved");
                 }
                 return false;

@@ -12,7 +12,9 @@ internal sealed class PostgresListener(string connectionString, SqlStore store, 
 {
     private const int CatchUpBatch = 500;
 
+    private readonly List<SocialEvent> _heldBack = [];
     private long _lastSeen = -1;
+    private bool _catchingUp;
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
@@ -23,7 +25,11 @@ internal sealed class PostgresListener(string connectionString, SqlStore store, 
             {
                 await using var connection = new NpgsqlConnection(connectionString);
                 await connection.OpenAsync(stoppingToken).ConfigureAwait(false);
-                connection.Notification += (_, e) => Take(EventCodec.Decode(e.Payload));
+                lock (_heldBack)
+                {
+                    _catchingUp = true;
+                }
+                connection.Notification += (_, e) => Arrived(EventCodec.Decode(e.Payload));
                 await using (var listen = new NpgsqlCommand($"LISTEN {PostgresDialect.EventChannel}", connection))
                 {
                     await listen.ExecuteNonQueryAsync(stoppingToken).ConfigureAwait(false);
@@ -48,35 +54,65 @@ internal sealed class PostgresListener(string connectionString, SqlStore store, 
         }
     }
 
-    /// <summary>The events committed while nobody listened (none on the first start: a new instance begins at the latest).</summary>
+    /// <summary>
+    /// The events committed while nobody listened (none on the first start: a new instance begins
+    /// at the latest). Live events arriving meanwhile are held back and follow, so that clients
+    /// see every channel in order.
+    /// </summary>
     private async Task CatchUpAsync()
     {
         if (Interlocked.Read(ref _lastSeen) < 0)
         {
             long latest = await store.LatestEventIdAsync().ConfigureAwait(false);
             Interlocked.CompareExchange(ref _lastSeen, latest, -1);
-            return;
         }
-        while (true)
+        else
         {
-            IReadOnlyList<SocialEvent> missed = await store.ReadEventsAfterAsync(Interlocked.Read(ref _lastSeen), CatchUpBatch).ConfigureAwait(false);
-            foreach (SocialEvent e in missed)
+            while (true)
             {
-                Take(e);
+                IReadOnlyList<SocialEvent> missed = await store.ReadEventsAfterAsync(Interlocked.Read(ref _lastSeen), CatchUpBatch).ConfigureAwait(false);
+                foreach (SocialEvent e in missed)
+                {
+                    Take(e);
+                }
+                if (missed.Count < CatchUpBatch)
+                {
+                    break;
+                }
             }
-            if (missed.Count < CatchUpBatch)
-            {
-                return;
-            }
+        }
+        List<SocialEvent> held;
+        lock (_heldBack)
+        {
+            _catchingUp = false;
+            held = [.. _heldBack.OrderBy(e => e.Id)];
+            _heldBack.Clear();
+        }
+        foreach (SocialEvent e in held)
+        {
+            Take(e);
         }
     }
 
-    private void Take(SocialEvent? arrived)
+    private void Arrived(SocialEvent? arrived)
     {
         if (arrived is null)
         {
             return;
         }
+        lock (_heldBack)
+        {
+            if (_catchingUp)
+            {
+                _heldBack.Add(arrived);
+                return;
+            }
+        }
+        Take(arrived);
+    }
+
+    private void Take(SocialEvent arrived)
+    {
         long seen;
         do
         {

@@ -43,12 +43,19 @@ internal sealed partial class SqlStore : ISocialStore
         try
         {
             await connection.ExecuteAsync("CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)").ConfigureAwait(false);
-            long done = await connection.ExecuteScalarAsync<long?>("SELECT MAX(version) FROM schema_version").ConfigureAwait(false) ?? 0;
-            for (int step = (int)done; step < Schema.Steps.Length; step++)
+            while (true)
             {
+                // The version is read inside the step's own transaction, which on SQLite takes the
+                // write lock at once, so two processes on one file cannot both run a step.
                 await using DbTransaction transaction = await connection.BeginTransactionAsync(cancel).ConfigureAwait(false);
-                await connection.ExecuteAsync(Schema.Steps[step].Replace("{identity}", _dialect.IdentityColumn, StringComparison.Ordinal), transaction: transaction).ConfigureAwait(false);
-                await connection.ExecuteAsync("INSERT INTO schema_version (version) VALUES (@version)", new { version = step + 1L }, transaction).ConfigureAwait(false);
+                long done = await connection.ExecuteScalarAsync<long?>("SELECT MAX(version) FROM schema_version", transaction: transaction).ConfigureAwait(false) ?? 0;
+                if (done >= Schema.Steps.Length)
+                {
+                    await transaction.CommitAsync(cancel).ConfigureAwait(false);
+                    return;
+                }
+                await connection.ExecuteAsync(Schema.Steps[done].Replace("{identity}", _dialect.IdentityColumn, StringComparison.Ordinal), transaction: transaction).ConfigureAwait(false);
+                await connection.ExecuteAsync("INSERT INTO schema_version (version) VALUES (@version)", new { version = done + 1 }, transaction).ConfigureAwait(false);
                 await transaction.CommitAsync(cancel).ConfigureAwait(false);
             }
         }

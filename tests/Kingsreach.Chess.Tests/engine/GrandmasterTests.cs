@@ -120,7 +120,7 @@ public class GrandmasterTests
         long shallow = GC.GetAllocatedBytesForCurrentThread() - before;
         engine.NewGame();
         before = GC.GetAllocatedBytesForCurrentThread();
-        engine.Think(board, new SearchLimits { Depth = 8 });
+        engine.Think(board, new SearchLimits { Depth = 10 });
         long deep = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(engine.NodesSearched > 50_000);

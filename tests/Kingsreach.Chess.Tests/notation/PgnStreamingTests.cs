@@ -2,7 +2,12 @@ using Kingsreach.Chess;
 
 namespace Kingsreach.Chess.Tests.notation;
 
+/// <summary>Tests that measure the process's memory, and so run when no other test does.</summary>
+[CollectionDefinition(nameof(MemoryMeasurements), DisableParallelization = true)]
+public sealed class MemoryMeasurements;
+
 /// <summary>Reading a game file game by game as it streams, on one board reused from game to game.</summary>
+[Collection(nameof(MemoryMeasurements))]
 public class PgnStreamingTests
 {
     /// <summary>

@@ -144,10 +144,10 @@ public class ReadingTests
         var notation = new cgNotation(new cgBoard());
 
         notation.Read("1. e4 e5 2. Nf3 1-0 ");
-        Assert.Equal("1-0", notation.StoppedAt);
+        Assert.Equal(("1-0", 16, 5), (notation.StoppedAt, notation.StoppedAtIndex, notation.TokensRead));
 
-        notation.Read("1. e4 e5 ");
-        Assert.Null(notation.StoppedAt);
+        notation.Read("1. e4 {a comment} e5 ");
+        Assert.Equal((null, -1, 4), (notation.StoppedAt, notation.StoppedAtIndex, notation.TokensRead));
     }
 
     [Fact]

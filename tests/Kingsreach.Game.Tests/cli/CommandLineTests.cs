@@ -1,3 +1,7 @@
+using System.Diagnostics;
+using Kingsreach.Game.Cli;
+using Kingsreach.Platform;
+
 namespace Kingsreach.Game.Tests.cli;
 
 public class CommandLineTests
@@ -70,6 +74,59 @@ public class CommandLineTests
         Assert.Equal(scores.OrderDescending(), scores);
         Assert.Matches(@"^moves \d+ nodes \d+ time_ms \d+$", lines[^1]);
         Assert.Equal($"moves {scores.Length}", string.Join(' ', lines[^1].Split(' ')[..2]));
+    }
+
+    [Fact]
+    public void Help_lists_every_form_once_each_with_its_own_description()
+    {
+        string[] lines = CommandLine.Help.Split('\n');
+        string[] forms = [.. lines.Where(l => l.StartsWith("kingsreach ", StringComparison.Ordinal))];
+
+        Assert.Equal(forms.Distinct(), forms);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (!lines[i].StartsWith("kingsreach ", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            // A form is described after two spaces on its line, or on the next line that is no form of its own.
+            int end = i;
+            while (end + 1 < lines.Length && lines[end + 1].StartsWith("           [", StringComparison.Ordinal))
+            {
+                end++;
+            }
+            bool sameLine = lines[end].Contains("  ", StringComparison.Ordinal) && !lines[end].EndsWith(']');
+            bool nextLine = end + 1 < lines.Length && lines[end + 1].StartsWith("                  ", StringComparison.Ordinal);
+            Assert.True(sameLine ^ nextLine, $"{lines[i]} needs exactly one description");
+        }
+    }
+
+    /// <summary>Options of the window are read by the program itself, before any window opens.</summary>
+    [Theory]
+    [InlineData("kingsreach: unknown option '--bogus'", "--bogus")]
+    [InlineData("kingsreach: unknown option 'perft'", "--dev-keys", "perft")]
+    [InlineData("kingsreach: --level wants 1 (Easy) to 4 (Master), not '9'", "--level", "9")]
+    public async Task Bad_window_options_exit_with_code_two_and_one_line_naming_them(string message, params string[] args)
+    {
+        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kingsreach.exe" : "kingsreach"))
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment[DataPaths.HomeVariable] = Directory.CreateTempSubdirectory("kingsreach-cli-").FullName;
+        using Process program = Process.Start(start)!;
+        Task<string> error = program.StandardError.ReadToEndAsync();
+        Task<string> output = program.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await program.WaitForExitAsync(timeout.Token);
+
+        Assert.Equal((2, "", message + "\n"), (program.ExitCode, await output, (await error).ReplaceLineEndings("\n")));
+        Directory.Delete(start.Environment[DataPaths.HomeVariable]!, recursive: true);
     }
 
     [Fact]

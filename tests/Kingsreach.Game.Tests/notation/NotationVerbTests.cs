@@ -36,6 +36,8 @@ public class NotationVerbTests
     [InlineData("e4 e5 Qh5 Nc6 Bc4 Nf6 Qxf7# ", "e2e4 e7e5 d1h5 b8c6 f1c4 g8f6 h5f7",
         "r1bqkb1r/pppp1Qpp/2n2n2/4p3/2B1P3/8/PPPP1PPP/RNB1K1NR b KQkq - 0 4")]
     [InlineData("", "", "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1")]
+    [InlineData("e4 e5 Nf3", "e2e4 e7e5 g1f3", "rnbqkbnr/pppp1ppp/8/4p3/4P3/5N2/PPPP1PPP/RNBQKB1R b KQkq - 1 2")]
+    [InlineData("1. e4 e5 *", "e2e4 e7e5", "rnbqkbnr/pppp1ppp/8/4p3/4P3/8/PPPP1PPP/RNBQKBNR w KQkq e6 0 2")]
     public void Reads_text_and_prints_the_moves_and_the_position(string text, string uci, string fen)
     {
         (int? code, string output, string error) = CliRunner.Run("notation", "--read", text);
@@ -43,14 +45,19 @@ public class NotationVerbTests
         Assert.Equal((0, $"{uci}\n{fen}\n", ""), (code, output, error));
     }
 
-    [Fact]
-    public void Reading_that_stops_at_a_wrong_move_says_where()
+    [Theory]
+    [InlineData("1. e4 e5 2. Nf9 Nc6 ", "e2e4 e7e5", "read 4 tokens (2 moves), then stopped at token 5, 'Nf9' at character 13")]
+    [InlineData("e4 e5 Nf9", "e2e4 e7e5", "read 2 tokens (2 moves), then stopped at token 3, 'Nf9' at character 7")]
+    [InlineData("garbage", "", "read 0 tokens (0 moves), then stopped at token 1, 'garbage' at character 1")]
+    [InlineData("1. e4 {never closed", "e2e4", "read 2 tokens (1 move), then stopped at token 3, '{never' at character 7")]
+    [InlineData("1. e4 e5 1-0 2. Nf3", "e2e4 e7e5", "read 3 tokens (2 moves), then stopped at token 4, '1-0' at character 10, a result with text after it")]
+    public void Reading_that_stops_early_says_where_and_exits_with_one(string text, string uci, string message)
     {
-        (int? code, string output, string error) = CliRunner.Run("notation", "--read", "1. e4 e5 2. Nf9 Nc6 ");
+        (int? code, string output, string error) = CliRunner.Run("notation", "--read", text);
 
         Assert.Equal(1, code);
-        Assert.StartsWith("e2e4 e7e5\n", output, StringComparison.Ordinal);
-        Assert.Equal("kingsreach: reading stopped at 'Nf9' after 2 moves\n", error);
+        Assert.StartsWith(uci + "\n", output, StringComparison.Ordinal);
+        Assert.Equal("kingsreach: " + message + "\n", error);
     }
 
     [Theory]

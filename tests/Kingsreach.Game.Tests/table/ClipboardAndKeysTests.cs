@@ -101,6 +101,26 @@ public class ClipboardAndKeysTests
     }
 
     [Fact]
+    public void With_developer_keys_U_takes_the_move_back_on_the_screen_too_and_play_goes_on()
+    {
+        using GameTable t = new(new GameOptions { DeveloperKeys = true });
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        t.Drag("e2", "e4");
+
+        t.Backend.PressKey(Key.U);
+        t.Step();
+        t.Backend.ReleaseKey(Key.U);
+        t.Step();
+
+        Assert.Empty(t.Position.moves);
+        Assert.Null(t.PieceOn("e4"));
+        Assert.Equal(cgChessPieceScript.Type.WhitePawn, t.PieceOn("e2")!.type);
+        t.Drag("d2", "d4");
+        Assert.Single(t.Position.moves);
+        Assert.Equal(cgChessPieceScript.Type.WhitePawn, t.PieceOn("d4")!.type);
+    }
+
+    [Fact]
     public void With_developer_keys_V_castles_for_the_side_to_move()
     {
         using GameTable t = new(new GameOptions { DeveloperKeys = true });

@@ -147,6 +147,23 @@ public class EngineHandOffTests
         }
     }
 
+    [Fact]
+    public void Leaving_the_scene_stops_the_search()
+    {
+        using GameTable t = new(difficulty: 1);
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsEngine);
+        cgEngine engine = t.Board.getEngine!;
+        engine.searchDepthWeak = engine.searchDepthStrong = engine.searchDepthEndGame = 7;
+        t.Board.SuggestMove();
+        Thread search = t.Board._engineThread!;
+
+        t.Board.Node.Destroy();
+        t.Step();
+
+        Assert.True(search.Join(TimeSpan.FromSeconds(30)), "the search kept running after the scene was left");
+        Assert.True(engine.IsCancelled);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -6,6 +6,7 @@ using Kingsreach.Platform;
 
 namespace Kingsreach.Game.Tests.Table;
 
+[Trait("Category", "Window")]
 public class WindowTests
 {
     // Centre of a square in virtual pixels of the default portrait screen, White at the bottom.
@@ -26,7 +27,8 @@ public class WindowTests
             string script = Path.Combine(home, "moves.txt");
             File.WriteAllLines(script,
             [
-                "wait 2.5",
+                // The board blocks touches for its first 2 s.
+                "wait 2.2",
                 $"click {At("e2")}",
                 "frames 2",
                 $"click {At("e4")}",

@@ -11,6 +11,8 @@ public class CommandLineTests
     [InlineData(new[] { "--screen", "640x960" }, 640, 960, 0, null)]
     [InlineData(new[] { "--screenshot", "a.png" }, 1080, 1920, 1, "a.png")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "5", "--screen", "750X1334" }, 750, 1334, 5, "a.png")]
+    [InlineData(new[] { "--screen", "16384x16384" }, 8192, 8192, 0, null)]
+    [InlineData(new[] { "--screen", "40000x10000" }, 8192, 2048, 0, null)]
     public void Window_options_are_read(string[] args, int width, int height, int frames, string? screenshot)
     {
         Assert.True(AppOptions.TryParse(args, out AppOptions options, out _));
@@ -27,6 +29,17 @@ public class CommandLineTests
     {
         Assert.False(AppOptions.TryParse(args, out _, out string error));
         Assert.NotEmpty(error);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("perft", "unknown option 'perft'")]
+    [InlineData("--bogus --frames 2", "unknown option '--bogus'")]
+    [InlineData("--frames", "--frames needs a value")]
+    public void A_bad_window_option_is_named(string args, string message)
+    {
+        Assert.False(AppOptions.TryParse(args.Split(' '), out _, out string error));
+        Assert.Equal(message, error);
     }
 
     [Fact]

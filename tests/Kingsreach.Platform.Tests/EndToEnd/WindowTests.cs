@@ -10,6 +10,7 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Platform.Tests.EndToEnd;
 
+[Trait("Category", "Window")]
 public class WindowTests
 {
     [DisplayFact]

@@ -67,19 +67,25 @@ internal static class Evaluation
         ulong blackPawnAttacks = ((blackPawns & ~FileA) << 7) | ((blackPawns & ~FileH) << 9);
         ulong occupied = board.Occupied;
 
-        (int mobMiddle, int mobEnd) = Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks);
-        middle += mobMiddle;
+        (int mobMiddle, int mobEnd, int attack) = Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, KingZone(board, g, false));
+        middle += mobMiddle + attack;
         end += mobEnd;
-        (mobMiddle, mobEnd) = Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks);
-        middle -= mobMiddle;
+        (mobMiddle, mobEnd, attack) = Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, KingZone(board, g, true));
+        middle -= mobMiddle + attack;
         end -= mobEnd;
 
-        (int pawnMiddle, int pawnEnd) = Pawns(whitePawns, blackPawns, true);
+        (int pawnMiddle, int pawnEnd) = Pawns(board, whitePawns, blackPawns, true);
         middle += pawnMiddle;
         end += pawnEnd;
-        (pawnMiddle, pawnEnd) = Pawns(blackPawns, whitePawns, false);
+        (pawnMiddle, pawnEnd) = Pawns(board, blackPawns, whitePawns, false);
         middle -= pawnMiddle;
         end -= pawnEnd;
+
+        // Pieces a pawn attacks must usually give way; the side to move may still save them.
+        int whiteThreatened = BitOperations.PopCount(blackPawnAttacks & board.WhitePieces & ~whitePawns);
+        int blackThreatened = BitOperations.PopCount(whitePawnAttacks & board.BlackPieces & ~blackPawns);
+        middle -= 30 * (whiteThreatened - blackThreatened);
+        end -= 20 * (whiteThreatened - blackThreatened);
 
         middle += KingShelter(board, true, whitePawns, blackPawns) - KingShelter(board, false, blackPawns, whitePawns);
         middle += RookFiles(board.Pieces(2), whitePawns, blackPawns) - RookFiles(board.Pieces(-2), blackPawns, whitePawns);
@@ -100,11 +106,27 @@ internal static class Evaluation
         return Ending(board, score, whitePawns, blackPawns);
     }
 
-    /// <summary>Reachable squares of knights, bishops, rooks and queens, not counting own pieces or squares enemy pawns guard.</summary>
-    private static (int middle, int end) Mobility(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area)
+    /// <summary>The squares around a king (and its own square): where attackers count.</summary>
+    private static ulong KingZone(cgBoard board, BoardGeometry g, bool white)
+    {
+        ulong kings = board.Pieces((sbyte)(white ? 6 : -6));
+        if (kings == 0)
+        {
+            return 0;
+        }
+        int king = BitOperations.TrailingZeroCount(kings);
+        return g.King[king] | (1UL << king);
+    }
+
+    /// <summary>
+    /// Reachable squares of knights, bishops, rooks and queens, not counting own pieces or squares
+    /// enemy pawns guard; and the middle-game pressure of those that reach the enemy king's zone,
+    /// growing with the square of their weight once two or more pieces take part.
+    /// </summary>
+    private static (int middle, int end, int attack) Mobility(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area, ulong enemyKingZone)
     {
         int sign = white ? 1 : -1;
-        int middle = 0, end = 0;
+        int middle = 0, end = 0, attackers = 0, weight = 0;
         ulong knights = board.Pieces((sbyte)(3 * sign));
         while (knights != 0)
         {
@@ -113,40 +135,60 @@ internal static class Evaluation
             int n = BitOperations.PopCount(g.Knight[s] & area) - 4;
             middle += 4 * n;
             end += 4 * n;
+            Pressure(g.Knight[s], enemyKingZone, 2, ref attackers, ref weight);
         }
         ulong bishops = board.Pieces((sbyte)(4 * sign));
         while (bishops != 0)
         {
             int s = BitOperations.TrailingZeroCount(bishops);
             bishops &= bishops - 1;
-            int n = BitOperations.PopCount(g.BishopAttacks(s, occupied) & area) - 6;
+            ulong reach = g.BishopAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 6;
             middle += 5 * n;
             end += 5 * n;
+            Pressure(reach, enemyKingZone, 2, ref attackers, ref weight);
         }
         ulong rooks = board.Pieces((sbyte)(2 * sign));
         while (rooks != 0)
         {
             int s = BitOperations.TrailingZeroCount(rooks);
             rooks &= rooks - 1;
-            int n = BitOperations.PopCount(g.RookAttacks(s, occupied) & area) - 7;
+            ulong reach = g.RookAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 7;
             middle += 2 * n;
             end += 4 * n;
+            Pressure(reach, enemyKingZone, 3, ref attackers, ref weight);
         }
         ulong queens = board.Pieces((sbyte)(5 * sign));
         while (queens != 0)
         {
             int s = BitOperations.TrailingZeroCount(queens);
             queens &= queens - 1;
-            int n = BitOperations.PopCount((g.RookAttacks(s, occupied) | g.BishopAttacks(s, occupied)) & area) - 13;
+            ulong reach = g.RookAttacks(s, occupied) | g.BishopAttacks(s, occupied);
+            int n = BitOperations.PopCount(reach & area) - 13;
             middle += n;
             end += 2 * n;
+            Pressure(reach, enemyKingZone, 5, ref attackers, ref weight);
         }
-        return (middle, end);
+        int attack = attackers >= 2 ? Math.Min(weight * weight * 2, 500) : 0;
+        return (middle, end, attack);
     }
 
-    /// <summary>Doubled, isolated and passed pawns of one side.</summary>
-    private static (int middle, int end) Pawns(ulong own, ulong enemy, bool white)
+    private static void Pressure(ulong reach, ulong zone, int pieceWeight, ref int attackers, ref int weight)
     {
+        int hits = BitOperations.PopCount(reach & zone);
+        if (hits > 0)
+        {
+            attackers++;
+            weight += pieceWeight + hits - 1;
+        }
+    }
+
+    /// <summary>Doubled, isolated and passed pawns of one side; in the end game a passed pawn is worth more the farther the enemy king is from its way.</summary>
+    private static (int middle, int end) Pawns(cgBoard board, ulong own, ulong enemy, bool white)
+    {
+        ulong ownKings = board.Pieces((sbyte)(white ? 6 : -6));
+        ulong enemyKings = board.Pieces((sbyte)(white ? -6 : 6));
         int middle = 0, end = 0;
         for (int f = 0; f < 8; f++)
         {
@@ -177,6 +219,13 @@ internal static class Evaluation
                 int advanced = white ? 6 - (s >> 3) : (s >> 3) - 1;
                 middle += EvaluationTables.PassedMiddle[advanced];
                 end += EvaluationTables.PassedEnd[advanced];
+                if (ownKings != 0 && enemyKings != 0 && advanced >= 2)
+                {
+                    int ahead = white ? s - 8 : s + 8;
+                    int enemyDistance = Distance(BitOperations.TrailingZeroCount(enemyKings), ahead);
+                    int ownDistance = Distance(BitOperations.TrailingZeroCount(ownKings), ahead);
+                    end += (5 * enemyDistance - 2 * ownDistance) * advanced / 2;
+                }
             }
         }
         return (middle, end);
@@ -290,6 +339,8 @@ internal static class Evaluation
         int fromCentre = Math.Max(3 - file, file - 4) + Math.Max(3 - row, row - 4);
         return 20 * fromCentre;
     }
+
+    private static int Distance(int a, int b) => Math.Max(Math.Abs((a & 7) - (b & 7)), Math.Abs((a >> 3) - (b >> 3)));
 
     private static int NonPawnMaterial(cgBoard board, int sign)
     {

@@ -1,9 +1,10 @@
 namespace Kingsreach.Chess;
 
 /// <summary>
-/// The order in which the strong search tries moves: the stored best move, then captures by most
-/// valuable victim and least valuable attacker with promotions, then the two killer moves of the
-/// ply, then quiet moves by their history of cut-offs; underpromotions last. Picking is a
+/// The order in which the strong search tries moves: the stored best move, then captures that do
+/// not lose material by most valuable victim and least valuable attacker with promotions, then
+/// the two killer moves of the ply, then losing captures, then quiet moves by their history of
+/// cut-offs; underpromotions last. Picking is a
 /// selection step per move, since a cut-off usually comes within the first few.
 /// </summary>
 internal sealed class MoveOrdering
@@ -52,7 +53,8 @@ internal sealed class MoveOrdering
             else if (m.IsCapture)
             {
                 int victim = m.Kind == MoveKind.EnPassant ? 1 : Math.Abs(codes[m.To]);
-                key = 50_000_000 + Worth[victim] * 100 - Worth[Math.Abs(codes[m.From])] + (m.IsPromotion ? 1000 : 0);
+                key = (Exchange.IsSafe(board, m) ? 50_000_000 : 30_000_000)
+                    + Worth[victim] * 100 - Worth[Math.Abs(codes[m.From])] + (m.IsPromotion ? 1000 : 0);
             }
             else if (m.IsPromotion)
             {

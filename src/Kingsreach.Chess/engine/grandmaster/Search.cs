@@ -188,6 +188,12 @@ internal sealed class Search
             return stored;
         }
 
+        // Without a stored move this node was never searched well; a shallower look first is cheaper.
+        if (depth >= 4 && hashMove == default && !inCheck)
+        {
+            depth--;
+        }
+
         int staticEval = inCheck ? -Infinity : Evaluate(white);
         if (!pvNode && !inCheck && Math.Abs(beta) < MateBound)
         {
@@ -345,22 +351,10 @@ internal sealed class Search
             alpha = Math.Max(alpha, best);
         }
         Span<MoveBits> buffer = stackalloc MoveBits[MoveRoom];
-        int count = _board.GenerateInto(buffer, white);
-        if (count == 0)
+        int count = inCheck ? _board.GenerateInto(buffer, white) : _board.GenerateCapturesInto(buffer, white);
+        if (count == 0 && inCheck)
         {
-            return inCheck ? -Mate + ply : 0;
-        }
-        if (!inCheck)
-        {
-            int kept = 0;
-            for (int i = 0; i < count; i++)
-            {
-                if (buffer[i].IsCapture || buffer[i].IsPromotion)
-                {
-                    buffer[kept++] = buffer[i];
-                }
-            }
-            count = kept;
+            return -Mate + ply;
         }
         Span<MoveBits> moves = buffer[..count];
         Span<int> keys = stackalloc int[count];
@@ -372,7 +366,7 @@ internal sealed class Search
             if (!inCheck && !m.IsPromotion)
             {
                 int victim = m.Kind == MoveKind.EnPassant ? 1 : Math.Abs(codes[m.To]);
-                if (best + EvaluationTables.MaterialEnd[victim] + 200 <= alpha)
+                if (best + EvaluationTables.MaterialEnd[victim] + 200 <= alpha || !Exchange.IsSafe(_board, m))
                 {
                     continue;
                 }

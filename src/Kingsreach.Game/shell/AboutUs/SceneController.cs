@@ -54,7 +54,7 @@ public sealed class SceneController : Behaviour
 
     protected override void Start()
     {
-        ins = this;
+        ins = Platform.Scenes.Registrations.Register(this, static () => ins = null);
         AnimationSetUp();
         if ((Screen.Width, Screen.Height) is (750, 1334) or (640, 960) or (640, 1136) or (1080, 1920))
         {

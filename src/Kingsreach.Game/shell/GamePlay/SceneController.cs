@@ -122,7 +122,7 @@ public class SceneController : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         HintsPossible = SuggestionCounter = Math.Max(0, 4 - PrefKeys.Difficulty.Get());
     }
 
@@ -133,7 +133,7 @@ public class SceneController : Behaviour
             MenusAnimation.instance?.Do_Jump(PauseBtn, 5, 5, 2);
         }
         ShowModeWidgets(CurrentMode);
-        bool arabic = PrefKeys.Language.Get() == 1;
+        bool arabic = PrefKeys.Language.Get() == Localization.LocalizationManager.Arabic;
         TimerTxt_Target?.SetActive(arabic);
         TimerTxt_Target_P2?.SetActive(arabic);
         TimerTxt?.SetActive(!arabic);

@@ -53,7 +53,7 @@ public sealed class SceneController : Behaviour
     public Font? englishFont;
     public Font? arabicFont;
 
-    private static readonly string[] DifficultyKeys = ["EasyKey", "MediumKey", "HardKey", "MasterKey"];
+    private static readonly string[] DifficultyKeys = ["EasyKey", "MediumKey", "HardKey", "MasterKey", "GrandmasterKey"];
 
     public void OnStartButtonClicked()
     {
@@ -77,7 +77,7 @@ public sealed class SceneController : Behaviour
             case "next":
                 difficultyLevel++;
                 Pre_Difficulty.Sprite = Arrows[1];
-                if (difficultyLevel == 4)
+                if (difficultyLevel == DifficultyKeys.Length)
                 {
                     Next_Difficulty.Sprite = Arrows[0];
                 }
@@ -94,12 +94,12 @@ public sealed class SceneController : Behaviour
                 Pre_Difficulty.Sprite = Arrows[2];
                 Next_Difficulty.Sprite = Arrows[3];
                 break;
-            case "SetUp" when difficultyLevel == 4:
+            case "SetUp" when difficultyLevel == DifficultyKeys.Length:
                 Pre_Difficulty.Sprite = Arrows[1];
                 Next_Difficulty.Sprite = Arrows[0];
                 break;
         }
-        if (difficultyLevel is >= 1 and <= 4)
+        if (difficultyLevel >= 1 && difficultyLevel <= DifficultyKeys.Length)
         {
             PrefKeys.Difficulty.Set(difficultyLevel);
             Relabel(Diffucult_Text, DifficultyKeys[difficultyLevel - 1]);
@@ -173,7 +173,7 @@ public sealed class SceneController : Behaviour
     /// <summary>Gives a label the font and text of a key in the current language.</summary>
     public void ChangeValue_Text(Label label, string key) => LocalizedLabels.Apply(label, key, englishFont, arabicFont);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     protected override void Start()
     {
@@ -221,7 +221,7 @@ public sealed class SceneController : Behaviour
         {
             Pre_Difficulty.Sprite = Arrows[2];
         }
-        if (level >= 4)
+        if (level >= DifficultyKeys.Length)
         {
             Next_Difficulty.Sprite = Arrows[0];
         }

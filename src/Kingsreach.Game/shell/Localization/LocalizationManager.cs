@@ -109,7 +109,7 @@ public sealed class LocalizationManager : Behaviour
             Node.Destroy();
             return;
         }
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         SceneManager.DontDestroyOnLoad(Node);
         englishFont ??= ShellAssets.EnglishFont;
         arabicFont ??= ShellAssets.ArabicFont;
@@ -143,7 +143,9 @@ public sealed class LocalizationManager : Behaviour
         }
         else
         {
+            // The keys are Latin text, so they are shown as English whatever the stored language.
             unreadableFile = path;
+            languageIndex = EnglishIndex;
             Notice.Show(null, $"The game's texts could not be read from {Path.GetFileName(path)}.");
         }
         isReady = true;
@@ -153,10 +155,11 @@ public sealed class LocalizationManager : Behaviour
     {
         try
         {
+            // Pipes and devices report a size of 0: never opened, so reading cannot block.
             FileInfo file = new(path);
-            if (file.Length > MaxFileBytes)
+            if (file.Length is 0 or > MaxFileBytes)
             {
-                Log.Error($"Can't read the localisation file {path}: larger than {MaxFileBytes} bytes");
+                Log.Error($"Can't read the localisation file {path}: empty, not a regular file or larger than {MaxFileBytes} bytes");
                 return null;
             }
             return File.ReadAllText(path);

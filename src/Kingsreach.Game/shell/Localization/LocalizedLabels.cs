@@ -19,7 +19,7 @@ public static class LocalizedLabels
         }
         Font? english = englishFont ?? manager.englishFont;
         Font? arabic = arabicFont ?? manager.arabicFont;
-        if (manager.languageIndex == 1)
+        if (manager.languageIndex == LocalizationManager.Arabic)
         {
             if (label.Font != arabic)
             {

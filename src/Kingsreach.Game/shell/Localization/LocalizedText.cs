@@ -67,7 +67,7 @@ public sealed class LocalizedText : Behaviour
         {
             return;
         }
-        if (manager.languageIndex == 1)
+        if (manager.languageIndex == LocalizationManager.Arabic)
         {
             ApplyArabic(label, manager);
         }

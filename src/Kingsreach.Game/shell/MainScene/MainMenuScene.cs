@@ -43,6 +43,8 @@ public static class MainMenuScene
         }
         Button edit = UiKit.IconButton(layout, "EditButton", "\u270E", new Vector2(120, 120), new Vector2(460, 210), Palette.Secondary, Palette.Text, menu.OnEditNameClicked);
         edit.LocalScale = Vector3.Zero;
+        // Editing the name is not offered yet; the button shows it by being switched off.
+        edit.Interactable = false;
         menu.EditButton = edit;
 
         menu.play = UiKit.Button(layout, "play", "PlayKey", new Vector2(640, 170), new Vector2(-1200, -60), Palette.Primary, Palette.PrimaryText, menu.OnPlayButtonClicked);

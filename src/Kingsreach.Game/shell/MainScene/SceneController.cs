@@ -75,7 +75,7 @@ public sealed class SceneController : Behaviour
         LeaveGame.Leaving.Quit();
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     protected override void Start()
     {

@@ -32,8 +32,11 @@ public static class PrefKeys
     /// <summary>The colour the human plays against the computer: 0 white, 1 black.</summary>
     public static readonly IntPref PlayerColor = new("PlayerColor", 0, 0, 1);
 
-    /// <summary>1 Easy, 2 Medium, 3 Hard, 4 Master (the board menu also stores 6): the computer's search depth; hints allowed are 4 minus it, at least 0.</summary>
+    /// <summary>1 Easy, 2 Medium, 3 Hard, 4 Master: the computer's search depth; hints allowed are 4 minus it, at least 0. 5 Grandmaster: the strong engine, no hints. The board menu also stores 6.</summary>
     public static readonly IntPref Difficulty = new("Difficulty", 1, 1, MaxDifficulty);
+
+    /// <summary>Grandmaster's thinking time per move in milliseconds, 500 to 10000 (see <see cref="GrandmasterThinkTime"/>).</summary>
+    public static readonly IntPref GrandmasterThinkMs = new("GrandmasterThinkMs", GrandmasterThinkTime.DefaultMs);
 
     /// <summary>Only its presence matters: the first gameplay screen has run.</summary>
     public static readonly IntPref FirstTimer = new("FirstTimer", 0);

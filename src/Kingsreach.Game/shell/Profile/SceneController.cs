@@ -24,5 +24,5 @@ public sealed class SceneController : Behaviour
     /// <summary>Opens the social service's rename page (nothing offline).</summary>
     public void OnEditDetailsButtonClicked() => OnlineServices.EditName?.Invoke();
 
-    protected override void Start() => instance = this;
+    protected override void Start() => instance = Registrations.Register(this, static () => instance = null);
 }

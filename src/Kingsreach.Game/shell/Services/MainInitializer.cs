@@ -30,7 +30,7 @@ public sealed class MainInitializer : Behaviour
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         ApplyFirstStartDefaults();
     }
 }

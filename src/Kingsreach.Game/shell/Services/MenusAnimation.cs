@@ -18,6 +18,7 @@ public sealed class MenusAnimation : Behaviour
     public Node? BlockButton;
 
     private int _holds;
+    private int _generation;
 
     /// <summary>How many running animations hold the blocker up.</summary>
     public int BlockerHolds => _holds;
@@ -60,15 +61,25 @@ public sealed class MenusAnimation : Behaviour
     }
 
     /// <summary>The blocker was taken down by its time limit: the holds still running no longer count.</summary>
-    public void ForgetHolds() => _holds = 0;
+    public void ForgetHolds()
+    {
+        _holds = 0;
+        _generation++;
+    }
 
+    // A hold taken before the holds were forgotten is not given back again.
     private void Held(Tween tween)
     {
         _holds++;
+        int generation = _generation;
         ShowBlocker(true);
         tween.OnEnd(() =>
         {
-            _holds = Math.Max(0, _holds - 1);
+            if (generation != _generation)
+            {
+                return;
+            }
+            _holds--;
             if (_holds == 0)
             {
                 ShowBlocker(false);
@@ -92,7 +103,7 @@ public sealed class MenusAnimation : Behaviour
             BlockButton?.Destroy();
             return;
         }
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         SceneManager.DontDestroyOnLoad(Node);
         if (BlockButton != null)
         {

@@ -48,7 +48,7 @@ public sealed class Notice : Behaviour
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         StoredPrefRange.Clear();
         Panel?.SetActive(false);
     }

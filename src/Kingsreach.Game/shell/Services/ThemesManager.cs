@@ -42,7 +42,9 @@ public sealed class ThemesManager : Behaviour
         {
             Rotated = true;
         }
-        CurrentTheme = PrefKeys.ThemeSelected.Get();
+        // The stored theme also carries the board colouring (see BoardThemes); the piece set is its remainder.
+        int sets = Math.Max(1, NumberOfThemes);
+        CurrentTheme = ((PrefKeys.ThemeSelected.Get() % sets) + sets) % sets;
         if (Piecetype is >= 1 and <= 6)
         {
             PieceSprit_Called = Pick(Themes(Piecetype), CurrentTheme);
@@ -62,7 +64,7 @@ public sealed class ThemesManager : Behaviour
         SceneManager.DontDestroyOnLoad(Node);
         if (instance == null || instance.IsDestroyed)
         {
-            instance = this;
+            instance = Registrations.Register(this, static () => instance = null);
         }
     }
 

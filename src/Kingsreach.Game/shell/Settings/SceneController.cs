@@ -6,8 +6,8 @@ using Kingsreach.Platform.Preferences;
 namespace Kingsreach.Game.Shell.Settings;
 
 /// <summary>
-/// The main menu's settings panel: the language control, the effects and music sliders and the
-/// way to the about panel.
+/// The main menu's settings panel: the language control, the effects and music sliders, the
+/// theme choice, Grandmaster's thinking time and the way to the about panel.
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -18,6 +18,8 @@ public sealed class SceneController : Behaviour
     public Node Language = null!;
     public Node sound = null!;
     public Node music = null!;
+    public Node theme = null!;
+    public Node thinkTime = null!;
     public Node about = null!;
     public Node Arabic = null!;
     public Node English = null!;
@@ -33,6 +35,8 @@ public sealed class SceneController : Behaviour
         animation.Do_MoveX(Language, 15, 0.5f);
         animation.Do_MoveX(sound, 0, 0.5f);
         animation.Do_MoveX(music, 0, 0.6f);
+        animation.Do_MoveX(theme, 0, 0.6f);
+        animation.Do_MoveX(thinkTime, 0, 0.6f);
         animation.Do_MoveX(about, 15, 0.6f);
     }
 
@@ -89,7 +93,7 @@ public sealed class SceneController : Behaviour
 
     protected override void Start()
     {
-        ins = this;
+        ins = Platform.Scenes.Registrations.Register(this, static () => ins = null);
         AnimationSetUp();
         switch (PrefKeys.Language.Get())
         {

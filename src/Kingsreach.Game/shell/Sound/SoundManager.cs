@@ -67,13 +67,13 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         SceneManager.DontDestroyOnLoad(Node);
     }
 
     protected override void OnEnable()
     {
-        instance = this;
+        instance = Registrations.Register(this, static () => instance = null);
         AudioLevelChanged();
     }
 }

@@ -31,7 +31,7 @@ public sealed class SceneController : Behaviour
         SceneManager.LoadScene("MainScene");
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
 
     protected override void Start()
     {

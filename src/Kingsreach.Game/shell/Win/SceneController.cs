@@ -28,5 +28,5 @@ public class SceneController : ResultPanelController
 
     protected override Node? Panel => GamePlay.SceneController.instance?.Win;
 
-    protected override void Start() => instance = this;
+    protected override void Start() => instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
 }

@@ -20,8 +20,6 @@ public static class BoardBuilder
     /// <summary>Distance of a tray row's centre from the board's centre, in virtual pixels.</summary>
     public const float TrayY = 550f;
 
-    private static readonly Color Light = new(0.933f, 0.894f, 0.8f);
-    private static readonly Color Dark = new(0.365f, 0.549f, 0.576f);
     private static readonly Color MarkerTint = new(0.878f, 0.659f, 0.227f, 0.55f);
     private static readonly Color LastMoveTint = new(0.98f, 0.84f, 0.35f, 0.42f);
     private static readonly Color TargetTint = new(0.08f, 0.1f, 0.12f, 0.32f);
@@ -47,9 +45,10 @@ public static class BoardBuilder
         };
         Font? font = ShellAssets.EnglishFont;
         string[] names = new cgBoard().SquareNames;
+        BoardColouring colouring = BoardThemes.ColouringOf(BoardThemes.Selected);
         for (int i = 0; i < names.Length; i++)
         {
-            Square(board.chessSquareHolder, names[i], i % 8, i / 8, font);
+            Square(board.chessSquareHolder, names[i], i % 8, i / 8, font, colouring);
         }
         board.WhiteKingCircle = CheckMarker(flip, "WhiteKingCircle");
         board.BlackKingCircle = CheckMarker(flip, "BlackKingCircle");
@@ -79,12 +78,12 @@ public static class BoardBuilder
     }
 
     /// <summary>One square: file 0 is the a-file, row 0 the eighth rank, a8 light.</summary>
-    private static void Square(Node holder, string name, int file, int row, Font? font)
+    private static void Square(Node holder, string name, int file, int row, Font? font, BoardColouring colouring)
     {
         bool light = (file + row) % 2 == 0;
         float s = TableAssets.SquarePixels;
         Vector2 at = new((file - 3.5f) * s, (3.5f - row) * s);
-        SpriteRenderer square = Sprite(holder, name, TableAssets.Board(light ? "square-light" : "square-dark"), Color.White, at);
+        SpriteRenderer square = Sprite(holder, name, TableAssets.Board((light ? "square-light" : "square-dark") + colouring.SquareSuffix), Color.White, at);
         square.RaycastTarget = true;
         Node marker = Sprite(square, "Marker", TableAssets.Blank(), MarkerTint);
         marker.SetActive(false);
@@ -98,7 +97,7 @@ public static class BoardBuilder
         script.lastMoveMark.SetActive(false);
         script.targetDot.SetActive(false);
         script.targetRing.SetActive(false);
-        Color ink = light ? Dark : Light;
+        Color ink = light ? colouring.Dark : colouring.Light;
         script.coordinates = Coordinates(square, "Coordinates", file == 0 ? RankOf(row) : null, row == 7 ? FileOf(file) : null, font, ink, turned: false);
         script.flippedCoordinates = Coordinates(square, "FlippedCoordinates", file == 7 ? RankOf(row) : null, row == 0 ? FileOf(file) : null, font, ink, turned: true);
         script.flippedCoordinates?.SetActive(false);
@@ -177,7 +176,7 @@ public static class BoardBuilder
     {
         Node entry = Group(tray, typeName + "Entry", new Vector2(x, 0));
         PieceType type = Enum.Parse<PieceType>(typeName);
-        SpriteRenderer picture = Sprite(entry, "Piece", TableAssets.Piece(type), Color.White, new Vector2(-18, 0));
+        SpriteRenderer picture = Sprite(entry, "Piece", TableAssets.Piece(type, BoardThemes.PieceSetOf(BoardThemes.Selected)), Color.White, new Vector2(-18, 0));
         picture.LocalScale = new Vector3(0.42f);
         Label count = new(typeName) { Text = "0", Font = font, FontSize = 30, Color = TrayText, Size = new Vector2(50, 40), Alignment = TextAlignment.MiddleLeft, RichText = false };
         count.SetParent(entry);
@@ -194,7 +193,7 @@ public static class BoardBuilder
         Node flat = Group(template, "TwoDPieceHolder", Vector2.Zero);
         foreach (PieceType type in Enum.GetValues<PieceType>())
         {
-            SpriteRenderer form = Sprite(flat, type.ToString(), TableAssets.Piece(type), Color.White);
+            SpriteRenderer form = Sprite(flat, type.ToString(), TableAssets.Piece(type, BoardThemes.PieceSetOf(BoardThemes.Selected)), Color.White);
             form.RaycastTarget = true;
             form.SetActive(false);
         }

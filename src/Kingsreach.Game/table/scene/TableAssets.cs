@@ -22,8 +22,8 @@ public static class TableAssets
 
     public static string Directory => Path.Combine(AppContext.BaseDirectory, "assets", "table");
 
-    /// <summary>The picture of a piece type, such as "BlackKnight", sized to <see cref="PiecePixels"/>.</summary>
-    public static Sprite Piece(cgChessPieceScript.Type type) => Load(Path.Combine("pieces", type + ".png"), PiecePixels);
+    /// <summary>The picture of a piece type, such as "BlackKnight", in a piece set of <see cref="BoardThemes"/>, sized to <see cref="PiecePixels"/>.</summary>
+    public static Sprite Piece(cgChessPieceScript.Type type, int pieceSet = 0) => Load(Path.Combine(BoardThemes.PieceSets[pieceSet], type + ".png"), PiecePixels);
 
     /// <summary>A board picture (square-light, square-dark, dot, ring, glow) sized to <paramref name="pixels"/>.</summary>
     public static Sprite Board(string name, float pixels = SquarePixels) => Load(Path.Combine("board", name + ".png"), pixels);
@@ -42,20 +42,33 @@ public static class TableAssets
         return null;
     }
 
-    /// <summary>Gives a theme manager without pictures the board's own piece set as its only theme.</summary>
+    /// <summary>Gives a theme manager without pictures every piece set of <see cref="BoardThemes"/>.</summary>
     public static void FillThemes(ThemesManager? themes)
     {
         if (themes == null || themes.PawnThemes.Length > 0)
         {
             return;
         }
-        themes.NumberOfThemes = 1;
-        themes.PawnThemes = [Piece(cgChessPieceScript.Type.WhitePawn), Piece(cgChessPieceScript.Type.BlackPawn)];
-        themes.RookThemes = [Piece(cgChessPieceScript.Type.WhiteRook), Piece(cgChessPieceScript.Type.BlackRook)];
-        themes.KnightThemes = [Piece(cgChessPieceScript.Type.WhiteKnight), Piece(cgChessPieceScript.Type.BlackKnight)];
-        themes.BishopThemes = [Piece(cgChessPieceScript.Type.WhiteBishop), Piece(cgChessPieceScript.Type.BlackBishop)];
-        themes.QueenThemes = [Piece(cgChessPieceScript.Type.WhiteQueen), Piece(cgChessPieceScript.Type.BlackQueen)];
-        themes.KingThemes = [Piece(cgChessPieceScript.Type.WhiteKing), Piece(cgChessPieceScript.Type.BlackKing)];
+        themes.NumberOfThemes = BoardThemes.PieceSets.Length;
+        themes.PawnThemes = Sets(cgChessPieceScript.Type.WhitePawn);
+        themes.RookThemes = Sets(cgChessPieceScript.Type.WhiteRook);
+        themes.KnightThemes = Sets(cgChessPieceScript.Type.WhiteKnight);
+        themes.BishopThemes = Sets(cgChessPieceScript.Type.WhiteBishop);
+        themes.QueenThemes = Sets(cgChessPieceScript.Type.WhiteQueen);
+        themes.KingThemes = Sets(cgChessPieceScript.Type.WhiteKing);
+    }
+
+    // The white pictures of every set, then the black ones, as the theme manager indexes them.
+    private static Sprite?[] Sets(cgChessPieceScript.Type white)
+    {
+        int count = BoardThemes.PieceSets.Length;
+        Sprite?[] sprites = new Sprite?[2 * count];
+        for (int set = 0; set < count; set++)
+        {
+            sprites[set] = Piece(white, set);
+            sprites[count + set] = Piece((cgChessPieceScript.Type)(-(int)white), set);
+        }
+        return sprites;
     }
 
     // Sprites are drawn at a size in local units; the board is laid out in virtual pixels, so a

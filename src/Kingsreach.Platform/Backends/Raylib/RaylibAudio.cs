@@ -5,12 +5,13 @@ using Rl = Raylib_cs.Raylib;
 namespace Kingsreach.Platform.Backends.Raylib;
 
 /// <summary>
-/// Effects as loaded sounds and music as streams. When there is no audio device (no sound card,
-/// as on build machines) it says so once and stays silent.
+/// Effects as loaded sounds and music as streams. An effect's file is loaded the first time it
+/// plays and kept until the device closes: once per file for the whole run. When there is no
+/// audio device (no sound card, as on build machines) it says so once and stays silent.
 /// </summary>
 internal sealed class RaylibAudio : IAudioDevice
 {
-    private readonly Dictionary<AudioClip, Raylib_cs.Sound> _sounds = [];
+    private readonly Dictionary<string, Raylib_cs.Sound> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, Raylib_cs.Music> _streams = [];
     private readonly HashSet<AudioClip> _unplayable = [];
 
@@ -37,7 +38,7 @@ internal sealed class RaylibAudio : IAudioDevice
         {
             return;
         }
-        if (!_sounds.TryGetValue(clip, out Raylib_cs.Sound sound))
+        if (!_sounds.TryGetValue(clip.Path, out Raylib_cs.Sound sound))
         {
             sound = Rl.LoadSound(clip.Path);
             if (!Rl.IsSoundValid(sound))
@@ -45,7 +46,7 @@ internal sealed class RaylibAudio : IAudioDevice
                 Unplayable(clip);
                 return;
             }
-            _sounds[clip] = sound;
+            _sounds[clip.Path] = sound;
         }
         Rl.SetSoundVolume(sound, volume);
         Rl.PlaySound(sound);

@@ -83,12 +83,12 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
             return;
         }
         _letterbox = CurrentLetterbox();
+        RaylibButtonEvents.Drain(input, _letterbox);
         Vector2 pointer = _letterbox.WindowToVirtual(Rl.GetMousePosition());
         if (pointer != input.PointerPosition)
         {
             input.MovePointer(pointer);
         }
-        RaylibButtonEvents.Drain(input, _letterbox);
         bool down = Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         if (down != input.PointerDown)
         {
@@ -98,6 +98,11 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             if (Enum.IsDefined((Key)code))
             {
+                // The queue holds presses only, never repeats: a key pressed again was let go in between.
+                if (input.IsDown((Key)code))
+                {
+                    input.SetKey((Key)code, false);
+                }
                 input.SetKey((Key)code, true);
             }
         }
@@ -161,7 +166,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         Rl.UnloadImage(image);
         if (!saved)
         {
-            Log.Error($"cannot write screenshot {path}");
+            Log.Error($"cannot write screenshot {path}: the picture could not be encoded (name it .png)");
         }
         return saved;
     }

@@ -56,7 +56,7 @@ internal static unsafe class RaylibButtonEvents
             IsInstalled = true;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or OverflowException)
         {
             Log.Warning($"mouse button events: {e.Message}; the button is read once per frame");
             return false;

@@ -7,19 +7,22 @@ using Kingsreach.Platform.Preferences;
 namespace Kingsreach.Game.Tests.shell.EndToEnd;
 
 /// <summary>
-/// The real window under an X display: a script goes from launch through the setup screen into
-/// a game, pauses and goes back to the main menu, once in English and once in Arabic. The
-/// screenshots of every screen stay in the test output's artifacts/shell-screens folder.
+/// The real window under an X display, once in English and once in Arabic: a script visits
+/// every screen (splash, menu, settings, about, profile, setup, a game in progress, pause, score
+/// panel, the question before leaving, a two-player game to its win panel) and keeps a
+/// screenshot of each in the test output's artifacts/shell-screens folder, so that the
+/// mirrored Arabic layouts can be looked at. The board's squares are where they are in both.
 /// </summary>
 [Collection(AppCollection.Name)]
+[Trait("Category", "Window")]
 public class WindowScriptTests
 {
-    private static readonly string[] Screens = ["menu", "setup", "game", "pause", "menu-again"];
+    private static readonly string[] Screens = ["splash", "menu", "settings", "about", "profile", "setup", "game", "pause", "score", "leave", "menu-again", "win"];
 
     [DisplayTheory]
     [InlineData("en", 0)]
     [InlineData("ar", 1)]
-    public void A_script_plays_from_launch_into_a_game_and_back_to_the_menu(string language, int languageIndex)
+    public void A_script_visits_every_screen_and_keeps_a_screenshot_of_each(string language, int languageIndex)
     {
         using ShellTestApp t = new(seedPrefs: () => Prefs.SetInt("Language", languageIndex));
         string shots = Path.Combine(AppContext.BaseDirectory, "artifacts", "shell-screens", language);
@@ -30,14 +33,27 @@ public class WindowScriptTests
         }
         // Arabic screens are mirrored: a button on the left in English is on the right.
         int X(int x) => languageIndex == 1 ? Screen.DefaultWidth - x : x;
+        string Click(int x, int y) => $"click {X(x)} {y}";
+        string shot(string name) => $"screenshot {Shot(shots, name)}";
         string script = Path.Combine(t.Home, "flow.txt");
         File.WriteAllLines(script,
         [
-            "wait 3.5", $"screenshot {Shot(shots, "menu")}",
-            "click 540 1020", "wait 1.2", $"screenshot {Shot(shots, "setup")}",
-            "click 540 1560", "wait 2.5", $"screenshot {Shot(shots, "game")}",
-            $"click {X(120)} 1830", "wait 1", $"screenshot {Shot(shots, "pause")}",
-            $"click {X(380)} 1280", "wait 3.5", $"screenshot {Shot(shots, "menu-again")}",
+            "wait 0.5", shot("splash"), "wait 3", shot("menu"),
+            Click(950, 120), "wait 1", shot("settings"),
+            Click(555, 1600), "wait 1", shot("about"), "key Escape", "key Escape", "wait 0.3",
+            Click(540, 1430), "wait 0.5", shot("profile"), "key Escape", "wait 0.3",
+            Click(540, 1020), "wait 1.2", shot("setup"),
+            Click(540, 1560), "wait 2.5",
+            // e2-e4 by clicks on the board, then the computer's reply.
+            "click 600 1260", "click 600 1020", "wait 2", shot("game"),
+            Click(120, 1830), "wait 1", shot("pause"),
+            Click(700, 1280), "wait 0.6", shot("score"), Click(540, 1290), "wait 0.3",
+            Click(380, 1280), "wait 0.3", shot("leave"), Click(740, 1110), "wait 0.3",
+            Click(380, 1280), "wait 0.3", Click(340, 1110), "wait 3.5", shot("menu-again"),
+            // Two players: the fool's mate, f3 e5 g4 Qh4#.
+            Click(540, 1020), "wait 1.2", Click(756, 518), "wait 0.3", Click(540, 1560), "wait 2.5",
+            "click 720 1260", "click 720 1140", "click 600 660", "click 600 900",
+            "click 840 1260", "click 840 1020", "click 480 540", "click 960 1020", "wait 1", shot("win"),
         ]);
 
         (int code, string errors) = RunWindow(t.Home, "--script", script);
@@ -45,15 +61,17 @@ public class WindowScriptTests
         Assert.True(code == 0, $"exit code {code}: {errors}");
         foreach (string name in Screens)
         {
-            Texture? shot = Texture.Load(Shot(shots, name));
-            Assert.NotNull(shot);
-            Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (shot.Width, shot.Height));
+            Texture? screenshot = Texture.Load(Shot(shots, name));
+            Assert.NotNull(screenshot);
+            Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (screenshot.Width, screenshot.Height));
         }
         // Back on the main menu the screen is the one shown after launch (give or take glyph edges).
         Assert.True(PngPixels.Differences(Shot(shots, "menu"), Shot(shots, "menu-again")) < 200);
-        Assert.True(PngPixels.Differences(Shot(shots, "menu"), Shot(shots, "setup")) > 50_000);
-        Assert.True(PngPixels.Differences(Shot(shots, "setup"), Shot(shots, "game")) > 50_000);
-        Assert.True(PngPixels.Differences(Shot(shots, "game"), Shot(shots, "pause")) > 50_000);
+        string[] steps = ["menu", "settings", "about", "profile", "setup", "game", "pause", "score", "leave"];
+        for (int i = 1; i < steps.Length; i++)
+        {
+            Assert.True(PngPixels.Differences(Shot(shots, steps[i - 1]), Shot(shots, steps[i])) > 20_000, $"{steps[i]} looks like {steps[i - 1]}");
+        }
         Assert.DoesNotContain("[error]", errors);
     }
 

@@ -60,7 +60,9 @@ public class SetupScreenTests
     }
 
     [Theory]
-    [InlineData(4, "Next_Difficulty", 4, "Master", "arrow-next-end")]
+    [InlineData(4, "Next_Difficulty", 5, "Grandmaster", "arrow-next-end")]
+    [InlineData(5, "Next_Difficulty", 5, "Grandmaster", "arrow-next-end")]
+    [InlineData(5, "Pre_Difficulty", 4, "Master", "arrow-pre")]
     [InlineData(1, "Pre_Difficulty", 1, "Easy", "arrow-pre-end")]
     [InlineData(2, "Next_Difficulty", 3, "Hard", "arrow-next")]
     [InlineData(3, "Pre_Difficulty", 2, "Medium", "arrow-pre")]

@@ -120,12 +120,14 @@ public class LocalizationTests
     [InlineData("{ not json")]
     [InlineData("{\"localizationData\":[]}")]
     [InlineData("[1, 2]")]
+    [InlineData("")]
     [InlineData(null)]
     public void A_file_that_cannot_be_read_leaves_labels_showing_their_keys_and_a_notice_naming_it(string? json)
     {
-        using ShellTestApp t = new();
+        using ShellTestApp t = new(seedPrefs: static () => Prefs.SetInt("Language", 1));
         (LocalizationManager manager, Label label, _) = Make(t, json);
         Assert.Equal("EasyKey", label.Text);
+        Assert.Same(ShellAssets.EnglishFont, label.Font);
         Assert.NotNull(manager.unreadableFile);
         string file = Path.GetFileName(manager.unreadableFile);
         Assert.Contains(Notice.instance!.Lines, line => line.Contains(file, StringComparison.Ordinal));

@@ -89,11 +89,12 @@ public class MenusAnimationTests
         Assert.True(Blocked);
         t.RunFor(0.2f);
         Assert.False(Blocked);
-        t.RunFor(1.2f);
-        Assert.False(Blocked);
-        animation.Do_MoveX(target, 10, 0.2f);
+        // A slide started after the time limit keeps the blocker up although the long jump ends meanwhile.
+        Node other = new("Other");
+        animation.Do_MoveX(other, 10, 1f);
+        t.RunFor(0.95f);
         Assert.True(Blocked);
-        t.RunFor(0.25f);
+        t.RunFor(0.1f);
         Assert.False(Blocked);
     }
 

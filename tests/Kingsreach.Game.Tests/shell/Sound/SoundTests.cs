@@ -26,6 +26,27 @@ public class SoundTests
         Assert.Equal((volume, volume), (sound.audioSource.Volume, sound.audioMusic.Volume));
     }
 
+    /// <summary>The sound cache: each load of the game scene gets the clips, and so the loaded sounds, of the first one.</summary>
+    [Fact]
+    public void Each_sound_is_loaded_once_per_run_however_often_the_game_scene_loads()
+    {
+        using ShellTestApp t = new();
+        static Platform.Audio.AudioClip?[] Clips()
+        {
+            Kingsreach.Game.Table.cgChessBoardScript board = Kingsreach.Game.Table.cgChessBoardScript.instance!;
+            return [board.moveSound, board.captureSound, board.checkSound, board.winSound, board.loseSound];
+        }
+        t.Start("Game");
+        Platform.Audio.AudioClip?[] first = Clips();
+        t.Start("MainScene");
+        t.Start("Game");
+
+        Assert.All(first, Assert.NotNull);
+        Assert.Equal(first, Clips(), ReferenceEqualityComparer.Instance);
+        Assert.Same(first[0], Platform.Audio.AudioClip.Effect(first[0]!.Path));
+        Assert.NotSame(first[0], Platform.Audio.AudioClip.Music(first[0]!.Path));
+    }
+
     [Fact]
     public void Clicks_play_at_half_the_effects_volume_and_not_at_all_when_muted()
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kingsreach.Game.Shell;
-using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform;
@@ -139,23 +138,11 @@ public sealed class ShellTestApp : IDisposable
         return null;
     }
 
-    // Registrations outlive their scenes by design, so each test starts from none.
+    // Registrations outlive their scenes by design, so each test starts from none (a new app
+    // clears them too); the online seams are the test's to set.
     private static void ForgetRegistrations()
     {
-        MainInitializer.instance = null;
-        SoundManager.instance = null;
-        LocalizationManager.instance = null;
-        ThemesManager.instance = null;
-        MenusAnimation.instance = null;
-        Shell.Splash.SceneController.instance = null;
-        Shell.MainScene.SceneController.instance = null;
-        Shell.GamePlaySettings.SceneController.instance = null;
-        Shell.GamePlay.SceneController.instance = null;
-        Shell.Win.SceneController.instance = null;
-        Shell.Settings.SceneController.ins = null;
-        Shell.AboutUs.SceneController.ins = null;
-        Shell.Profile.SceneController.instance = null;
-        cgChessBoardScript.instance = null;
+        Registrations.ForgetAll();
         OnlineServices.Social = null;
         OnlineServices.Achievements = null;
         OnlineServices.RewardedAdverts = null;

@@ -25,9 +25,9 @@ public sealed class GameTable : IDisposable
     {
         Home = Directory.CreateTempSubdirectory("kingsreach-table-").FullName;
         Environment.SetEnvironmentVariable(DataPaths.HomeVariable, Home);
+        // A new app starts without the registrations of earlier tests (a setup screen left
+        // registered would choose the board mode).
         App = App.CreateHeadless(app);
-        // A setup screen left registered by an earlier test would choose the board mode.
-        Shell.GamePlaySettings.SceneController.instance = null;
         PrefKeys.Difficulty.Set(difficulty);
         GameScene.Register(App, options ?? new GameOptions());
         App.Start(GameScene.Name);

@@ -1,0 +1,28 @@
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform.Backends.Headless;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Tests.shell.Flow;
+
+/// <summary>Offline, every button that would do nothing is drawn switched off, caption included, on every screen that has one.</summary>
+[Collection(AppCollection.Name)]
+public class SwitchedOffButtonsTests
+{
+    [Fact]
+    public void The_leaderboard_and_edit_buttons_of_the_menu_and_the_profile_are_drawn_switched_off()
+    {
+        using ShellTestApp t = new();
+        t.LaunchToMainMenu();
+        t.Click("MainScene", "ProfileButton");
+        t.Step();
+
+        foreach ((string scene, string name) in new[] { ("MainScene", "leaderboardbutton"), ("MainScene", "EditButton"), ("Profile", "Leaderboard"), ("Profile", "EditDetails") })
+        {
+            Button button = ShellTestApp.Find<Button>(scene, name);
+            Assert.Equal(SelectionState.Disabled, button.State);
+            Label caption = (Label)button.Children[0];
+            Assert.Contains(t.App.Headless!.LastFrame, item => item.Kind == DrawnKind.Glyphs && item.Color == caption.Color * button.DisabledColor);
+        }
+        Assert.Equal(SelectionState.Normal, ShellTestApp.Find<Button>("MainScene", "ProfileButton").State);
+    }
+}
