@@ -94,7 +94,7 @@ public sealed class AchievementsManager : Behaviour, IAchievementCounters
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
-        instance = this;
+        instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
         OnlineServices.Achievements = this;
     }
 }

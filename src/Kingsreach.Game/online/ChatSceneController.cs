@@ -88,7 +88,7 @@ public sealed class ChatSceneController : Behaviour, IChat
 
     protected override void Start()
     {
-        ins = this;
+        ins = Platform.Scenes.Registrations.Register(this, static () => ins = null);
         OnlineServices.Chat = this;
         _onChatMessage = OnChatMessage;
         _onOverlayClosed = static () => Log.Info("the social overlay was closed");

@@ -20,7 +20,7 @@ public sealed class PushMessageController : Behaviour
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
-        instance = this;
+        instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
     }
 
     protected override void Start()

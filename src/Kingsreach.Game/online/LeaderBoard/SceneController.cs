@@ -25,7 +25,7 @@ public sealed class SceneController : Behaviour
 
     public void OnRegionalButtonClicked() => ShowOnly(RegionalContent);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
 
     private void ShowOnly(Node content)
     {

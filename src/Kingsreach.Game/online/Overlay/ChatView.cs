@@ -87,8 +87,6 @@ internal sealed class ChatView
         });
     }
 
-    public void Update() => Entry.Update();
-
     private void Send()
     {
         string text = Entry.Text.Trim();

@@ -81,8 +81,6 @@ internal sealed class ProfileView
         });
     }
 
-    public void Update() => Entry.Update();
-
     private void Rename()
     {
         string name = Entry.Text.Trim();

@@ -190,8 +190,6 @@ public sealed class SocialOverlay : Behaviour
         {
             FitScreen();
         }
-        Chat.Update();
-        Profile.Update();
     }
 
     private void OnEscape()
