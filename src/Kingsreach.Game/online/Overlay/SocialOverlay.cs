@@ -43,6 +43,7 @@ public sealed class SocialOverlay : Behaviour
     private readonly Dictionary<OverlayPage, Node> _pages = [];
     private (int Width, int Height) _fittedTo;
     private bool _closeButtonVisible = true;
+    private EscapeAction _escape = null!;
 
     internal LeaderboardsView Leaderboards { get; private set; } = null!;
     internal AchievementsView Achievements { get; private set; } = null!;
@@ -85,7 +86,8 @@ public sealed class SocialOverlay : Behaviour
         SocialOverlay overlay = new() { _client = client, _config = config };
         overlay.Build(canvas);
         canvas.AddBehaviour(overlay);
-        canvas.AddBehaviour<EscapeAction>().Action = overlay.OnEscape;
+        overlay._escape = canvas.AddBehaviour<EscapeAction>();
+        overlay._escape.Action = overlay.OnEscape;
         canvas.SetActive(false);
         return overlay;
     }
@@ -213,6 +215,11 @@ public sealed class SocialOverlay : Behaviour
         Frame = rect;
         bool empty = rect.Width <= 0 || rect.Height <= 0;
         _frame.SetActive(!empty);
+        // Framed to nothing, the overlay leaves the Escape key to the screens under it.
+        if (_escape != null)
+        {
+            _escape.Enabled = !empty;
+        }
         if (empty)
         {
             return;

@@ -25,6 +25,10 @@ public class SocialClientTests
         Assert.True(Prefs.GetString(SocialPrefs.DeviceSecretKey).Length >= 32);
         Assert.NotEmpty(Prefs.GetString(SocialPrefs.AccessTokenKey));
         Assert.NotEmpty(Prefs.GetString(SocialPrefs.RefreshTokenKey));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Platform.DataPaths.PrefsFile));
+        }
     }
 
     [Fact]
