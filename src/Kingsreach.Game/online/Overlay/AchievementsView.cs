@@ -25,7 +25,7 @@ internal sealed class AchievementsView
             Image panel = UiKit.Panel(page, "Achievement" + (i + 1), new Vector2(900, 150), new Vector2(0, 560 - (i * 170)), Palette.Card, "card");
             Label mark = UiKit.PlainText(panel, "Mark", "\u25CB", new Vector2(110, 110), new Vector2(-380, 0), 70, Palette.MutedText);
             Label name = OverlayKit.Player(panel, "Name", "", new Vector2(700, 60), new Vector2(40, 30), 42);
-            Label description = OverlayKit.Player(panel, "Description", "", new Vector2(700, 60), new Vector2(40, -34), 30);
+            Label description = OverlayKit.Player(panel, "Description", "", new Vector2(700, 60), new Vector2(40, -34), 28);
             description.Color = Palette.MutedText;
             _rows[i] = (panel, mark, name, description);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
@@ -11,11 +12,19 @@ namespace Kingsreach.Game.Online.Overlay;
 /// <summary>Small pieces the overlay's pages share: texts that come from players, and page tabs.</summary>
 internal static class OverlayKit
 {
-    /// <summary>Shows text written by players (names, chat): shaped and in the Arabic font when it holds Arabic letters.</summary>
+    private const int TabFontSize = 30;
+
+    /// <summary>Each label's size for Latin text, which Arabic text is set larger than.</summary>
+    private static readonly ConditionalWeakTable<Label, StrongBox<float>> LatinSizes = [];
+
+    /// <summary>Shows text written by players (names, chat): shaped, larger and in the Arabic font when it holds Arabic letters.</summary>
     public static void Show(Label label, string text)
     {
+        ArgumentNullException.ThrowIfNull(label);
         bool arabic = text.Any(static c => c is >= '\u0600' and <= '\u06FF' or >= '\u0750' and <= '\u077F' or >= '\uFB50' and <= '\uFEFF');
+        float latinSize = LatinSizes.GetValue(label, static l => new StrongBox<float>(l.FontSize)).Value;
         label.Font = arabic ? ShellAssets.ArabicFont : ShellAssets.EnglishFont;
+        label.FontSize = arabic ? latinSize * ArabicText.SizeFactor : latinSize;
         label.Text = arabic ? ArabicText.For(label, text) : text;
     }
 
@@ -37,6 +46,13 @@ internal static class OverlayKit
             int index = i;
             tabs[i] = UiKit.Button(parent, prefix + i, keys[i], new Vector2(step - 16, 96), new Vector2((-width / 2) + (step * (i + 0.5f)), y),
                 Palette.Secondary, Palette.Text, () => select(index));
+            // Captions such as "Achievements" fit the narrow tabs at a smaller size than a button's.
+            if (tabs[i].FindChild("Caption")?.GetBehaviour<LocalizedText>() is LocalizedText caption)
+            {
+                caption.Size_E = TabFontSize;
+                caption.Size = (int)(TabFontSize * ArabicText.SizeFactor);
+                ((Label)caption.Node).FontSize = TabFontSize;
+            }
         }
         return tabs;
     }
