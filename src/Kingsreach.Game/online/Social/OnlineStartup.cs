@@ -33,7 +33,7 @@ public static class OnlineStartup
         return string.IsNullOrWhiteSpace(url) ? null : url.Trim().TrimEnd('/');
     }
 
-    public static SocialClient Install(string? url)
+    public static SocialClient Install(string? url, TimeProvider? clock = null)
     {
         Task<string?> address;
         if (url != null)
@@ -45,7 +45,7 @@ public static class OnlineStartup
             _embedded = Task.Run(StartEmbeddedAsync);
             address = _embedded.ContinueWith(t => t.Result?.BaseUrl, TaskScheduler.Default);
         }
-        SocialClient client = new(address);
+        SocialClient client = new(address, clock: clock);
         _client = client;
         OnlineServices.Social = client;
         OnlineServices.Scores = new ScoreSubmission(client);

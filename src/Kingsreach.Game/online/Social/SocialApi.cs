@@ -20,7 +20,7 @@ internal sealed record SessionTokens(string PlayerId, string DisplayName, string
 /// 401; when the refresh token is refused too, the device signs in as a guest again. A server
 /// that is down, slow or refusing comes back as an error with a code, never as an exception.
 /// </summary>
-internal sealed class SocialApi(Task<string?> baseUrl, ServiceConfig config, string deviceSecret, TimeSpan timeout) : IDisposable
+internal sealed class SocialApi(Task<string?> baseUrl, ServiceConfig config, string deviceSecret, TimeSpan timeout, TimeProvider clock) : IDisposable
 {
     private static readonly TimeSpan RefreshAhead = TimeSpan.FromMinutes(1);
 
@@ -65,7 +65,7 @@ internal sealed class SocialApi(Task<string?> baseUrl, ServiceConfig config, str
                 return signIn;
             }
         }
-        if (Session!.AccessExpires - DateTimeOffset.UtcNow < RefreshAhead)
+        if (Session!.AccessExpires - clock.GetUtcNow() < RefreshAhead)
         {
             await RenewAsync().ConfigureAwait(false);
         }
@@ -97,7 +97,7 @@ internal sealed class SocialApi(Task<string?> baseUrl, ServiceConfig config, str
         long expiresIn = body.TryGetProperty("expiresIn", out JsonElement e) && e.TryGetInt64(out long seconds) ? seconds : 3600;
         Session = new SessionTokens(
             Text(body, "playerId"), Text(body, "displayName"), body.TryGetProperty("avatarUrl", out JsonElement a) ? a.GetString() : null,
-            Text(body, "accessToken"), Text(body, "refreshToken"), DateTimeOffset.UtcNow.AddSeconds(expiresIn));
+            Text(body, "accessToken"), Text(body, "refreshToken"), clock.GetUtcNow().AddSeconds(expiresIn));
         SessionChanged?.Invoke(Session);
     }
 

@@ -20,6 +20,7 @@ public sealed class SocialClient : ISocialService, IDisposable
 
     private readonly Task<string?> _address;
     private readonly TimeSpan _timeout;
+    private readonly TimeProvider _clock;
     private readonly object _queueLock = new();
     private Task _tail = Task.CompletedTask;
     private SocialApi? _api;
@@ -37,10 +38,12 @@ public sealed class SocialClient : ISocialService, IDisposable
     private Action<PushMessage>? _pushMessage;
 
     /// <param name="address">The server's address once known (the embedded server's after it started); null for none.</param>
-    public SocialClient(Task<string?> address, TimeSpan? timeout = null)
+    /// <param name="clock">Decides when the access token is due for renewal.</param>
+    public SocialClient(Task<string?> address, TimeSpan? timeout = null, TimeProvider? clock = null)
     {
         _address = address;
         _timeout = timeout ?? DefaultTimeout;
+        _clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>The configuration in force; null before the first connection.</summary>
@@ -87,7 +90,7 @@ public sealed class SocialClient : ISocialService, IDisposable
         {
             return;
         }
-        _api = new SocialApi(_address, _config, SocialPrefs.DeviceSecret(), _timeout);
+        _api = new SocialApi(_address, _config, SocialPrefs.DeviceSecret(), _timeout, _clock);
         _api.SessionChanged += tokens => Post(() => SocialPrefs.Keep(tokens));
         _socket = new SocialSocket(_api);
         _socket.Received += envelope => Post(() => Deliver(envelope));

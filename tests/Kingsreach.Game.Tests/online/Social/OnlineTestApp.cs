@@ -18,13 +18,16 @@ internal sealed class OnlineTestApp : IDisposable
     {
         Shell = shell;
         Server = server;
-        Client = OnlineStartup.Install(server.BaseUrl);
+        Client = OnlineStartup.Install(server.BaseUrl, Clock);
         Connectivity.Query = static () => true;
     }
 
     public ShellTestApp Shell { get; }
     public EmbeddedServer Server { get; }
     public SocialClient Client { get; }
+
+    /// <summary>The client's clock, which the test may move past the access token's lifetime.</summary>
+    public FakeClock Clock { get; } = new(DateTimeOffset.UtcNow);
 
     public static OnlineTestApp Start(int width = 1080, int height = 1920)
     {

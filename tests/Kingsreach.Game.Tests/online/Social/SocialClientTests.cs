@@ -58,6 +58,25 @@ public class SocialClientTests
     }
 
     [Fact]
+    public void An_access_token_past_its_lifetime_is_renewed_by_the_refresh_token_before_the_next_request()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        t.SignIn();
+        string access = Prefs.GetString(SocialPrefs.AccessTokenKey);
+        string refresh = Prefs.GetString(SocialPrefs.RefreshTokenKey);
+
+        t.Clock.Now += TimeSpan.FromHours(13);
+        PlayerInfo? info = null;
+        t.Client.requestPlayerInfo(answer => info = answer);
+        t.StepUntil(() => info != null, "the player info");
+
+        Assert.True(info!.IsSuccess);
+        Assert.Equal(t.Client.Player!.PlayerId, info.PlayerId);
+        Assert.NotEqual(access, Prefs.GetString(SocialPrefs.AccessTokenKey));
+        Assert.NotEqual(refresh, Prefs.GetString(SocialPrefs.RefreshTokenKey));
+    }
+
+    [Fact]
     public void The_first_configuration_stays_and_each_event_keeps_only_its_last_handler()
     {
         using OnlineTestApp t = OnlineTestApp.Start();
