@@ -1,9 +1,14 @@
 using BenchmarkDotNet.Running;
 using Kingsreach.Bench.match;
+using Kingsreach.Bench.social;
 
 if (args.Length > 0 && args[0] == "match")
 {
     return MatchRunner.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "social-load")
+{
+    return await LoadTest.RunAsync(args[1..]);
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -6,8 +6,14 @@ using Kingsreach.Social.Storage;
 namespace Kingsreach.Social;
 
 /// <summary>The services every feature shares, one per server instance.</summary>
-internal sealed class SocialContext(SocialOptions options, ISocialStore store, SocketHub hub, string adminToken)
+internal sealed class SocialContext(SocialOptions options, ISocialStore store, SocketHub hub, string adminToken) : IDisposable
 {
+    /// <summary>
+    /// Game replays run searches that use every core; a few at a time keep a burst of reports
+    /// from starving the threads that answer everything else.
+    /// </summary>
+    public SemaphoreSlim Verifications { get; } = new(Environment.ProcessorCount);
+
     public SocialOptions Options { get; } = options;
     public ISocialStore Store { get; } = store;
     public SocketHub Hub { get; } = hub;
@@ -22,4 +28,6 @@ internal sealed class SocialContext(SocialOptions options, ISocialStore store, S
     public RateLimiter Chats { get; } = new(options.Limits.ChatBurst, options.Limits.ChatPerSecond, options.Time);
 
     public long NowMs => Options.Time.GetUtcNow().ToUnixTimeMilliseconds();
+
+    public void Dispose() => Verifications.Dispose();
 }

@@ -49,6 +49,9 @@ public sealed record SocialLimits
 
     public int ChannelsPerSocket { get; init; } = 16;
 
+    /// <summary>Sockets one player may hold open at once (several windows, a reconnect overlapping the old socket).</summary>
+    public int SocketsPerPlayer { get; init; } = 8;
+
     public double SignInBurst { get; init; } = 20;
     public double SignInsPerSecond { get; init; } = 0.5;
     public double ChatBurst { get; init; } = 8;

@@ -92,7 +92,7 @@ public sealed class SocialServer : IAsyncDisposable
         }
 
         WebApplication app = builder.Build();
-        app.Lifetime.ApplicationStopping.Register(hub.DropAll);
+        app.Lifetime.ApplicationStopping.Register(hub.StopAll);
         app.UseMiddleware<ErrorShield>();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         app.MapGet("/health", async (ISocialStore s, CancellationToken c) =>

@@ -115,6 +115,20 @@ public sealed class ChatTests
     }
 
     [Fact]
+    public async Task A_player_holds_a_bounded_number_of_sockets()
+    {
+        await using SocialHost host = await SocialHost.StartAsync(new SocialLimits { SocketsPerPlayer = 2 });
+        Player player = await host.SignInAsync();
+        await using Socket first = await host.ConnectAsync(player.AccessToken);
+        await using Socket second = await host.ConnectAsync(player.AccessToken);
+        await using Socket third = await host.ConnectAsync(player.AccessToken);
+        using var timeout = new CancellationTokenSource(5000);
+        Assert.Null(await third.ReceiveAnyAsync(timeout.Token));
+        Assert.Equal(WebSocketCloseStatus.PolicyViolation, third.Raw.CloseStatus);
+        await second.JoinAsync("general");
+    }
+
+    [Fact]
     public async Task A_socket_without_a_valid_token_is_refused()
     {
         await using SocialHost host = await SocialHost.StartAsync();
@@ -160,6 +174,7 @@ public sealed class ChatTests
             JsonElement push = await socket.ReceiveAsync("push");
             Assert.Equal("Hi", push.GetProperty("title").GetString());
             Assert.Equal("Free hints today", push.GetProperty("text").GetString());
+            Assert.Equal("Kingsreach", push.GetProperty("from").GetString());
         }
     }
 }

@@ -7,12 +7,13 @@ namespace Kingsreach.Social.Tests;
 /// <summary>Scores are not taken on trust: each win is replayed, and a score counts only up to 50 per verified win.</summary>
 public sealed class GameReportTests
 {
-    public static TheoryData<WonGame> Wins => [WonGame.WhiteEasy, WonGame.BlackEasy, WonGame.WhiteMedium];
+    public static TheoryData<string> Wins => ["WhiteEasy", "BlackEasy", "WhiteMedium", "BlackHard", "WhiteMaster"];
 
     [Theory]
     [MemberData(nameof(Wins))]
-    public async Task A_real_win_is_verified_once(WonGame game)
+    public async Task A_real_win_is_verified_once(string name)
     {
+        WonGame game = WonGame.Named(name);
         await using SocialHost host = await SocialHost.StartAsync();
         Player player = await host.SignInAsync();
         HttpResponseMessage first = await player.ReportWinAsync(game);

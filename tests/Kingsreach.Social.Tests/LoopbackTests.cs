@@ -33,9 +33,21 @@ public sealed class LoopbackTests
         var test = new Socket(socket);
         await test.JoinAsync("general");
 
+        // Kestrel's own bound on a body whose length is not declared.
+        using var upload = new HttpRequestMessage(HttpMethod.Post, "/v1/auth/guest")
+        {
+            Content = new StreamContent(new MemoryStream(new byte[64 * 1024])),
+        };
+        upload.Headers.TransferEncodingChunked = true;
+        HttpResponseMessage tooLarge = await http.SendAsync(upload);
+        Assert.Equal(System.Net.HttpStatusCode.RequestEntityTooLarge, tooLarge.StatusCode);
+
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await server.DisposeAsync();
         Assert.True(clock.ElapsedMilliseconds < 2000, $"stopping took {clock.ElapsedMilliseconds} ms");
+        using var timeout = new CancellationTokenSource(2000);
+        Assert.Null(await test.ReceiveAnyAsync(timeout.Token));
+        Assert.Equal(WebSocketCloseStatus.EndpointUnavailable, socket.CloseStatus);
         Assert.True(File.Exists(Path.Combine(folder, EmbeddedServer.DatabaseFile)));
         Directory.Delete(folder, recursive: true);
     }

@@ -49,12 +49,17 @@ public sealed class StoreTests
             await store.UpdatePlayerAsync("p1", "Renamed", null, "SA");
             Assert.Equal(new PlayerRow("p1", "Renamed", "pawn-teal", "SA"), await store.GetPlayerAsync("p1"));
 
-            await store.AddTokenAsync("hash", "p1", "refresh", 100);
-            Assert.Equal("p1", await store.FindTokenPlayerAsync("hash", "refresh", 99));
+            await store.AddTokenAsync("hash", "p1", "refresh", 100, 0);
+            Assert.Equal("p1", (await store.FindTokenPlayerAsync("hash", "refresh", 99))?.Id);
             Assert.Null(await store.FindTokenPlayerAsync("hash", "access", 99));
             Assert.Null(await store.FindTokenPlayerAsync("hash", "refresh", 100));
             Assert.True(await store.TakeTokenAsync("hash", "refresh", 50));
             Assert.False(await store.TakeTokenAsync("hash", "refresh", 50));
+
+            await store.AddTokenAsync("old", "p1", "access", 150, 0);
+            await store.AddTokenAsync("new", "p1", "access", 300, 200);
+            Assert.False(await store.TakeTokenAsync("old", "access", 0));
+            Assert.True(await store.TakeTokenAsync("new", "access", 0));
         }
     }
 

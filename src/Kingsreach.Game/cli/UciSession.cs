@@ -26,7 +26,11 @@ public sealed class UciSession : IDisposable
     private CancellationTokenSource? _cancel;
     private bool _infinite;
 
-    public UciSession(TextWriter output) => _output = output;
+    public UciSession(TextWriter output)
+    {
+        _output = output;
+        ThreadPool.QueueUserWorkItem(_ => GrandmasterEngine.WarmUp());
+    }
 
     /// <summary>Reads commands until "quit" or the end of input, then lets a running search finish (an infinite one is stopped).</summary>
     public void Run(TextReader input)

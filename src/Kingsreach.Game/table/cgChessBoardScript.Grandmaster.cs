@@ -22,6 +22,10 @@ public partial class cgChessBoardScript : IDisposable
 
     private void _chooseGrandmaster(int difficulty)
     {
+        if (difficulty == GrandmasterLevel && _grandmaster == null)
+        {
+            ThreadPool.QueueUserWorkItem(_ => GrandmasterEngine.WarmUp());
+        }
         _grandmaster = difficulty == GrandmasterLevel ? _grandmaster ?? new GrandmasterEngine() : null;
         _grandmaster?.NewGame();
     }

@@ -6,12 +6,12 @@ internal static class AchievementCatalog
     public static readonly IReadOnlyList<Achievement> All =
     [
         new(1, 1, "Helping Hand", "Use five hints in one game.", "يد العون", "استخدم خمسة تلميحات في مباراة واحدة."),
-        new(2, 1, "Easy Streak", "Win four games in a row against the computer on Easy.", "سلسلة سهلة", "فز بأربع مباريات متتالية على الحاسوب في المستوى السهل."),
-        new(3, 1, "Medium Streak", "Win three games in a row against the computer on Medium.", "سلسلة متوسطة", "فز بثلاث مباريات متتالية على الحاسوب في المستوى المتوسط."),
-        new(4, 1, "Hard Streak", "Win two games in a row against the computer on Hard.", "سلسلة صعبة", "فز بمباراتين متتاليتين على الحاسوب في المستوى الصعب."),
+        new(2, 1, "Easy Streak", "Win four games against the computer on Easy in one sitting.", "سلسلة سهلة", "فز بأربع مباريات على الحاسوب في المستوى السهل في جلسة واحدة."),
+        new(3, 1, "Medium Streak", "Win three games against the computer on Medium in one sitting.", "سلسلة متوسطة", "فز بثلاث مباريات على الحاسوب في المستوى المتوسط في جلسة واحدة."),
+        new(4, 1, "Hard Streak", "Win two games against the computer on Hard in one sitting.", "سلسلة صعبة", "فز بمباراتين على الحاسوب في المستوى الصعب في جلسة واحدة."),
         new(5, 1, "Master Slayer", "Beat the computer on Master.", "قاهر الأستاذ", "اهزم الحاسوب في مستوى الأستاذ."),
         new(6, 1, "Friendly Rival", "Win a two-player game.", "منافس ودود", "فز في مباراة بين لاعبين."),
-        new(7, 1, "Table Champion", "Win three two-player games in a row.", "بطل الطاولة", "فز بثلاث مباريات متتالية بين لاعبين."),
+        new(7, 1, "Table Champion", "Win three two-player games in one sitting.", "بطل الطاولة", "فز بثلاث مباريات بين لاعبين في جلسة واحدة."),
     ];
 
     public static Achievement? Find(int number) => All.FirstOrDefault(a => a.Number == number);

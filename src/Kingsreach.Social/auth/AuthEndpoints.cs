@@ -57,12 +57,11 @@ internal static class AuthEndpoints
             return refusal;
         }
         string hash = Secrets.Hash(request!.RefreshToken ?? "");
-        string? playerId = await social.Store.FindTokenPlayerAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false);
-        if (playerId is null || !await social.Store.TakeTokenAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false))
+        PlayerRow? player = await social.Store.FindTokenPlayerAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false);
+        if (player is null || !await social.Store.TakeTokenAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false))
         {
             return Refusal.Of(StatusCodes.Status401Unauthorized, "the refresh token is unknown or expired");
         }
-        PlayerRow player = (await social.Store.GetPlayerAsync(playerId).ConfigureAwait(false))!;
         return Results.Json(await IssueAsync(context, social, player).ConfigureAwait(false));
     }
 
@@ -73,8 +72,8 @@ internal static class AuthEndpoints
         string refresh = Secrets.NewToken();
         DateTimeOffset now = social.Options.Time.GetUtcNow();
         DateTimeOffset accessExpires = now + social.Options.AccessTokenLifetime;
-        await social.Store.AddTokenAsync(Secrets.Hash(access), player.Id, TokenKinds.Access, accessExpires.ToUnixTimeMilliseconds()).ConfigureAwait(false);
-        await social.Store.AddTokenAsync(Secrets.Hash(refresh), player.Id, TokenKinds.Refresh, (now + social.Options.RefreshTokenLifetime).ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        await social.Store.AddTokenAsync(Secrets.Hash(access), player.Id, TokenKinds.Access, accessExpires.ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        await social.Store.AddTokenAsync(Secrets.Hash(refresh), player.Id, TokenKinds.Refresh, (now + social.Options.RefreshTokenLifetime).ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
         return new SignInAnswer(player.Id, player.DisplayName, PublicUrls.Avatar(context.Request, player.AvatarId), access, refresh,
             (long)social.Options.AccessTokenLifetime.TotalSeconds);
     }

@@ -40,8 +40,7 @@ internal sealed class SignedInPlayer(SocialContext social) : IEndpointFilter
         {
             return null;
         }
-        string? playerId = await social.Store.FindTokenPlayerAsync(Secrets.Hash(accessToken), TokenKinds.Access, social.NowMs).ConfigureAwait(false);
-        return playerId is null ? null : await social.Store.GetPlayerAsync(playerId).ConfigureAwait(false);
+        return await social.Store.FindTokenPlayerAsync(Secrets.Hash(accessToken), TokenKinds.Access, social.NowMs).ConfigureAwait(false);
     }
 
     public static string? BearerToken(HttpRequest request)

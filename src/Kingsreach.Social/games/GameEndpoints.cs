@@ -34,7 +34,16 @@ internal static class GameEndpoints
         {
             return Refusal.BadRequest("a report names moves, level and humanColor (white or black)");
         }
-        GameVerdict verdict = GameVerifier.Verify(report.Moves, level, humanWhite.Value);
+        GameVerdict verdict;
+        await social.Verifications.WaitAsync(context.RequestAborted).ConfigureAwait(false);
+        try
+        {
+            verdict = await Task.Run(() => GameVerifier.Verify(report.Moves, level, humanWhite.Value), context.RequestAborted).ConfigureAwait(false);
+        }
+        finally
+        {
+            social.Verifications.Release();
+        }
         if (!verdict.IsVerified)
         {
             return Refusal.Of(StatusCodes.Status422UnprocessableEntity, verdict.Reason);

@@ -13,6 +13,25 @@ internal sealed class ErrorShield(RequestDelegate next, ILogger<ErrorShield> log
         {
             // The client went away; nothing to answer.
         }
+        catch (BadHttpRequestException e)
+        {
+            // Kestrel's own bounds (a body past its limit, a broken upload).
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                string reason = e.StatusCode == StatusCodes.Status413PayloadTooLarge ? "the body is too large" : "the request is malformed";
+                await Refusal.WriteAsync(context, e.StatusCode, reason).ConfigureAwait(false);
+            }
+        }
+        catch (System.Data.Common.DbException e)
+        {
+            log.LogError("request {Method} {Path}: the database failed: {Reason}", context.Request.Method, context.Request.Path, e.Message);
+            if (!context.Response.HasStarted)
+            {
+                context.Response.Clear();
+                await Refusal.WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "the database is busy or unavailable; try again").ConfigureAwait(false);
+            }
+        }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             log.LogError(e, "request {Method} {Path} failed", context.Request.Method, context.Request.Path);

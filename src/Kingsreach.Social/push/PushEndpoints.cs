@@ -14,6 +14,9 @@ internal static class PushEndpoints
 {
     public const int MaxTitle = 80;
 
+    /// <summary>The sender the game's push handler logs.</summary>
+    public const string Sender = "Kingsreach";
+
     public static void Map(IEndpointRouteBuilder routes) => routes.MapPost("/v1/admin/push", PushAsync);
 
     private static async Task<IResult> PushAsync(HttpContext context, SocialContext social)
@@ -39,7 +42,7 @@ internal static class PushEndpoints
         }
         long now = social.NowMs;
         SocialEvent sent = await social.Store.AppendEventAsync(SocialEvent.Push, "", "", id => JsonSerializer.Serialize(
-            new { type = SocialEvent.Push, id, title, text = message.Text, sentAt = now }, JsonBody.Options), now, 0).ConfigureAwait(false);
+            new { type = SocialEvent.Push, id, from = Sender, title, text = message.Text, sentAt = now }, JsonBody.Options), now, 0).ConfigureAwait(false);
         return Results.Json(new { id = sent.Id });
     }
 

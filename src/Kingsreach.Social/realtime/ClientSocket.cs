@@ -12,7 +12,12 @@ internal sealed class ClientSocket : IDisposable
     private readonly Channel<byte[]> _outgoing;
     private readonly CancellationTokenSource _closing;
 
-    public ClientSocket(long id, string playerId, WebSocket socket, int queueLength, CancellationToken serverStopping)
+    /// <summary>How long a client may take to answer the server's close frame when the server stops.</summary>
+    private static readonly TimeSpan StopGrace = TimeSpan.FromMilliseconds(600);
+
+    private volatile bool _serverStopping;
+
+    public ClientSocket(long id, string playerId, WebSocket socket, int queueLength)
     {
         Id = id;
         PlayerId = playerId;
@@ -22,7 +27,7 @@ internal sealed class ClientSocket : IDisposable
             FullMode = BoundedChannelFullMode.Wait,
             SingleReader = true,
         });
-        _closing = CancellationTokenSource.CreateLinkedTokenSource(serverStopping);
+        _closing = new CancellationTokenSource();
     }
 
     public long Id { get; }
@@ -57,6 +62,24 @@ internal sealed class ClientSocket : IDisposable
         }
     }
 
+    /// <summary>
+    /// The server is stopping: the writer sends what is queued, then a close frame; a client
+    /// that does not answer it in time is cut off.
+    /// </summary>
+    public void Stop()
+    {
+        _serverStopping = true;
+        _outgoing.Writer.TryComplete();
+        try
+        {
+            _closing.CancelAfter(StopGrace);
+        }
+        catch (ObjectDisposedException)
+        {
+            // Already gone.
+        }
+    }
+
     /// <summary>Writes queued messages until the client closes or is dropped.</summary>
     public async Task WriteLoopAsync()
     {
@@ -71,9 +94,29 @@ internal sealed class ClientSocket : IDisposable
         {
             // The reader side ends the connection.
         }
-        finally
+        if (_serverStopping)
+        {
+            await SayStoppingAsync().ConfigureAwait(false);
+        }
+        else
         {
             Drop();
+        }
+    }
+
+    private async Task SayStoppingAsync()
+    {
+        if (Socket.State != WebSocketState.Open)
+        {
+            return;
+        }
+        try
+        {
+            await Socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, "the server is stopping", Closing).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        {
+            // Cut off instead.
         }
     }
 

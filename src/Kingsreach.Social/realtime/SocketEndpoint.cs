@@ -37,8 +37,16 @@ internal static class SocketEndpoint
             return;
         }
         using WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
-        using var client = new ClientSocket(social.Hub.NextClientId(), player.Id, socket, social.Limits.SendQueueLength, lifetime.ApplicationStopping);
-        social.Hub.Add(client);
+        using var client = new ClientSocket(social.Hub.NextClientId(), player.Id, socket, social.Limits.SendQueueLength);
+        if (lifetime.ApplicationStopping.IsCancellationRequested)
+        {
+            client.Stop();
+        }
+        if (!social.Hub.TryAdd(client, social.Limits.SocketsPerPlayer))
+        {
+            await socket.CloseOutputAsync(WebSocketCloseStatus.PolicyViolation, $"at most {social.Limits.SocketsPerPlayer} connections per player", CancellationToken.None).ConfigureAwait(false);
+            return;
+        }
         Task writing = client.WriteLoopAsync();
         try
         {
@@ -49,7 +57,7 @@ internal static class SocketEndpoint
             social.Hub.Remove(client);
             client.Drop();
             await writing.ConfigureAwait(false);
-            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived or WebSocketState.CloseSent)
             {
                 socket.Abort();
             }
@@ -78,7 +86,10 @@ internal static class SocketEndpoint
                 while (!received.EndOfMessage && received.MessageType != WebSocketMessageType.Close);
                 if (received.MessageType == WebSocketMessageType.Close)
                 {
-                    await client.Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+                    if (client.Socket.State == WebSocketState.CloseReceived)
+                    {
+                        await client.Socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", client.Closing).ConfigureAwait(false);
+                    }
                     return;
                 }
                 await HandleAsync(client, social, buffer.AsMemory(0, filled)).ConfigureAwait(false);

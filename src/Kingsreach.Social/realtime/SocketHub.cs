@@ -23,7 +23,19 @@ internal sealed class SocketHub
 
     public long NextClientId() => Interlocked.Increment(ref _nextId);
 
-    public void Add(ClientSocket client) => _clients[client.Id] = client;
+    /// <summary>Registers a client unless its player already has <paramref name="perPlayer"/> sockets open.</summary>
+    public bool TryAdd(ClientSocket client, int perPlayer)
+    {
+        lock (_clients)
+        {
+            if (_clients.Values.Count(c => c.PlayerId == client.PlayerId) >= perPlayer)
+            {
+                return false;
+            }
+            _clients[client.Id] = client;
+            return true;
+        }
+    }
 
     public void Remove(ClientSocket client)
     {
@@ -38,23 +50,32 @@ internal sealed class SocketHub
         }
     }
 
-    public void Join(ClientSocket client, string channel) =>
-        _channels.GetOrAdd(channel, _ => new ConcurrentDictionary<long, ClientSocket>())[client.Id] = client;
-
-    public void Leave(ClientSocket client, string channel)
+    public void Join(ClientSocket client, string channel)
     {
-        if (_channels.TryGetValue(channel, out var members))
+        lock (_channels)
         {
-            members.TryRemove(client.Id, out _);
+            _channels.GetOrAdd(channel, _ => new ConcurrentDictionary<long, ClientSocket>())[client.Id] = client;
         }
     }
 
-    /// <summary>Drops every client: used when the server stops, so that no socket holds it up.</summary>
-    public void DropAll()
+    /// <summary>Leaves a channel; a channel nobody is in is forgotten, so names made up by clients do not pile up.</summary>
+    public void Leave(ClientSocket client, string channel)
+    {
+        lock (_channels)
+        {
+            if (_channels.TryGetValue(channel, out var members) && members.TryRemove(client.Id, out _) && members.IsEmpty)
+            {
+                _channels.TryRemove(channel, out _);
+            }
+        }
+    }
+
+    /// <summary>When the server stops: every client is told so and cut off shortly after, so that no socket holds the stop up.</summary>
+    public void StopAll()
     {
         foreach (ClientSocket client in _clients.Values)
         {
-            client.Drop();
+            client.Stop();
         }
     }
 

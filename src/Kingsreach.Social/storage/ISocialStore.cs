@@ -18,10 +18,11 @@ public interface ISocialStore : IAsyncDisposable
 
     Task UpdatePlayerAsync(string playerId, string? displayName, string? avatarId, string? region);
 
-    Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs);
+    /// <summary>Stores a token's hash; tokens that expired before <paramref name="nowMs"/> are removed on the way.</summary>
+    Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs, long nowMs);
 
-    /// <summary>The player of an unexpired token of that kind, else null.</summary>
-    Task<string?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs);
+    /// <summary>The player of an unexpired token of that kind, else null (one query: every request asks it).</summary>
+    Task<PlayerRow?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs);
 
     /// <summary>Removes a token; true only for the one caller that removed it (refresh tokens are used once).</summary>
     Task<bool> TakeTokenAsync(string tokenHash, string kind, long nowMs);

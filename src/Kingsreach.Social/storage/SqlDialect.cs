@@ -50,13 +50,18 @@ internal sealed class SqliteDialect(string path) : SqlDialect
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(cancel).ConfigureAwait(false);
+        // Per connection: with the write-ahead log, a commit then waits for no disk flush
+        // (a power cut may lose the last commits, never corrupt the file).
+        using DbCommand pragma = connection.CreateCommand();
+        pragma.CommandText = "PRAGMA synchronous=NORMAL";
+        await pragma.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
         return connection;
     }
 
     public override async Task LockSchemaAsync(DbConnection connection, CancellationToken cancel)
     {
         using DbCommand wal = connection.CreateCommand();
-        wal.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
+        wal.CommandText = "PRAGMA journal_mode=WAL";
         await wal.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
     }
 

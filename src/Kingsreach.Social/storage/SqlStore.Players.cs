@@ -36,21 +36,23 @@ internal sealed partial class SqlStore
             """,
             new { playerId, displayName, avatarId, region }, transaction));
 
-    public Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs) =>
+    public Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs, long nowMs) =>
         WriteAsync(async (connection, transaction) =>
         {
             await connection.ExecuteAsync(
                 "INSERT INTO tokens (hash, player_id, kind, expires_ms) VALUES (@tokenHash, @playerId, @kind, @expiresMs)",
                 new { tokenHash, playerId, kind, expiresMs }, transaction).ConfigureAwait(false);
             // Expired tokens go as new ones come, so the table stays as large as the tokens in use.
-            await connection.ExecuteAsync("DELETE FROM tokens WHERE expires_ms < @expiresMs - @keep",
-                new { expiresMs, keep = 90L * 24 * 3600 * 1000 }, transaction).ConfigureAwait(false);
+            await connection.ExecuteAsync("DELETE FROM tokens WHERE expires_ms < @nowMs", new { nowMs }, transaction).ConfigureAwait(false);
         });
 
-    public Task<string?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs) =>
-        ReadAsync(connection => connection.QuerySingleOrDefaultAsync<string?>(
-            "SELECT player_id FROM tokens WHERE hash = @tokenHash AND kind = @kind AND expires_ms > @nowMs",
-            new { tokenHash, kind, nowMs }));
+    public Task<PlayerRow?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs) =>
+        ReadAsync(connection => connection.QuerySingleOrDefaultAsync<PlayerRow?>(
+            """
+            SELECT p.id AS Id, p.display_name AS DisplayName, p.avatar_id AS AvatarId, p.region AS Region
+            FROM tokens t JOIN players p ON p.id = t.player_id
+            WHERE t.hash = @tokenHash AND t.kind = @kind AND t.expires_ms > @nowMs
+            """, new { tokenHash, kind, nowMs }));
 
     public Task<bool> TakeTokenAsync(string tokenHash, string kind, long nowMs) =>
         WriteAsync(async (connection, transaction) => await connection.ExecuteAsync(

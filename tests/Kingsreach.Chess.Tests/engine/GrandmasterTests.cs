@@ -96,6 +96,26 @@ public class GrandmasterTests
     }
 
     [Fact]
+    public void A_second_search_waits_for_a_cancelled_one_to_end_and_is_not_disturbed_by_it()
+    {
+        var engine = new GrandmasterEngine();
+        using var first = new CancellationTokenSource();
+        SearchAnswer? old = null, next = null;
+        var oldThread = new Thread(() => old = engine.Think(new cgBoard(), new SearchLimits { Infinite = true }, null, first.Token));
+        oldThread.Start();
+        Thread.Sleep(100);
+        var nextThread = new Thread(() => next = engine.Think(cgBoard.FromFen("6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1"), new SearchLimits { Depth = 5 }));
+        nextThread.Start();
+        Thread.Sleep(100);
+
+        first.Cancel();
+
+        Assert.True(oldThread.Join(TimeSpan.FromSeconds(5)) && nextThread.Join(TimeSpan.FromSeconds(5)));
+        Assert.Equal(("d1d8", 1), (next!.BestMove, next.Report!.MateIn));
+        Assert.Matches("^[a-h][1-8][a-h][1-8]$", old!.BestMove);
+    }
+
+    [Fact]
     public void The_same_search_twice_gives_the_same_move_score_and_nodes()
     {
         cgBoard board = cgBoard.FromFen("r4rk1/1pp1qppp/p1np1n2/2b1p1B1/2B1P1b1/P1NP1N2/1PP1QPPP/R4RK1 w - - 0 10");

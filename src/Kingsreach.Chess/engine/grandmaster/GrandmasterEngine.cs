@@ -14,23 +14,43 @@ public sealed class GrandmasterEngine
     private readonly TranspositionTable _table;
     private readonly Search _search;
 
+    /// <summary>Held by a search and by what changes the tables, so that a search still unwinding after a stop never overlaps the next.</summary>
+    private readonly object _thinking = new();
+
     public GrandmasterEngine(int hashMegabytes = DefaultHashMegabytes)
     {
         _table = new TranspositionTable(hashMegabytes);
         _search = new Search(_table);
     }
 
+    /// <summary>
+    /// Runs a short search on a scratch engine so that the runtime compiles the search fully
+    /// before the first real move, which would otherwise be searched several times slower. Meant
+    /// for a thread-pool thread at start-up; harmless beside a real search.
+    /// </summary>
+    public static void WarmUp() =>
+        new GrandmasterEngine(1).Think(cgBoard.FromFen("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1"), new SearchLimits { MoveTimeMs = 400 });
+
     /// <summary>Nodes of the running or last search.</summary>
     public long NodesSearched => _search.Nodes;
 
     /// <summary>Resizes the transposition table (which forgets it); not during a search.</summary>
-    public void SetHashSize(int megabytes) => _table.Resize(Math.Clamp(megabytes, 1, 4096));
+    public void SetHashSize(int megabytes)
+    {
+        lock (_thinking)
+        {
+            _table.Resize(Math.Clamp(megabytes, 1, 4096));
+        }
+    }
 
     /// <summary>Forgets everything learnt, so that a new game (or a benchmark) starts the same way every time.</summary>
     public void NewGame()
     {
-        _table.Clear();
-        _search.Ordering.Clear();
+        lock (_thinking)
+        {
+            _table.Clear();
+            _search.Ordering.Clear();
+        }
     }
 
     /// <summary>
@@ -38,15 +58,20 @@ public sealed class GrandmasterEngine
     /// <paramref name="limits"/>, reporting every finished iteration. The board is not touched: the
     /// search runs on a copy, and the game's earlier positions come from its recorded moves.
     /// Cancelling <paramref name="cancel"/>, even before the search has begun, stops it like <see cref="Stop"/>.
+    /// Searches on one engine run one at a time: a second caller waits for the first to end.
     /// </summary>
     public SearchAnswer Think(cgBoard board, SearchLimits limits, Action<SearchReport>? onReport = null, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(board);
         ArgumentNullException.ThrowIfNull(limits);
-        _search.ResetStop();
-        using CancellationTokenRegistration registration = cancel.Register(_search.RequestStop);
         ulong[] history = HistoryOf(board);
-        return _search.Run(board.SearchCopy(), board.whiteTurnToMove, history, board.HalfmoveClock, limits, onReport);
+        cgBoard copy = board.SearchCopy();
+        lock (_thinking)
+        {
+            _search.ResetStop();
+            using CancellationTokenRegistration registration = cancel.Register(_search.RequestStop);
+            return _search.Run(copy, board.whiteTurnToMove, history, board.HalfmoveClock, limits, onReport);
+        }
     }
 
     /// <summary>Ends a running search (its <see cref="Think"/> returns the best move so far); from any thread.</summary>

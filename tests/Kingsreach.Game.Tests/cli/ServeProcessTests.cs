@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Text.Json;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform;
+
+namespace Kingsreach.Game.Tests.cli;
+
+/// <summary><c>kingsreach serve</c> as its own process: its log lines, the shipped game pair, and a clean stop on SIGTERM.</summary>
+public sealed class ServeProcessTests
+{
+    [Fact]
+    public async Task Serve_accepts_the_shipped_game_pair_and_stops_on_sigterm_within_two_seconds_with_a_socket_open()
+    {
+        string home = Path.Combine(Path.GetTempPath(), "kingsreach-serve-" + Guid.NewGuid().ToString("N"));
+        string listen = $"http://127.0.0.1:{FreePort()}";
+        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, "kingsreach"))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            ArgumentList = { "serve", "--listen", listen },
+        };
+        start.Environment[DataPaths.HomeVariable] = home;
+        using Process server = Process.Start(start)!;
+        try
+        {
+            string? first = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.Equal($"kingsreach: social server listening on {listen} (sqlite:{Path.Combine(home, "social.db")})", first);
+
+            ShellSettings shipped = ShellSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", "shell", "settings.json"));
+            using var http = new HttpClient { BaseAddress = new Uri(listen) };
+            HttpResponseMessage signIn = await http.PostAsJsonAsync("/v1/auth/guest", new
+            {
+                gameId = shipped.SocialGameId,
+                publicKey = shipped.SocialPublicKey,
+                deviceSecret = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
+                displayName = "Guest",
+            });
+            signIn.EnsureSuccessStatusCode();
+            string token = (await signIn.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("accessToken").GetString()!;
+            using var socket = new ClientWebSocket();
+            await socket.ConnectAsync(new Uri(listen.Replace("http://", "ws://", StringComparison.Ordinal) + "/v1/ws?access_token=" + token), CancellationToken.None);
+
+            var clock = Stopwatch.StartNew();
+            using (Process signal = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                await signal.WaitForExitAsync();
+            }
+            Assert.True(server.WaitForExit(5000), "the server did not stop");
+            Assert.True(clock.ElapsedMilliseconds < 2000, $"stopping took {clock.ElapsedMilliseconds} ms");
+            Assert.Equal(0, server.ExitCode);
+            Assert.Equal($"kingsreach: social server stopped on {listen}", (await server.StandardOutput.ReadToEndAsync()).Trim());
+        }
+        finally
+        {
+            if (!server.HasExited)
+            {
+                server.Kill(entireProcessTree: true);
+            }
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    private static int FreePort()
+    {
+        using var probe = new TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+    }
+}
