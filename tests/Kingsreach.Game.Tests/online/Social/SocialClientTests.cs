@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
@@ -151,8 +152,10 @@ public class SocialClientTests
         {
             client.connectService(StartupConfig.Create());
             Win(OnlineServices.Scores!, WonGames.WhiteEasy);
+            string log = Path.Combine(Platform.DataPaths.StateDirectory, Platform.Logging.Log.FileName);
             System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
-            while (Prefs.GetInt(ScoreSubmission.ScorePendingKey) == 1 && ScoreSubmission.Pending.Count == 1 && clock.Elapsed.TotalSeconds < 3)
+            // Both the won game's report and the total fail; the frames run on meanwhile.
+            while (Regex.Count(File.Exists(log) ? File.ReadAllText(log) : "", "Error occured: -1") < 2 && clock.Elapsed.TotalSeconds < 5)
             {
                 t.Step();
                 Thread.Sleep(5);
@@ -160,6 +163,7 @@ public class SocialClientTests
             Assert.Single(ScoreSubmission.Pending);
             Assert.Equal(1, Prefs.GetInt(ScoreSubmission.ScorePendingKey));
             Assert.Equal(50, PrefKeys.PlayerScore.Get());
+            Assert.Equal(2, Regex.Count(File.ReadAllText(log), "Error occured: -1"));
         }
         finally
         {
