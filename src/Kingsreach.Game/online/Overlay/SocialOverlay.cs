@@ -44,6 +44,7 @@ public sealed class SocialOverlay : Behaviour
     private (int Width, int Height) _fittedTo;
     private bool _closeButtonVisible = true;
     private EscapeAction _escape = null!;
+    private bool _opening;
 
     internal LeaderboardsView Leaderboards { get; private set; } = null!;
     internal AchievementsView Achievements { get; private set; } = null!;
@@ -78,6 +79,9 @@ public sealed class SocialOverlay : Behaviour
     }
 
     internal SocialClient Client => _client;
+
+    /// <summary>The node that carries the frame's rectangle, placed in the canvas's pixels.</summary>
+    internal Node FrameNode => _frame;
 
     internal static SocialOverlay Create(SocialClient client, ServiceConfig config)
     {
@@ -147,6 +151,7 @@ public sealed class SocialOverlay : Behaviour
     public void Hide()
     {
         IsShown = false;
+        _opening = false;
         _frame.KillTweens();
         _veil.KillTweens();
         Place(Frame);
@@ -224,7 +229,14 @@ public sealed class SocialOverlay : Behaviour
         {
             return;
         }
+        bool opening = _opening;
+        _frame.KillTweens();
         _frame.LocalPosition = Centre(rect);
+        if (opening)
+        {
+            // Framed while it slides in: the slide goes on into the new rectangle.
+            Animate();
+        }
         _backdrop.Size = new Vector2(rect.Width, rect.Height);
         _veil.Size = _backdrop.Size;
         _box.LocalScale = new Vector3(MathF.Min(rect.Width / DesignWidth, rect.Height / DesignHeight));
@@ -236,6 +248,7 @@ public sealed class SocialOverlay : Behaviour
 
     private void Animate()
     {
+        _opening = false;
         if (!_frame.ActiveSelf)
         {
             return;
@@ -252,7 +265,8 @@ public sealed class SocialOverlay : Behaviour
         if (offset != Vector3.Zero)
         {
             _frame.LocalPosition = target + offset;
-            _ = offset.X != 0 ? _frame.TweenLocalX(target.X, OpeningSeconds) : _frame.TweenLocalY(target.Y, OpeningSeconds);
+            _opening = true;
+            (offset.X != 0 ? _frame.TweenLocalX(target.X, OpeningSeconds) : _frame.TweenLocalY(target.Y, OpeningSeconds)).OnEnd(() => _opening = false);
         }
         if (_config.OpenWithFade)
         {

@@ -91,7 +91,7 @@ public sealed class SocialClient : ISocialService, IDisposable
             return;
         }
         _api = new SocialApi(_address, _config, SocialPrefs.DeviceSecret(), _timeout, _clock);
-        _api.SessionChanged += tokens => Post(() => SocialPrefs.Keep(tokens));
+        _api.SessionChanged += tokens => Post(() => OnSession(tokens));
         _socket = new SocialSocket(_api);
         _socket.Received += envelope => Post(() => Deliver(envelope));
         _socket.Join(_config.DefaultChatChannel);
@@ -123,16 +123,30 @@ public sealed class SocialClient : ISocialService, IDisposable
                     LogError(answer.Error);
                     return;
                 }
-                Player = new PlayerInfo(true, null, session.PlayerId, session.DisplayName, session.AvatarUrl);
                 if (session.DisplayName != "Guest")
                 {
                     Shell.PrefKeys.PlayerName.Set(session.DisplayName);
                 }
-                _socket?.Start();
                 _signedIn?.Invoke(session.PlayerId, session.DisplayName);
-                SignedIn?.Invoke();
             });
         });
+    }
+
+    /// <summary>
+    /// New tokens, on the main thread: they are kept, and the first session of the run (by the
+    /// explicit sign-in or by the first request after a failed one) opens the socket and tells
+    /// the parts that wait for the player, such as the won games still to report.
+    /// </summary>
+    private void OnSession(SessionTokens tokens)
+    {
+        SocialPrefs.Keep(tokens);
+        if (Player != null)
+        {
+            return;
+        }
+        Player = new PlayerInfo(true, null, tokens.PlayerId, tokens.DisplayName, tokens.AvatarUrl);
+        _socket?.Start();
+        SignedIn?.Invoke();
     }
 
     public void showOverlay()

@@ -32,6 +32,16 @@ public class OverlayAndChatTests
 
         t.Client.setOverlayFrame(0, 640, 1080, 1280);
         Assert.Equal(new Rect(0, 640, 1080, 1280), overlay.Frame);
+        Assert.Equal(new System.Numerics.Vector3(0, -320, 0), overlay.FrameNode.LocalPosition);
+
+        // Hidden and shown again, it slides in from the left edge, also into a frame set on the way.
+        t.Client.hideOverlay();
+        t.Client.showOverlay();
+        Assert.True(overlay.FrameNode.LocalPosition.X <= -Screen.Width + 1);
+        t.Shell.Step(2);
+        t.Client.setOverlayFrame(0, 0, 540, 960);
+        t.Shell.RunFor(SocialOverlay.OpeningSeconds + 0.1f);
+        Assert.Equal(new System.Numerics.Vector3(-270, 480, 0), overlay.FrameNode.LocalPosition);
         t.Client.setOverlayFrame(0, 0, 0, 0);
         Assert.True(overlay.IsShown);
         Assert.False(overlay.IsVisible);
