@@ -54,6 +54,7 @@ internal sealed class ChatView
 
     public void Open(string channel)
     {
+        Entry.ShowPlaceholder();
         Entry.IsFocused = true;
         if (channel == Channel)
         {

@@ -48,6 +48,7 @@ internal sealed class ProfileView
 
     public void Open()
     {
+        Entry.ShowPlaceholder();
         Entry.IsFocused = true;
         _status.SetActive(false);
         _overlay.Client.requestPlayerInfo(info =>

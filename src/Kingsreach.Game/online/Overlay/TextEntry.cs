@@ -13,6 +13,8 @@ namespace Kingsreach.Game.Online.Overlay;
 /// </summary>
 internal sealed class TextEntry
 {
+    private readonly string _placeholderKey;
+
     public TextEntry(Node parent, string name, string placeholderKey, Vector2 size, Vector2 position, int maxLength)
     {
         Field = new TextField(name)
@@ -23,8 +25,9 @@ internal sealed class TextEntry
             FontSize = 38,
             Color = Palette.PanelLight,
             Sprite = ShellAssets.Sprite("button-short"),
-            Placeholder = LocalizationManager.instance?.GetLocalizedValue(placeholderKey) ?? "",
         };
+        _placeholderKey = placeholderKey;
+        ShowPlaceholder();
         Field.SetParent(parent);
         Field.LocalPosition = new Vector3(position, 0);
         Field.Submitted.AddListener(text => Submitted?.Invoke(text));
@@ -53,4 +56,7 @@ internal sealed class TextEntry
     public event Action<string>? Submitted;
 
     public void SetText(string text) => Field.Text = text;
+
+    /// <summary>The placeholder in the current language.</summary>
+    public void ShowPlaceholder() => Field.Placeholder = LocalizationManager.instance?.GetLocalizedValue(_placeholderKey) ?? "";
 }

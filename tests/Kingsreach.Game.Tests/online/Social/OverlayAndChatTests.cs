@@ -30,6 +30,7 @@ public class OverlayAndChatTests
         t.StepUntil(() => overlay.Leaderboards.Shown.Count == 1, "the leaderboard rows");
         Assert.True(overlay.Leaderboards.RowAt(0).IsOwn);
 
+        t.Shell.RunFor(SocialOverlay.OpeningSeconds + 0.1f);
         t.Client.setOverlayFrame(0, 640, 1080, 1280);
         Assert.Equal(new Rect(0, 640, 1080, 1280), overlay.Frame);
         Assert.Equal(new System.Numerics.Vector3(0, -320, 0), overlay.FrameNode.LocalPosition);
