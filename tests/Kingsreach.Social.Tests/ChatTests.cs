@@ -107,7 +107,7 @@ public sealed class ChatTests
     {
         await using SocialHost host = await SocialHost.StartAsync();
         Player player = await host.SignInAsync();
-        await using Socket socket = await host.ConnectAsync(player.AccessToken);
+        await using Socket socket = await host.ConnectAsync(player.AccessToken, waitForServer: false);
         await socket.SendTextAsync($$"""{"type":"chat","channel":"general","text":"{{new string('x', 5000)}}"}""");
         using var timeout = new CancellationTokenSource(5000);
         Assert.Null(await socket.ReceiveAnyAsync(timeout.Token));
@@ -121,7 +121,7 @@ public sealed class ChatTests
         Player player = await host.SignInAsync();
         await using Socket first = await host.ConnectAsync(player.AccessToken);
         await using Socket second = await host.ConnectAsync(player.AccessToken);
-        await using Socket third = await host.ConnectAsync(player.AccessToken);
+        await using Socket third = await host.ConnectAsync(player.AccessToken, waitForServer: false);
         using var timeout = new CancellationTokenSource(5000);
         Assert.Null(await third.ReceiveAnyAsync(timeout.Token));
         Assert.Equal(WebSocketCloseStatus.PolicyViolation, third.Raw.CloseStatus);

@@ -32,8 +32,9 @@ public sealed class GameReportTests
     [InlineData("play it at level 3", 3, true, "is not one the computer plays")]
     [InlineData("claim the other colour", 1, false, "")]
     [InlineData("an illegal move", 1, true, "is not legal")]
-    [InlineData("a computer move not its own", 1, true, "is not one the computer plays")]
+    [InlineData("a computer move not its own", 4, false, "is not one the computer plays at level 4")]
     [InlineData("level out of range", 7, true, "level must be 1 to 4")]
+    [InlineData("a time-limited Grandmaster game", 5, true, "Grandmaster games cannot be verified")]
     public async Task A_forged_game_is_refused(string forgery, int level, bool humanWhite, string reason)
     {
         await using SocialHost host = await SocialHost.StartAsync();
@@ -48,8 +49,8 @@ public sealed class GameReportTests
                 moves[4] = "e1e3";
                 break;
             case "a computer move not its own":
-                // After 1.e4 the computer at level 1 answers Nc6; 1...h5 is no choice of its.
-                moves = ["e2e4", "h7h5", "d1h5"];
+                // The quickest mate, by Black: Easy might stumble into it, Master never plays f3 and g4.
+                moves = ["f2f3", "e7e5", "g2g4", "d8h4"];
                 break;
         }
         HttpResponseMessage response = await player.ReportWinAsync(new WonGame(string.Join(' ', moves), level, humanWhite));

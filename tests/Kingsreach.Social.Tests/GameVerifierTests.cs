@@ -6,8 +6,6 @@ namespace Kingsreach.Social.Tests;
 /// <summary>The computer's own choices: early in the game any move near the best, later only the best.</summary>
 public sealed class GameVerifierTests
 {
-    private const string Accepted = "does not end with the computer checkmated";
-    private const string Refused = "is not one the computer plays";
 
     /// <summary>
     /// Replays <see cref="WonGame.WhiteEasy"/> to <paramref name="plies"/> half-moves (the
@@ -15,10 +13,10 @@ public sealed class GameVerifierTests
     /// and a move far from its best.
     /// </summary>
     [Theory]
-    [InlineData(1, Accepted)]
-    [InlineData(9, Accepted)]
-    [InlineData(11, Refused)]
-    public void The_computers_second_choice_counts_only_in_the_first_moves(int plies, string expected)
+    [InlineData(1, true)]
+    [InlineData(9, true)]
+    [InlineData(11, false)]
+    public void The_computers_second_choice_counts_only_in_the_first_moves(int plies, bool secondCounts)
     {
         string[] game = WonGame.WhiteEasy.Moves.Split(' ')[..plies];
         cgBoard board = Replay(game);
@@ -26,12 +24,12 @@ public sealed class GameVerifierTests
         cgSimpleMove second = ranked.Skip(1).FirstOrDefault(m => Math.Abs((long)m.val - ranked[0].val) < GameVerifier.EarlyMoveSpill) ?? ranked[1];
         cgSimpleMove far = ranked.Last(m => Math.Abs((long)m.val - ranked[0].val) >= GameVerifier.EarlyMoveSpill);
 
-        Assert.Contains(expected, Verify([.. game, UciMove.Format(board, second)]), StringComparison.Ordinal);
-        Assert.Contains(Refused, Verify([.. game, UciMove.Format(board, far)]), StringComparison.Ordinal);
-        Assert.Contains(Accepted, Verify([.. game, UciMove.Format(board, ranked[0])]), StringComparison.Ordinal);
+        Assert.Equal(secondCounts ? null : plies, Foreign([.. game, UciMove.Format(board, second)]));
+        Assert.Equal(plies, Foreign([.. game, UciMove.Format(board, far)]));
+        Assert.Null(Foreign([.. game, UciMove.Format(board, ranked[0])]));
     }
 
-    private static string Verify(string[] moves) => GameVerifier.Verify(moves, 1, humanWhite: true).Reason;
+    private static int? Foreign(string[] moves) => GameVerifier.FirstForeignMove(moves, 1, humanWhite: true);
 
     private static cgBoard Replay(IEnumerable<string> moves)
     {

@@ -95,11 +95,18 @@ public sealed class SocialHost : IAsyncDisposable
 
     public static string NewSecret() => Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 
-    public async Task<Socket> ConnectAsync(string accessToken)
+    /// <summary>A socket the server has registered (a ping answered), unless <paramref name="waitForServer"/> is false.</summary>
+    public async Task<Socket> ConnectAsync(string accessToken, bool waitForServer = true)
     {
         WebSocketClient client = Host.CreateWebSocketClient();
         WebSocket socket = await client.ConnectAsync(new Uri(Host.BaseAddress, "/v1/ws?access_token=" + Uri.EscapeDataString(accessToken)), CancellationToken.None);
-        return new Socket(socket);
+        var connected = new Socket(socket);
+        if (waitForServer)
+        {
+            await connected.SendAsync(new { type = "ping" });
+            await connected.ReceiveAsync("pong");
+        }
+        return connected;
     }
 
     public async ValueTask DisposeAsync()

@@ -18,13 +18,14 @@ namespace Kingsreach.Bench.social;
 /// latency percentiles per operation, and checks that every score and every chat message
 /// arrived exactly once. Ends with the cost of verifying each sample game.
 /// <code>
-/// 200 clients, 10 s steady phase, 15-core x64, .NET 10, server and clients in one process:
+/// 200 clients, 10 s steady phase, 15-core x64, .NET 10, server and clients in one process,
+/// two runs on a shared machine (the spread is the machine's other work):
 /// |          | sign-in p50/p99 | report-win p50/p99 | leaderboard p50/p99 | chat delivery p50/p99 | reads+chats/s |
-/// | SQLite   |   333 / 340 ms  |  2553 / 4632 ms    |  1.3 / 12.7 ms      |  1.1 / 11.9 ms        | 1586          |
-/// | Postgres |   166 / 228 ms  |  1744 / 3351 ms    |  3.6 / 25.4 ms      |  2.6 / 23.1 ms        | 1567          |
-/// Nothing lost or duplicated (158580 and 156660 deliveries). Sign-in and report-win are
-/// all 200 clients at once; verifying one win costs 7 to 15 ms at levels 1 and 2, 30 ms at
-/// level 3, 81 ms at level 4 (Master).
+/// | SQLite   | 333-354 / 340-388 ms | 2.6-4.4 / 4.6-7.4 s | 1.3-2.6 / 12.7-23.4 ms | 1.1-2.5 / 11.9-27.3 ms | 1568-1586 |
+/// | Postgres | 166-220 / 228-300 ms | 1.7-2.8 / 3.4-5.8 s | 3.6-7.5 / 25.4-43.7 ms | 2.6-6.8 / 23.1-48.3 ms | 1529-1567 |
+/// Nothing lost or duplicated (about 155000 deliveries a run). Sign-in and report-win are all
+/// 200 clients at once; verifying one win alone costs 7 to 24 ms at levels 1 and 2, 30 to 63 ms
+/// at level 3 and 81 to 177 ms at level 4 (Master).
 /// </code>
 /// </summary>
 internal static class LoadTest

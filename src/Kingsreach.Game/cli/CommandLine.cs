@@ -5,7 +5,7 @@ public static class CommandLine
 {
     public const string Help = """
         kingsreach [--screen WxH] [--screenshot FILE --frames N] [--script FILE] [--verbose]
-                   [--mode PlayerVsEngine|EngineVsPlayer|PlayerVsPlayer|EngineVsEngine] [--level 1..4] [--dev-keys]
+                   [--mode PlayerVsEngine|EngineVsPlayer|PlayerVsPlayer|EngineVsEngine] [--level 1..5] [--dev-keys]
                                    open the game window (on the board with --mode or --level)
         kingsreach perft --depth N [--fen "FEN"] [--divide] [--standard]
                                    count the legal move tree (per root move with --divide)

@@ -46,13 +46,13 @@ public sealed record TableOptions(GameOptions Game, int? Level, IReadOnlyList<st
                 }
                 game = game with { Mode = mode };
             }
-            else if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) && parsed is >= 1 and <= 4)
+            else if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) && parsed is >= 1 and <= 5)
             {
                 level = parsed;
             }
             else
             {
-                error = $"--level wants 1 (Easy) to 4 (Master), not '{value}'";
+                error = $"--level wants 1 (Easy) to 5 (Grandmaster), not '{value}'";
                 return false;
             }
         }

@@ -19,9 +19,18 @@ internal static class GameVerifier
 
     public const int MaxPlies = 600;
 
+    /// <summary>The game's level 5 (the board script's GrandmasterLevel).</summary>
+    public const int GrandmasterLevel = 5;
+
     public static GameVerdict Verify(IReadOnlyList<string> moves, int level, bool humanWhite)
     {
         ArgumentNullException.ThrowIfNull(moves);
+        if (level == GrandmasterLevel)
+        {
+            // Its search runs for a time and keeps its tables between moves, so a replay cannot
+            // tell its moves from anyone else's.
+            return GameVerdict.Refused("Grandmaster games cannot be verified by replay and are not counted");
+        }
         if (level is < 1 or > 4)
         {
             return GameVerdict.Refused("level must be 1 to 4");
@@ -30,17 +39,14 @@ internal static class GameVerifier
         {
             return GameVerdict.Refused($"a game has 1 to {MaxPlies} moves");
         }
+        // First the cheap checks (legal moves, a checkmate of the computer at the end), so that
+        // a report that fails them costs no search.
         var board = new cgBoard();
         for (int ply = 0; ply < moves.Count; ply++)
         {
             if (!UciMove.TryParse(board, moves[ply], out cgSimpleMove? move))
             {
                 return GameVerdict.Refused($"move {ply + 1} ({Shown(moves[ply])}) is not legal");
-            }
-            bool computerMoves = board.whiteTurnToMove != humanWhite;
-            if (computerMoves && !ComputerCouldPlay(board, level, move!))
-            {
-                return GameVerdict.Refused($"move {ply + 1} ({Shown(moves[ply])}) is not one the computer plays at level {level}");
             }
             board.move(move!);
         }
@@ -49,7 +55,27 @@ internal static class GameVerifier
         {
             return GameVerdict.Refused("the game does not end with the computer checkmated");
         }
+        if (FirstForeignMove(moves, level, humanWhite) is int foreign)
+        {
+            return GameVerdict.Refused($"move {foreign + 1} ({Shown(moves[foreign])}) is not one the computer plays at level {level}");
+        }
         return GameVerdict.Verified(Hash(moves, level, humanWhite), moves.Count);
+    }
+
+    /// <summary>The index of the first computer move (of legal <paramref name="moves"/>) that the computer would not have chosen, else null.</summary>
+    internal static int? FirstForeignMove(IReadOnlyList<string> moves, int level, bool humanWhite)
+    {
+        var board = new cgBoard();
+        for (int ply = 0; ply < moves.Count; ply++)
+        {
+            UciMove.TryParse(board, moves[ply], out cgSimpleMove? move);
+            if (board.whiteTurnToMove != humanWhite && !ComputerCouldPlay(board, level, move!))
+            {
+                return ply;
+            }
+            board.move(move!);
+        }
+        return null;
     }
 
     /// <summary>

@@ -90,7 +90,7 @@ internal sealed class ClientSocket : IDisposable
                 await Socket.SendAsync(message, WebSocketMessageType.Text, true, Closing).ConfigureAwait(false);
             }
         }
-        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException or IOException)
         {
             // The reader side ends the connection.
         }
@@ -114,7 +114,7 @@ internal sealed class ClientSocket : IDisposable
         {
             await Socket.CloseOutputAsync(WebSocketCloseStatus.EndpointUnavailable, "the server is stopping", Closing).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException or IOException)
         {
             // Cut off instead.
         }

@@ -95,7 +95,7 @@ internal static class SocketEndpoint
                 await HandleAsync(client, social, buffer.AsMemory(0, filled)).ConfigureAwait(false);
             }
         }
-        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException or IOException)
         {
             // Dropped, closed by the peer or by the server stopping.
         }

@@ -105,7 +105,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("kingsreach: unknown option '--bogus'", "--bogus")]
     [InlineData("kingsreach: unknown option 'perft'", "--dev-keys", "perft")]
-    [InlineData("kingsreach: --level wants 1 (Easy) to 4 (Master), not '9'", "--level", "9")]
+    [InlineData("kingsreach: --level wants 1 (Easy) to 5 (Grandmaster), not '9'", "--level", "9")]
     public async Task Bad_window_options_exit_with_code_two_and_one_line_naming_them(string message, params string[] args)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kingsreach.exe" : "kingsreach"))

@@ -24,8 +24,8 @@ public class TableOptionsTests
     [InlineData("--mode", "--mode needs a value")]
     [InlineData("--mode Undefined", "--mode wants PlayerVsEngine, EngineVsPlayer, PlayerVsPlayer or EngineVsEngine, not 'Undefined'")]
     [InlineData("--mode 2", "--mode wants PlayerVsEngine, EngineVsPlayer, PlayerVsPlayer or EngineVsEngine, not '2'")]
-    [InlineData("--level 5", "--level wants 1 (Easy) to 4 (Master), not '5'")]
-    [InlineData("--level two", "--level wants 1 (Easy) to 4 (Master), not 'two'")]
+    [InlineData("--level 6", "--level wants 1 (Easy) to 5 (Grandmaster), not '6'")]
+    [InlineData("--level two", "--level wants 1 (Easy) to 5 (Grandmaster), not 'two'")]
     public void Bad_table_options_get_a_one_line_message(string args, string message)
     {
         Assert.False(TableOptions.TryParse(args.Split(' '), out _, out string error));

@@ -85,9 +85,10 @@ public sealed class DBusNotificationsTests : IDisposable
         await NotificationListener.Until(() => { lock (events) { return events.Count == 3; } });
 
         Assert.Equal([id], daemon.ClosedIds);
+        // The two connections hear their signals each in its own order, not in one order between them.
         Assert.Equal(
-            ["arrived ArrivedNotification { Id = 1, ChannelId = reminders, Title = T, Text = B }", "action 1 default", "closed 1 3"],
-            events);
+            ["action 1 default", "arrived ArrivedNotification { Id = 1, ChannelId = reminders, Title = T, Text = B }", "closed 1 3"],
+            events.Order(StringComparer.Ordinal));
     }
 
     [BusFact]
