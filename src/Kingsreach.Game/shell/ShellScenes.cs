@@ -21,6 +21,7 @@ public static class ShellScenes
         app.RegisterScene(ScorePanel.ScorePanelScene.Name, _ => ScorePanel.ScorePanelScene.Build());
         app.RegisterScene(Profile.ProfileScene.Name, _ => Profile.ProfileScene.Build());
         app.RegisterScene(LeaveGame.LeaveGameScene.Name, _ => LeaveGame.LeaveGameScene.Build());
+        app.RegisterScene(Online.LeaderBoard.LeaderBoardScene.Name, _ => Online.LeaderBoard.LeaderBoardScene.Build());
     }
 
     /// <summary>
