@@ -9,14 +9,12 @@ namespace Kingsreach.Game.Online.Social;
 
 /// <summary>
 /// Puts the social client in place for a run of the game window. With a server address (the
-/// settings file's, or <see cref="UrlVariable"/>) the game connects there; without one it starts
+/// settings file's, or <see cref="SocialAddress.Variable"/>) the game connects there; without one it starts
 /// the embedded server on a free loopback port, in the background so that no frame waits, and
 /// stops it when the window closes.
 /// </summary>
 public static class OnlineStartup
 {
-    public const string UrlVariable = "KINGSREACH_SOCIAL_URL";
-
     private static readonly TimeSpan StopWithin = TimeSpan.FromSeconds(2);
 
     private static Task<EmbeddedServer?>? _embedded;
@@ -25,7 +23,7 @@ public static class OnlineStartup
     /// <summary>The configured server address, or null for the embedded server.</summary>
     public static string? ConfiguredUrl()
     {
-        string? url = Environment.GetEnvironmentVariable(UrlVariable);
+        string? url = Environment.GetEnvironmentVariable(SocialAddress.Variable);
         if (string.IsNullOrWhiteSpace(url))
         {
             url = ShellSettings.Current.SocialUrl;
@@ -47,6 +45,9 @@ public static class OnlineStartup
         }
         SocialClient client = new(address, clock: clock);
         _client = client;
+        // The promotion feed and the house adverts talk to the same server with the same player.
+        address.ContinueWith(static t => SocialAddress.BaseUrl = t.Result, TaskScheduler.Default);
+        SocialAddress.AccessToken = () => client.AccessToken;
         OnlineServices.Social = client;
         OnlineServices.Scores = new ScoreSubmission(client);
         OnlineServices.EditName = () => client.ShowPage(OverlayPage.Profile);

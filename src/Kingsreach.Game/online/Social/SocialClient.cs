@@ -60,6 +60,9 @@ public sealed class SocialClient : ISocialService, IDisposable
 
     internal SocialOverlay? Overlay => _overlay;
 
+    /// <summary>The signed-in player's access token, or null while nobody is signed in.</summary>
+    internal string? AccessToken => _api?.Session?.AccessToken;
+
     /// <summary>The player's own info after a change of the profile: the chosen name is also the game's player name.</summary>
     internal void Remember(PlayerInfo info)
     {

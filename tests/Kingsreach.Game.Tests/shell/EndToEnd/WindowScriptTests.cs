@@ -65,8 +65,9 @@ public class WindowScriptTests
             Assert.NotNull(screenshot);
             Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (screenshot.Width, screenshot.Height));
         }
-        // Back on the main menu the screen is the one shown after launch (give or take glyph edges).
-        Assert.True(PngPixels.Differences(Shot(shots, "menu"), Shot(shots, "menu-again")) < 200);
+        // Back on the main menu the screen is the one shown after launch (give or take glyph edges),
+        // above the promotion slot, which shows whichever promotion the feed's draw picked.
+        Assert.True(PngPixels.Differences(Shot(shots, "menu"), Shot(shots, "menu-again"), aboveRow: 1700) < 200);
         string[] steps = ["menu", "settings", "about", "profile", "setup", "game", "pause", "score", "leave"];
         for (int i = 1; i < steps.Length; i++)
         {

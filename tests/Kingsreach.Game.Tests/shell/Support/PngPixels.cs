@@ -35,14 +35,18 @@ internal static class PngPixels
         return (width, height, Unfilter(raw.ToArray(), width, height, channels));
     }
 
-    /// <summary>How many pixels differ by more than <paramref name="tolerance"/> in any channel.</summary>
-    public static int Differences(string a, string b, int tolerance = 24)
+    /// <summary>
+    /// How many pixels differ by more than <paramref name="tolerance"/> in any channel, in the
+    /// rows above <paramref name="aboveRow"/> (all rows unless given).
+    /// </summary>
+    public static int Differences(string a, string b, int tolerance = 24, int aboveRow = int.MaxValue)
     {
         (int w, int h, byte[] x) = Read(a);
         (int w2, int h2, byte[] y) = Read(b);
         Assert.Equal((w, h), (w2, h2));
         int count = 0;
-        for (int i = 0; i < x.Length; i += 4)
+        int end = (int)Math.Min(x.Length, (long)aboveRow * w * 4);
+        for (int i = 0; i < end; i += 4)
         {
             for (int c = 0; c < 3; c++)
             {
