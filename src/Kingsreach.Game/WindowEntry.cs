@@ -34,6 +34,14 @@ public static class WindowEntry
         Label.DefaultFont = ShellAssets.EnglishFont;
         TableEntry.Register(app, table);
         bool onBoard = args.Contains("--mode") || args.Contains("--level");
-        return app.Run(onBoard ? GameScene.Name : ShellScenes.First);
+        Online.Social.OnlineStartup.Install(Online.Social.OnlineStartup.ConfiguredUrl());
+        try
+        {
+            return app.Run(onBoard ? GameScene.Name : ShellScenes.First);
+        }
+        finally
+        {
+            Online.Social.OnlineStartup.Stop();
+        }
     }
 }

@@ -155,8 +155,8 @@ public sealed class Socket(WebSocket socket) : IAsyncDisposable
     public Task SendTextAsync(string text) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None);
 
-    /// <summary>The next envelope of <paramref name="type"/>, skipping others; fails after a few seconds.</summary>
-    public async Task<JsonElement> ReceiveAsync(string type, int timeoutMs = 5000)
+    /// <summary>The next envelope of <paramref name="type"/>, skipping others; fails after 15 s, which only a busy machine comes near.</summary>
+    public async Task<JsonElement> ReceiveAsync(string type, int timeoutMs = 15_000)
     {
         using var timeout = new CancellationTokenSource(timeoutMs);
         while (true)

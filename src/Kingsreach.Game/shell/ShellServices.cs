@@ -48,6 +48,8 @@ public static class ShellServices
         blockerCanvas.SetActive(false);
         new Node(nameof(MenusAnimation)).AddBehaviour(new MenusAnimation { BlockButton = blockerCanvas });
         Online.Adverts.ADSManager.Create();
+        new Node(nameof(Online.AchievementsManager)).AddBehaviour<Online.AchievementsManager>();
+        new Node(nameof(Online.PushMessageController)).AddBehaviour<Online.PushMessageController>();
     }
 
     /// <summary>The notice strip at the top of the screen, drawn over every scene and in nobody's way.</summary>

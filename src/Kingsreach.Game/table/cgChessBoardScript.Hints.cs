@@ -28,6 +28,7 @@ public partial class cgChessBoardScript
             return;
         }
         PrefKeys.MoveSuggestionCounter.Add(1);
+        Shell.Seams.OnlineServices.Achievements?.HintUsed();
         if (screen != null)
         {
             screen.SuggestionCounter--;

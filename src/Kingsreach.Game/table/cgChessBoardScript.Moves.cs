@@ -167,9 +167,10 @@ public partial class cgChessBoardScript
                 winPanel.WinnerName.SetActive(true);
             }
             _showResultPanel(screen?.Win);
+            _reportWin();
             return;
         }
-        PrefKeys.PlayerScore.Add(50);
+        _reportWin();
         _showResultPanel(screen?.Win);
         winPanel?.WinnerName?.SetActive(false);
         FlattenDepth(winPanel?.Header);

@@ -164,6 +164,10 @@ public partial class cgChessBoardScript : Behaviour
     /// </summary>
     public void start(cgBoard? customBoard, BoardMode mode)
     {
+        if (Shell.Seams.OnlineServices.Achievements is { } achievements)
+        {
+            achievements.UsedHints = 0;
+        }
         PrefKeys.TimePlayedInSession.Add(1);
         PrefKeys.deadWhitePieces.Set(0);
         PrefKeys.deadBlackPieces.Set(0);

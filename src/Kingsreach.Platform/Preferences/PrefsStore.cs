@@ -91,7 +91,13 @@ internal sealed class PrefsStore
             {
                 Directory.CreateDirectory(dir);
             }
-            using (FileStream stream = new(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Owner only: the store also holds the social service's device secret and tokens.
+            FileStreamOptions options = new() { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (FileStream stream = new(temp, options))
             {
                 PrefsJson.Write(stream, _values);
                 stream.Flush(flushToDisk: true);

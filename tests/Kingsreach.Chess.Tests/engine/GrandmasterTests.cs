@@ -132,7 +132,9 @@ public class GrandmasterTests
     {
         cgBoard board = cgBoard.FromFen("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1");
         var engine = new GrandmasterEngine(1);
-        engine.Think(board, new SearchLimits { Depth = 4 });
+        // The warm-up goes as deep as the measured search, so that every lazily built table and
+        // class of the deeper search is made here, whichever thread would have made it first.
+        engine.Think(board, new SearchLimits { Depth = 10 });
 
         engine.NewGame();
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -43,8 +43,8 @@ public static class MainMenuScene
         }
         Button edit = UiKit.IconButton(layout, "EditButton", "\u270E", new Vector2(120, 120), new Vector2(460, 210), Palette.Secondary, Palette.Text, menu.OnEditNameClicked);
         edit.LocalScale = Vector3.Zero;
-        // Editing the name is not offered yet; the button shows it by being switched off.
-        edit.Interactable = false;
+        // Renaming is the social service's: offline the button shows it is not there by being switched off.
+        edit.Interactable = OnlineServices.EditName != null;
         menu.EditButton = edit;
 
         menu.play = UiKit.Button(layout, "play", "PlayKey", new Vector2(640, 170), new Vector2(-1200, -60), Palette.Primary, Palette.PrimaryText, menu.OnPlayButtonClicked);

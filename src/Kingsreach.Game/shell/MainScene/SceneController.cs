@@ -81,9 +81,8 @@ public sealed class SceneController : Behaviour
         social.setOverlayCloseButtonVisible(true);
     }
 
-    public void OnEditNameClicked()
-    {
-    }
+    /// <summary>Opens the social service's rename page (nothing offline).</summary>
+    public void OnEditNameClicked() => OnlineServices.EditName?.Invoke();
 
     /// <summary>Closes the app; from the main menu no game is in progress.</summary>
     public void OnQuitButtonClicked()
@@ -96,7 +95,7 @@ public sealed class SceneController : Behaviour
 
     protected override void Start()
     {
-        OnlineServices.Achievements?.ResetRunCounters();
+        OnlineServices.Achievements?.Restart();
         PrefKeys.NumberofWins.Set(0);
         PrefKeys.NumberofLoses.Set(0);
         StartMusic();

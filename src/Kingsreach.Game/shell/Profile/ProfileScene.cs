@@ -35,7 +35,7 @@ public static class ProfileScene
             UiKit.Localize(name, "GuestKey");
         }
         // Editing the details is not offered yet; the button shows it by being switched off.
-        UiKit.IconButton(safearea, "EditDetails", "\u270E", new Vector2(100, 100), new Vector2(340, 60), Palette.Secondary, Palette.Text, profile.OnEditDetailsButtonClicked).Interactable = false;
+        UiKit.IconButton(safearea, "EditDetails", "\u270E", new Vector2(100, 100), new Vector2(340, 60), Palette.Secondary, Palette.Text, profile.OnEditDetailsButtonClicked).Interactable = OnlineServices.EditName != null;
         Image card = UiKit.Panel(safearea, "ScoreCard", new Vector2(700, 150), new Vector2(0, -110), Palette.Card, "card");
         UiKit.Text(card, "Caption", "TotalScoreKey", new Vector2(400, 80), new Vector2(-120, 0), 44, Palette.MutedText);
         UiKit.PlainText(card, "Score", "\u2605 " + PrefKeys.PlayerScore.Get().ToString(CultureInfo.InvariantCulture), new Vector2(240, 80), new Vector2(210, 0), 52, Palette.Gold);

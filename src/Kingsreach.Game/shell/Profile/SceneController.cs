@@ -1,3 +1,4 @@
+using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 
@@ -30,9 +31,8 @@ public sealed class SceneController : Behaviour
         }
     }
 
-    public void OnEditDetailsButtonClicked()
-    {
-    }
+    /// <summary>Opens the social service's rename page (nothing offline).</summary>
+    public void OnEditDetailsButtonClicked() => OnlineServices.EditName?.Invoke();
 
     protected override void Start() => instance = Registrations.Register(this, static () => instance = null);
 }

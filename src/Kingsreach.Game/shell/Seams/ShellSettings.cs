@@ -16,6 +16,16 @@ public sealed record ShellSettings
     public string SocialGameId { get; init; } = "";
     public string SocialPublicKey { get; init; } = "";
 
+    /// <summary>The social server's address; empty starts the embedded server.</summary>
+    public string SocialUrl { get; init; } = "";
+
+    /// <summary>The identifier the leaderboard lists ask for.</summary>
+    public string SocialLeaderboardId { get; init; } = "";
+
+    /// <summary>The social manager's own configuration (it never takes effect after the start-up one).</summary>
+    public string SocialManagerGameId { get; init; } = "";
+    public string SocialManagerPublicKey { get; init; } = "";
+
     public static ShellSettings Current
     {
         get => _current ??= Load(Path.Combine(ShellAssets.Directory, "shell", "settings.json"));

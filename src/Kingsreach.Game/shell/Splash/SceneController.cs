@@ -50,15 +50,7 @@ public sealed class SceneController : Behaviour
             Invoke(SplashPanelHide, OfflineSeconds);
             return;
         }
-        ShellSettings settings = ShellSettings.Current;
-        social.connectService(new ServiceConfig(
-            settings.SocialGameId,
-            settings.SocialPublicKey,
-            Environment: "development",
-            OverlayEdge: "left",
-            OverlayFades: true,
-            DefaultChatChannel: "general",
-            Ready: success => Log.Info($"social service ready: {success}")));
+        social.connectService(Online.Social.StartupConfig.Create());
         social.signInAsGuest("Guest");
         social.onPlayerSignedIn((id, name) =>
         {

@@ -66,10 +66,11 @@ public class WindowScriptTests
             Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (screenshot.Width, screenshot.Height));
         }
         // Back on the main menu the screen is the one shown after launch (give or take glyph
-        // edges), with the game that was left offered to continue between the name and Play.
+        // edges) above the promotion slot, which shows whichever promotion the feed's draw
+        // picked, with the game that was left offered to continue between the name and Play.
         (int From, int To) continueRows = ((Screen.DefaultHeight / 2) - 140, (Screen.DefaultHeight / 2) - 30);
-        Assert.True(PngPixels.Differences(Shot(shots, "menu"), Shot(shots, "menu-again"), continueRows) < 200);
-        Assert.True(PngPixels.Differences(Shot(shots, "menu"), Shot(shots, "menu-again")) > 5_000);
+        Assert.True(PngPixels.Differences(Shot(shots, "menu"), Shot(shots, "menu-again"), continueRows, aboveRow: 1700) < 200);
+        Assert.True(PngPixels.Differences(Shot(shots, "menu"), Shot(shots, "menu-again"), aboveRow: 1700) > 5_000);
         string[] steps = ["menu", "settings", "about", "profile", "setup", "game", "pause", "score", "leave"];
         for (int i = 1; i < steps.Length; i++)
         {

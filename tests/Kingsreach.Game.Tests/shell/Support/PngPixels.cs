@@ -35,17 +35,22 @@ internal static class PngPixels
         return (width, height, Unfilter(raw.ToArray(), width, height, channels));
     }
 
-    /// <summary>How many pixels differ by more than <paramref name="tolerance"/> in any channel.</summary>
-    public static int Differences(string a, string b, int tolerance = 24) => Differences(a, b, (0, 0), tolerance);
+    /// <summary>
+    /// How many pixels differ by more than <paramref name="tolerance"/> in any channel, in the
+    /// rows above <paramref name="aboveRow"/> (all rows unless given).
+    /// </summary>
+    public static int Differences(string a, string b, int tolerance = 24, int aboveRow = int.MaxValue) =>
+        Differences(a, b, (0, 0), tolerance, aboveRow);
 
-    /// <summary>Like <see cref="Differences(string, string, int)"/>, leaving out the rows from <c>skip.From</c> up to <c>skip.To</c>.</summary>
-    public static int Differences(string a, string b, (int From, int To) skip, int tolerance = 24)
+    /// <summary>Like <see cref="Differences(string, string, int, int)"/>, leaving out the rows from <c>skip.From</c> up to <c>skip.To</c>.</summary>
+    public static int Differences(string a, string b, (int From, int To) skip, int tolerance = 24, int aboveRow = int.MaxValue)
     {
         (int w, int h, byte[] x) = Read(a);
         (int w2, int h2, byte[] y) = Read(b);
         Assert.Equal((w, h), (w2, h2));
         int count = 0;
-        for (int i = 0; i < x.Length; i += 4)
+        int end = (int)Math.Min(x.Length, (long)aboveRow * w * 4);
+        for (int i = 0; i < end; i += 4)
         {
             int row = i / 4 / w;
             if (row >= skip.From && row < skip.To)

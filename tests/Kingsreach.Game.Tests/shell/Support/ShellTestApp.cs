@@ -147,6 +147,13 @@ public sealed class ShellTestApp : IDisposable
         OnlineServices.Achievements = null;
         OnlineServices.RewardedAdverts = null;
         OnlineServices.Chat = null;
+        OnlineServices.Scores = null;
+        OnlineServices.EditName = null;
+        Online.AchievementsManager.instance = null;
+        Online.PushMessageController.instance = null;
+        Online.ChatSceneController.ins = null;
+        Online.ChatSceneController.not = 0;
+        Online.LeaderBoard.SceneController.instance = null;
         Connectivity.Query = static () => false;
     }
 }

@@ -1,0 +1,100 @@
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Preferences;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Online;
+
+/// <summary>
+/// Counts the run's wins by difficulty, the two-player wins and the current game's hints, and
+/// reports every achievement whose threshold is reached, each time anything counts (it keeps no
+/// record of what it reported; the server ignores repeats). The counters live in memory only.
+/// </summary>
+public sealed class AchievementsManager : Behaviour, IAchievementCounters
+{
+    /// <summary>The board mode number of two players on one device.</summary>
+    public const int PlayerVsPlayerMode = 1;
+
+    public static AchievementsManager? instance;
+
+    public int EasyWins;
+    public int HardWins;
+    public int MeduimWins;
+    public int MasterWins;
+    public int PVPWins;
+    public int UsedHints { get; set; }
+
+    /// <summary>The achievements in the order they are checked: number and whether it is reached.</summary>
+    private (int Number, bool Reached)[] Thresholds =>
+    [
+        (1, UsedHints >= 5),
+        (2, EasyWins >= 4),
+        (3, MeduimWins >= 3),
+        (4, HardWins >= 2),
+        (5, MasterWins >= 1),
+        (6, PVPWins >= 1),
+        (7, PVPWins >= 3),
+    ];
+
+    public void Restart()
+    {
+        Log.Info("Restarted");
+        EasyWins = HardWins = MeduimWins = MasterWins = PVPWins = 0;
+        UsedHints = 0;
+    }
+
+    public void HintUsed()
+    {
+        UsedHints++;
+        ReportAchievements();
+    }
+
+    public void AchievementsProgress(int currentBoardMode)
+    {
+        if (currentBoardMode == PlayerVsPlayerMode)
+        {
+            PVPWins++;
+        }
+        else
+        {
+            // The raw stored value: one outside 1 to 4 counts no win (the key's range would read it as Easy).
+            switch (Prefs.GetInt(PrefKeys.Difficulty.Key, PrefKeys.Difficulty.Default))
+            {
+                case 1:
+                    EasyWins++;
+                    break;
+                case 2:
+                    MeduimWins++;
+                    break;
+                case 3:
+                    HardWins++;
+                    break;
+                case 4:
+                    MasterWins++;
+                    break;
+            }
+        }
+        ReportAchievements();
+    }
+
+    public void ReportAchievements()
+    {
+        ISocialService? social = OnlineServices.Social;
+        foreach ((int number, bool reached) in Thresholds)
+        {
+            if (reached)
+            {
+                social?.submitAchievementProgress(number, 1);
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        SceneManager.DontDestroyOnLoad(Node);
+        instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
+        OnlineServices.Achievements = this;
+    }
+}

@@ -1,0 +1,36 @@
+using Kingsreach.Game.Shell;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Online.LeaderBoard;
+
+/// <summary>The leaderboard screen laid over the main menu: three tab pages, one shown at a time, and its exit.</summary>
+public sealed class SceneController : Behaviour
+{
+    public static SceneController? instance;
+
+    public Node WorldWideContent = null!;
+    public Node FriendsContent = null!;
+    public Node RegionalContent = null!;
+
+    public void OnExitButtonClicked()
+    {
+        SceneManager.UnloadScene(LeaderBoardScene.Name);
+        SoundManager.Click();
+    }
+
+    public void OnWorldWideButtonClicked() => ShowOnly(WorldWideContent);
+
+    public void OnFriendsButtonClicked() => ShowOnly(FriendsContent);
+
+    public void OnRegionalButtonClicked() => ShowOnly(RegionalContent);
+
+    protected override void Awake() => instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
+
+    private void ShowOnly(Node content)
+    {
+        WorldWideContent.SetActive(content == WorldWideContent);
+        FriendsContent.SetActive(content == FriendsContent);
+        RegionalContent.SetActive(content == RegionalContent);
+    }
+}

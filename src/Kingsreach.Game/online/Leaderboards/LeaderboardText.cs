@@ -1,0 +1,20 @@
+using System.Globalization;
+
+namespace Kingsreach.Game.Online.Leaderboards;
+
+/// <summary>How names and scores are written on the podiums and the list rows.</summary>
+public static class LeaderboardText
+{
+    public const int PodiumNameLength = 7;
+
+    public static string Rank(int rank) => rank.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The name whole up to 7 characters (16-bit units), else its first 7 and "..".</summary>
+    public static string PodiumName(string name) =>
+        name.Length <= PodiumNameLength ? name : name[..PodiumNameLength] + "..";
+
+    public static string PodiumScore(int score) => score.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The score as a single-precision number in the general format: 10000000 shows as 1E+07.</summary>
+    public static string RowScore(int score) => ((float)score).ToString("G7", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Kingsreach.Game.Online.Social;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Online.Leaderboards;
+
+/// <summary>
+/// The leaderboard list with its podium: connects with the start-up configuration, then fills a
+/// row per entry (rows only accumulate) and the podium's first three places.
+/// </summary>
+public sealed class Leaderboard_Manager : Behaviour
+{
+    public Node newRecord = null!;
+    public Node recordsHolder = null!;
+    public Image[] Top3_Images = [];
+    public Label[] TOP3_Names = [];
+    public Label[] TOP3_Scores = [];
+
+    /// <summary>The configured identifier the lists ask for.</summary>
+    public string LeaderboardGuid = ShellSettings.Current.SocialLeaderboardId;
+
+    public void GetLeaders()
+    {
+        Log.Info("get leader");
+        OnlineServices.Social?.requestLeaderboard(LeaderboardGuid, ResponseReceivedLeaders);
+    }
+
+    public void GetPlayer_Info() => OnlineServices.Social?.requestPlayerInfo(PlayerPublicDataReceived);
+
+    public void PlayerPublicDataReceived(PlayerInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (!info.IsSuccess)
+        {
+            ResponseReceived(info);
+            return;
+        }
+        Log.Info($"My name is {LogText.Quote(info.DisplayName)} ; avatar = {info.AvatarUrl}");
+    }
+
+    public static void ResponseReceived(ServiceResponse response)
+    {
+        ArgumentNullException.ThrowIfNull(response);
+        if (response.IsSuccess)
+        {
+            Log.Info("Success received!");
+            return;
+        }
+        SocialClient.LogError(response.Error);
+    }
+
+    public void ResponseReceivedLeaders(LeaderboardPage page)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        if (!page.IsSuccess)
+        {
+            SocialClient.LogError(page.Error);
+            return;
+        }
+        Log.Info("success");
+        foreach (LeaderboardEntry entry in page.Entries)
+        {
+            Log.Info($"NAME = {LogText.Quote(entry.DisplayName)} ; rank = {entry.Rank} score = {entry.Score} ; player_id = {entry.PlayerId} ; ava = {entry.AvatarUrl}");
+            FillRecord(entry.Rank, entry.DisplayName, entry.Score, entry.AvatarUrl);
+        }
+        if (page.Entries.Count == 0)
+        {
+            return;
+        }
+        LeaderboardEntry last = page.Entries[^1];
+        for (int place = 0; place < 3 && place < page.Entries.Count; place++)
+        {
+            LeaderboardEntry entry = page.Entries[place];
+            TOP3_Scores[place].Text = LeaderboardText.PodiumScore(entry.Score);
+            if (entry.AvatarUrl != null)
+            {
+                UrlToImage(entry.AvatarUrl, Top3_Images[place]);
+            }
+            else
+            {
+                Log.Info("empty pic");
+            }
+            Log.Warning($"My name is {LogText.Quote(last.DisplayName)} ; avatar = {last.AvatarUrl}my score = {last.Score}");
+            Overlay.OverlayKit.Show(TOP3_Names[place], LeaderboardText.PodiumName(entry.DisplayName));
+        }
+    }
+
+    public void FillRecord(int rank, string name, int score, string? avatarUrl)
+    {
+        Log.Info("fill record");
+        Node row = Node.Instantiate(newRecord, recordsHolder);
+        row.SetActive(true);
+        row.LocalScale = Vector3.One;
+        row.LocalPosition = new Vector3(112.55f, -25.9f, 0);
+        row.LocalRotation = Quaternion.Identity;
+        ((Label)row.GetChild(0)).Text = LeaderboardText.Rank(rank);
+        Overlay.OverlayKit.Show((Label)row.GetChild(1), name);
+        ((Label)row.GetChild(2)).Text = LeaderboardText.RowScore(score);
+        UrlToImage(avatarUrl, row.GetChild(3).GetChild(0).GetChild(0) as Image);
+    }
+
+    public void UrlToImage(string? url, Image? target)
+    {
+        Log.Info("url to img");
+        Leaderboards.UrlToImage.Start(this, url, target, sprite => Log.Info($"img.sprite={sprite.Texture.Width}x{sprite.Texture.Height}"));
+    }
+
+    protected override void Start()
+    {
+        ISocialService? social = OnlineServices.Social;
+        if (social == null)
+        {
+            return;
+        }
+        social.connectService(StartupConfig.Create());
+        social.onPlayerSignedIn((id, name) =>
+        {
+            Log.Info($"Player authorized: id = {LogText.Quote(id)}; name = {LogText.Quote(name)};");
+            GetPlayer_Info();
+        });
+        GetLeaders();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Text.Json;
+using Kingsreach.Game.Online.Leaderboards;
+using Kingsreach.Game.Online.Social;
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Shell.Ui;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Online.Overlay;
+
+/// <summary>
+/// The profile page: the player's avatar and name, a field to rename (1 to 24 characters) and the
+/// server's set of avatars to choose from. A refused name is said on the page and changes nothing.
+/// </summary>
+internal sealed class ProfileView
+{
+    public const int MaxNameLength = 24;
+    public const int AvatarSlots = 12;
+
+    private readonly SocialOverlay _overlay;
+    private readonly Image _avatar;
+    private readonly Label _name;
+    private readonly Label _status;
+    private readonly Button[] _avatars = new Button[AvatarSlots];
+    private readonly string[] _avatarIds = new string[AvatarSlots];
+
+    public ProfileView(SocialOverlay overlay, Node page)
+    {
+        _overlay = overlay;
+        _avatar = UiKit.Panel(page, "Avatar", new Vector2(220, 220), new Vector2(0, 500), Palette.PanelLight, "circle");
+        _name = OverlayKit.Player(page, "PlayerName", "", new Vector2(800, 80), new Vector2(0, 340), 54, Platform.Text.TextAlignment.MiddleCenter);
+        Entry = new TextEntry(page, "NameField", "NewNameKey", new Vector2(620, 100), new Vector2(-130, 220), MaxNameLength);
+        Entry.Submitted += _ => Rename();
+        UiKit.Button(page, "Rename", "RenameKey", new Vector2(230, 100), new Vector2(335, 220), Palette.Primary, Palette.PrimaryText, Rename);
+        _status = UiKit.Text(page, "Status", "NameRefusedKey", new Vector2(900, 60), new Vector2(0, 130), 34, Palette.Danger);
+        _status.SetActive(false);
+        UiKit.Text(page, "AvatarsTitle", "ChooseAvatarKey", new Vector2(900, 70), new Vector2(0, 40), 42, Palette.Gold);
+        for (int i = 0; i < AvatarSlots; i++)
+        {
+            int index = i;
+            _avatars[i] = UiKit.BareButton(page, "AvatarChoice" + i, new Vector2(170, 170), new Vector2(-330 + ((i % 4) * 220), -100 - ((i / 4) * 200)),
+                Palette.PanelLight, () => ChooseAvatar(index), "circle");
+        }
+    }
+
+    public TextEntry Entry { get; }
+
+    public void Open()
+    {
+        Entry.ShowPlaceholder();
+        Entry.IsFocused = true;
+        _status.SetActive(false);
+        _overlay.Client.requestPlayerInfo(info =>
+        {
+            if (!info.IsSuccess)
+            {
+                SocialClient.LogError(info.Error);
+                return;
+            }
+            OverlayKit.Show(_name, info.DisplayName);
+            UrlToImage.Start(_overlay, info.AvatarUrl, _avatar);
+        });
+        _overlay.Client.Call(HttpMethod.Get, "/v1/avatars", null, answer =>
+        {
+            if (!answer.IsSuccess || answer.Body.ValueKind != JsonValueKind.Array)
+            {
+                SocialClient.LogError(answer.Error);
+                return;
+            }
+            int i = 0;
+            foreach (JsonElement avatar in answer.Body.EnumerateArray())
+            {
+                if (i == AvatarSlots)
+                {
+                    break;
+                }
+                _avatarIds[i] = SocialApi.Text(avatar, "id");
+                UrlToImage.Start(_overlay, SocialApi.Text(avatar, "url"), _avatars[i]);
+                i++;
+            }
+        });
+    }
+
+    private void Rename()
+    {
+        string name = Entry.Text.Trim();
+        if (name.Length is 0 or > MaxNameLength)
+        {
+            _status.SetActive(true);
+            return;
+        }
+        Update(new { displayName = name });
+    }
+
+    private void ChooseAvatar(int index)
+    {
+        if (!string.IsNullOrEmpty(_avatarIds[index]))
+        {
+            Update(new { avatarId = _avatarIds[index] });
+        }
+    }
+
+    private void Update(object change) => _overlay.Client.Call(HttpMethod.Patch, "/v1/me", change, answer =>
+    {
+        _status.SetActive(!answer.IsSuccess && answer.Error?.Code == 400);
+        if (!answer.IsSuccess)
+        {
+            SocialClient.LogError(answer.Error);
+            return;
+        }
+        var info = SocialClient.ReadPlayer(answer.Body);
+        _overlay.Client.Remember(info);
+        OverlayKit.Show(_name, info.DisplayName);
+        Entry.SetText("");
+        UrlToImage.Start(_overlay, info.AvatarUrl, _avatar);
+    });
+}

@@ -1,0 +1,49 @@
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Notifications;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Online;
+
+/// <summary>
+/// Push messages: the makers' messages arrive over the social server's socket, are logged with
+/// their sender and shown as desktop notifications on the default channel. Lives for the run.
+/// </summary>
+public sealed class PushMessageController : Behaviour
+{
+    public static PushMessageController? instance;
+
+    /// <summary>The showing of the last message, for tests to wait on.</summary>
+    internal Task Shown { get; private set; } = Task.CompletedTask;
+
+    protected override void Awake()
+    {
+        SceneManager.DontDestroyOnLoad(Node);
+        instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
+    }
+
+    protected override void Start()
+    {
+        if (OnlineServices.Social is not ISocialService social)
+        {
+            return;
+        }
+        if (social is Social.SocialClient client)
+        {
+            client.SignedIn += static () => Log.Info("push messages: the connection to the social server is registered");
+        }
+        social.onPushMessage(OnMessageReceived);
+    }
+
+    private void OnMessageReceived(PushMessage message)
+    {
+        Log.Info("Received a new message from: " + LogText.Quote(message.Sender));
+        DesktopNotification notification = new(message.Title.Length > 0 ? message.Title : Reminder.ApplicationName, message.Text)
+        {
+            SmallIconPath = Reminder.IconPath("icon_0"),
+        };
+        IDesktopNotifications desktop = NotificationServices.Desktop;
+        Shown = Task.Run(() => desktop.ShowAsync(Reminder.DefaultChannel, notification));
+    }
+}

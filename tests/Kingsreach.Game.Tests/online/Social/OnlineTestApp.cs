@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Kingsreach.Game.Online.Social;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Social;
+
+namespace Kingsreach.Game.Tests.online.Social;
+
+/// <summary>
+/// A headless shell app online: the embedded server on a loopback port in the test's own data
+/// folder, the game's social client pointed at it and the network reported up.
+/// </summary>
+internal sealed class OnlineTestApp : IDisposable
+{
+    public static readonly GameCredential Game = new(ShellSettings.Current.SocialGameId, ShellSettings.Current.SocialPublicKey);
+
+    private OnlineTestApp(ShellTestApp shell, EmbeddedServer server)
+    {
+        Shell = shell;
+        Server = server;
+        Client = OnlineStartup.Install(server.BaseUrl, Clock);
+        Connectivity.Query = static () => true;
+    }
+
+    public ShellTestApp Shell { get; }
+    public EmbeddedServer Server { get; }
+    public SocialClient Client { get; }
+
+    /// <summary>The client's clock, which the test may move past the access token's lifetime.</summary>
+    public FakeClock Clock { get; } = new(DateTimeOffset.UtcNow);
+
+    public static OnlineTestApp Start(int width = 1080, int height = 1920)
+    {
+        ShellTestApp shell = new(width, height);
+        EmbeddedServer server = EmbeddedServer.StartAsync(Path.Combine(shell.Home, "server"), [Game]).GetAwaiter().GetResult();
+        return new OnlineTestApp(shell, server);
+    }
+
+    /// <summary>Steps frames (with real time passing for the requests) until the condition holds; fails after the time-out.</summary>
+    public void StepUntil(Func<bool> condition, string what, double timeoutSeconds = 10)
+    {
+        Stopwatch clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < timeoutSeconds, $"timed out waiting for {what}");
+            Shell.Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>Connects with the start-up configuration and signs in, waiting for the signed-in player.</summary>
+    public void SignIn()
+    {
+        Client.connectService(StartupConfig.Create());
+        Client.signInAsGuest("Guest");
+        StepUntil(() => Client.Player != null, "the sign-in");
+    }
+
+    public void Dispose()
+    {
+        OnlineStartup.Stop();
+        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Shell.Dispose();
+    }
+}

@@ -1,0 +1,148 @@
+using System.Net.Http.Json;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+using Kingsreach.Game.Online;
+using Kingsreach.Game.Online.Overlay;
+using Kingsreach.Game.Online.Social;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Graphics;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Tests.online.Social;
+
+[Collection(AppCollection.Name)]
+public class OverlayAndChatTests
+{
+    [Fact]
+    public void The_overlay_fills_the_screen_until_framed_a_zero_frame_keeps_it_open_and_hiding_tells_the_closed_handler_first()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        t.SignIn();
+        OnlineServices.Scores!.SubmitWin(WonGames.WhiteEasy);
+        t.Client.showLeaderboardsPage();
+        SocialOverlay overlay = t.Client.Overlay!;
+        Assert.True(overlay.IsVisible);
+        Assert.Equal(new Rect(0, 0, Screen.Width, Screen.Height), overlay.Frame);
+        t.StepUntil(() => overlay.Leaderboards.Shown.Count == 1, "the leaderboard rows");
+        Assert.True(overlay.Leaderboards.RowAt(0).IsOwn);
+
+        t.Shell.RunFor(SocialOverlay.OpeningSeconds + 0.1f);
+        t.Client.setOverlayFrame(0, 640, 1080, 1280);
+        Assert.Equal(new Rect(0, 640, 1080, 1280), overlay.Frame);
+        Assert.Equal(new System.Numerics.Vector3(0, -320, 0), overlay.FrameNode.LocalPosition);
+
+        // Hidden and shown again, it slides in from the left edge, also into a frame set on the way.
+        t.Client.hideOverlay();
+        t.Client.showOverlay();
+        Assert.True(overlay.FrameNode.LocalPosition.X <= -Screen.Width + 1);
+        t.Shell.Step(2);
+        t.Client.setOverlayFrame(0, 0, 540, 960);
+        t.Shell.RunFor(SocialOverlay.OpeningSeconds + 0.1f);
+        Assert.Equal(new System.Numerics.Vector3(-270, 480, 0), overlay.FrameNode.LocalPosition);
+        t.Client.setOverlayFrame(0, 0, 0, 0);
+        Assert.True(overlay.IsShown);
+        Assert.False(overlay.IsVisible);
+
+        bool shownWhenTold = false;
+        t.Client.onOverlayClosed(() => shownWhenTold = overlay.IsShown);
+        t.Client.hideOverlay();
+        Assert.True(shownWhenTold);
+        Assert.False(overlay.IsShown);
+    }
+
+    [Fact]
+    public void Chat_travels_between_two_players_and_the_badge_counts_what_came_while_closed()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        t.SignIn();
+        Node holder = new("ChatHolder");
+        Button chatBtn = new("ChatBtn");
+        chatBtn.SetParent(holder);
+        ChatSceneController chat = ChatSceneController.Attach(holder, chatBtn);
+        t.Shell.Step();
+
+        using ClientWebSocket socket = ConnectRival(t.Server.BaseUrl);
+        Send(socket, new { type = "join", channel = "1" });
+
+        t.Client.showChatChannel("1");
+        ChatView view = t.Client.Overlay!.Chat;
+        Send(socket, new { type = "chat", channel = "1", text = "good luck" });
+        t.StepUntil(() => view.Messages.Any(m => m.Text == "good luck"), "the rival's message in the chat page");
+        Assert.Equal(1, ChatSceneController.not);
+        Assert.Equal("1", chat.Notfication.Text);
+
+        t.Shell.App.Headless!.TypeText("مرحبا");
+        t.Shell.Step();
+        t.Shell.PressKey(Platform.Input.Key.Enter);
+        Assert.Equal("", view.Entry.Text);
+        Assert.Equal("مرحبا", Receive(socket, "مرحبا"));
+
+        chat.CloseChat();
+        t.Shell.Step();
+        Assert.Equal(0, ChatSceneController.not);
+        Assert.Equal("", chat.Notfication.Text);
+        Assert.False(t.Client.Overlay.IsVisible);
+        Assert.True(t.Client.Overlay.IsShown);
+    }
+
+    [Fact]
+    public void A_push_message_is_shown_as_a_desktop_notification()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        FakeDesktop desktop = new();
+        NotificationServices.Desktop = desktop;
+        Node node = new("Push");
+        PushMessageController push = node.AddBehaviour<PushMessageController>();
+        t.Shell.Step();
+        t.SignIn();
+        string token = Kingsreach.Social.SocialServer.ReadOrMakeAdminToken(Path.Combine(t.Shell.Home, "server"));
+        using HttpClient admin = new() { BaseAddress = new Uri(t.Server.BaseUrl) };
+        admin.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        // The socket needs a moment to join after the sign-in; the message goes to connected clients only.
+        t.StepUntil(() =>
+        {
+            if (desktop.Shown.Count == 0)
+            {
+                admin.PostAsJsonAsync("/v1/admin/push", new { title = "Kingsreach news", text = "A new season starts" }).GetAwaiter().GetResult();
+                Thread.Sleep(100);
+            }
+            t.Shell.Step();
+            push.Shown.Wait(1000);
+            return desktop.Shown.Count > 0;
+        }, "the push notification");
+        Assert.Equal("A new season starts", desktop.Shown[0].Notification.Text);
+    }
+
+    /// <summary>A second player, signed in and connected by hand.</summary>
+    private static ClientWebSocket ConnectRival(string baseUrl)
+    {
+        using HttpClient http = new() { BaseAddress = new Uri(baseUrl) };
+        JsonElement other = http.PostAsJsonAsync("/v1/auth/guest", new { gameId = OnlineTestApp.Game.GameId, publicKey = OnlineTestApp.Game.PublicKey, deviceSecret = "another-device-secret-0123456789", displayName = "Rival" })
+            .GetAwaiter().GetResult().Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
+        ClientWebSocket socket = new();
+        socket.ConnectAsync(new Uri(baseUrl.Replace("http://", "ws://", StringComparison.Ordinal) + "/v1/ws?access_token=" + other.GetProperty("accessToken").GetString()), CancellationToken.None).GetAwaiter().GetResult();
+        return socket;
+    }
+
+    private static void Send(ClientWebSocket socket, object envelope) =>
+        socket.SendAsync(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(envelope)), WebSocketMessageType.Text, true, CancellationToken.None).GetAwaiter().GetResult();
+
+    private static string Receive(ClientWebSocket socket, string containing)
+    {
+        using CancellationTokenSource timeout = new(5000);
+        byte[] buffer = new byte[16384];
+        while (true)
+        {
+            WebSocketReceiveResult r = socket.ReceiveAsync(buffer, timeout.Token).GetAwaiter().GetResult();
+            JsonElement envelope = JsonDocument.Parse(buffer.AsMemory(0, r.Count)).RootElement;
+            if (envelope.TryGetProperty("text", out JsonElement text) && text.GetString() == containing)
+            {
+                return text.GetString()!;
+            }
+        }
+    }
+}
