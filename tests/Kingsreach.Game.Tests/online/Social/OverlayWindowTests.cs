@@ -4,6 +4,7 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Tests.shell.EndToEnd;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;
@@ -24,32 +25,16 @@ public class OverlayWindowTests
 {
     private static readonly string[] Pages = ["leaderboards", "popup", "achievements", "chat", "profile"];
 
+    private static readonly BothLanguages<(int Code, string Errors, string Shots)> Runs = new(RunPages);
+
     [DisplayTheory]
     [InlineData("en", 0)]
     [InlineData("ar", 1)]
     public void The_overlay_shows_each_page_in_the_window(string language, int languageIndex)
     {
-        using ShellTestApp t = new(seedPrefs: () => Prefs.SetInt("Language", languageIndex));
-        Seed(t.Home);
-        string shots = Path.Combine(AppContext.BaseDirectory, "artifacts", "overlay-pages", language);
-        Directory.CreateDirectory(shots);
-        int X(int x) => languageIndex == 1 ? Screen.DefaultWidth - x : x;
-        string Click(int x, int y) => $"click {X(x)} {y}";
-        string Shot(string name) => $"screenshot {Path.Combine(shots, name + ".png")}";
-        string script = Path.Combine(t.Home, "overlay.txt");
-        File.WriteAllLines(script,
-        [
-            "wait 4", Click(540, 1250), "wait 1.5", Shot("leaderboards"),
-            Click(540, 528), "wait 0.5", Shot("popup"), "key Escape", "wait 0.3",
-            Click(362, 226), "wait 1.5", Shot("achievements"),
-            Click(589, 226), "wait 1.5", Shot("chat"),
-            Click(815, 226), "wait 2", Shot("profile"),
-            "key Escape", "wait 0.3",
-        ]);
+        (int code, string errors, string shots) = Runs.For(languageIndex);
 
-        (int code, string errors) = Run(t.Home, "--screen", "1080x1920", "--script", script);
-
-        Assert.True(code == 0, $"exit code {code}: {errors}");
+        Assert.True(code == 0, $"{language}: exit code {code}: {errors}");
         for (int i = 0; i < Pages.Length; i++)
         {
             string path = Path.Combine(shots, Pages[i] + ".png");
@@ -60,6 +45,31 @@ public class OverlayWindowTests
             }
         }
         Assert.DoesNotContain("Error occured", errors, StringComparison.Ordinal);
+
+    }
+
+    private static (int Code, string Errors, string Shots) RunPages(string language, int languageIndex)
+    {
+        string home = BothLanguages.Home(languageIndex);
+        Seed(home);
+        string shots = Path.Combine(AppContext.BaseDirectory, "artifacts", "overlay-pages", language);
+        Directory.CreateDirectory(shots);
+        int X(int x) => languageIndex == 1 ? Screen.DefaultWidth - x : x;
+        string Click(int x, int y) => $"click {X(x)} {y}";
+        string Shot(string name) => $"screenshot {Path.Combine(shots, name + ".png")}";
+        string script = Path.Combine(home, "overlay.txt");
+        File.WriteAllLines(script,
+        [
+            "wait 4", Click(540, 1250), "wait 1.5", Shot("leaderboards"),
+            Click(540, 528), "wait 0.5", Shot("popup"), "key Escape", "wait 0.3",
+            Click(362, 226), "wait 1.5", Shot("achievements"),
+            Click(589, 226), "wait 1.5", Shot("chat"),
+            Click(815, 226), "wait 2", Shot("profile"),
+            "key Escape", "wait 0.3",
+        ]);
+
+        (int code, string errors) = WindowScriptTests.RunWindow(home, "--screen", "1080x1920", "--script", script);
+        return (code, errors, shots);
     }
 
     /// <summary>Two rivals with verified wins and scores, and a chat on the default channel, in the game's own database.</summary>
@@ -95,29 +105,4 @@ public class OverlayWindowTests
 
     private static Task SendAsync(ClientWebSocket socket, object envelope) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(envelope)), WebSocketMessageType.Text, true, CancellationToken.None);
-
-    private static (int Code, string Errors) Run(string home, params string[] args)
-    {
-        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kingsreach.exe" : "kingsreach"))
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment[DataPaths.HomeVariable] = home;
-        start.Environment["KINGSREACH_SOCIAL_URL"] = "";
-        using Process window = Process.Start(start)!;
-        Task<string> errors = window.StandardError.ReadToEndAsync();
-        _ = window.StandardOutput.ReadToEndAsync();
-        if (!window.WaitForExit(60_000))
-        {
-            window.Kill(entireProcessTree: true);
-            return (-1, "the window did not finish within a minute");
-        }
-        return (window.ExitCode, errors.Result);
-    }
 }

@@ -19,46 +19,16 @@ public class WindowScriptTests
 {
     private static readonly string[] Screens = ["splash", "menu", "settings", "about", "profile", "setup", "game", "pause", "score", "leave", "menu-again", "win"];
 
+    private static readonly BothLanguages<(int Code, string Errors, string Shots)> Runs = new(Run);
+
     [DisplayTheory]
     [InlineData("en", 0)]
     [InlineData("ar", 1)]
     public void A_script_visits_every_screen_and_keeps_a_screenshot_of_each(string language, int languageIndex)
     {
-        using ShellTestApp t = new(seedPrefs: () => Prefs.SetInt("Language", languageIndex));
-        string shots = Path.Combine(AppContext.BaseDirectory, "artifacts", "shell-screens", language);
-        Directory.CreateDirectory(shots);
-        foreach (string old in Directory.GetFiles(shots, "*.png"))
-        {
-            File.Delete(old);
-        }
-        // Arabic screens are mirrored: a button on the left in English is on the right.
-        int X(int x) => languageIndex == 1 ? Screen.DefaultWidth - x : x;
-        string Click(int x, int y) => $"click {X(x)} {y}";
-        string shot(string name) => $"screenshot {Shot(shots, name)}";
-        string script = Path.Combine(t.Home, "flow.txt");
-        File.WriteAllLines(script,
-        [
-            "wait 0.5", shot("splash"), "wait 3", shot("menu"),
-            Click(950, 120), "wait 1", shot("settings"),
-            Click(555, 1600), "wait 1", shot("about"), "key Escape", "key Escape", "wait 0.3",
-            Click(540, 1430), "wait 0.5", shot("profile"), "key Escape", "wait 0.3",
-            Click(540, 1020), "wait 1.2", shot("setup"),
-            Click(540, 1560), "wait 2.5",
-            // e2-e4 by clicks on the board, then the computer's reply.
-            "click 600 1260", "click 600 1020", "wait 2", shot("game"),
-            Click(120, 1830), "wait 1", shot("pause"),
-            Click(700, 1280), "wait 0.6", shot("score"), Click(540, 1290), "wait 0.3",
-            Click(380, 1280), "wait 0.3", shot("leave"), Click(740, 1110), "wait 0.3",
-            Click(380, 1280), "wait 0.3", Click(340, 1110), "wait 3.5", shot("menu-again"),
-            // Two players: the fool's mate, f3 e5 g4 Qh4#.
-            Click(540, 1020), "wait 1.2", Click(756, 518), "wait 0.3", Click(540, 1560), "wait 2.5",
-            "click 720 1260", "click 720 1140", "click 600 660", "click 600 900",
-            "click 840 1260", "click 840 1020", "click 480 540", "click 960 1020", "wait 1", shot("win"),
-        ]);
+        (int code, string errors, string shots) = Runs.For(languageIndex);
 
-        (int code, string errors) = RunWindow(t.Home, "--screen", "1080x1920", "--script", script);
-
-        Assert.True(code == 0, $"exit code {code}: {errors}");
+        Assert.True(code == 0, $"{language}: exit code {code}: {errors}");
         foreach (string name in Screens)
         {
             Texture? screenshot = Texture.Load(Shot(shots, name));
@@ -79,6 +49,44 @@ public class WindowScriptTests
         Assert.DoesNotContain("[error]", errors);
     }
 
+    private static (int Code, string Errors, string Shots) Run(string language, int languageIndex)
+    {
+        string home = BothLanguages.Home(languageIndex);
+        string shots = Path.Combine(AppContext.BaseDirectory, "artifacts", "shell-screens", language);
+        Directory.CreateDirectory(shots);
+        foreach (string old in Directory.GetFiles(shots, "*.png"))
+        {
+            File.Delete(old);
+        }
+        // Arabic screens are mirrored: a button on the left in English is on the right.
+        int X(int x) => languageIndex == 1 ? Screen.DefaultWidth - x : x;
+        string Click(int x, int y) => $"click {X(x)} {y}";
+        string shot(string name) => $"screenshot {Shot(shots, name)}";
+        string script = Path.Combine(home, "flow.txt");
+        File.WriteAllLines(script,
+        [
+            "wait 0.5", shot("splash"), "wait 3", shot("menu"),
+            Click(950, 120), "wait 1", shot("settings"),
+            Click(555, 1600), "wait 1", shot("about"), "key Escape", "key Escape", "wait 0.3",
+            Click(540, 1430), "wait 0.5", shot("profile"), "key Escape", "wait 0.3",
+            Click(540, 1020), "wait 1.2", shot("setup"),
+            Click(540, 1560), "wait 2.5",
+            // e2-e4 by clicks on the board, then the computer's reply.
+            "click 600 1260", "click 600 1020", "wait 2", shot("game"),
+            Click(120, 1830), "wait 1", shot("pause"),
+            Click(700, 1280), "wait 0.6", shot("score"), Click(540, 1290), "wait 0.3",
+            Click(380, 1280), "wait 0.3", shot("leave"), Click(740, 1110), "wait 0.3",
+            Click(380, 1280), "wait 0.3", Click(340, 1110), "wait 3.5", shot("menu-again"),
+            // Two players: the fool's mate, f3 e5 g4 Qh4#.
+            Click(540, 1020), "wait 1.2", Click(756, 518), "wait 0.3", Click(540, 1560), "wait 2.5",
+            "click 720 1260", "click 720 1140", "click 600 660", "click 600 900",
+            "click 840 1260", "click 840 1020", "click 480 540", "click 960 1020", "wait 1", shot("win"),
+        ]);
+
+        (int code, string errors) = RunWindow(home, "--screen", "1080x1920", "--script", script);
+        return (code, errors, shots);
+    }
+
     private static string Shot(string folder, string name) => Path.Combine(folder, name + ".png");
 
     internal static (int Code, string Errors) RunWindow(string home, params string[] args)
@@ -94,6 +102,8 @@ public class WindowScriptTests
             start.ArgumentList.Add(arg);
         }
         start.Environment[DataPaths.HomeVariable] = home;
+        // The window starts its own embedded social server in its data folder.
+        start.Environment["KINGSREACH_SOCIAL_URL"] = "";
         using Process window = Process.Start(start)!;
         Task<string> errors = window.StandardError.ReadToEndAsync();
         _ = window.StandardOutput.ReadToEndAsync();
