@@ -146,7 +146,9 @@ public class GrandmasterTests
         long deep = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(engine.NodesSearched > 50_000);
-        Assert.True(deep - shallow < 16 * 1024, $"{deep - shallow} more bytes for {engine.NodesSearched} nodes");
+        // Each iteration's report allocates a little and the count moves in allocation-context
+        // steps of several kilobytes; one allocation per node would be megabytes here.
+        Assert.True(deep - shallow < 64 * 1024, $"{deep - shallow} more bytes for {engine.NodesSearched} nodes");
     }
 
     [Fact]
