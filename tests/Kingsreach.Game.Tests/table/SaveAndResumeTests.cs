@@ -137,7 +137,9 @@ public class SaveAndResumeTests
         {
             Play(t, move);
         }
-        cgChessBoardScript.instance!.SaveGameToFile();
+        SceneManager.LoadSceneAdditive("Pause");
+        t.RunFor(1f);
+        t.Click("Pause", "SaveGame");
         string file = Assert.Single(GameFiles.List());
         Assert.StartsWith(Path.Combine(t.Home, "Documents", "Kingsreach"), file, StringComparison.Ordinal);
         Assert.Equal(4, PgnFile.Parse(File.ReadAllText(file))[0].Board.moves.Count);

@@ -20,7 +20,7 @@ public static class GamesScene
     public const string Name = "Games";
     public const int ShownGames = 4;
 
-    private static readonly string[] LevelKeys = ["VsFriendKey", "EasyKey", "MediumKey", "HardKey", "MasterKey"];
+    private static readonly string[] LevelKeys = ["VsFriendKey", "EasyKey", "MediumKey", "HardKey", "MasterKey", "GrandmasterKey"];
 
     public static void Build()
     {
@@ -43,20 +43,20 @@ public static class GamesScene
             UiKit.PlainText(card, "Black" + level, level == 0 ? "" : Tally(level, false), new Vector2(260, 60), new Vector2(340, y), 38, Palette.Text);
         }
 
-        UiKit.Text(card, "LastGames", "LastGamesKey", new Vector2(800, 70), new Vector2(0, 240), 46, Palette.Gold);
+        UiKit.Text(card, "LastGames", "LastGamesKey", new Vector2(800, 70), new Vector2(0, 200), 46, Palette.Gold);
         IReadOnlyList<PgnGame> history = GameHistoryFile.Read();
         for (int i = 0; i < Math.Min(ShownGames, history.Count); i++)
         {
             PgnGame game = history[history.Count - 1 - i];
-            Row(card, "Game" + i, 160 - (i * 110), Describe(game), "ReplayKey", () => games.Open(game.Board));
+            Row(card, "Game" + i, 120 - (i * 110), Describe(game), "ViewGameKey", () => games.Open(game.Board));
         }
 
-        UiKit.Text(card, "Files", "GameFilesKey", new Vector2(800, 70), new Vector2(0, -300), 46, Palette.Gold);
+        UiKit.Text(card, "Files", "GameFilesKey", new Vector2(800, 70), new Vector2(0, -320), 46, Palette.Gold);
         IReadOnlyList<string> files = GameFiles.List();
         for (int i = 0; i < Math.Min(ShownGames, files.Count); i++)
         {
             string path = files[i];
-            Row(card, "File" + i, -380 - (i * 110), Path.GetFileNameWithoutExtension(path), "OpenGameKey", () => games.OpenFile(path));
+            Row(card, "File" + i, -400 - (i * 110), Path.GetFileNameWithoutExtension(path), "OpenGameKey", () => games.OpenFile(path));
         }
         layout.AddBehaviour(games);
         layout.AddBehaviour<EscapeAction>().Action = games.OnExitButtonClicked;

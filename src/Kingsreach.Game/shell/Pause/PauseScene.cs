@@ -5,7 +5,7 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Shell.Pause;
 
-/// <summary>Builds "Pause": the volume sliders and the close, replay, main-menu and score buttons; the panel drops in from above.</summary>
+/// <summary>Builds "Pause": the volume sliders and the close, replay, main-menu, score and save buttons; the panel drops in from above.</summary>
 public static class PauseScene
 {
     public const string Name = "Pause";
@@ -29,6 +29,7 @@ public static class PauseScene
         UiKit.Button(row, "Exit", "MainMenuKey", new Vector2(300, 120), new Vector2(-160, 0), Palette.Secondary, Palette.Text, pause.OnExitButtonClicked);
         UiKit.Button(row, "ViewScore", "ScoreKey", new Vector2(300, 120), new Vector2(160, 0), Palette.Secondary, Palette.Text, pause.OnViewScoreClicked);
         pause.exit_score_container = row;
+        UiKit.Button(box, "SaveGame", "SaveGameKey", new Vector2(620, 110), new Vector2(0, -470), Palette.Secondary, Palette.Text, pause.OnSaveGameClicked);
 
         layout.AddBehaviour(pause);
         layout.AddBehaviour<EscapeAction>().Action = pause.OnCloseButtonClicked;

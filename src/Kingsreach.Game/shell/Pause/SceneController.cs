@@ -35,6 +35,13 @@ public sealed class SceneController : Behaviour
         ReportMuteChanges();
     }
 
+    /// <summary>Writes the game as a game file to the Kingsreach folder in the documents.</summary>
+    public void OnSaveGameClicked()
+    {
+        SoundManager.Click();
+        Table.cgChessBoardScript.instance?.SaveGameToFile();
+    }
+
     public void OnReplayButtonClicked()
     {
         PrefKeys.NumberofWins.Set(0);
