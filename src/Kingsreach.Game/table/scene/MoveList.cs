@@ -12,7 +12,7 @@ namespace Kingsreach.Game.Table;
 /// <summary>
 /// Every move of the game in rows of a move number and White's and Black's move, with check and
 /// mate marks. The move of the position shown is highlighted and its row kept in view; a click
-/// on a move shows the position after it. The spec's log label stays beside it, hidden.
+/// on a move shows the position after it. The two-pair move log label stays beside it, hidden, for the portrait layout and its callers.
 /// </summary>
 public sealed class MoveList : Behaviour
 {
