@@ -37,17 +37,7 @@ public sealed class AlgebraicLog
     public void Sync(cgBoard board)
     {
         ArgumentNullException.ThrowIfNull(board);
-        // Moves are only ever made or taken back at the end, so the logged moves that still stand
-        // are found by looking back from the end.
-        int common = 0;
-        if (ReferenceEquals(board, _game))
-        {
-            common = Math.Min(_logged.Count, board.moves.Count);
-            while (common > 0 && !ReferenceEquals(_logged[common - 1], board.moves[common - 1]))
-            {
-                common--;
-            }
-        }
+        int common = LoggedMoves.Standing(board, _game, _logged);
         if (common == 0)
         {
             // Nothing to keep: the start position may have changed too.

@@ -35,15 +35,7 @@ public sealed class SanMoves
     public void Sync(cgBoard board)
     {
         ArgumentNullException.ThrowIfNull(board);
-        int common = 0;
-        if (ReferenceEquals(board, _game))
-        {
-            common = Math.Min(_logged.Count, board.moves.Count);
-            while (common > 0 && !ReferenceEquals(_logged[common - 1], board.moves[common - 1]))
-            {
-                common--;
-            }
-        }
+        int common = LoggedMoves.Standing(board, _game, _logged);
         if (common == 0)
         {
             _game = board;
