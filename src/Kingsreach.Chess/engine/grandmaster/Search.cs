@@ -247,6 +247,7 @@ internal sealed class Search
             }
             bool resetsFifty = m.IsCapture || Math.Abs(codes[m.From]) == 1;
             _board.MakeFast(m);
+            _table.Prefetch(_board.KeyFor(!white));
             bool givesCheck = _board.KingAttacked(!white);
             if (futile && quiet && !givesCheck && best > -MateBound)
             {
