@@ -36,6 +36,9 @@ internal sealed class BoardGeometry
     internal readonly ulong[] Line;
     internal readonly bool[] Increasing = new bool[DirectionCount];
 
+    /// <summary>Table lookups for sliders on the standard board where the processor allows; else null and the rays are walked.</summary>
+    private readonly SliderTables? _sliders;
+
     internal static BoardGeometry For(int width, int height) =>
         Cache.GetOrAdd((width, height), key => new BoardGeometry(key.Item1, key.Item2));
 
@@ -112,6 +115,10 @@ internal sealed class BoardGeometry
                 }
             }
         }
+        if (Count == 64 && SliderTables.IsSupported)
+        {
+            _sliders = new SliderTables(this);
+        }
     }
 
     internal static ulong Bit(int square) => 1UL << square;
@@ -131,12 +138,14 @@ internal sealed class BoardGeometry
         return ray ^ Rays[direction * Count + first];
     }
 
-    internal ulong RookAttacks(int square, ulong occupied) =>
-        RayAttacks(0, square, occupied) | RayAttacks(2, square, occupied)
+    internal ulong RookAttacks(int square, ulong occupied) => _sliders is { } tables
+        ? tables.Rook(square, occupied)
+        : RayAttacks(0, square, occupied) | RayAttacks(2, square, occupied)
         | RayAttacks(4, square, occupied) | RayAttacks(6, square, occupied);
 
-    internal ulong BishopAttacks(int square, ulong occupied) =>
-        RayAttacks(1, square, occupied) | RayAttacks(3, square, occupied)
+    internal ulong BishopAttacks(int square, ulong occupied) => _sliders is { } tables
+        ? tables.Bishop(square, occupied)
+        : RayAttacks(1, square, occupied) | RayAttacks(3, square, occupied)
         | RayAttacks(5, square, occupied) | RayAttacks(7, square, occupied);
 
     private static IEnumerable<int> CaptureSquares(List<int> pawnPattern) =>

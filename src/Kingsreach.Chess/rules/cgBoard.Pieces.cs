@@ -43,6 +43,7 @@ public partial class cgBoard
         }
         _materialScore += _squareScores[(code + 6) * _codes.Length + square];
         _pieceKey ^= Zobrist.Piece[(code + 6) * 64 + square];
+        _taperedScore += EvaluationTables.Packed[(code + 6) * 64 + square];
     }
 
     /// <summary>Empties a square and answers the code that stood there.</summary>
@@ -60,6 +61,7 @@ public partial class cgBoard
         _black &= bit;
         _materialScore -= _squareScores[(code + 6) * _codes.Length + square];
         _pieceKey ^= Zobrist.Piece[(code + 6) * 64 + square];
+        _taperedScore -= EvaluationTables.Packed[(code + 6) * 64 + square];
         return code;
     }
 

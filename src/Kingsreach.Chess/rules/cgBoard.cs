@@ -133,6 +133,7 @@ public partial class cgBoard
         _squareScores = source._squareScores;
         _materialScore = source._materialScore;
         _pieceKey = source._pieceKey;
+        _taperedScore = source._taperedScore;
         _allHypotheticalMoves = source._allHypotheticalMoves;
         SquareNames = source.SquareNames;
         (boardWidth, boardHeight, castlingAllowed, illegalCellIndex) = (source.boardWidth, source.boardHeight, source.castlingAllowed, source.illegalCellIndex);

@@ -8,7 +8,7 @@ public class ZobristTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_kept_key_equals_a_fresh_one_along_random_games(int seed)
+    public void The_kept_key_and_square_sum_equal_fresh_ones_along_random_games(int seed)
     {
         var random = new Random(seed);
         cgBoard board = new();
@@ -26,11 +26,13 @@ public class ZobristTests
             board.MakeFast(moves[random.Next(count)]);
             white = !white;
             Assert.Equal(board.ComputePieceKey(), board.PieceKey);
+            Assert.Equal(board.ComputeTaperedScore(), board.TaperedScore);
         }
         for (; made > 0; made--)
         {
             board.UnmakeFast();
             Assert.Equal(board.ComputePieceKey(), board.PieceKey);
+            Assert.Equal(board.ComputeTaperedScore(), board.TaperedScore);
         }
         Assert.Equal(startKey, board.KeyFor(true));
     }

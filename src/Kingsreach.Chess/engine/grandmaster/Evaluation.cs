@@ -43,23 +43,12 @@ internal static class Evaluation
             return MaterialOnly(board);
         }
 
-        int middle = 0, end = 0, phase = 0;
-        for (int code = -6; code <= 6; code++)
+        int tapered = board.TaperedScore;
+        int middle = EvaluationTables.MiddleOf(tapered), end = EvaluationTables.EndOf(tapered);
+        int phase = 0;
+        for (int type = 2; type <= 5; type++)
         {
-            if (code == 0)
-            {
-                continue;
-            }
-            ulong set = board.Pieces((sbyte)code);
-            phase += EvaluationTables.PhaseWeight[Math.Abs(code)] * BitOperations.PopCount(set);
-            int offset = (code + 6) * 64;
-            while (set != 0)
-            {
-                int s = BitOperations.TrailingZeroCount(set);
-                set &= set - 1;
-                middle += EvaluationTables.Middle[offset + s];
-                end += EvaluationTables.End[offset + s];
-            }
+            phase += EvaluationTables.PhaseWeight[type] * BitOperations.PopCount(board.Pieces((sbyte)type) | board.Pieces((sbyte)-type));
         }
 
         ulong whitePawns = board.Pieces(1), blackPawns = board.Pieces(-1);

@@ -115,9 +115,29 @@ internal static class EvaluationTables
     internal static readonly int[] Middle = Combine(MaterialMiddle, [PawnMiddle, Rook, Knight, Bishop, Queen, KingMiddle]);
     internal static readonly int[] End = Combine(MaterialEnd, [PawnEnd, Rook, Knight, Bishop, Queen, KingEnd]);
 
+    /// <summary>
+    /// <see cref="Middle"/> and <see cref="End"/> in one integer (end game in the high half), so
+    /// that the board keeps both sums with one addition per change of a square.
+    /// </summary>
+    internal static readonly int[] Packed = Pack(Middle, End);
+
+    internal static int MiddleOf(int packed) => (short)packed;
+
+    internal static int EndOf(int packed) => (packed + 0x8000) >> 16;
+
     /// <summary>Bonus of a passed pawn by the rows it has advanced from its start row (5 = one step from promotion).</summary>
     internal static readonly int[] PassedMiddle = [0, 5, 10, 20, 40, 70];
     internal static readonly int[] PassedEnd = [10, 15, 25, 45, 75, 120];
+
+    private static int[] Pack(int[] middle, int[] end)
+    {
+        var table = new int[middle.Length];
+        for (int i = 0; i < table.Length; i++)
+        {
+            table[i] = (end[i] << 16) + middle[i];
+        }
+        return table;
+    }
 
     private static int[] Combine(int[] material, int[][] squares)
     {

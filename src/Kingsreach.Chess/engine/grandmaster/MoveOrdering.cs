@@ -14,6 +14,9 @@ internal sealed class MoveOrdering
     /// <summary>Victim and attacker worth by piece type, for ordering only.</summary>
     private static readonly int[] Worth = [0, 1, 5, 3, 3, 9, 20];
 
+    private const int SafeCapture = 50_000_000;
+    private const int LosingCapture = 30_000_000;
+
     private readonly MoveBits[] _killers = new MoveBits[MaxPly * 2];
     private readonly int[] _history = new int[2 * 64 * 64];
 
@@ -53,7 +56,7 @@ internal sealed class MoveOrdering
             else if (m.IsCapture)
             {
                 int victim = m.Kind == MoveKind.EnPassant ? 1 : Math.Abs(codes[m.To]);
-                key = (Exchange.IsSafe(board, m) ? 50_000_000 : 30_000_000)
+                key = (Exchange.IsSafe(board, m) ? SafeCapture : LosingCapture)
                     + Worth[victim] * 100 - Worth[Math.Abs(codes[m.From])] + (m.IsPromotion ? 1000 : 0);
             }
             else if (m.IsPromotion)
@@ -75,6 +78,13 @@ internal sealed class MoveOrdering
             keys[i] = key;
         }
     }
+
+    /// <summary>
+    /// Whether a capture's key from <see cref="Score"/> says the exchange found it safe, so that
+    /// the quiescence search need not work the exchange out again; what is added to either base
+    /// stays far below the gap between them.
+    /// </summary>
+    internal static bool IsSafeCaptureKey(int key) => key > (SafeCapture + LosingCapture) / 2;
 
     /// <summary>Swaps the best remaining move to <paramref name="index"/> and answers it.</summary>
     internal static MoveBits Pick(Span<MoveBits> moves, Span<int> keys, int index)

@@ -116,7 +116,7 @@ internal sealed class Search
         int beta = depth >= 5 ? Math.Min(previous + delta, Infinity) : Infinity;
         while (true)
         {
-            int score = Negamax(depth, alpha, beta, 0, white, false);
+            int score = Negamax(depth, alpha, beta, 0, white, false, _board.KingAttacked(white));
             if (_aborted)
             {
                 return 0;
@@ -141,7 +141,11 @@ internal sealed class Search
         }
     }
 
-    private int Negamax(int depth, int alpha, int beta, int ply, bool white, bool nullAllowed)
+    /// <summary>
+    /// <paramref name="inCheck"/> is whether the king of <paramref name="white"/> stands attacked,
+    /// which the caller has worked out already to decide on reductions.
+    /// </summary>
+    private int Negamax(int depth, int alpha, int beta, int ply, bool white, bool nullAllowed, bool inCheck)
     {
         _pvLength[ply] = ply;
         if (ply >= MaxPly - 1)
@@ -165,7 +169,6 @@ internal sealed class Search
                 return alpha;
             }
         }
-        bool inCheck = _board.KingAttacked(white);
         if (inCheck)
         {
             depth++;
@@ -206,7 +209,7 @@ internal sealed class Search
                 int reduction = 3 + depth / 4 + Math.Min(3, (staticEval - beta) / 200);
                 _board.MakeFast(MoveBits.Null);
                 _fifty[index + 1] = 0;
-                int nullScore = -Negamax(depth - 1 - reduction, -beta, -beta + 1, ply + 1, !white, false);
+                int nullScore = -Negamax(depth - 1 - reduction, -beta, -beta + 1, ply + 1, !white, false, _board.KingAttacked(!white));
                 _board.UnmakeFast();
                 if (_aborted)
                 {
@@ -247,6 +250,7 @@ internal sealed class Search
             }
             bool resetsFifty = m.IsCapture || Math.Abs(codes[m.From]) == 1;
             _board.MakeFast(m);
+            _table.Prefetch(_board.KeyFor(!white));
             bool givesCheck = _board.KingAttacked(!white);
             if (futile && quiet && !givesCheck && best > -MateBound)
             {
@@ -258,7 +262,7 @@ internal sealed class Search
             int score;
             if (searched == 0)
             {
-                score = -Negamax(newDepth, -beta, -alpha, ply + 1, !white, true);
+                score = -Negamax(newDepth, -beta, -alpha, ply + 1, !white, true, givesCheck);
             }
             else
             {
@@ -276,14 +280,14 @@ internal sealed class Search
                     }
                     reduction = Math.Clamp(reduction, 0, newDepth - 1);
                 }
-                score = -Negamax(newDepth - reduction, -alpha - 1, -alpha, ply + 1, !white, true);
+                score = -Negamax(newDepth - reduction, -alpha - 1, -alpha, ply + 1, !white, true, givesCheck);
                 if (score > alpha && reduction > 0)
                 {
-                    score = -Negamax(newDepth, -alpha - 1, -alpha, ply + 1, !white, true);
+                    score = -Negamax(newDepth, -alpha - 1, -alpha, ply + 1, !white, true, givesCheck);
                 }
                 if (score > alpha && score < beta)
                 {
-                    score = -Negamax(newDepth, -beta, -alpha, ply + 1, !white, true);
+                    score = -Negamax(newDepth, -beta, -alpha, ply + 1, !white, true, givesCheck);
                 }
             }
             _board.UnmakeFast();
@@ -366,7 +370,7 @@ internal sealed class Search
             if (!inCheck && !m.IsPromotion)
             {
                 int victim = m.Kind == MoveKind.EnPassant ? 1 : Math.Abs(codes[m.To]);
-                if (best + EvaluationTables.MaterialEnd[victim] + 200 <= alpha || !Exchange.IsSafe(_board, m))
+                if (best + EvaluationTables.MaterialEnd[victim] + 200 <= alpha || !MoveOrdering.IsSafeCaptureKey(keys[i]))
                 {
                     continue;
                 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Kingsreach.Chess;
 
@@ -47,6 +48,18 @@ internal sealed class TranspositionTable
     }
 
     internal void Clear() => Array.Clear(_entries);
+
+    /// <summary>Starts loading the entry of <paramref name="key"/> into the cache, so that a probe soon after does not wait on memory.</summary>
+    internal unsafe void Prefetch(ulong key)
+    {
+        if (Sse.IsSupported)
+        {
+            fixed (Entry* entry = &_entries[(int)(key & _mask)])
+            {
+                Sse.Prefetch0(entry);
+            }
+        }
+    }
 
     internal bool TryProbe(ulong key, int ply, out MoveBits move, out int score, out int depth, out Bound bound)
     {
