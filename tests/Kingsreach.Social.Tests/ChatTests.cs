@@ -146,10 +146,14 @@ public sealed class ChatTests
         await using Socket own = await host.ConnectAsync(player.AccessToken);
         await using Socket others = await host.ConnectAsync(other.AccessToken);
 
-        (await player.Http.PatchAsJsonAsync("/v1/me", new { displayName = "Knight Rider", avatarId = "queen-navy" })).EnsureSuccessStatusCode();
+        // A new player starts with an avatar of the set; change to one it does not have already.
+        string current = (await player.GetJsonAsync("/v1/me")).GetProperty("avatarId").GetString()!;
+        string avatar = current == "queen-navy" ? "rook-slate" : "queen-navy";
+
+        (await player.Http.PatchAsJsonAsync("/v1/me", new { displayName = "Knight Rider", avatarId = avatar })).EnsureSuccessStatusCode();
 
         Assert.Equal("Knight Rider", (await own.ReceiveAsync("renamed")).GetProperty("displayName").GetString());
-        Assert.EndsWith("/media/avatars/queen-navy.png", (await own.ReceiveAsync("avatar")).GetProperty("avatarUrl").GetString(), StringComparison.Ordinal);
+        Assert.EndsWith($"/media/avatars/{avatar}.png", (await own.ReceiveAsync("avatar")).GetProperty("avatarUrl").GetString(), StringComparison.Ordinal);
         await others.SendAsync(new { type = "ping" });
         JsonElement next = await others.ReceiveAsync("pong");
         Assert.Equal("pong", next.GetProperty("type").GetString());
