@@ -21,7 +21,7 @@ public static class MainMenuScene
     {
         ShellServices.EnsureCreated();
         Node layout = UiKit.Screen("MainCanvas");
-        UiKit.Panel(layout, "Background", new Vector2(4000, 4000), Vector2.Zero, Palette.Background, sprite: null);
+        UiKit.Panel(layout, "Background", UiKit.CoverSize, Vector2.Zero, Palette.Background, sprite: null);
         SceneController menu = new();
         MenuLayout place = MenuLayout.Current;
         // Each widget starts off its place by the distance the entry animation brings it in.
