@@ -38,7 +38,7 @@ public sealed class ChatSceneController : Behaviour, IChat
     {
         ArgumentNullException.ThrowIfNull(chatBtn);
         ChatSceneController chat = new() { chatBtn = chatBtn };
-        Button ground = UiKit.BareButton(parent, "ChatGround", new Vector2(4000, 4000), Vector2.Zero, Palette.Shade, chat.CloseChat, "button");
+        Button ground = UiKit.BareButton(parent, "ChatGround", UiKit.CoverSize, Vector2.Zero, Palette.Shade, chat.CloseChat, "button");
         ground.Sprite = null;
         ground.SetActive(false);
         chat.ground = ground;

@@ -22,6 +22,9 @@ internal sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>The wheel's steps this frame, positive away from the player.</summary>
+    public float WheelSteps { get; private set; }
+
     /// <summary>This frame's events, oldest first.</summary>
     public IReadOnlyList<InputEvent> Events => _events;
 
@@ -46,6 +49,7 @@ internal sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        WheelSteps = 0;
     }
 
     /// <summary>Takes one event: a press of what is already down, or a release of what is up, is dropped.</summary>
@@ -72,6 +76,9 @@ internal sealed class InputState
             case InputEventKind.KeyUp when _down.Remove(e.Key):
                 _released.Add(e.Key);
                 break;
+            case InputEventKind.Wheel when e.WheelSteps != 0:
+                WheelSteps += e.WheelSteps;
+                break;
             case InputEventKind.Character when e.Codepoint > 0:
                 _typed.Append(char.ConvertFromUtf32(e.Codepoint));
                 break;
@@ -88,6 +95,8 @@ internal sealed class InputState
 
     public void SetKey(Key key, bool down) =>
         Push(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, Key: key));
+
+    public void Scroll(float steps) => Push(new InputEvent(InputEventKind.Wheel, PointerPosition, WheelSteps: steps));
 
     public void Type(int codepoint) => Push(new InputEvent(InputEventKind.Character, Codepoint: codepoint));
 

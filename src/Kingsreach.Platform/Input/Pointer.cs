@@ -20,5 +20,8 @@ public static class Pointer
     /// <summary>Whether the button came up this frame.</summary>
     public static bool WasReleased => State?.PointerReleased ?? false;
 
+    /// <summary>The wheel's steps this frame, positive away from the player (scroll up).</summary>
+    public static float WheelSteps => State?.WheelSteps ?? 0f;
+
     private static InputState? State => App.Current?.Input;
 }

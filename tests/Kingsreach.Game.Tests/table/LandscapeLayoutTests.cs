@@ -4,24 +4,13 @@ using Kingsreach.Game.Tests.Table.Support;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
+using static Kingsreach.Game.Tests.shell.Support.ScreenBoxes;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 
 namespace Kingsreach.Game.Tests.Table;
 
 public class LandscapeLayoutTests
 {
-    /// <summary>A widget's box on the screen, in pixels from the top left.</summary>
-    private static (Vector2 Min, Vector2 Max) Box(Widget widget)
-    {
-        Vector2 half = widget.Size / 2f;
-        Vector2 a = Screen.WorldToScreen(widget.TransformPoint(new Vector3(-half, 0)));
-        Vector2 b = Screen.WorldToScreen(widget.TransformPoint(new Vector3(half, 0)));
-        return (Vector2.Min(a, b), Vector2.Max(a, b));
-    }
-
-    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
-
     /// <summary>The visible parts of the game screen that must not cover each other: frame, panels, buttons, the move list.</summary>
     private static List<(string Name, (Vector2 Min, Vector2 Max) Box)> Parts(GameTable t)
     {
@@ -57,7 +46,7 @@ public class LandscapeLayoutTests
             var parts = Parts(t);
             foreach ((string name, var box) in parts)
             {
-                Assert.True(box.Min.X >= 0 && box.Min.Y >= 0 && box.Max.X <= width && box.Max.Y <= height, $"{name} {box} leaves the {width}x{height} window ({mode})");
+                Assert.True(Inside(box, width, height), $"{name} {box} leaves the {width}x{height} window ({mode})");
             }
             for (int i = 0; i < parts.Count; i++)
             {

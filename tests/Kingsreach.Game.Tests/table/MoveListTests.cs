@@ -1,6 +1,8 @@
+using System.Numerics;
 using Kingsreach.Chess;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Input;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 
@@ -83,6 +85,39 @@ public class MoveListTests
         Assert.NotNull(t.PieceOn("f6"));
         t.Drag("h5", "f7");
         Assert.True(t.Screen.Win!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_wheel_over_the_list_scrolls_it_until_the_next_move_brings_the_last_back()
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        PlayScholarsMate(t, mate: false);
+        MoveList list = ListOf(t);
+        Assert.Equal(1, list.FirstRow);
+
+        void Wheel(Vector2 at, float steps)
+        {
+            t.Backend.MovePointer(at);
+            t.Backend.ScrollWheel(steps);
+            t.Step();
+        }
+        Vector2 overList = Screen.WorldToScreen(list.Node.FindChild("Move0")!.Position);
+
+        Wheel(t.PixelOf("e4"), 1);
+        Assert.Equal(1, list.FirstRow);
+        Wheel(overList, 1);
+        Assert.Equal(["e4", "e5", "Bc4", "Nc6"], list.ShownTexts);
+        Wheel(overList, 3);
+        Assert.Equal(0, list.FirstRow);
+        Wheel(overList, -5);
+        Assert.Equal(1, list.FirstRow);
+        Wheel(overList, 1);
+        Assert.Equal(0, list.FirstRow);
+
+        t.Drag("h5", "f7");
+        t.Step();
+        Assert.Equal(["Qh5", "Nf6", "Qxf7#", ""], list.ShownTexts);
     }
 
     [Fact]

@@ -32,6 +32,10 @@ public class InputEventTests
             {
                 Seen.Add($"typed {Keyboard.TypedText}");
             }
+            if (Pointer.WheelSteps != 0)
+            {
+                Seen.Add($"wheel {Pointer.WheelSteps} at {Pointer.Position.X}");
+            }
         }
     }
 
@@ -51,6 +55,24 @@ public class InputEventTests
             keys = canvas.AddBehaviour<Keys>();
         });
         return (clicks, keys);
+    }
+
+    [Fact]
+    public void Wheel_turns_inside_one_frame_add_up_where_the_pointer_is_and_end_with_the_frame()
+    {
+        using TestApp t = new();
+        (_, Keys keys) = Build(t);
+
+        t.Backend.MovePointer(Left);
+        t.Backend.ScrollWheel(1);
+        t.Backend.ScrollWheel(2);
+        t.Step();
+        t.Step();
+        t.Backend.MovePointer(Right);
+        t.Backend.ScrollWheel(-1);
+        t.Step();
+
+        Assert.Equal(["wheel 3 at 340", "wheel -1 at 740"], keys.Seen);
     }
 
     [Fact]

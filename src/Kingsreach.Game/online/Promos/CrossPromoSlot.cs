@@ -18,10 +18,11 @@ public static class CrossPromoSlot
 {
     private const float Border = 12;
 
-    public static CrossPromoManager Build(Node layout)
+    /// <param name="place">The slot's centre and picture size in layout units, for a screen that lays it out itself.</param>
+    public static CrossPromoManager Build(Node layout, (Vector2 Position, Vector2 Size)? place = null)
     {
         ArgumentNullException.ThrowIfNull(layout);
-        (Vector2 position, Vector2 size) = Place(layout.LocalScale.X);
+        (Vector2 position, Vector2 size) = place ?? Place(layout.LocalScale.X);
         CrossPromoManager manager = new()
         {
             offlineSprite = ShellAssets.Sprite("promo-offline"),

@@ -21,16 +21,19 @@ public static class MainMenuScene
     {
         ShellServices.EnsureCreated();
         Node layout = UiKit.Screen("MainCanvas");
-        UiKit.Panel(layout, "Background", new Vector2(4000, 4000), Vector2.Zero, Palette.Background, sprite: null);
+        UiKit.Panel(layout, "Background", UiKit.CoverSize, Vector2.Zero, Palette.Background, sprite: null);
         SceneController menu = new();
+        MenuLayout place = MenuLayout.Current;
+        // Each widget starts off its place by the distance the entry animation brings it in.
+        Vector2 column = new(place.ColumnX, place.ColumnShiftY);
 
-        Node logo = UiKit.Group(layout, "Logo", new Vector2(-1200, 560));
+        Node logo = UiKit.Group(layout, "Logo", new Vector2(place.LogoX - 1200, place.LogoY));
         UiKit.PlainText(logo, "King", "\u265A", new Vector2(320, 300), new Vector2(0, 70), 260, Palette.Gold);
         UiKit.Text(logo, "Title", "GameTitleKey", new Vector2(900, 130), new Vector2(0, -130), 104, Palette.Text);
         logo.LocalScale = new Vector3(0.6f);
         menu.Logo = logo;
 
-        Image nameField = UiKit.Panel(layout, "NameInputField", new Vector2(760, 130), new Vector2(1200, 210), Palette.Panel, "button");
+        Image nameField = UiKit.Panel(layout, "NameInputField", new Vector2(760, 130), column + new Vector2(1200, 210), Palette.Panel, "button");
         menu.NameInputField = nameField;
         menu.PlayerName = UiKit.PlainText(nameField, "PlayerName", "", new Vector2(700, 110), Vector2.Zero, 50, Palette.Text);
         if (PrefKeys.PlayerName.IsStored)
@@ -41,18 +44,18 @@ public static class MainMenuScene
         {
             UiKit.Localize(menu.PlayerName, "GuestKey");
         }
-        Button edit = UiKit.IconButton(layout, "EditButton", "\u270E", new Vector2(120, 120), new Vector2(460, 210), Palette.Secondary, Palette.Text, menu.OnEditNameClicked);
+        Button edit = UiKit.IconButton(layout, "EditButton", "\u270E", new Vector2(120, 120), column + new Vector2(460, 210), Palette.Secondary, Palette.Text, menu.OnEditNameClicked);
         edit.LocalScale = Vector3.Zero;
         // Renaming is the social service's: offline the button shows it is not there by being switched off.
         edit.Interactable = OnlineServices.EditName != null;
         menu.EditButton = edit;
 
-        menu.play = UiKit.Button(layout, "play", "PlayKey", new Vector2(640, 170), new Vector2(-1200, -60), Palette.Primary, Palette.PrimaryText, menu.OnPlayButtonClicked);
+        menu.play = UiKit.Button(layout, "play", "PlayKey", new Vector2(640, 170), column + new Vector2(-1200, -60), Palette.Primary, Palette.PrimaryText, menu.OnPlayButtonClicked);
         // Offered only while a game in progress was kept and still reads.
-        menu.ContinueButton = UiKit.Button(layout, "ContinueButton", "ContinueKey", new Vector2(640, 100), new Vector2(0, 85), Palette.Secondary, Palette.Text, menu.OnContinueClicked);
+        menu.ContinueButton = UiKit.Button(layout, "ContinueButton", "ContinueKey", new Vector2(640, 100), column + new Vector2(0, 85), Palette.Secondary, Palette.Text, menu.OnContinueClicked);
         menu.ContinueButton.SetActive(Table.SavedGames.Load() != null);
 
-        Node container = UiKit.Group(layout, "Leaderboard_Container", new Vector2(0, -290));
+        Node container = UiKit.Group(layout, "Leaderboard_Container", column + new Vector2(0, -290));
         Button leaderboard = UiKit.Button(container, "leaderboardbutton", "LeaderboardKey", new Vector2(640, 140), Vector2.Zero, Palette.Secondary, Palette.Text, menu.OnLeaderboardClicked);
         leaderboard.Interactable = OnlineServices.Social != null;
         menu.leaderboardbutton = leaderboard;
@@ -60,11 +63,18 @@ public static class MainMenuScene
         UiKit.Button(container, "QuitButton", "QuitKey", new Vector2(640, 120), new Vector2(0, -350), Palette.PanelLight, Palette.Text, menu.OnQuitButtonClicked);
         menu.Leaderboard_Container = container;
 
-        Button gear = UiKit.IconButton(layout, "settings", "\u2699", new Vector2(140, 140), new Vector2(410, 840), Palette.Panel, Palette.Text, menu.OnSettingsButtonClicked);
+        Button gear = UiKit.IconButton(layout, "settings", "\u2699", new Vector2(140, 140), place.GearPosition, Palette.Panel, Palette.Text, menu.OnSettingsButtonClicked);
         gear.LocalScale = Vector3.Zero;
         menu.settings = gear;
 
-        Online.Promos.CrossPromoSlot.Build(layout);
+        if (place.IsLandscape)
+        {
+            Online.Promos.CrossPromoSlot.Build(layout, (place.PromoPosition, place.PromoSize));
+        }
+        else
+        {
+            Online.Promos.CrossPromoSlot.Build(layout);
+        }
         menu.Settings_Box = Settings.SettingsPanel.Build(layout);
         menu.AboutBox = AboutUs.AboutPanel.Build(layout);
         layout.AddBehaviour(menu);

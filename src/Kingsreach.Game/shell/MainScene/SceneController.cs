@@ -100,14 +100,15 @@ public sealed class SceneController : Behaviour
         PrefKeys.NumberofLoses.Set(0);
         StartMusic();
         MenusAnimation? animation = MenusAnimation.instance;
+        Ui.MenuLayout place = Ui.MenuLayout.Current;
         if (animation != null)
         {
-            animation.Do_MoveX(Logo, 0, 0.8f);
-            animation.Do_Scale(Logo, 1, 0.5f);
+            animation.Do_MoveX(Logo, place.LogoX, 0.8f);
+            animation.Do_Scale(Logo, place.LogoScale, 0.5f);
             animation.Do_Scale(settings, 1, 0.3f);
-            animation.Do_MoveX(NameInputField, 0, 0.7f);
+            animation.Do_MoveX(NameInputField, place.ColumnX, 0.7f);
             animation.Do_Scale(EditButton, 1, 1.0f);
-            animation.Do_MoveX(play, 0, 0.5f);
+            animation.Do_MoveX(play, place.ColumnX, 0.5f);
         }
         if ((Screen.Width, Screen.Height) is (2048, 2732) or (1668, 2224) or (640, 960))
         {

@@ -15,7 +15,7 @@ public static class SplashScene
     {
         ShellServices.EnsureCreated();
         Node layout = UiKit.Screen("SplashCanvas");
-        UiKit.Panel(layout, "Background", new Vector2(4000, 4000), Vector2.Zero, Palette.Background, sprite: null);
+        UiKit.Panel(layout, "Background", UiKit.CoverSize, Vector2.Zero, Palette.Background, sprite: null);
         Node logo = UiKit.Group(layout, "Logo", new Vector2(0, 200));
         UiKit.PlainText(logo, "King", "\u265A", new Vector2(400, 400), Vector2.Zero, 340, Palette.Gold).AddBehaviour<Rotate>();
         logo.LocalScale = new Vector3(0.8f);

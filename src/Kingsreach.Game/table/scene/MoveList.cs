@@ -3,6 +3,7 @@ using System.Numerics;
 using Kingsreach.Chess;
 using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Graphics;
+using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Text;
 using Kingsreach.Platform.Widgets;
@@ -12,7 +13,8 @@ namespace Kingsreach.Game.Table;
 /// <summary>
 /// Every move of the game in rows of a move number and White's and Black's move, with check and
 /// mate marks. The move of the position shown is highlighted and its row kept in view; a click
-/// on a move shows the position after it. The two-pair move log label stays beside it, hidden, for the portrait layout and its callers.
+/// on a move shows the position after it; the mouse wheel over the list scrolls it, until the
+/// next move or step brings the shown move back into view. The log label stays beside it, hidden.
 /// </summary>
 public sealed class MoveList : Behaviour
 {
@@ -107,6 +109,7 @@ public sealed class MoveList : Behaviour
         var state = (game, game.moves.Count, game.moves.Count > 0 ? game.moves[^1] : null, board!.ShownPly);
         if (state == _drawn)
         {
+            Scroll();
             return;
         }
         if (state.game != _drawn.Board || state.Count != _drawn.Count || state.Item3 != _drawn.Last)
@@ -117,18 +120,42 @@ public sealed class MoveList : Behaviour
         Fill(state.Item4);
     }
 
-    /// <summary>The rows around the move of the position shown; that move highlighted.</summary>
-    private void Fill(int shownPly)
+    private int TotalRows => (_moves.Moves.Count + Offset + 1) / 2;
+
+    /// <summary>A turn of the wheel over the list moves its rows, a row a step; up shows earlier moves.</summary>
+    private void Scroll()
+    {
+        float steps = Pointer.WheelSteps;
+        if (steps == 0 || !Node.ActiveInHierarchy || !IsUnderPointer())
+        {
+            return;
+        }
+        int first = Math.Clamp(_firstRow - (int)MathF.Round(steps, MidpointRounding.AwayFromZero), 0, Math.Max(0, TotalRows - Rows));
+        if (first != _firstRow)
+        {
+            _firstRow = first;
+            Fill(_drawn.Shown, keepShownInView: false);
+        }
+    }
+
+    private bool IsUnderPointer()
+    {
+        Vector3 at = Pointer.WorldPosition;
+        return _cells.Any(c => c.Cell.ContainsWorldPoint(at)) || _numbers.Any(n => n.ContainsWorldPoint(at));
+    }
+
+    /// <summary>The rows around the move of the position shown (or those scrolled to); that move highlighted.</summary>
+    private void Fill(int shownPly, bool keepShownInView = true)
     {
         SanMoves moves = _moves;
         int current = shownPly - 1 + Offset;
-        int totalRows = (moves.Moves.Count + Offset + 1) / 2;
+        int totalRows = TotalRows;
         int currentRow = Math.Max(0, current) / 2;
-        if (currentRow < _firstRow)
+        if (keepShownInView && currentRow < _firstRow)
         {
             _firstRow = currentRow;
         }
-        else if (currentRow >= _firstRow + Rows)
+        else if (keepShownInView && currentRow >= _firstRow + Rows)
         {
             _firstRow = currentRow - Rows + 1;
         }

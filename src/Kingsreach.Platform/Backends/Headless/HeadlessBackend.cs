@@ -46,6 +46,9 @@ public sealed class HeadlessBackend : IBackend
 
     public void ReleasePointer() => _pending.Enqueue(new InputEvent(InputEventKind.PointerUp, _pointer));
 
+    /// <summary>Turns the mouse wheel where the pointer is: positive steps away from the player.</summary>
+    public void ScrollWheel(float steps) => _pending.Enqueue(new InputEvent(InputEventKind.Wheel, _pointer, WheelSteps: steps));
+
     public void PressKey(Key key) => _pending.Enqueue(new InputEvent(InputEventKind.KeyDown, Key: key));
 
     public void ReleaseKey(Key key) => _pending.Enqueue(new InputEvent(InputEventKind.KeyUp, Key: key));

@@ -94,6 +94,11 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             input.SetPointer(down);
         }
+        float wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.Scroll(wheel);
+        }
         for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
         {
             if (Enum.IsDefined((Key)code))
