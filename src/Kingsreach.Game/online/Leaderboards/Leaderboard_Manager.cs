@@ -63,7 +63,7 @@ public sealed class Leaderboard_Manager : Behaviour
         Log.Info("success");
         foreach (LeaderboardEntry entry in page.Entries)
         {
-            Log.Info($"NAME = {LogText.Quote(entry.DisplayName)} ; rank = {entry.Rank} score = {entry.Score} ; player_id = {entry.PlayerId} ; ava = {entry.AvatarUrl}");
+            LeaderboardText.LogEntry(entry);
             FillRecord(entry.Rank, entry.DisplayName, entry.Score, entry.AvatarUrl);
         }
         if (page.Entries.Count == 0)

@@ -57,7 +57,7 @@ public sealed class SocialManager : Behaviour
         for (int i = 0; i < 3 && i < page.Entries.Count; i++)
         {
             LeaderboardEntry e = page.Entries[i];
-            LogEntry(e);
+            LeaderboardText.LogEntry(e);
             GetTop3(i, e.Rank, e.DisplayName, e.Score, e.AvatarUrl);
         }
     }
@@ -85,7 +85,7 @@ public sealed class SocialManager : Behaviour
         }
         foreach (LeaderboardEntry e in page.Entries)
         {
-            LogEntry(e);
+            LeaderboardText.LogEntry(e);
             FillRecord(e.Rank, e.DisplayName, e.Score, e.AvatarUrl);
         }
     }
@@ -131,7 +131,4 @@ public sealed class SocialManager : Behaviour
         });
         GetTop3Leaders();
     }
-
-    private static void LogEntry(LeaderboardEntry e) =>
-        Log.Info($"NAME = {LogText.Quote(e.DisplayName)} ; rank = {e.Rank} score = {e.Score} ; player_id = {e.PlayerId} ; ava = {e.AvatarUrl}");
 }

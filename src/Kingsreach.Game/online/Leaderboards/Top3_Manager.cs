@@ -44,7 +44,7 @@ public sealed class Top3_Manager : Behaviour
                 break;
             }
             LeaderboardEntry entry = page.Entries[i];
-            Log.Info($"NAME = {LogText.Quote(entry.DisplayName)} ; rank = {entry.Rank} score = {entry.Score} ; player_id = {entry.PlayerId} ; ava = {entry.AvatarUrl}");
+            LeaderboardText.LogEntry(entry);
             TOP3_Scores[i].Text = LeaderboardText.PodiumScore(entry.Score);
             if (entry.AvatarUrl != null)
             {
