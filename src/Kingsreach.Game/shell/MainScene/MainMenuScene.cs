@@ -51,8 +51,9 @@ public static class MainMenuScene
         menu.EditButton = edit;
 
         menu.play = UiKit.Button(layout, "play", "PlayKey", new Vector2(640, 170), column + new Vector2(-1200, -60), Palette.Primary, Palette.PrimaryText, menu.OnPlayButtonClicked);
-        // Offered only while a game in progress was kept and still reads.
-        menu.ContinueButton = UiKit.Button(layout, "ContinueButton", "ContinueKey", new Vector2(640, 100), column + new Vector2(0, 85), Palette.Secondary, Palette.Text, menu.OnContinueClicked);
+        // Offered only while a game in progress was kept and still reads; low enough to leave a
+        // clear gap to the name above and Play below.
+        menu.ContinueButton = UiKit.Button(layout, "ContinueButton", "ContinueKey", new Vector2(640, 80), column + new Vector2(0, 85), Palette.Secondary, Palette.Text, menu.OnContinueClicked);
         menu.ContinueButton.SetActive(Table.SavedGames.Load() != null);
 
         Node container = UiKit.Group(layout, "Leaderboard_Container", column + new Vector2(0, -290));
