@@ -14,6 +14,7 @@ public static class ShellScenes
     {
         ArgumentNullException.ThrowIfNull(app);
         app.BackgroundColor = Palette.Background;
+        ScreenRelayout.Install(app);
         app.RegisterScene(Splash.SplashScene.Name, _ => Splash.SplashScene.Build());
         app.RegisterScene(MainScene.MainMenuScene.Name, _ => MainScene.MainMenuScene.Build());
         app.RegisterScene(GamePlaySettings.SetupScene.Name, _ => GamePlaySettings.SetupScene.Build());

@@ -57,11 +57,14 @@ public static class ShellServices
     {
         Node layout = UiKit.Screen(nameof(Notice));
         Node canvas = layout.Parent!;
-        float top = (Platform.Screen.Height / 2f / layout.LocalScale.Y) - 110;
-        Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(1000, 160), new Vector2(0, top), Palette.Panel);
+        Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(1000, 160), new Vector2(0, NoticeTop(layout)), Palette.Panel);
+        layout.AddBehaviour(new ScreenFit { Refit = fitted => panel.LocalPosition = panel.LocalPosition with { Y = NoticeTop(fitted) } });
         Label text = UiKit.PlainText(panel, "NoticeText", "", new Vector2(940, 140), Vector2.Zero, 34, Palette.Text);
         // Presses go through to the screen below: the notice only informs.
         panel.RaycastTarget = text.RaycastTarget = false;
         canvas.AddBehaviour(new Notice { Panel = panel, Text = text });
     }
+
+    // Just under the top edge of the screen, in the layout's units.
+    private static float NoticeTop(Node layout) => (Platform.Screen.Height / 2f / layout.LocalScale.Y) - 110;
 }

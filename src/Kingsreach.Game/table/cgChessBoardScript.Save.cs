@@ -12,7 +12,10 @@ namespace Kingsreach.Game.Table;
 /// </summary>
 public partial class cgChessBoardScript
 {
-    /// <summary>Takes up the game the main menu chose to continue, if any; true when one was resumed.</summary>
+    /// <summary>
+    /// Takes up the game the main menu chose to continue, or the game this table had before it
+    /// was laid out again, if any; true when one was resumed.
+    /// </summary>
     private bool _resumePending()
     {
         if (SavedGames.PendingResume is not { } saved)
@@ -26,7 +29,7 @@ public partial class cgChessBoardScript
             return false;
         }
         PrefKeys.Difficulty.Set(saved.Level);
-        start(board, saved.Mode);
+        _start(board, saved.Mode, freshGame: _pendingView == null);
         PrefKeys.MoveSuggestionCounter.Set(saved.HintsUsed);
         if (GamePlay.SceneController.instance is { } screen)
         {
@@ -56,9 +59,15 @@ public partial class cgChessBoardScript
             }
             return;
         }
+        SavedGames.Save(_snapshot(board));
+    }
+
+    /// <summary>The game as it stands, with its level, hints used and both clocks.</summary>
+    private SavedGame _snapshot(cgBoard board)
+    {
         (string white, string black) = _sideNames();
         float playerMinutes = (_engine?.timePlayer ?? 0f) + (float)(_engine?.stopwatch2?.Elapsed.TotalMinutes ?? 0d);
-        SavedGames.Save(new SavedGame
+        return new SavedGame
         {
             Mode = Mode,
             Level = PrefKeys.Difficulty.Get(),
@@ -66,7 +75,7 @@ public partial class cgChessBoardScript
             HintsUsed = PrefKeys.MoveSuggestionCounter.Get(),
             PlayerMinutes = _searchPending ? _engine?.timePlayer ?? 0f : playerMinutes,
             ComputerMinutes = _engine?.timeAI ?? 0f,
-        });
+        };
     }
 
     /// <summary>A game that has just ended: into the history with its result; its save is forgotten.</summary>

@@ -87,6 +87,7 @@ public partial class cgChessBoardScript
     /// <summary>Turns the board and swaps the two player panels, so each stays on its side's end.</summary>
     public void FlipView()
     {
+        ViewFlipped = !ViewFlipped;
         FlipBoard();
         if (GamePlay.SceneController.instance is { Top: { } top, Bottom: { } bottom })
         {

@@ -155,6 +155,7 @@ public partial class cgChessBoardScript : Behaviour
             start(_abstractBoard, BoardMode.Undefined);
         }
         _placePlayerPanels();
+        _restoreView();
     }
 
     /// <summary>
@@ -162,13 +163,19 @@ public partial class cgChessBoardScript : Behaviour
     /// standard board) in <paramref name="mode"/> (Undefined keeps the current one), with a new
     /// engine at the stored difficulty; asks the computer at once when it moves first.
     /// </summary>
-    public void start(cgBoard? customBoard, BoardMode mode)
+    public void start(cgBoard? customBoard, BoardMode mode) => _start(customBoard, mode, freshGame: true);
+
+    /// <summary>As <see cref="start"/>; a game that only goes on (laid out again) is not counted as a new one.</summary>
+    private void _start(cgBoard? customBoard, BoardMode mode, bool freshGame)
     {
-        if (Shell.Seams.OnlineServices.Achievements is { } achievements)
+        if (freshGame)
         {
-            achievements.UsedHints = 0;
+            if (Shell.Seams.OnlineServices.Achievements is { } achievements)
+            {
+                achievements.UsedHints = 0;
+            }
+            PrefKeys.TimePlayedInSession.Add(1);
         }
-        PrefKeys.TimePlayedInSession.Add(1);
         PrefKeys.deadWhitePieces.Set(0);
         PrefKeys.deadBlackPieces.Set(0);
         cgBoard position = customBoard ?? _abstractBoard ?? new cgBoard();

@@ -32,6 +32,7 @@ public sealed class App : IDisposable
     private ScriptPlayer? _script;
     private bool _firstFrameLogged;
     private readonly FocusNavigator _focus = new();
+    private readonly ScreenFollower _screenFollower = new();
     private bool _quitRequested;
 
     private App(IBackend backend, AppOptions options)
@@ -42,6 +43,7 @@ public sealed class App : IDisposable
         _options = options;
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
+        Screen.Wanted = null;
         Time.Reset();
         Layout.Direction = LayoutDirection.LeftToRight;
         Prefs.Reload();
@@ -53,6 +55,13 @@ public sealed class App : IDisposable
 
     /// <summary>The colour of the virtual screen behind everything drawn.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.11f);
+
+    /// <summary>
+    /// Raised when the window has settled at a shape other than the virtual screen's: the size it
+    /// asks for is <see cref="Screen.Wanted"/>, taken at the next scene replacement or
+    /// <see cref="Scenes.SceneManager.ReloadScenes"/>. Until then the screens stay letterboxed.
+    /// </summary>
+    public event Action? ScreenShapeChanged;
 
     /// <summary>Whether <see cref="Quit"/> was asked for; the window closes after the current frame.</summary>
     public bool IsQuitRequested => _quitRequested;
@@ -138,6 +147,7 @@ public sealed class App : IDisposable
         }
         Time.deltaTime = deltaSeconds;
         Time.Elapsed += deltaSeconds;
+        FollowWindowShape(deltaSeconds);
         Scenes.ProcessRequests();
         _posted.Drain();
         World.RunStarts();
@@ -182,6 +192,24 @@ public sealed class App : IDisposable
     }
 
     internal void Post(Action action) => _posted.Enqueue(action);
+
+    private void FollowWindowShape(float deltaSeconds)
+    {
+        if (_screenFollower.Observe(Backend.WindowSize, (Screen.Width, Screen.Height), deltaSeconds) is not { } wanted)
+        {
+            return;
+        }
+        Screen.Wanted = wanted;
+        Log.Info($"the window asks for a {wanted.Width}x{wanted.Height} screen");
+        try
+        {
+            ScreenShapeChanged?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"laying the screens out for the window failed: {e}");
+        }
+    }
 
     private void LogFirstFrame()
     {

@@ -15,6 +15,9 @@ internal interface IBackend : IDisposable
     /// <summary>Real seconds since the previous frame.</summary>
     float FrameSeconds { get; }
 
+    /// <summary>The window's drawing area in its own pixels; zero when there is no window to follow.</summary>
+    (int Width, int Height) WindowSize { get; }
+
     IAudioDevice Audio { get; }
 
     string ClipboardText { get; set; }

@@ -14,6 +14,12 @@ public static class SceneManager
     /// <summary>Lays <paramref name="name"/> over the loaded scenes.</summary>
     public static void LoadSceneAdditive(string name) => Runtime.Request(SceneRequest.Additive, name);
 
+    /// <summary>
+    /// Builds every loaded scene again, in the same order, at the size the window asks for
+    /// (<see cref="Screen.Wanted"/>), if any; persistent nodes stay.
+    /// </summary>
+    public static void ReloadScenes() => Runtime.RequestReloadAll();
+
     /// <summary>Removes one loaded scene.</summary>
     public static void UnloadScene(string name) => Runtime.Request(SceneRequest.Unload, name);
 

@@ -8,6 +8,7 @@ internal enum SceneRequest
     Replace,
     Additive,
     Unload,
+    ReloadAll,
 }
 
 /// <summary>
@@ -41,6 +42,9 @@ internal sealed class SceneRuntime
     public Scene? Find(string name) => _loaded.Find(s => s.Name == name);
 
     public void Request(SceneRequest kind, string name) => _requests.Add((kind, name));
+
+    /// <summary>The scenes loaded when the request is carried out, again: the first replacing all, the rest over it, in their order.</summary>
+    public void RequestReloadAll() => Request(SceneRequest.ReloadAll, "");
 
     /// <summary>A new parentless node joins the scene being built, else the active scene (and wakes at once).</summary>
     public void AdoptRoot(Node node)
@@ -85,6 +89,9 @@ internal sealed class SceneRuntime
                 case SceneRequest.Unload:
                     Unload(name);
                     break;
+                case SceneRequest.ReloadAll:
+                    ReloadAll();
+                    break;
             }
         }
     }
@@ -103,6 +110,10 @@ internal sealed class SceneRuntime
                 old.DestroyAll();
             }
             _loaded.Clear();
+            if (Screen.TakeWanted())
+            {
+                Log.Info($"screens laid out for {Screen.Width}x{Screen.Height}");
+            }
         }
         Scene scene = new(name);
         _building = scene;
@@ -136,6 +147,15 @@ internal sealed class SceneRuntime
             {
                 Log.Error($"waking scene '{name}' failed: {e}");
             }
+        }
+    }
+
+    private void ReloadAll()
+    {
+        string[] names = [.. _loaded.Select(s => s.Name)];
+        for (int i = 0; i < names.Length; i++)
+        {
+            Load(names[i], replace: i == 0);
         }
     }
 

@@ -11,24 +11,6 @@ namespace Kingsreach.Game.Tests.Table;
 
 public class LandscapeLayoutTests
 {
-    /// <summary>The visible parts of the game screen that must not cover each other: frame, panels, buttons, the move list.</summary>
-    private static List<(string Name, (Vector2 Min, Vector2 Max) Box)> Parts(GameTable t)
-    {
-        var s = t.Screen;
-        List<(string, (Vector2, Vector2))> parts = [("Border", Box((Widget)s.Border!)), ("Top", Box((Widget)s.Top!)), ("Bottom", Box((Widget)s.Bottom!))];
-        foreach (Button? button in new[] { s.ResignBtn, s.OfferDrawBtn, s.FlipBtn, s.TakeBackBtn, s.MoveSuggestion_Button[0], s.PauseBtn, s.ChatBtn as Button })
-        {
-            if (button is { ActiveInHierarchy: true })
-            {
-                parts.Add((button.Name, Box(button)));
-            }
-        }
-        Widget[] cells = [.. s.MoveListView!.Children.OfType<Button>()];
-        (Vector2 Min, Vector2 Max) list = (cells.Select(c => Box(c).Min).Aggregate(Vector2.Min), cells.Select(c => Box(c).Max).Aggregate(Vector2.Max));
-        parts.Add(("MoveList", list));
-        return parts;
-    }
-
     [Theory]
     [InlineData(1366, 768, true)]
     [InlineData(1920, 1080, true)]
@@ -43,25 +25,7 @@ public class LandscapeLayoutTests
             using GameTable t = new(new GameOptions { Mode = mode }, app: new AppOptions { ScreenWidth = width, ScreenHeight = height });
             Assert.Equal(landscape, t.Screen.Layout.IsLandscape);
 
-            var parts = Parts(t);
-            foreach ((string name, var box) in parts)
-            {
-                Assert.True(Inside(box, width, height), $"{name} {box} leaves the {width}x{height} window ({mode})");
-            }
-            for (int i = 0; i < parts.Count; i++)
-            {
-                for (int j = i + 1; j < parts.Count; j++)
-                {
-                    Assert.False(Overlap(parts[i].Box, parts[j].Box), $"{parts[i].Name} {parts[i].Box} overlaps {parts[j].Name} {parts[j].Box} at {width}x{height} ({mode})");
-                }
-            }
-            // The board and its squares are inside the frame.
-            var frame = Box((Widget)t.Screen.Border!);
-            foreach (string square in new[] { "a8", "h1" })
-            {
-                Vector2 at = t.PixelOf(square);
-                Assert.True(at.X > frame.Min.X && at.X < frame.Max.X && at.Y > frame.Min.Y && at.Y < frame.Max.Y, $"{square} outside the frame at {width}x{height}");
-            }
+            TableLayoutCheck.AssertTidy(t.Screen, t.Board, width, height, mode.ToString());
         }
     }
 

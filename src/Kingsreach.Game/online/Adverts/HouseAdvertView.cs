@@ -55,6 +55,7 @@ public sealed class HouseAdvertView : Behaviour
     public static HouseAdvertView Build()
     {
         Node layout = UiKit.Screen("HouseAdvert");
+        layout.AddBehaviour<ScreenFit>();
         Node root = layout.Parent!;
         Image backdrop = UiKit.Shade(layout, "Backdrop");
         backdrop.Color = Color.Black;

@@ -32,7 +32,7 @@ public static class UiKit
     }
 
     /// <summary>Pixels per layout unit of a screen layout: the portrait design fitted into the screen.</summary>
-    private static float LayoutScale => MathF.Min(Platform.Screen.Width / (float)Platform.Screen.DefaultWidth, Platform.Screen.Height / (float)Platform.Screen.DefaultHeight);
+    public static float LayoutScale => MathF.Min(Platform.Screen.Width / (float)Platform.Screen.DefaultWidth, Platform.Screen.Height / (float)Platform.Screen.DefaultHeight);
 
     /// <summary>A size in layout units that covers the whole screen, however wide, for backgrounds and shades.</summary>
     public static Vector2 CoverSize => Vector2.Max(new Vector2(4000), (new Vector2(Platform.Screen.Width, Platform.Screen.Height) / LayoutScale) + new Vector2(200));

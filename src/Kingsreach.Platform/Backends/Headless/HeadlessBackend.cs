@@ -29,6 +29,12 @@ public sealed class HeadlessBackend : IBackend
 
     float IBackend.FrameSeconds => 1f / 60f;
 
+    /// <summary>The size of the window a test pretends to have; zero (the default) follows nothing.</summary>
+    public (int Width, int Height) WindowSize { get; private set; }
+
+    /// <summary>Pretends the window was resized to <paramref name="width"/> x <paramref name="height"/> of its pixels.</summary>
+    public void ResizeWindow(int width, int height) => WindowSize = (width, height);
+
     IAudioDevice IBackend.Audio => _audio;
 
     /// <summary>Moves the pointer to a virtual pixel position.</summary>

@@ -10,7 +10,7 @@ namespace Kingsreach.Platform.Backends.Raylib;
 
 /// <summary>
 /// The desktop window: resizable, vsync with a 60 fps cap, the virtual screen letterboxed into
-/// it. Textures and fonts reach the GPU only after the window exists, sounds only after the audio
+/// it (the app lays the screens out again when the window keeps another shape). Textures and fonts reach the GPU only after the window exists, sounds only after the audio
 /// device; everything is released in reverse order before the window closes.
 /// </summary>
 internal sealed class RaylibBackend(AppOptions options) : IBackend
@@ -27,6 +27,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
     public bool IsCloseRequested => _open && Rl.WindowShouldClose();
 
     public float FrameSeconds => _open ? Rl.GetFrameTime() : 0f;
+
+    public (int Width, int Height) WindowSize => _open ? (Rl.GetScreenWidth(), Rl.GetScreenHeight()) : (0, 0);
 
     public IAudioDevice Audio => _audio;
 
@@ -156,6 +158,12 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             return false;
         }
+        if (_shotTarget is { } old && (old.Texture.Width, old.Texture.Height) != (Screen.Width, Screen.Height))
+        {
+            // The screens were laid out again for another window shape.
+            Rl.UnloadRenderTexture(old);
+            _shotTarget = null;
+        }
         _shotTarget ??= Rl.LoadRenderTexture(Screen.Width, Screen.Height);
         Raylib_cs.RenderTexture2D target = _shotTarget.Value;
         Rl.BeginTextureMode(target);
@@ -196,8 +204,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Screen.Width, Screen.Height);
 
-    // The window starts at the largest whole-screen fit within 90% of the monitor's width and
-    // 80% of its height, and cannot be made smaller than a third of that.
+    // The window starts at 80% of the monitor's height in the virtual screen's shape (narrower
+    // when that would pass 90% of its width), and cannot be made smaller than a third of that.
     private void FitToMonitor()
     {
         int monitor = Rl.GetCurrentMonitor();
@@ -207,7 +215,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             return;
         }
-        float scale = MathF.Min(1f, MathF.Min(0.9f * monitorW / options.ScreenWidth, 0.8f * monitorH / options.ScreenHeight));
+        float scale = MathF.Min(0.9f * monitorW / options.ScreenWidth, 0.8f * monitorH / options.ScreenHeight);
         int w = Math.Max(1, (int)(options.ScreenWidth * scale));
         int h = Math.Max(1, (int)(options.ScreenHeight * scale));
         Rl.SetWindowMinSize(Math.Max(1, w / 3), Math.Max(1, h / 3));

@@ -1,0 +1,124 @@
+using Kingsreach.Chess;
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Table;
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Game.Tests.Table.Support;
+using Kingsreach.Platform.Scenes;
+using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
+using GamePlay = Kingsreach.Game.Shell.GamePlay;
+
+namespace Kingsreach.Game.Tests.Table;
+
+[Collection(AppCollection.Name)]
+public class RelayoutTests
+{
+    private static void WaitFor(ShellTestApp t, Func<bool> done, string what)
+    {
+        System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
+            t.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static void Play(ShellTestApp t, string uci)
+    {
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        Assert.True(UciMove.TryParse(board.Board!, uci, out cgSimpleMove? move), uci);
+        board._dropPiece(board._getPieceOn(board.Board!.SquareNames[move!.from])!, board._getSquare(uci[2..4])!);
+        t.Step();
+    }
+
+    /// <summary>The window as first opened, then resized and held until the screens follow it.</summary>
+    private static void Resize(ShellTestApp t, int width, int height)
+    {
+        if (t.App.Headless!.WindowSize == (0, 0))
+        {
+            t.App.Headless.ResizeWindow(Platform.Screen.Width, Platform.Screen.Height);
+            t.Step(3);
+        }
+        t.App.Headless.ResizeWindow(width, height);
+        t.RunFor(0.6f);
+    }
+
+    private static float ScreenY(cgChessBoardScript board, string square) =>
+        Platform.Screen.WorldToScreen(board._getSquare(square)!.Node.Position).Y;
+
+    [Fact]
+    public void A_game_in_hand_goes_across_to_the_new_shape_and_plays_on()
+    {
+        using ShellTestApp t = new(1920, 1080, GameSteps.Choices(gameMode: 0, playerColor: 1, difficulty: 1));
+        GameSteps.PlayFromLaunch(t);
+        cgChessBoardScript before = cgChessBoardScript.instance!;
+        WaitFor(t, () => before.Board!.moves.Count == 1 && before.playerCanMove, "the computer's first move");
+        Play(t, "e7e5");
+        WaitFor(t, () => before.Board!.moves.Count == 3 && before.playerCanMove, "the computer's reply");
+        before.FlipView();
+        string[] moves = [.. SanMoves.Of(before.Board!).Moves];
+        int sessions = PrefKeys.TimePlayedInSession.Get();
+
+        foreach ((int width, int height, bool landscape) in new[] { (1080, 1920, false), (1536, 864, true) })
+        {
+            Resize(t, width, height);
+
+            cgChessBoardScript board = cgChessBoardScript.instance!;
+            GamePlay.SceneController screen = GamePlay.SceneController.instance!;
+            Assert.Equal((width, height), (Platform.Screen.Width, Platform.Screen.Height));
+            Assert.Equal(landscape, screen.Layout.IsLandscape);
+            Assert.Equal(moves, SanMoves.Of(board.Board!).Moves);
+            Assert.Equal(BoardMode.EngineVsPlayer, board.Mode);
+            // Black's player turned the board round, so White is at the bottom again.
+            Assert.True(board.ViewFlipped);
+            Assert.True(ScreenY(board, "e2") > ScreenY(board, "e7"), $"the turned view was lost at {width}x{height}");
+            TableLayoutCheck.AssertTidy(screen, board, width, height, "after the window changed shape");
+        }
+        Assert.NotSame(before, cgChessBoardScript.instance);
+        Assert.Equal(sessions, PrefKeys.TimePlayedInSession.Get());
+
+        Play(t, "g8f6");
+        cgChessBoardScript after = cgChessBoardScript.instance!;
+        WaitFor(t, () => after.Board!.moves.Count == 5 && after.playerCanMove, "the computer's move after the relayout");
+    }
+
+    [Fact]
+    public void A_finished_game_keeps_its_panels_and_the_next_screen_takes_the_new_shape()
+    {
+        using ShellTestApp t = new(1920, 1080, GameSteps.Choices(gameMode: 1, playerColor: 0, difficulty: 1));
+        GameSteps.PlayFromLaunch(t);
+        foreach (string move in "f2f3 e7e5 g2g4 d8h4".Split(' '))
+        {
+            Play(t, move);
+        }
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        Assert.True(GamePlay.SceneController.instance!.Win!.ActiveSelf);
+
+        Resize(t, 1000, 1600);
+
+        Assert.Same(board, cgChessBoardScript.instance);
+        Assert.Equal(1920, Platform.Screen.Width);
+        Assert.True(GamePlay.SceneController.instance!.Win!.ActiveSelf);
+        SceneManager.LoadScene("MainScene");
+        t.Step(2);
+        Assert.Equal((1000, 1600), (Platform.Screen.Width, Platform.Screen.Height));
+        Assert.False(Shell.Ui.MenuLayout.Current.IsLandscape);
+        Assert.Single(GameHistoryFile.Read());
+    }
+
+    [Fact]
+    public void The_menu_and_a_panel_over_it_are_built_again_at_the_new_shape()
+    {
+        using ShellTestApp t = new(1920, 1080);
+        t.LaunchToMainMenu();
+        SceneManager.LoadSceneAdditive("Profile");
+        t.Step(2);
+
+        Resize(t, 1080, 1920);
+
+        Assert.Equal((1080, 1920), (Platform.Screen.Width, Platform.Screen.Height));
+        Assert.True(SceneManager.IsLoaded("MainScene") && SceneManager.IsLoaded("Profile"));
+        Assert.Equal("MainScene", SceneManager.ActiveScene?.Name);
+        Assert.False(Shell.Ui.MenuLayout.Current.IsLandscape);
+    }
+}
