@@ -13,6 +13,7 @@ namespace Kingsreach.Game.Tests.shell.EndToEnd;
 /// menu's background otherwise.
 /// </summary>
 [Collection(AppCollection.Name)]
+[Trait("Category", "Window")]
 public class QuickClickWindowTests
 {
     [DisplayFact]
@@ -32,20 +33,18 @@ public class QuickClickWindowTests
         _ = window.StandardOutput.ReadToEndAsync();
         try
         {
-            string id = XdoTool("search", "--sync", "--name", "Kingsreach").Split('\n')[0].Trim();
+            string id = XdoTool.FindWindow("Kingsreach");
             // The main menu is in place 2 seconds after launch, its entry animation 1 second later.
             Thread.Sleep(4500);
-            Dictionary<string, int> geometry = XdoTool("getwindowgeometry", "--shell", id).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-                .Select(line => line.Split('='))
-                .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+            (int windowWidth, int windowHeight) = XdoTool.Size(id);
             // The settings gear is at (950, 120) of the 1080 x 1920 screen.
-            string x = (950 * geometry["WIDTH"] / Screen.DefaultWidth).ToString(CultureInfo.InvariantCulture);
-            string y = (120 * geometry["HEIGHT"] / Screen.DefaultHeight).ToString(CultureInfo.InvariantCulture);
-            XdoTool("mousemove", "--window", id, x, y, "click", "1");
+            string x = (950 * windowWidth / Screen.DefaultWidth).ToString(CultureInfo.InvariantCulture);
+            string y = (120 * windowHeight / Screen.DefaultHeight).ToString(CultureInfo.InvariantCulture);
+            XdoTool.Run("mousemove", "--window", id, x, y, "click", "1");
             // Once more in case a slow start had the first click land before the menu was there;
             // once the settings are open, their shade takes it.
             Thread.Sleep(1500);
-            XdoTool("mousemove", "--window", id, x, y, "click", "1");
+            XdoTool.Run("mousemove", "--window", id, x, y, "click", "1");
             Assert.True(window.WaitForExit(60_000), "the window did not finish");
         }
         finally
@@ -60,14 +59,5 @@ public class QuickClickWindowTests
         int at = 4 * ((1400 * width) + 200);
         // The settings panel's colour, not the darker background of the menu.
         Assert.True(rgba[at + 2] > 55, $"the click did not open the settings (pixel {rgba[at]}, {rgba[at + 1]}, {rgba[at + 2]})");
-    }
-
-    private static string XdoTool(params string[] args)
-    {
-        ProcessStartInfo start = new("xdotool", args) { UseShellExecute = false, RedirectStandardOutput = true };
-        using Process tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start (install the Debian package xdotool)");
-        string output = tool.StandardOutput.ReadToEnd();
-        Assert.True(tool.WaitForExit(30_000), $"xdotool {string.Join(' ', args)} did not finish");
-        return output;
     }
 }
