@@ -56,20 +56,8 @@ public partial class cgChessBoardScript
         Ending = GameEnding.Resignation;
         _recordFinishedGame();
         (ResultTally.FirstSideWon(Mode, whiteWon) ? PrefKeys.NumberofWins : PrefKeys.NumberofLoses).Add(1);
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
-        if (Mode == BoardMode.PlayerVsPlayer)
-        {
-            playSound(winSound);
-            if (WinPanel.SceneController.instance?.WinnerName is { } winner)
-            {
-                winner.Text = (whiteWon ? screen?.WhitePlayerName : screen?.BlackPlayerName)?.Text ?? "";
-                winner.SetActive(true);
-            }
-            _showResultPanel(screen?.Win);
-            return;
-        }
-        playSound(loseSound);
-        _showResultPanel(screen?.Lose);
+        playSound(Mode == BoardMode.PlayerVsPlayer ? winSound : loseSound);
+        _showDecisive(whiteWon);
     }
 
     /// <summary>A game a human takes part in that has not ended can be resigned.</summary>

@@ -131,13 +131,9 @@ public partial class cgChessBoardScript
         }
     }
 
-    // The win or loss panel for the human, or for a computer-only game the win panel naming the
-    // colour that won; the tallies go to the side that gave the mate (see ResultTally).
+    // The tallies go to the side that gave the mate (see ResultTally); a human's win is reported.
     private void _checkmate()
     {
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
-        WinPanel.SceneController? winPanel = WinPanel.SceneController.instance;
-        winPanel?.WinnerName?.SetActive(false);
         bool whiteWon = !whiteTurnToMove;
         _gameOver(whiteWon, !whiteWon);
         Ending = GameEnding.Checkmate;
@@ -145,36 +141,46 @@ public partial class cgChessBoardScript
         _showDrawClaim();
         _recordFinishedGame();
         (ResultTally.FirstSideWon(Mode, whiteWon) ? PrefKeys.NumberofWins : PrefKeys.NumberofLoses).Add(1);
+        bool humanWon = ResultTally.HumanWon(Mode, whiteWon);
+        playSound(Mode == BoardMode.EngineVsEngine || humanWon ? winSound : loseSound);
+        _showDecisive(whiteWon);
+        if (humanWon)
+        {
+            _reportWin();
+        }
+    }
+
+    /// <summary>
+    /// The panel of a game one side won, which it returns: the loss panel when the computer beat
+    /// the human; else the win panel, naming the winner between two players and the colour that
+    /// won between two computers.
+    /// </summary>
+    private Node? _showDecisive(bool whiteWon)
+    {
+        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        WinPanel.SceneController? winPanel = WinPanel.SceneController.instance;
+        winPanel?.WinnerName?.SetActive(false);
         if (Mode == BoardMode.EngineVsEngine)
         {
-            playSound(winSound);
             winPanel?.ShowColourWon(whiteWon);
-            _showResultPanel(screen?.Win);
-            return;
         }
-        if (!ResultTally.HumanWon(Mode, whiteWon))
+        else if (!ResultTally.HumanWon(Mode, whiteWon))
         {
-            playSound(loseSound);
             _showResultPanel(screen?.Lose);
-            return;
+            return screen?.Lose;
         }
-        playSound(winSound);
-        if (Mode == BoardMode.PlayerVsPlayer)
+        else if (Mode == BoardMode.PlayerVsPlayer && winPanel?.WinnerName is { } winner)
         {
-            if (winPanel?.WinnerName != null)
-            {
-                winPanel.WinnerName.Text = (whiteWon ? screen?.WhitePlayerName : screen?.BlackPlayerName)?.Text ?? "";
-                winPanel.WinnerName.SetActive(true);
-            }
-            _showResultPanel(screen?.Win);
-            _reportWin();
-            return;
+            winner.Text = (whiteWon ? screen?.WhitePlayerName : screen?.BlackPlayerName)?.Text ?? "";
+            winner.SetActive(true);
         }
-        _reportWin();
         _showResultPanel(screen?.Win);
-        winPanel?.WinnerName?.SetActive(false);
-        FlattenDepth(winPanel?.Header);
-        FlattenDepth(winPanel?.Buttons);
+        if (Mode == BoardMode.PlayerVsEngine || Mode == BoardMode.EngineVsPlayer)
+        {
+            FlattenDepth(winPanel?.Header);
+            FlattenDepth(winPanel?.Buttons);
+        }
+        return screen?.Win;
     }
 
     private static void FlattenDepth(Node? node)

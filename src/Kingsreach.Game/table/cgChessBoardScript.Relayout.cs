@@ -1,11 +1,15 @@
+using Kingsreach.Chess;
+using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
+using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
 /// <summary>
-/// Laying the table out again for a new window shape: the scene is built anew, so the game in
-/// hand goes across as a game to continue, in memory, and the view (turned or looking back)
-/// comes back as it was. A finished game stays as it is; its panels give way to the next screen.
+/// Laying the table out again for a new window shape: the scene is built anew, so the game goes
+/// across as a game to continue, in memory, and the view (turned, looking back, a finished
+/// game's result shown or put aside) comes back as it was. A finished game is not recorded,
+/// counted or reported again, and the computer does not play on in it.
 /// </summary>
 public partial class cgChessBoardScript
 {
@@ -14,23 +18,21 @@ public partial class cgChessBoardScript
     /// <summary>Whether the board was turned by the player (beyond the turn for playing Black).</summary>
     public bool ViewFlipped { get; private set; }
 
-    /// <summary>
-    /// Keeps the game for the table that will be built in this one's place; false when the game
-    /// has ended, which is then left as it is.
-    /// </summary>
-    public bool KeepForRelayout()
+    /// <summary>Keeps the game and its view for the table that will be built in this one's place.</summary>
+    public void KeepForRelayout()
     {
-        if (_gameEnded)
+        if (_abstractBoard is not { } board)
         {
-            return false;
+            return;
         }
-        if (_abstractBoard is { } board)
-        {
-            SavedGames.PendingResume = _snapshot(board);
-            _pendingView = Registrations.Register(new TableView(ViewFlipped, ViewedPly), static () => _pendingView = null);
-        }
-        return true;
+        SavedGames.PendingResume = _snapshot(board);
+        TableView view = new(ViewFlipped, ViewedPly, _gameEnded ? Ending : GameEnding.None, DrawReason, Winner == "white",
+            GamePlay.SceneController.instance?.IsResultAside == true);
+        _pendingView = Registrations.Register(view, static () => _pendingView = null);
     }
+
+    /// <summary>Whether the game being resumed is one that had ended before a relayout.</summary>
+    private static bool _resumingEndedGame => _pendingView is { Ending: not GameEnding.None };
 
     /// <summary>After a relayout: the view as the player left it.</summary>
     private void _restoreView()
@@ -48,7 +50,32 @@ public partial class cgChessBoardScript
         {
             ShowPly(ply);
         }
+        if (view.Ending != GameEnding.None)
+        {
+            // The result panels' controllers start after the board, in the same frame.
+            Invoke(() => _restoreEnding(view), 0f);
+        }
     }
 
-    private sealed record TableView(bool Flipped, int? ViewedPly);
+    private void _restoreEnding(TableView view)
+    {
+        _gameOver(view.Ending != GameEnding.Draw && view.WhiteWon, view.Ending != GameEnding.Draw && !view.WhiteWon);
+        Ending = view.Ending;
+        DrawReason = view.DrawReason;
+        ClaimableDraw = DrawReason.None;
+        _showDrawClaim();
+        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        Node? panel = view.Ending == GameEnding.Draw ? screen?.Draw : _showDecisive(view.WhiteWon);
+        if (view.Ending == GameEnding.Draw)
+        {
+            _showResultPanel(panel);
+        }
+        if (view.ResultAside && panel != null)
+        {
+            panel.SetActive(false);
+            screen?.PutResultAside(panel);
+        }
+    }
+
+    private sealed record TableView(bool Flipped, int? ViewedPly, GameEnding Ending, DrawReason DrawReason, bool WhiteWon, bool ResultAside);
 }

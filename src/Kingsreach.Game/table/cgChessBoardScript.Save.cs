@@ -29,7 +29,7 @@ public partial class cgChessBoardScript
             return false;
         }
         PrefKeys.Difficulty.Set(saved.Level);
-        _start(board, saved.Mode, freshGame: _pendingView == null);
+        _start(board, saved.Mode, freshGame: _pendingView == null, playOn: !_resumingEndedGame);
         PrefKeys.MoveSuggestionCounter.Set(saved.HintsUsed);
         if (GamePlay.SceneController.instance is { } screen)
         {

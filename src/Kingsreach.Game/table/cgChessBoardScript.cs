@@ -163,10 +163,13 @@ public partial class cgChessBoardScript : Behaviour
     /// standard board) in <paramref name="mode"/> (Undefined keeps the current one), with a new
     /// engine at the stored difficulty; asks the computer at once when it moves first.
     /// </summary>
-    public void start(cgBoard? customBoard, BoardMode mode) => _start(customBoard, mode, freshGame: true);
+    public void start(cgBoard? customBoard, BoardMode mode) => _start(customBoard, mode, freshGame: true, playOn: true);
 
-    /// <summary>As <see cref="start"/>; a game that only goes on (laid out again) is not counted as a new one.</summary>
-    private void _start(cgBoard? customBoard, BoardMode mode, bool freshGame)
+    /// <summary>
+    /// As <see cref="start"/>; a game that only goes on (laid out again) is not counted as a new
+    /// one, and the computer is not asked to move in a game that has ended (<paramref name="playOn"/> off).
+    /// </summary>
+    private void _start(cgBoard? customBoard, BoardMode mode, bool freshGame, bool playOn)
     {
         if (freshGame)
         {
@@ -190,7 +193,10 @@ public partial class cgChessBoardScript : Behaviour
         _engine = new cgEngine(depth, depth) { Host = this };
         setBoardTo(position);
         _engine.stopwatch2 ??= Stopwatch.StartNew();
-        _askComputerIfItMoves(position);
+        if (playOn)
+        {
+            _askComputerIfItMoves(position);
+        }
     }
 
     /// <summary>Asks the computer for its move when the side to move in <paramref name="position"/> is its own.</summary>

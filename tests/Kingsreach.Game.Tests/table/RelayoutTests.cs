@@ -83,7 +83,7 @@ public class RelayoutTests
     }
 
     [Fact]
-    public void A_finished_game_keeps_its_panels_and_the_next_screen_takes_the_new_shape()
+    public void A_finished_game_comes_back_with_its_panel_or_with_it_put_aside_and_is_recorded_once()
     {
         using ShellTestApp t = new(1920, 1080, GameSteps.Choices(gameMode: 1, playerColor: 0, difficulty: 1));
         GameSteps.PlayFromLaunch(t);
@@ -91,18 +91,52 @@ public class RelayoutTests
         {
             Play(t, move);
         }
-        cgChessBoardScript board = cgChessBoardScript.instance!;
+        cgChessBoardScript before = cgChessBoardScript.instance!;
         Assert.True(GamePlay.SceneController.instance!.Win!.ActiveSelf);
+        string winner = Shell.Win.SceneController.instance!.WinnerName!.Text;
+        int losses = PrefKeys.NumberofLoses.Get();
 
         Resize(t, 1000, 1600);
 
-        Assert.Same(board, cgChessBoardScript.instance);
-        Assert.Equal(1920, Platform.Screen.Width);
-        Assert.True(GamePlay.SceneController.instance!.Win!.ActiveSelf);
-        SceneManager.LoadScene("MainScene");
-        t.Step(2);
+        GamePlay.SceneController screen = GamePlay.SceneController.instance!;
+        Assert.NotSame(before, cgChessBoardScript.instance);
         Assert.Equal((1000, 1600), (Platform.Screen.Width, Platform.Screen.Height));
-        Assert.False(Shell.Ui.MenuLayout.Current.IsLandscape);
+        Assert.True(screen.Win!.ActiveSelf);
+        Assert.Equal(winner, Shell.Win.SceneController.instance!.WinnerName!.Text);
+        Assert.Equal(GameEnding.Checkmate, cgChessBoardScript.instance!.Ending);
+        Assert.False(cgChessBoardScript.instance.CanResign);
+
+        // The screen comes back in place at once: nothing animates in and blocks the click.
+        t.Click(ShellTestApp.FindIn<Platform.Widgets.Button>(screen.Win, "PutAside"));
+        Assert.True(screen.IsResultAside);
+        Resize(t, 1920, 1080);
+
+        screen = GamePlay.SceneController.instance!;
+        Assert.False(screen.Win!.ActiveSelf);
+        Assert.True(screen.IsResultAside && screen.ShowResultBtn!.ActiveSelf);
+        Assert.Single(GameHistoryFile.Read());
+        Assert.Equal(losses, PrefKeys.NumberofLoses.Get());
+    }
+
+    [Fact]
+    public void After_a_resignation_the_computer_does_not_play_on_in_the_rebuilt_table()
+    {
+        using ShellTestApp t = new(1920, 1080, GameSteps.Choices(gameMode: 0, playerColor: 0, difficulty: 1));
+        GameSteps.PlayFromLaunch(t);
+        Play(t, "e2e4");
+        cgChessBoardScript before = cgChessBoardScript.instance!;
+        WaitFor(t, () => before.Board!.moves.Count == 2 && before.playerCanMove, "the computer's reply");
+        Play(t, "d2d4");
+        before.Resign();
+        t.Step();
+
+        Resize(t, 1080, 1920);
+        t.RunFor(1f);
+
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        Assert.Equal(3, board.Board!.moves.Count);
+        Assert.Equal(GameEnding.Resignation, board.Ending);
+        Assert.True(GamePlay.SceneController.instance!.Lose!.ActiveSelf);
         Assert.Single(GameHistoryFile.Read());
     }
 

@@ -181,6 +181,9 @@ public class SceneController : Behaviour
         TypedMoveLabel.Color = refused ? Ui.Palette.Danger : Ui.Palette.Text;
     }
 
+    /// <summary>Whether a result panel is put aside, waiting to be brought back.</summary>
+    public bool IsResultAside => _asideResult != null;
+
     /// <summary>A result panel was put aside: the way back to it is offered in its place.</summary>
     public void PutResultAside(Node panel)
     {

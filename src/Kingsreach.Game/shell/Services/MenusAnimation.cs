@@ -19,32 +19,41 @@ public sealed class MenusAnimation : Behaviour
 
     private int _holds;
     private int _generation;
+    private int _instantFrame = -1;
 
     /// <summary>How many running animations hold the blocker up.</summary>
     public int BlockerHolds => _holds;
 
+    /// <summary>
+    /// Screens that start in this frame are built again for a new window shape: their widgets
+    /// go straight to their places, since the player has seen them come in already.
+    /// </summary>
+    public void SkipEntrancesThisFrame() => _instantFrame = Platform.Time.frameCount;
+
+    private float Length(float duration) => Platform.Time.frameCount == _instantFrame ? 0f : duration;
+
     public void Do_MoveX(Node Anim_Obj, float value, float duration)
     {
         ArgumentNullException.ThrowIfNull(Anim_Obj);
-        Held(Anim_Obj.TweenLocalX(value, duration));
+        Held(Anim_Obj.TweenLocalX(value, Length(duration)));
     }
 
     public void Do_MoveY(Node Anim_Obj, float value, float duration)
     {
         ArgumentNullException.ThrowIfNull(Anim_Obj);
-        Held(Anim_Obj.TweenLocalY(value, duration));
+        Held(Anim_Obj.TweenLocalY(value, Length(duration)));
     }
 
     public void Do_Scale(Node Anim_Obj, float value, float duration)
     {
         ArgumentNullException.ThrowIfNull(Anim_Obj);
-        Held(Anim_Obj.TweenScale(value, duration));
+        Held(Anim_Obj.TweenScale(value, Length(duration)));
     }
 
     public void Do_Jump(Node Anim_Obj, float value, int jumps, float duration)
     {
         ArgumentNullException.ThrowIfNull(Anim_Obj);
-        Held(Anim_Obj.TweenJump(value, jumps, duration));
+        Held(Anim_Obj.TweenJump(value, jumps, Length(duration)));
     }
 
     /// <summary>Shows or hides the object after <paramref name="time"/> seconds.</summary>

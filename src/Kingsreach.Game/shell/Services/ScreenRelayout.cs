@@ -24,10 +24,11 @@ public static class ScreenRelayout
         {
             return;
         }
-        if (SceneManager.IsLoaded(GameScene.Name) && cgChessBoardScript.instance is { } board && !board.KeepForRelayout())
+        if (SceneManager.IsLoaded(GameScene.Name))
         {
-            return;
+            cgChessBoardScript.instance?.KeepForRelayout();
         }
+        MenusAnimation.instance?.SkipEntrancesThisFrame();
         SceneManager.ReloadScenes();
     }
 }
