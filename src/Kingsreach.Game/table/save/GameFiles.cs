@@ -54,7 +54,7 @@ public static class GameFiles
                 .Select(static f => new GameFile(f.FullName, f.LastWriteTimeUtc))
                 .OrderByDescending(static f => f.Modified)];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot list the games in {Folder}: {e.Message}");
             return null;

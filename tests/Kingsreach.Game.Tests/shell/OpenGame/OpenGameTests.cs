@@ -170,6 +170,24 @@ public class OpenGameTests
         Assert.Null(board._getPieceOn("g4"));
     }
 
+    [Fact]
+    public void The_statistics_panel_gives_a_notice_for_a_file_that_does_not_read()
+    {
+        using ShellTestApp t = new();
+        Write(t, "Broken", "this is not a game file\n", daysAgo: 0);
+        t.LaunchToMainMenu();
+        t.Click("MainScene", "ProfileButton");
+        t.RunFor(0.5f);
+        t.Click("Profile", "Statistics");
+        t.RunFor(0.3f);
+
+        t.Click("Games", "File0Button");
+        t.Step();
+
+        Assert.True(SceneManager.IsLoaded("Games") && !SceneManager.IsLoaded("Game"));
+        Assert.Contains(Shell.Notice.instance!.Lines, line => line.Contains("could not be read", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("1. e4 e5 2. Nf3 *\n", "e4 e5 Nf3")]
     [InlineData("1. e4 e5 2. Ke3 Nc6 *\n", "e4 e5")]
