@@ -31,6 +31,9 @@ public static class GamePlayScreen
     public static readonly Vector2 ColumnMoveListSize = new(1000, 720);
     public const int ColumnMoveListRows = 14;
 
+    /// <summary>Landscape: the hint tip, in the gap between the move list and the hint button's counter badge.</summary>
+    public const float ColumnTutorialTipY = -350;
+
     /// <summary>The background and the board frame, around the board wherever the layout puts it; returns the frame.</summary>
     public static Node BuildBackdrop(Node parent, GameLayout layout)
     {
@@ -78,9 +81,8 @@ public static class GamePlayScreen
         screen.SecondPlayer_Options = UiKit.Group(parent, "SecondPlayer_Options", new Vector2(x, wide ? optionsY : -OptionsY));
         screen.MoveListAnchor = wide ? UiKit.Group(parent, "MoveListAnchor", new Vector2(x, ColumnMoveListY)) : screen.SecondPlayer_Options;
 
-        Node tutorial = Tutorial(parent);
         // The tutorial's pictured hint button lies over the real one wherever that is.
-        tutorial.LocalPosition = new Vector3(x, optionsY - OptionsY, 0);
+        Node tutorial = Tutorial(parent, new Vector2(x, optionsY - OptionsY), wide ? ColumnTutorialTipY : -PanelY);
         screen.MoveSuggestionTutorialMessage = [tutorial];
         screen.RewardAdPopUp = Popup(parent, "RewardAdPopUp", "RewardAdQuestionKey", ("YesKey", () => screen.OnShowRewardAdClicked(true)), ("NoKey", () => screen.OnShowRewardAdClicked(false)));
         screen.NoConnectionPopUp = Popup(parent, "NoConnectionPopUp", "NoConnectionKey", ("OkKey", screen.OnExitNoConnectionPopUpClicked), null);
@@ -123,11 +125,12 @@ public static class GamePlayScreen
         return clock;
     }
 
-    private static Node Tutorial(Node parent)
+    /// <param name="tipY">Where the tip's centre goes, in layout units from the screen's centre line.</param>
+    private static Node Tutorial(Node parent, Vector2 at, float tipY)
     {
-        Node tutorial = UiKit.Group(parent, "MoveSuggestionTutorialMessage", Vector2.Zero);
+        Node tutorial = UiKit.Group(parent, "MoveSuggestionTutorialMessage", at);
         SuggestionManager manager = tutorial.AddBehaviour<SuggestionManager>();
-        Image bg = UiKit.Panel(tutorial, "bg", new Vector2(980, 170), new Vector2(0, -PanelY), Palette.Gold, "card");
+        Image bg = UiKit.Panel(tutorial, "bg", new Vector2(980, 170), new Vector2(0, tipY - at.Y), Palette.Gold, "card");
         UiKit.Text(bg, "Message", "HintTutorialKey", new Vector2(920, 150), Vector2.Zero, 44, Palette.PrimaryText);
         // The pictured button carries its colour in the picture, so the tint can blink it grey.
         Image pictured = UiKit.Panel(tutorial, "button", new Vector2(380, 130), new Vector2(0, OptionsY), Color.White, "button-gold");

@@ -1,5 +1,4 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Table;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 
@@ -14,19 +13,13 @@ public sealed class SceneController : Behaviour
         SoundManager.Click();
     }
 
-    /// <summary>The game's last position on the board between two players, its moves in the list to step through.</summary>
-    public void Open(cgBoard board)
-    {
-        SoundManager.Click();
-        GameFiles.PendingOpen = board.duplicate();
-        SceneManager.LoadScene("Game");
-    }
+    public void Open(cgBoard board) => GameOpening.Open(board);
 
     public void OpenFile(string path)
     {
-        if (GameFiles.Read(path) is { } game)
+        if (!GameOpening.OpenFile(path))
         {
-            Open(game.Board);
+            Notice.Show(GameOpening.UnreadableKey, GameOpening.UnreadableText);
         }
     }
 }

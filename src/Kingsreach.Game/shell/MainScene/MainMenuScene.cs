@@ -9,7 +9,7 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Shell.MainScene;
 
 /// <summary>
-/// Builds "MainScene": logo, player name, play, leaderboard and profile, the settings gear,
+/// Builds "MainScene": logo, player name, play, open game, leaderboard and profile, the settings gear,
 /// and the settings and about panels (hidden until opened). The animated widgets start off
 /// their places; the controller brings them in.
 /// </summary>
@@ -56,12 +56,16 @@ public static class MainMenuScene
         menu.ContinueButton = UiKit.Button(layout, "ContinueButton", "ContinueKey", new Vector2(640, 80), column + new Vector2(0, 85), Palette.Secondary, Palette.Text, menu.OnContinueClicked);
         menu.ContinueButton.SetActive(Table.SavedGames.Load() != null);
 
+        // Four buttons in the block's place of old (70 to -410 around its centre), so that the
+        // block still ends clear of the promotion slot below it on every phone size.
         Node container = UiKit.Group(layout, "Leaderboard_Container", column + new Vector2(0, -290));
-        Button leaderboard = UiKit.Button(container, "leaderboardbutton", "LeaderboardKey", new Vector2(640, 140), Vector2.Zero, Palette.Secondary, Palette.Text, menu.OnLeaderboardClicked);
+        Vector2 entry = new(640, 110);
+        UiKit.Button(container, "OpenGameButton", OpenGame.OpenGameScene.TitleKey, entry, new Vector2(0, 15), Palette.Secondary, Palette.Text, menu.OnOpenGameClicked);
+        Button leaderboard = UiKit.Button(container, "leaderboardbutton", "LeaderboardKey", entry, new Vector2(0, -115), Palette.Secondary, Palette.Text, menu.OnLeaderboardClicked);
         leaderboard.Interactable = OnlineServices.Social != null;
         menu.leaderboardbutton = leaderboard;
-        UiKit.Button(container, "ProfileButton", "ProfileKey", new Vector2(640, 140), new Vector2(0, -180), Palette.Secondary, Palette.Text, menu.OnProfileButtonClicked);
-        UiKit.Button(container, "QuitButton", "QuitKey", new Vector2(640, 120), new Vector2(0, -350), Palette.PanelLight, Palette.Text, menu.OnQuitButtonClicked);
+        UiKit.Button(container, "ProfileButton", "ProfileKey", entry, new Vector2(0, -245), Palette.Secondary, Palette.Text, menu.OnProfileButtonClicked);
+        UiKit.Button(container, "QuitButton", "QuitKey", new Vector2(640, 90), new Vector2(0, -365), Palette.PanelLight, Palette.Text, menu.OnQuitButtonClicked);
         menu.Leaderboard_Container = container;
 
         Button gear = UiKit.IconButton(layout, "settings", "\u2699", new Vector2(140, 140), place.GearPosition, Palette.Panel, Palette.Text, menu.OnSettingsButtonClicked);

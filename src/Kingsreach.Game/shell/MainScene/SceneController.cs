@@ -1,5 +1,6 @@
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform;
+using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Preferences;
@@ -10,8 +11,8 @@ namespace Kingsreach.Game.Shell.MainScene;
 
 /// <summary>
 /// The main menu, the hub of the app. Each time it starts it clears the run's tallies, starts
-/// the music and brings its widgets in; its buttons open the setup screen, the profile, the
-/// settings panel and the social service's leaderboards.
+/// the music and brings its widgets in; its buttons open the setup screen, the game files, the
+/// profile, the settings panel and the social service's leaderboards.
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -48,6 +49,16 @@ public sealed class SceneController : Behaviour
     {
         SoundManager.Click();
         SceneManager.LoadSceneAdditive("GamePlaySettings");
+    }
+
+    /// <summary>Lays the game files of the documents folder over the main menu, to open one.</summary>
+    public void OnOpenGameClicked()
+    {
+        SoundManager.Click();
+        if (!SceneManager.IsLoaded(OpenGame.OpenGameScene.Name))
+        {
+            SceneManager.LoadSceneAdditive(OpenGame.OpenGameScene.Name);
+        }
     }
 
     public void OnProfileButtonClicked()
@@ -129,6 +140,15 @@ public sealed class SceneController : Behaviour
             {
                 music.Play();
             }
+        }
+    }
+
+    /// <summary>Ctrl+O opens the game files, unless a panel or screen is open over the menu.</summary>
+    protected override void Update()
+    {
+        if (Keyboard.WasPressedWith(Key.O, KeyModifiers.Control) && !Ui.EscapeAction.AnyOpen)
+        {
+            OnOpenGameClicked();
         }
     }
 

@@ -18,6 +18,9 @@ public sealed class EscapeAction : Behaviour
 
     public Action? Action { get; set; }
 
+    /// <summary>Whether a panel or screen that Escape closes is open in the running app.</summary>
+    public static bool AnyOpen => Stack.Exists(static action => action._app == App.Current);
+
     protected override void OnEnable()
     {
         _app = App.Current;

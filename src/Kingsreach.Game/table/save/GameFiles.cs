@@ -34,37 +34,52 @@ public static class GameFiles
     }
 
     /// <summary>The game files in the folder, newest first.</summary>
-    public static IReadOnlyList<string> List()
+    public static IReadOnlyList<string> List() => [.. (Entries() ?? []).Select(static f => f.Path)];
+
+    /// <summary>
+    /// The game files in the folder, newest first; none while there is no folder yet, and null
+    /// (logged) when it cannot be read, so that a screen can tell the two apart.
+    /// </summary>
+    public static IReadOnlyList<GameFile>? Entries()
     {
         try
         {
-            return Directory.Exists(Folder)
-                ? [.. Directory.EnumerateFiles(Folder, "*.pgn").OrderByDescending(File.GetLastWriteTimeUtc)]
-                : [];
+            // A file where the folder should be is an error to report, not an empty folder.
+            if (!Directory.Exists(Folder) && !File.Exists(Folder))
+            {
+                return [];
+            }
+            EnumerationOptions options = new() { MatchCasing = MatchCasing.CaseInsensitive, IgnoreInaccessible = false };
+            return [.. new DirectoryInfo(Folder).EnumerateFiles("*.pgn", options)
+                .Select(static f => new GameFile(f.FullName, f.LastWriteTimeUtc))
+                .OrderByDescending(static f => f.Modified)];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot list the games in {Folder}: {e.Message}");
-            return [];
+            return null;
         }
     }
 
-    /// <summary>The last game of a file as far as it reads; null (logged) for a file without a readable game.</summary>
+    /// <summary>
+    /// The last game of a file that reads, as far as it reads; null (logged) for a file without
+    /// one. A "game" that stops at its first move (text that is not a game at all) does not count.
+    /// </summary>
     public static PgnGame? Read(string path)
     {
         try
         {
             IReadOnlyList<PgnGame> games = PgnFile.Parse(File.ReadAllText(path));
-            if (games.Count == 0)
+            if (games.LastOrDefault(static g => g.Error == null || g.Board.moves.Count > 0) is not { } game)
             {
-                Log.Error($"no game in {path}");
+                Log.Error(games.Count == 0 ? $"no game in {path}" : $"no readable game in {path}: {games[^1].Error}");
                 return null;
             }
-            if (games[^1].Error is { } error)
+            if (game.Error is { } error)
             {
                 Log.Warning($"the game in {path} is read up to {error}");
             }
-            return games[^1];
+            return game;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

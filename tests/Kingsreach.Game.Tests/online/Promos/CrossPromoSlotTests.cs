@@ -27,7 +27,7 @@ public class CrossPromoSlotTests
         Button slot = ShellTestApp.Find<Button>("MainScene", "CrossPromo");
         (Vector2 min, Vector2 max) = ScreenRect(slot);
         Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"the slot {min}-{max} leaves the {width}x{height} screen");
-        foreach (string name in (string[])["play", "leaderboardbutton", "ProfileButton", "QuitButton", "NameInputField", "settings"])
+        foreach (string name in (string[])["play", "OpenGameButton", "leaderboardbutton", "ProfileButton", "QuitButton", "NameInputField", "settings"])
         {
             (Vector2 otherMin, Vector2 otherMax) = ScreenRect(ShellTestApp.Find<Widget>("MainScene", name));
             bool apart = max.X <= otherMin.X || otherMax.X <= min.X || max.Y <= otherMin.Y || otherMax.Y <= min.Y;

@@ -60,7 +60,7 @@ public class OverlayWindowTests
         string script = Path.Combine(home, "overlay.txt");
         File.WriteAllLines(script,
         [
-            "wait 4", Click(540, 1250), "wait 1.5", Shot("leaderboards"),
+            "wait 4", Click(540, 1365), "wait 1.5", Shot("leaderboards"),
             Click(540, 528), "wait 0.5", Shot("popup"), "key Escape", "wait 0.3",
             Click(362, 226), "wait 1.5", Shot("achievements"),
             Click(589, 226), "wait 1.5", Shot("chat"),

@@ -68,7 +68,7 @@ public class WindowScriptTests
             "wait 0.5", shot("splash"), "wait 3", shot("menu"),
             Click(950, 120), "wait 1", shot("settings"),
             Click(555, 1600), "wait 1", shot("about"), "key Escape", "key Escape", "wait 0.3",
-            Click(540, 1430), "wait 0.5", shot("profile"), "key Escape", "wait 0.3",
+            Click(540, 1495), "wait 0.5", shot("profile"), "key Escape", "wait 0.3",
             Click(540, 1020), "wait 1.2", shot("setup"),
             Click(540, 1560), "wait 2.5",
             // e2-e4 by clicks on the board, then the computer's reply.

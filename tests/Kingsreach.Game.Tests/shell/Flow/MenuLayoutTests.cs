@@ -12,7 +12,7 @@ namespace Kingsreach.Game.Tests.shell.Flow;
 public class MenuLayoutTests
 {
     // The crown and the title are one logo (their lines touch by design); labels count by their text, not their wider boxes, checked as one box.
-    private static readonly string[] MenuParts = ["NameInputField", "EditButton", "play", "leaderboardbutton", "ProfileButton", "QuitButton", "settings", "CrossPromo"];
+    private static readonly string[] MenuParts = ["NameInputField", "EditButton", "play", "OpenGameButton", "leaderboardbutton", "ProfileButton", "QuitButton", "settings", "CrossPromo"];
 
     [Theory]
     [InlineData(1366, 768, 0, true)]
@@ -23,6 +23,7 @@ public class MenuLayoutTests
     [InlineData(2560, 1080, 1, true)]
     [InlineData(1080, 1920, 0, false)]
     [InlineData(1080, 2312, 1, false)]
+    [InlineData(640, 960, 0, false)]
     public void The_main_menu_fits_the_window_without_overlaps_and_goes_side_by_side_when_wide(int width, int height, int language, bool landscape)
     {
         using ShellTestApp t = new(width, height, () => Prefs.SetInt("Language", language));
@@ -88,6 +89,12 @@ public class MenuLayoutTests
         t.Click("MainScene", "ProfileButton");
         t.RunFor(1f);
         AssertFits(ShellTestApp.Find<Widget>("Profile", "safearea"), width, height);
+        t.PressKey(Key.Escape);
+        t.RunFor(0.5f);
+
+        t.Click("MainScene", "OpenGameButton");
+        t.RunFor(0.5f);
+        AssertFits(ShellTestApp.Find<Widget>("OpenGame", "safearea"), width, height);
     }
 
     /// <summary>Open, inside the window, and as wide for its height as it was designed.</summary>

@@ -1,0 +1,35 @@
+using Kingsreach.Chess;
+using Kingsreach.Game.Table;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Shell.Games;
+
+/// <summary>
+/// Taking up a kept game, from the history or a game file: its last position on the board
+/// between two players, its moves in the list to play on from or step through.
+/// </summary>
+public static class GameOpening
+{
+    public const string UnreadableKey = "GameFileUnreadableKey";
+    public const string UnreadableText = "This game file could not be read.";
+
+    public static void Open(cgBoard board)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        SoundManager.Click();
+        GameFiles.PendingOpen = board.duplicate();
+        SceneManager.LoadScene("Game");
+    }
+
+    /// <summary>Opens the game of a file; false (logged) when the file holds no game that reads, and nothing else changes.</summary>
+    public static bool OpenFile(string path)
+    {
+        if (GameFiles.Read(path) is not { } game)
+        {
+            SoundManager.Click();
+            return false;
+        }
+        Open(game.Board);
+        return true;
+    }
+}
