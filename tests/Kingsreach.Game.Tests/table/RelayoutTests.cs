@@ -12,25 +12,6 @@ namespace Kingsreach.Game.Tests.Table;
 [Collection(AppCollection.Name)]
 public class RelayoutTests
 {
-    private static void WaitFor(ShellTestApp t, Func<bool> done, string what)
-    {
-        System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
-            t.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private static void Play(ShellTestApp t, string uci)
-    {
-        cgChessBoardScript board = cgChessBoardScript.instance!;
-        Assert.True(UciMove.TryParse(board.Board!, uci, out cgSimpleMove? move), uci);
-        board._dropPiece(board._getPieceOn(board.Board!.SquareNames[move!.from])!, board._getSquare(uci[2..4])!);
-        t.Step();
-    }
-
     /// <summary>The window as first opened, then resized and held until the screens follow it.</summary>
     private static void Resize(ShellTestApp t, int width, int height)
     {
@@ -52,9 +33,9 @@ public class RelayoutTests
         using ShellTestApp t = new(1920, 1080, GameSteps.Choices(gameMode: 0, playerColor: 1, difficulty: 1));
         GameSteps.PlayFromLaunch(t);
         cgChessBoardScript before = cgChessBoardScript.instance!;
-        WaitFor(t, () => before.Board!.moves.Count == 1 && before.playerCanMove, "the computer's first move");
-        Play(t, "e7e5");
-        WaitFor(t, () => before.Board!.moves.Count == 3 && before.playerCanMove, "the computer's reply");
+        GameSteps.WaitFor(t, () => before.Board!.moves.Count == 1 && before.playerCanMove, "the computer's first move");
+        GameSteps.Play(t, "e7e5");
+        GameSteps.WaitFor(t, () => before.Board!.moves.Count == 3 && before.playerCanMove, "the computer's reply");
         before.FlipView();
         string[] moves = [.. SanMoves.Of(before.Board!).Moves];
         int sessions = PrefKeys.TimePlayedInSession.Get();
@@ -77,9 +58,9 @@ public class RelayoutTests
         Assert.NotSame(before, cgChessBoardScript.instance);
         Assert.Equal(sessions, PrefKeys.TimePlayedInSession.Get());
 
-        Play(t, "g8f6");
+        GameSteps.Play(t, "g8f6");
         cgChessBoardScript after = cgChessBoardScript.instance!;
-        WaitFor(t, () => after.Board!.moves.Count == 5 && after.playerCanMove, "the computer's move after the relayout");
+        GameSteps.WaitFor(t, () => after.Board!.moves.Count == 5 && after.playerCanMove, "the computer's move after the relayout");
     }
 
     [Fact]
@@ -89,7 +70,7 @@ public class RelayoutTests
         GameSteps.PlayFromLaunch(t);
         foreach (string move in "f2f3 e7e5 g2g4 d8h4".Split(' '))
         {
-            Play(t, move);
+            GameSteps.Play(t, move);
         }
         cgChessBoardScript before = cgChessBoardScript.instance!;
         Assert.True(GamePlay.SceneController.instance!.Win!.ActiveSelf);
@@ -123,10 +104,10 @@ public class RelayoutTests
     {
         using ShellTestApp t = new(1920, 1080, GameSteps.Choices(gameMode: 0, playerColor: 0, difficulty: 1));
         GameSteps.PlayFromLaunch(t);
-        Play(t, "e2e4");
+        GameSteps.Play(t, "e2e4");
         cgChessBoardScript before = cgChessBoardScript.instance!;
-        WaitFor(t, () => before.Board!.moves.Count == 2 && before.playerCanMove, "the computer's reply");
-        Play(t, "d2d4");
+        GameSteps.WaitFor(t, () => before.Board!.moves.Count == 2 && before.playerCanMove, "the computer's reply");
+        GameSteps.Play(t, "d2d4");
         before.Resign();
         t.Step();
 

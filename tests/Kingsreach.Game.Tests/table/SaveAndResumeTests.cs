@@ -13,26 +13,6 @@ namespace Kingsreach.Game.Tests.Table;
 [Collection(AppCollection.Name)]
 public class SaveAndResumeTests
 {
-    private static void WaitFor(ShellTestApp t, Func<bool> done, string what)
-    {
-        Stopwatch clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
-            t.Step();
-            Thread.Sleep(1);
-        }
-    }
-
-    private static void Play(ShellTestApp t, string uci)
-    {
-        cgChessBoardScript board = cgChessBoardScript.instance!;
-        Assert.True(UciMove.TryParse(board.Board!, uci, out cgSimpleMove? move), uci);
-        string[] names = board.Board!.SquareNames;
-        board._dropPiece(board._getPieceOn(names[move!.from])!, board._getSquare(uci[2..4])!);
-        t.Step();
-    }
-
     private static bool ContinueOffered() => ShellTestApp.Find<Node>("MainScene", "ContinueButton").ActiveSelf;
 
     [Fact]
@@ -44,11 +24,11 @@ public class SaveAndResumeTests
         {
             GameSteps.PlayFromLaunch(t);
             cgChessBoardScript board = cgChessBoardScript.instance!;
-            WaitFor(t, () => board.Board!.moves.Count == 1 && board.playerCanMove, "the computer's first move");
+            GameSteps.WaitFor(t, () => board.Board!.moves.Count == 1 && board.playerCanMove, "the computer's first move");
             board.SuggestMove();
-            WaitFor(t, () => !board.MoveSuggestionUnderProcess, "the hint");
-            Play(t, FirstLegal(board.Board!));
-            WaitFor(t, () => board.Board!.moves.Count == 3 && board.playerCanMove, "the computer's second move");
+            GameSteps.WaitFor(t, () => !board.MoveSuggestionUnderProcess, "the hint");
+            GameSteps.Play(t, FirstLegal(board.Board!));
+            GameSteps.WaitFor(t, () => board.Board!.moves.Count == 3 && board.playerCanMove, "the computer's second move");
             t.Step();
             saved = File.ReadAllText(SavedGames.Path);
             first = SavedGames.Load()!;
@@ -110,7 +90,7 @@ public class SaveAndResumeTests
         GameSteps.PlayFromLaunch(t);
         foreach (string move in "f2f3 e7e5 g2g4".Split(' '))
         {
-            Play(t, move);
+            GameSteps.Play(t, move);
         }
         SceneManager.LoadScene("MainScene");
         t.Step(3);
@@ -118,7 +98,7 @@ public class SaveAndResumeTests
 
         t.Click("MainScene", "ContinueButton");
         t.RunFor(0.5f);
-        Play(t, "d8h4");
+        GameSteps.Play(t, "d8h4");
 
         Assert.False(File.Exists(SavedGames.Path));
         PgnGame game = Assert.Single(GameHistoryFile.Read());
@@ -135,7 +115,7 @@ public class SaveAndResumeTests
         GameSteps.PlayFromLaunch(t);
         foreach (string move in "f2f3 e7e5 g2g4 d8h4".Split(' '))
         {
-            Play(t, move);
+            GameSteps.Play(t, move);
         }
         SceneManager.LoadSceneAdditive("Pause");
         t.RunFor(1f);

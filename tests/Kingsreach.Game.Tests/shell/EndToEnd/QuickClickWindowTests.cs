@@ -21,16 +21,7 @@ public class QuickClickWindowTests
     {
         using ShellTestApp t = new();
         string shot = Path.Combine(t.Home, "after-click.png");
-        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, "kingsreach"), ["--screen", "1080x1920", "--frames", "480", "--screenshot", shot])
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        start.Environment[DataPaths.HomeVariable] = t.Home;
-        using Process window = Process.Start(start)!;
-        _ = window.StandardError.ReadToEndAsync();
-        _ = window.StandardOutput.ReadToEndAsync();
+        using Process window = WindowScriptTests.StartWindow(t.Home, out _, "--screen", "1080x1920", "--frames", "480", "--screenshot", shot);
         try
         {
             string id = XdoTool.FindWindow("Kingsreach");

@@ -20,16 +20,7 @@ public class ResizedWindowTests
     {
         using ShellTestApp t = new();
         string shot = Path.Combine(t.Home, "resized.png");
-        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, "kingsreach"), ["--screen", "1920x1080", "--frames", "420", "--screenshot", shot])
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        start.Environment[DataPaths.HomeVariable] = t.Home;
-        using Process window = Process.Start(start)!;
-        _ = window.StandardError.ReadToEndAsync();
-        _ = window.StandardOutput.ReadToEndAsync();
+        using Process window = WindowScriptTests.StartWindow(t.Home, out _, "--screen", "1920x1080", "--frames", "420", "--screenshot", shot);
         try
         {
             string id = XdoTool.FindWindow("Kingsreach");

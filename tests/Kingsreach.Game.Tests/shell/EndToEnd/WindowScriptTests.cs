@@ -91,6 +91,18 @@ public class WindowScriptTests
 
     internal static (int Code, string Errors) RunWindow(string home, params string[] args)
     {
+        using Process window = StartWindow(home, out Task<string> errors, args);
+        if (!window.WaitForExit(120_000))
+        {
+            window.Kill(entireProcessTree: true);
+            return (-1, "the window did not finish within two minutes");
+        }
+        return (window.ExitCode, errors.Result);
+    }
+
+    /// <summary>The game's window process in its own data folder, with its own social server; its output is read as it comes.</summary>
+    internal static Process StartWindow(string home, out Task<string> errors, params string[] args)
+    {
         ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kingsreach.exe" : "kingsreach"))
         {
             UseShellExecute = false,
@@ -104,14 +116,9 @@ public class WindowScriptTests
         start.Environment[DataPaths.HomeVariable] = home;
         // The window starts its own embedded social server in its data folder.
         start.Environment["KINGSREACH_SOCIAL_URL"] = "";
-        using Process window = Process.Start(start)!;
-        Task<string> errors = window.StandardError.ReadToEndAsync();
+        Process window = Process.Start(start)!;
+        errors = window.StandardError.ReadToEndAsync();
         _ = window.StandardOutput.ReadToEndAsync();
-        if (!window.WaitForExit(120_000))
-        {
-            window.Kill(entireProcessTree: true);
-            return (-1, "the window did not finish within two minutes");
-        }
-        return (window.ExitCode, errors.Result);
+        return window;
     }
 }

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Kingsreach.Chess;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Screen = Kingsreach.Game.Shell.GamePlay.SceneController;
@@ -26,5 +29,26 @@ internal static class GameSteps
         Assert.True(SceneManager.IsLoaded("Game"));
         t.RunFor(2.2f);
         return Screen.instance!;
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after a minute.</summary>
+    public static void WaitFor(ShellTestApp t, Func<bool> done, string what)
+    {
+        Stopwatch clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"timed out waiting for {what}");
+            t.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Plays a move given in UCI text by dropping its piece on the target square.</summary>
+    public static void Play(ShellTestApp t, string uci)
+    {
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        Assert.True(UciMove.TryParse(board.Board!, uci, out cgSimpleMove? move), uci);
+        board._dropPiece(board._getPieceOn(board.Board!.SquareNames[move!.from])!, board._getSquare(uci[2..4])!);
+        t.Step();
     }
 }
