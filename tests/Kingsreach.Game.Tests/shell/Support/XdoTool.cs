@@ -15,6 +15,27 @@ internal static class XdoTool
         return output;
     }
 
+    /// <summary>
+    /// Runs the game's window with <paramref name="args"/>, hands its window to
+    /// <paramref name="drive"/>, then waits for it to finish on its own (it is killed if not).
+    /// </summary>
+    public static void Drive(string home, string[] args, Action<string> drive)
+    {
+        using Process window = EndToEnd.WindowScriptTests.StartWindow(home, out _, args);
+        try
+        {
+            drive(FindWindow("Kingsreach"));
+            Assert.True(window.WaitForExit(60_000), "the window did not finish");
+        }
+        finally
+        {
+            if (!window.HasExited)
+            {
+                window.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
     /// <summary>The first window whose name matches, waiting for it to appear.</summary>
     public static string FindWindow(string name) => Run("search", "--sync", "--name", name).Split('\n')[0].Trim();
 

@@ -1,0 +1,67 @@
+using System.Globalization;
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Game.Tests.Table.Support;
+using Kingsreach.Platform;
+
+namespace Kingsreach.Game.Tests.shell.EndToEnd;
+
+/// <summary>
+/// The real window under an X display, driven by the window system's own test tool (xdotool)
+/// as a user's window system would: a click whose press and release arrive together, and a
+/// resize to another shape.
+/// </summary>
+[Collection(AppCollection.Name)]
+[Trait("Category", "Window")]
+public class DrivenWindowTests
+{
+    /// <summary>The settings open, whose panel then covers a point that shows the menu's background otherwise.</summary>
+    [DisplayFact]
+    public void A_click_whose_press_and_release_arrive_together_opens_the_settings()
+    {
+        using ShellTestApp t = new();
+        string shot = Path.Combine(t.Home, "after-click.png");
+        XdoTool.Drive(t.Home, ["--screen", "1080x1920", "--frames", "480", "--screenshot", shot], id =>
+        {
+            // The main menu is in place 2 seconds after launch, its entry animation 1 second later.
+            Thread.Sleep(4500);
+            (int windowWidth, int windowHeight) = XdoTool.Size(id);
+            // The settings gear is at (950, 120) of the 1080 x 1920 screen.
+            string x = (950 * windowWidth / Screen.DefaultWidth).ToString(CultureInfo.InvariantCulture);
+            string y = (120 * windowHeight / Screen.DefaultHeight).ToString(CultureInfo.InvariantCulture);
+            XdoTool.Run("mousemove", "--window", id, x, y, "click", "1");
+            // Once more in case a slow start had the first click land before the menu was there;
+            // once the settings are open, their shade takes it.
+            Thread.Sleep(1500);
+            XdoTool.Run("mousemove", "--window", id, x, y, "click", "1");
+        });
+
+        (int width, _, byte[] rgba) = PngPixels.Read(shot);
+        int at = 4 * ((1400 * width) + 200);
+        // The settings panel's colour, not the darker background of the menu.
+        Assert.True(rgba[at + 2] > 55, $"the click did not open the settings (pixel {rgba[at]}, {rgba[at + 1]}, {rgba[at + 2]})");
+    }
+
+    /// <summary>
+    /// From landscape to a tall shape: the screens are laid out again for it, so the final
+    /// screenshot (drawn at the virtual screen's size) has the window's new shape.
+    /// </summary>
+    [DisplayFact]
+    public void A_window_made_tall_lays_the_menu_out_tall()
+    {
+        using ShellTestApp t = new();
+        string shot = Path.Combine(t.Home, "resized.png");
+        (int Width, int Height) opened = default;
+        XdoTool.Drive(t.Home, ["--screen", "1920x1080", "--frames", "420", "--screenshot", shot], id =>
+        {
+            // Past the splash, so that the menu itself is built again.
+            Thread.Sleep(3500);
+            opened = XdoTool.Size(id);
+            XdoTool.Run("windowsize", id, (opened.Height * 3 / 4).ToString(CultureInfo.InvariantCulture), opened.Height.ToString(CultureInfo.InvariantCulture));
+        });
+
+        Assert.True(opened.Width > opened.Height, $"the window opened {opened.Width}x{opened.Height}");
+        (int shotWidth, int shotHeight, _) = PngPixels.Read(shot);
+        Assert.True(Math.Abs((shotWidth * 4) - (shotHeight * 3)) <= 8, $"the screens kept a {shotWidth}x{shotHeight} shape");
+        Assert.Contains($"screens laid out for {shotWidth}x{shotHeight}", File.ReadAllText(Path.Combine(t.Home, Platform.Logging.Log.FileName)), StringComparison.Ordinal);
+    }
+}
