@@ -30,6 +30,11 @@ public partial class cgChessBoardScript
         _gameEnded = false;
         _resetEnding(board);
         _hideResultPanels();
+        foreach (cgSquareScript square in _squares)
+        {
+            // A move taken back or a game replaced leaves no fading mark behind.
+            square.clearTemporaryHighlight();
+        }
         _clearSelection();
         placePieces();
         _showLastMove(board.moves.Count > 0 ? board.moves[^1] : null);

@@ -47,6 +47,13 @@ public class cgSquareScript : Behaviour, IPointerDownHandler
         StartCoroutine(highlighterTimer());
     }
 
+    /// <summary>Takes a temporary highlight down before its time: the position it marked a move of was replaced.</summary>
+    public void clearTemporaryHighlight()
+    {
+        StopAllCoroutines();
+        Marker?.SetActive(false);
+    }
+
     public IEnumerator highlighterTimer()
     {
         Marker?.SetActive(true);

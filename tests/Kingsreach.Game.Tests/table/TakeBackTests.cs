@@ -24,6 +24,8 @@ public class TakeBackTests
         t.StepUntilMoves(2);
         t.Step();
         Assert.True(t.Screen.TakeBackBtn!.Interactable);
+        string replyTo = t.Position.SquareNames[t.Position.moves[1].to];
+        Assert.True(t.Board._getSquare(replyTo)!.Marker!.ActiveSelf);
 
         t.Chord(Key.LeftControl, Key.Z);
 
@@ -31,6 +33,8 @@ public class TakeBackTests
         Assert.NotNull(t.PieceOn("e2"));
         Assert.Null(t.PieceOn("e4"));
         Assert.True(t.Board.whiteTurnToMove);
+        // The reply's square no longer carries its fading highlight.
+        Assert.False(t.Board._getSquare(replyTo)!.Marker!.ActiveSelf, $"{replyTo} is still marked");
         t.Step(5);
         Assert.Empty(t.Position.moves);
     }
