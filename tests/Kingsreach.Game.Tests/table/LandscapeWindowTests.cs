@@ -53,7 +53,7 @@ public class LandscapeWindowTests
             "key Left", "wait 0.3", shot("looking-back"),
         ]);
 
-        (int code, string errors) = WindowScriptTests.RunWindow(t.Home, "--mode", "PlayerVsEngine", "--level", "1", "--script", script);
+        (int code, string errors, _) = WindowScriptTests.RunWindow(t.Home, "--mode", "PlayerVsEngine", "--level", "1", "--script", script);
 
         Assert.True(code == 0, $"exit code {code}: {errors}");
         foreach (string name in new[] { "played", "taken-back", "looking-back" })

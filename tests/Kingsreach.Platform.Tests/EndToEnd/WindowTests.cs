@@ -57,6 +57,18 @@ public class WindowTests
         Assert.True(shot.Pixels[middle] < 40 && shot.Pixels[middle + 1] > 200, $"not green: {shot.Pixels[middle]} {shot.Pixels[middle + 1]} {shot.Pixels[middle + 2]}");
     }
 
+    [DisplayFact]
+    public void Every_Arabic_letter_form_finds_its_place_in_the_text_atlases_at_every_size()
+    {
+        using TestApp t = new();
+        using Process window = HelperProgram.Start(["glyph-atlas"], new Dictionary<string, string> { [DataPaths.HomeVariable] = t.Home });
+        Task<string> errors = window.StandardError.ReadToEndAsync();
+        Task<string> output = window.StandardOutput.ReadToEndAsync();
+        Assert.True(window.WaitForExit(60_000), "the window did not finish within a minute");
+        Assert.True(window.ExitCode == 0, $"exit code {window.ExitCode}: {errors.Result}");
+        Assert.DoesNotContain("Failed to package", output.Result, StringComparison.Ordinal);
+    }
+
     // The same scene built headless gives each widget's rectangle in virtual pixels.
     private static IEnumerable<(string, Rect)> WidgetRectangles(TestApp t)
     {

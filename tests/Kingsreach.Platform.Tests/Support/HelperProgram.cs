@@ -9,7 +9,7 @@ namespace Kingsreach.Platform.Tests.Support;
 /// The test assembly run as a program, for tests that need a separate process:
 /// <c>prefs-writer</c> rewrites preferences until it is killed; <c>window</c> opens the real
 /// window on the platform's test scene with the given window options; <c>texture-update</c>
-/// changes a drawn texture's pixels in a real window.
+/// changes a drawn texture's pixels in a real window; <c>glyph-atlas</c> checks text atlases.
 /// </summary>
 internal static class HelperProgram
 {
@@ -38,7 +38,11 @@ internal static class HelperProgram
         {
             return EndToEnd.TextureUpdateWindow.Run(args[1]);
         }
-        Console.Error.WriteLine("usage: prefs-writer | window [options] | texture-update SCREENSHOT");
+        if (args.Length == 1 && args[0] == "glyph-atlas")
+        {
+            return EndToEnd.GlyphAtlasWindow.Run();
+        }
+        Console.Error.WriteLine("usage: prefs-writer | window [options] | texture-update SCREENSHOT | glyph-atlas");
         return 2;
     }
 

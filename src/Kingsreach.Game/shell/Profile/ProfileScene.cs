@@ -20,7 +20,7 @@ public static class ProfileScene
         Node layout = UiKit.Screen("ProfileCanvas");
         UiKit.Shade(layout);
         SceneController profile = new();
-        Image safearea = UiKit.Panel(layout, "safearea", new Vector2(920, 1100), Vector2.Zero, Palette.Panel);
+        Image safearea = UiKit.Panel(layout, "safearea", new Vector2(920, 1160), Vector2.Zero, Palette.Panel);
         UiKit.Text(safearea, "title", "ProfileKey", new Vector2(700, 110), new Vector2(0, 450), 80, Palette.Gold);
         UiKit.CloseButton(safearea, new Vector2(370, 460), profile.OnExitButtonClicked);
         Image avatar = UiKit.Panel(safearea, "Avatar", new Vector2(220, 220), new Vector2(0, 240), Palette.PanelLight, "circle");
@@ -39,9 +39,9 @@ public static class ProfileScene
         Image card = UiKit.Panel(safearea, "ScoreCard", new Vector2(700, 150), new Vector2(0, -110), Palette.Card, "card");
         UiKit.Text(card, "Caption", "TotalScoreKey", new Vector2(400, 80), new Vector2(-120, 0), 44, Palette.MutedText);
         UiKit.PlainText(card, "Score", "\u2605 " + PrefKeys.PlayerScore.Get().ToString(CultureInfo.InvariantCulture), new Vector2(240, 80), new Vector2(210, 0), 52, Palette.Gold);
-        Button leaderboard = UiKit.Button(safearea, "Leaderboard", "LeaderboardKey", new Vector2(620, 130), new Vector2(0, -340), Palette.Primary, Palette.PrimaryText, profile.OnLeaderboardButtonClicked);
+        Button leaderboard = UiKit.Button(safearea, "Leaderboard", "LeaderboardKey", new Vector2(620, 130), new Vector2(0, -330), Palette.Primary, Palette.PrimaryText, profile.OnLeaderboardButtonClicked);
         leaderboard.Interactable = OnlineServices.Social != null;
-        UiKit.Button(safearea, "Statistics", "StatisticsKey", new Vector2(620, 100), new Vector2(0, -480), Palette.Secondary, Palette.Text, profile.OnStatisticsButtonClicked);
+        UiKit.Button(safearea, "Statistics", "StatisticsKey", new Vector2(620, 100), new Vector2(0, -470), Palette.Secondary, Palette.Text, profile.OnStatisticsButtonClicked);
         layout.AddBehaviour(profile);
         layout.AddBehaviour<EscapeAction>().Action = profile.OnExitButtonClicked;
     }

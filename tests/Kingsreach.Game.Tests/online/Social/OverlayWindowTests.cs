@@ -68,7 +68,7 @@ public class OverlayWindowTests
             "key Escape", "wait 0.3",
         ]);
 
-        (int code, string errors) = WindowScriptTests.RunWindow(home, "--screen", "1080x1920", "--script", script);
+        (int code, string errors, _) = WindowScriptTests.RunWindow(home, "--screen", "1080x1920", "--script", script);
         return (code, errors, shots);
     }
 

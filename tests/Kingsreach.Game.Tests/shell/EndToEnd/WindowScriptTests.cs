@@ -83,25 +83,28 @@ public class WindowScriptTests
             "click 840 1260", "click 840 1020", "click 480 540", "click 960 1020", "wait 1", shot("win"),
         ]);
 
-        (int code, string errors) = RunWindow(home, "--screen", "1080x1920", "--script", script);
+        (int code, string errors, string output) = RunWindow(home, "--screen", "1080x1920", "--script", script);
+        // Every glyph the screens asked for found its place in the text atlases.
+        Assert.DoesNotContain("Failed to package", output, StringComparison.Ordinal);
         return (code, errors, shots);
     }
 
     private static string Shot(string folder, string name) => Path.Combine(folder, name + ".png");
 
-    internal static (int Code, string Errors) RunWindow(string home, params string[] args)
+    /// <summary>Runs the window to its end: its exit code, what it wrote to standard error, and to standard output (where the window library warns).</summary>
+    internal static (int Code, string Errors, string Output) RunWindow(string home, params string[] args)
     {
-        using Process window = StartWindow(home, out Task<string> errors, args);
+        using Process window = StartWindow(home, out Task<string> errors, out Task<string> output, args);
         if (!window.WaitForExit(120_000))
         {
             window.Kill(entireProcessTree: true);
-            return (-1, "the window did not finish within two minutes");
+            return (-1, "the window did not finish within two minutes", "");
         }
-        return (window.ExitCode, errors.Result);
+        return (window.ExitCode, errors.Result, output.Result);
     }
 
     /// <summary>The game's window process in its own data folder, with its own social server; its output is read as it comes.</summary>
-    internal static Process StartWindow(string home, out Task<string> errors, params string[] args)
+    internal static Process StartWindow(string home, out Task<string> errors, out Task<string> output, params string[] args)
     {
         ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kingsreach.exe" : "kingsreach"))
         {
@@ -118,7 +121,7 @@ public class WindowScriptTests
         start.Environment["KINGSREACH_SOCIAL_URL"] = "";
         Process window = Process.Start(start)!;
         errors = window.StandardError.ReadToEndAsync();
-        _ = window.StandardOutput.ReadToEndAsync();
+        output = window.StandardOutput.ReadToEndAsync();
         return window;
     }
 }

@@ -21,7 +21,7 @@ internal static class XdoTool
     /// </summary>
     public static void Drive(string home, string[] args, Action<string> drive)
     {
-        using Process window = EndToEnd.WindowScriptTests.StartWindow(home, out _, args);
+        using Process window = EndToEnd.WindowScriptTests.StartWindow(home, out _, out _, args);
         try
         {
             drive(FindWindow("Kingsreach"));
