@@ -24,6 +24,7 @@ internal sealed class LeaderboardsView
     private readonly Button[] _tabs;
     private readonly Row[] _rows = new Row[VisibleRows];
     private readonly Label _own;
+    private readonly Label _status;
     private int _request;
 
     public LeaderboardsView(SocialOverlay overlay, Node page)
@@ -35,7 +36,13 @@ internal sealed class LeaderboardsView
             _rows[i] = new Row(page, i, new Vector2(0, 470 - (i * 104)), this);
         }
         _own = UiKit.PlainText(page, "OwnScore", "", new Vector2(900, 80), new Vector2(0, -600), 40, Palette.Gold);
+        // In the list's place when it has nothing to show: no scores in this view, or no answer.
+        _status = UiKit.Text(page, "Status", "NoScoresKey", new Vector2(860, 140), new Vector2(0, 300), 38, Palette.MutedText);
+        _status.SetActive(false);
     }
+
+    /// <summary>The line shown instead of the rows: none, no scores yet, or the board could not be read.</summary>
+    internal Label Status => _status;
 
     public int View { get; private set; }
 
@@ -61,6 +68,7 @@ internal sealed class LeaderboardsView
             if (!page.IsSuccess)
             {
                 Social.SocialClient.LogError(page.Error);
+                ShowStatus("LeaderboardUnavailableKey");
                 return;
             }
             Fill(page);
@@ -75,9 +83,28 @@ internal sealed class LeaderboardsView
         {
             _rows[i].Set(i < page.Entries.Count ? page.Entries[i] : null, ownId);
         }
+        ShowStatus(page.Entries.Count == 0 ? "NoScoresKey" : null);
         _own.Text = page.OwnRank > 0
             ? $"#{page.OwnRank.ToString(CultureInfo.InvariantCulture)}  \u2605 {page.OwnScore.ToString(CultureInfo.InvariantCulture)}"
             : "\u2605 " + page.OwnScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void ShowStatus(string? key)
+    {
+        _status.SetActive(key != null);
+        if (key != null && _status.GetBehaviour<Shell.Localization.LocalizedText>() is { } text)
+        {
+            text.key = key;
+            text.ChangeValue();
+        }
+        if (key == "LeaderboardUnavailableKey")
+        {
+            foreach (Row row in _rows)
+            {
+                row.Set(null, "");
+            }
+            _own.Text = "";
+        }
     }
 
     /// <summary>One row: rank, avatar, name and score; the player's own row in the highlight colour.</summary>

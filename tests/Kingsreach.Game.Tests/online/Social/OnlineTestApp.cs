@@ -22,6 +22,8 @@ internal sealed class OnlineTestApp : IDisposable
         Connectivity.Query = static () => true;
     }
 
+    private bool _serverStopped;
+
     public ShellTestApp Shell { get; }
     public EmbeddedServer Server { get; }
     public SocialClient Client { get; }
@@ -56,10 +58,20 @@ internal sealed class OnlineTestApp : IDisposable
         StepUntil(() => Client.Player != null, "the sign-in");
     }
 
+    /// <summary>Takes the server down, as a server that goes away while the game runs.</summary>
+    public void StopServer()
+    {
+        if (!_serverStopped)
+        {
+            _serverStopped = true;
+            Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
     public void Dispose()
     {
         OnlineStartup.Stop();
-        Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        StopServer();
         Shell.Dispose();
     }
 }

@@ -55,6 +55,29 @@ public class OverlayAndChatTests
     }
 
     [Fact]
+    public void The_leaderboard_says_when_it_has_no_scores_yet_and_when_it_cannot_be_reached()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        t.SignIn();
+        t.Client.showLeaderboardsPage();
+        LeaderboardsView board = t.Client.Overlay!.Leaderboards;
+        t.StepUntil(() => board.Status.ActiveSelf, "the empty board's line");
+        Assert.Equal("NoScoresKey", board.Status.GetBehaviour<Kingsreach.Game.Shell.Localization.LocalizedText>()!.key);
+
+        OnlineServices.Scores!.SubmitWin(WonGames.WhiteEasy);
+        t.Shell.Step(5);
+        board.Open();
+        t.StepUntil(() => board.Shown.Count == 1, "the leaderboard row");
+        Assert.False(board.Status.ActiveSelf);
+
+        t.StopServer();
+        board.Open(1);
+        t.StepUntil(() => board.Status.ActiveSelf, "the unreachable board's line");
+        Assert.Equal("LeaderboardUnavailableKey", board.Status.GetBehaviour<Kingsreach.Game.Shell.Localization.LocalizedText>()!.key);
+        Assert.False(board.RowAt(0).Panel.ActiveSelf);
+    }
+
+    [Fact]
     public void Chat_travels_between_two_players_and_the_badge_counts_what_came_while_closed()
     {
         using OnlineTestApp t = OnlineTestApp.Start();
