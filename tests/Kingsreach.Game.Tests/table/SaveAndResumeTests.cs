@@ -145,4 +145,19 @@ public class SaveAndResumeTests
         Assert.NotNull(board._getPieceOn("e5"));
         Assert.Null(board._getPieceOn("g4"));
     }
+
+    [Fact]
+    public void Statistics_without_games_say_where_games_will_be_listed()
+    {
+        using ShellTestApp t = new();
+        t.LaunchToMainMenu();
+        t.Click("MainScene", "ProfileButton");
+        t.RunFor(0.5f);
+        t.Click("Profile", "Statistics");
+        t.RunFor(0.3f);
+
+        Assert.Equal("Your finished games will be listed here.", ShellTestApp.Find<Platform.Widgets.Label>("Games", "NoGames").Text);
+        Assert.Equal("No saved games yet. Press Ctrl+S during a game to save it here.", ShellTestApp.Find<Platform.Widgets.Label>("Games", "NoFiles").Text);
+        Assert.Throws<InvalidOperationException>(() => ShellTestApp.Find<Platform.Widgets.Label>("Games", "Game0"));
+    }
 }

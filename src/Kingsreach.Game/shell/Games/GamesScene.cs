@@ -50,6 +50,10 @@ public static class GamesScene
             PgnGame game = history[history.Count - 1 - i];
             Row(card, "Game" + i, 120 - (i * 110), Describe(game), "ViewGameKey", () => games.Open(game.Board));
         }
+        if (history.Count == 0)
+        {
+            UiKit.Text(card, "NoGames", "NoFinishedGamesKey", new Vector2(860, 90), new Vector2(0, 120), 34, Palette.MutedText);
+        }
 
         UiKit.Text(card, "Files", "GameFilesKey", new Vector2(800, 70), new Vector2(0, -320), 46, Palette.Gold);
         IReadOnlyList<string> files = GameFiles.List();
@@ -57,6 +61,10 @@ public static class GamesScene
         {
             string path = files[i];
             Row(card, "File" + i, -400 - (i * 110), Path.GetFileNameWithoutExtension(path), "OpenGameKey", () => games.OpenFile(path));
+        }
+        if (files.Count == 0)
+        {
+            UiKit.Text(card, "NoFiles", "NoGameFilesKey", new Vector2(860, 90), new Vector2(0, -400), 34, Palette.MutedText);
         }
         layout.AddBehaviour(games);
         layout.AddBehaviour<EscapeAction>().Action = games.OnExitButtonClicked;
