@@ -12,7 +12,8 @@ public enum SelectionState
 
 /// <summary>
 /// An image that reacts to the pointer: a colour per state (normal, hovered, pressed, disabled)
-/// mixed into its tint. A selectable that is not interactable still stops presses.
+/// mixed into its tint. Focused from the keyboard it also wears a ring of its own shape, since a
+/// hovered tint alone is too faint to find. A selectable that is not interactable still stops presses.
 /// </summary>
 public abstract class Selectable : Image
 {
@@ -40,7 +41,21 @@ public abstract class Selectable : Image
     /// <summary>Focused from the keyboard (Tab): it looks hovered, and Enter presses it.</summary>
     public bool HasKeyFocus { get; internal set; }
 
+    /// <summary>The colour of the ring around a selectable focused from the keyboard.</summary>
+    public Color FocusRingColor { get; set; } = new(1f, 1f, 1f, 0.9f);
+
     protected override Color DrawColor => Color * StateColor;
+
+    internal override void Draw(IRenderer renderer, in System.Numerics.Matrix3x2 toScreen)
+    {
+        if (HasKeyFocus && Interactable)
+        {
+            Rect rect = LocalRect;
+            float grow = MathF.Max(8f, 0.08f * MathF.Min(rect.Width, rect.Height));
+            DrawRect(renderer, toScreen, new Rect(rect.X - grow, rect.Y - grow, rect.Width + (2 * grow), rect.Height + (2 * grow)), Sprite, new Rect(0, 0, 1, 1), FocusRingColor);
+        }
+        base.Draw(renderer, toScreen);
+    }
 
     /// <summary>The colour of the current state, to tint the parts a selectable draws.</summary>
     protected Color StateColor => State switch

@@ -21,6 +21,9 @@ public class KeyboardFocusTests
         t.PressKey(Key.Tab);
         Assert.True(settings.HasKeyFocus);
         Assert.Equal(SelectionState.Hovered, settings.State);
+        // A ring of the button's shape around it shows where the focus is.
+        (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) box = ScreenBoxes.Box(settings);
+        Assert.Contains(t.App.Headless!.LastFrame, item => item.Color == settings.FocusRingColor && item.Min.X < box.Min.X && item.Max.X > box.Max.X && item.Min.Y < box.Min.Y && item.Max.Y > box.Max.Y);
         t.PressKey(Key.Tab);
         Assert.False(settings.HasKeyFocus);
         Assert.True(play.HasKeyFocus);
