@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 using GamePlay = Kingsreach.Game.Shell.GamePlay;
@@ -18,30 +19,38 @@ public partial class cgChessBoardScript
     /// <summary>Whether the board was turned by the player (beyond the turn for playing Black).</summary>
     public bool ViewFlipped { get; private set; }
 
-    /// <summary>Keeps the game and its view for the table that will be built in this one's place.</summary>
+    /// <summary>
+    /// Keeps the game and its view for the table built in this one's place in this frame; a
+    /// table built later (the player left in the same frame) starts afresh instead.
+    /// </summary>
     public void KeepForRelayout()
     {
         if (_abstractBoard is not { } board)
         {
             return;
         }
-        SavedGames.PendingResume = _snapshot(board);
-        TableView view = new(ViewFlipped, ViewedPly, _gameEnded ? Ending : GameEnding.None, DrawReason, Winner == "white",
-            GamePlay.SceneController.instance?.IsResultAside == true);
+        TableView view = new(_snapshot(board), Time.frameCount, ViewFlipped, ViewedPly, _gameEnded ? Ending : GameEnding.None, DrawReason,
+            Winner == "white", GamePlay.SceneController.instance?.IsResultAside == true);
         _pendingView = Registrations.Register(view, static () => _pendingView = null);
     }
 
+    /// <summary>The game kept for the table being built now, if any.</summary>
+    internal static SavedGame? RelayoutGame => _freshView?.Game;
+
+    private static TableView? _freshView => _pendingView is { } view && view.Frame == Time.frameCount ? view : null;
+
     /// <summary>Whether the game being resumed is one that had ended before a relayout.</summary>
-    private static bool _resumingEndedGame => _pendingView is { Ending: not GameEnding.None };
+    private static bool _resumingEndedGame => _freshView is { Ending: not GameEnding.None };
 
     /// <summary>After a relayout: the view as the player left it.</summary>
     private void _restoreView()
     {
-        if (_pendingView is not { } view)
+        TableView? fresh = _freshView;
+        _pendingView = null;
+        if (fresh is not { } view)
         {
             return;
         }
-        _pendingView = null;
         if (view.Flipped)
         {
             FlipView();
@@ -77,5 +86,5 @@ public partial class cgChessBoardScript
         }
     }
 
-    private sealed record TableView(bool Flipped, int? ViewedPly, GameEnding Ending, DrawReason DrawReason, bool WhiteWon, bool ResultAside);
+    private sealed record TableView(SavedGame Game, int Frame, bool Flipped, int? ViewedPly, GameEnding Ending, DrawReason DrawReason, bool WhiteWon, bool ResultAside);
 }

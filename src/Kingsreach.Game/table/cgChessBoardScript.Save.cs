@@ -18,18 +18,22 @@ public partial class cgChessBoardScript
     /// </summary>
     private bool _resumePending()
     {
-        if (SavedGames.PendingResume is not { } saved)
+        bool relayout = RelayoutGame != null;
+        if ((RelayoutGame ?? SavedGames.PendingResume) is not { } saved)
         {
             return false;
         }
-        SavedGames.PendingResume = null;
+        if (!relayout)
+        {
+            SavedGames.PendingResume = null;
+        }
         if (!SavedGame.TryParse(saved.ToJson(), out _, out cgBoard? board, out string error))
         {
             Log.Error($"the game to continue cannot be read: {error}");
             return false;
         }
         PrefKeys.Difficulty.Set(saved.Level);
-        _start(board, saved.Mode, freshGame: _pendingView == null, playOn: !_resumingEndedGame);
+        _start(board, saved.Mode, freshGame: !relayout, playOn: !_resumingEndedGame);
         PrefKeys.MoveSuggestionCounter.Set(saved.HintsUsed);
         if (GamePlay.SceneController.instance is { } screen)
         {

@@ -141,7 +141,7 @@ public partial class cgChessBoardScript : Behaviour
         {
             return;
         }
-        if (GameFiles.PendingOpen is { } opened)
+        if (RelayoutGame == null && GameFiles.PendingOpen is { } opened)
         {
             // A game from a file or the history: its last position between two players, to play on or step through.
             GameFiles.PendingOpen = null;

@@ -136,4 +136,23 @@ public class RelayoutTests
         Assert.Equal("MainScene", SceneManager.ActiveScene?.Name);
         Assert.False(Shell.Ui.MenuLayout.Current.IsLandscape);
     }
+
+    [Fact]
+    public void A_game_kept_for_a_relayout_that_did_not_happen_is_not_taken_up_by_the_next_new_game()
+    {
+        using ShellTestApp t = new(1920, 1080, GameSteps.Choices(gameMode: 1, playerColor: 0, difficulty: 1));
+        GameSteps.PlayFromLaunch(t);
+        GameSteps.Play(t, "e2e4");
+        // The window's new shape and a way out in the same frame: the menu opens instead.
+        cgChessBoardScript.instance!.KeepForRelayout();
+        SceneManager.LoadScene("MainScene");
+        t.RunFor(1.5f);
+
+        t.Click("MainScene", "play");
+        t.RunFor(1f);
+        t.Click("GamePlaySettings", "Start");
+        t.RunFor(0.5f);
+
+        Assert.Empty(cgChessBoardScript.instance!.Board!.moves);
+    }
 }

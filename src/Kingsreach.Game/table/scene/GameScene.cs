@@ -34,9 +34,10 @@ public static class GameScene
         GamePlay.SceneController screen = ShellScenes.BuildGame(() => board = BoardBuilder.Build(BoardRoot(layout)));
         // A theme manager made with this scene registers only once the scene wakes.
         TableAssets.FillThemes(ThemesManager.instance ?? scene.FindRoot(nameof(ThemesManager))?.GetBehaviour<ThemesManager>());
-        // A game to continue has its own mode; else the setup screen's choice, once it was made,
-        // wins over the mode the game was opened with.
-        board!.Mode = GameFiles.PendingOpen != null ? BoardMode.PlayerVsPlayer
+        // A game laid out again or to continue has its own mode; else the setup screen's choice,
+        // once it was made, wins over the mode the game was opened with.
+        board!.Mode = cgChessBoardScript.RelayoutGame is { } relaidOut ? relaidOut.Mode
+            : GameFiles.PendingOpen != null ? BoardMode.PlayerVsPlayer
             : SavedGames.PendingResume is { } resumed ? resumed.Mode
             : Setup.SceneController.instance?.currentBoardMode is BoardMode chosen and not BoardMode.Undefined ? chosen
             : options.Mode != BoardMode.Undefined ? options.Mode
