@@ -93,16 +93,17 @@ public class OverlayAndChatTests
 
         t.Client.showChatChannel("1");
         ChatView view = t.Client.Overlay!.Chat;
-        Send(socket, new { type = "chat", channel = "1", text = "good luck" });
-        t.StepUntil(() => view.Messages.Any(m => m.Text == "good luck"), "the rival's message in the chat page");
-        Assert.Equal(1, ChatSceneController.not);
-        Assert.Equal("1", chat.Notfication.Text);
-
         t.Shell.App.Headless!.TypeText("مرحبا");
         t.Shell.Step();
         t.Shell.PressKey(Platform.Input.Key.Enter);
         Assert.Equal("", view.Entry.Text);
+        // Once the rival has the player's message, the player is in the channel, so the answer comes live.
         Assert.Equal("مرحبا", Receive(socket, "مرحبا"));
+
+        Send(socket, new { type = "chat", channel = "1", text = "good luck" });
+        t.StepUntil(() => view.Messages.Any(m => m.Text == "good luck"), "the rival's message in the chat page");
+        Assert.Equal(1, ChatSceneController.not);
+        Assert.Equal("1", chat.Notfication.Text);
 
         chat.CloseChat();
         t.Shell.Step();
