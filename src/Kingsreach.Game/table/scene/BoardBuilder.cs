@@ -126,18 +126,19 @@ public static class BoardBuilder
         }
         if (rank != null)
         {
-            CornerLabel(group, "Rank", rank, new Vector2(-44, 40), TextAlignment.TopLeft, font, ink);
+            CornerLabel(group, "Rank", rank, new Vector2(-40, 38), TextAlignment.TopLeft, font, ink);
         }
         if (fileLetter != null)
         {
-            CornerLabel(group, "File", fileLetter, new Vector2(44, -40), TextAlignment.BottomRight, font, ink);
+            CornerLabel(group, "File", fileLetter, new Vector2(40, -38), TextAlignment.BottomRight, font, ink);
         }
         return group;
     }
 
     private static void CornerLabel(Node parent, string name, string text, Vector2 centre, TextAlignment alignment, Font? font, Color ink)
     {
-        Label label = new(name) { Text = text, Font = font, FontSize = 24, Color = ink, Size = new Vector2(30, 32), Alignment = alignment, RichText = false };
+        // A quarter of the square high, so that they read on the smallest board a laptop shows.
+        Label label = new(name) { Text = text, Font = font, FontSize = 30, Color = ink, Size = new Vector2(38, 40), Alignment = alignment, RichText = false };
         label.SetParent(parent);
         label.LocalPosition = new Vector3(centre, 0);
     }
