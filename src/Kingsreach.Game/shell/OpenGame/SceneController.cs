@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kingsreach.Chess;
 using Kingsreach.Game.Shell.Games;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
@@ -13,7 +14,8 @@ namespace Kingsreach.Game.Shell.OpenGame;
 /// <summary>
 /// The "Open game" panel over the main menu: pages through the game files (the arrows, Page Up
 /// and Page Down, the wheel) and opens the one chosen on the board as the statistics panel does.
-/// A file that does not read stays listed, marked, with a line saying so; nothing else changes.
+/// Each row tells who played whom and the result when its file reads; a file that does not read
+/// stays listed, marked, with a line saying so; nothing else changes.
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -29,7 +31,11 @@ public sealed class SceneController : Behaviour
     public Button Previous = null!;
     public Button Next = null!;
 
+    /// <summary>Files larger than this are listed by name and date only: reading them would stall the page.</summary>
+    public const long MaxSummarisedBytes = 1 << 20;
+
     private readonly HashSet<string> _unreadable = [];
+    private readonly Dictionary<string, string?> _summaries = [];
     private IReadOnlyList<GameFile> _files = [];
     private int _page;
 
@@ -121,10 +127,12 @@ public sealed class SceneController : Behaviour
                 continue;
             }
             GameFile file = _files[index];
+            string? summary = Summary(file);
             bool unreadable = _unreadable.Contains(file.Path);
             Fit(line.Name, file.Name);
             line.Name.Color = unreadable ? Palette.Danger : Palette.Text;
-            line.Date.Text = file.Modified.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+            string date = file.Modified.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+            Fit(line.Date, summary == null ? date : date + "  \u00B7  " + summary);
             line.Open.Interactable = !unreadable;
         }
         bool paged = PageCount > 1;
@@ -134,6 +142,31 @@ public sealed class SceneController : Behaviour
         Previous.Interactable = page > 0;
         Next.Interactable = page < PageCount - 1;
         PageLabel.Text = string.Create(CultureInfo.InvariantCulture, $"{page + 1} / {PageCount}");
+    }
+
+    /// <summary>White, Black and (when it ended) the result of a file's game, read once; a file that does not read is marked unreadable.</summary>
+    private string? Summary(GameFile file)
+    {
+        if (_summaries.TryGetValue(file.Path, out string? known))
+        {
+            return known;
+        }
+        string? summary = null;
+        if (new FileInfo(file.Path) is { Exists: true, Length: <= MaxSummarisedBytes })
+        {
+            if (GameFiles.Read(file.Path) is { } game)
+            {
+                // An unfinished game's result ("*") says nothing to a player.
+                summary = $"{game.Tag("White")} \u2013 {game.Tag("Black")}" + (game.Result == PgnGame.Unfinished ? "" : "  " + game.Result);
+            }
+            else
+            {
+                _unreadable.Add(file.Path);
+                Status.SetActive(true);
+            }
+        }
+        _summaries[file.Path] = summary;
+        return summary;
     }
 
     /// <summary>The text, cut short with an ellipsis where it would run out of the label.</summary>

@@ -73,7 +73,8 @@ public class OpenGameTests
         Assert.Equal(names[..8], ShownNames(panel));
         Assert.False(panel.EmptyLine.ActiveSelf);
         string written = File.GetLastWriteTimeUtc(Path.Combine(Folder(t), names[0] + ".pgn")).ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-        Assert.Equal(written, panel.Rows[0].Date.Text);
+        // When it was written, then who played whom and the result, read from the file.
+        Assert.Equal($"{written}  \u00B7  A \u2013 B  0-1", panel.Rows[0].Date.Text);
         Assert.Equal("1 / 2", panel.PageLabel.Text);
         Assert.False(panel.Previous.Interactable);
 
@@ -141,6 +142,9 @@ public class OpenGameTests
         t.LaunchToMainMenu();
         Panel panel = Open(t);
         Assert.Equal(["Gone", "Broken", "Fool's mate"], ShownNames(panel));
+        // Read for its row, the broken file is marked before anyone tries it.
+        Assert.False(panel.Rows[1].Open.Interactable);
+        Assert.True(panel.Status.ActiveSelf);
         File.Delete(gone);
 
         foreach (int row in new[] { 0, 1 })
