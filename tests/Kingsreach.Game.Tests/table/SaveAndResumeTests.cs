@@ -137,13 +137,7 @@ public class SaveAndResumeTests
         t.Click("Games", "Game0Button");
         t.RunFor(0.5f);
 
-        Assert.True(SceneManager.IsLoaded("Game"));
-        cgChessBoardScript board = cgChessBoardScript.instance!;
-        Assert.Equal(BoardMode.PlayerVsPlayer, board.Mode);
-        Assert.Equal(["f3", "e5", "g4", "Qh4#"], SanMoves.Of(board.Board!).Moves);
-        board.ShowPly(2);
-        Assert.NotNull(board._getPieceOn("e5"));
-        Assert.Null(board._getPieceOn("g4"));
+        GameSteps.AssertFoolsMateOpened();
     }
 
     [Fact]

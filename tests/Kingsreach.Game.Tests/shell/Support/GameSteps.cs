@@ -51,4 +51,16 @@ internal static class GameSteps
         board._dropPiece(board._getPieceOn(board.Board!.SquareNames[move!.from])!, board._getSquare(uci[2..4])!);
         t.Step();
     }
+
+    /// <summary>The fool's mate opened from a file or the history: on the board between two players, its moves to step through.</summary>
+    public static void AssertFoolsMateOpened()
+    {
+        Assert.True(SceneManager.IsLoaded("Game"));
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        Assert.Equal(cgChessBoardScript.BoardMode.PlayerVsPlayer, board.Mode);
+        Assert.Equal(["f3", "e5", "g4", "Qh4#"], SanMoves.Of(board.Board!).Moves);
+        board.ShowPly(2);
+        Assert.NotNull(board._getPieceOn("e5"));
+        Assert.Null(board._getPieceOn("g4"));
+    }
 }
