@@ -248,6 +248,13 @@ internal sealed class Search
             {
                 continue;
             }
+            // Moves that lose material by the exchange on their square rarely matter near the leaves.
+            if (!root && !inCheck && best > -MateBound && depth <= 6 && !m.IsPromotion
+                && (quiet ? Exchange.Gain(_board, m) < -60 * depth
+                          : !MoveOrdering.IsSafeCaptureKey(keys[i]) && Exchange.Gain(_board, m) < -100 * depth))
+            {
+                continue;
+            }
             bool resetsFifty = m.IsCapture || Math.Abs(codes[m.From]) == 1;
             _board.MakeFast(m);
             _table.Prefetch(_board.KeyFor(!white));
