@@ -3,6 +3,7 @@
 # Usage: bench/match.sh [match options], e.g.
 #   bench/match.sh --elo 2000 --movetime 100 --games 40 --parallel 4
 #   bench/match.sh --endgames --movetime 100
+#   bench/match.sh --baseline OLD/kingsreach --movetime 20 --games 400 --random-plies 4 --parallel 8
 # Installs the package when it is missing (needs root), builds both programs in Release and runs
 # the arbiter in bench/Kingsreach.Bench/match; results go to standard output.
 set -euo pipefail

@@ -39,6 +39,10 @@ internal sealed class Arbiter
 
     internal string? Reason { get; private set; }
 
+    /// <summary>The legal moves of the side to move, in UCI text, in the generator's order.</summary>
+    internal IReadOnlyList<string> LegalMoves() =>
+        _board.findStrictLegalMoves(_board.whiteTurnToMove).Select(m => UciMove.Format(_board, m)).ToList();
+
     /// <summary>Plays one move; answers the result when the game is over after it, else null.</summary>
     internal GameResult? Play(string move)
     {

@@ -9,7 +9,7 @@ namespace Kingsreach.Game.Tests.cli;
 /// </summary>
 public class BenchTests
 {
-    private const long Signature = 11652047;
+    private const long Signature = 11443309;
 
     [Fact]
     public void Bench_prints_the_pinned_node_counts_and_signature()

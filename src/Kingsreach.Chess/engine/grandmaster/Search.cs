@@ -184,8 +184,8 @@ internal sealed class Search
         }
 
         bool pvNode = beta - alpha > 1;
-        if (_table.TryProbe(key, ply, out MoveBits hashMove, out int stored, out int storedDepth, out Bound bound)
-            && !pvNode && storedDepth >= depth
+        bool found = _table.TryProbe(key, ply, out MoveBits hashMove, out int stored, out int storedDepth, out Bound bound);
+        if (found && !pvNode && storedDepth >= depth
             && (bound == Bound.Exact || (bound == Bound.Lower && stored >= beta) || (bound == Bound.Upper && stored <= alpha)))
         {
             return stored;
@@ -198,6 +198,12 @@ internal sealed class Search
         }
 
         int staticEval = inCheck ? -Infinity : Evaluate(white);
+        // A stored bound on the true score beyond the static one is the better guess for pruning.
+        if (found && !inCheck && Math.Abs(stored) < MateBound
+            && (bound == Bound.Exact || (bound == Bound.Lower && stored > staticEval) || (bound == Bound.Upper && stored < staticEval)))
+        {
+            staticEval = stored;
+        }
         if (!pvNode && !inCheck && Math.Abs(beta) < MateBound)
         {
             if (depth <= 6 && staticEval - 90 * depth >= beta)
@@ -245,6 +251,13 @@ internal sealed class Search
             MoveBits m = MoveOrdering.Pick(moves, keys, i);
             bool quiet = !m.IsCapture && !m.IsPromotion;
             if (!root && quiet && !inCheck && best > -MateBound && !pvNode && depth <= 3 && quietCount >= lateMoveLimit)
+            {
+                continue;
+            }
+            // Moves that lose material by the exchange on their square rarely matter near the leaves.
+            if (!root && !inCheck && best > -MateBound && depth <= 6 && !m.IsPromotion
+                && (quiet ? Exchange.Gain(_board, m) < -60 * depth
+                          : !MoveOrdering.IsSafeCaptureKey(keys[i]) && Exchange.Gain(_board, m) < -100 * depth))
             {
                 continue;
             }
