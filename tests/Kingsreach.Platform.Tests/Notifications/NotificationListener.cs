@@ -44,15 +44,8 @@ public sealed class NotificationListener : IPathMethodHandler, IDisposable
         }
     }
 
-    public static async Task<NotificationListener> StartAsync(string address)
-    {
-        DBusConnection connection = new(address);
-        await connection.ConnectAsync();
-        NotificationListener listener = new(connection);
-        connection.AddMethodHandler(listener);
-        await connection.RequestNameAsync(Service, RequestNameOptions.Default);
-        return listener;
-    }
+    public static Task<NotificationListener> StartAsync(string address) =>
+        PrivateBus.ServeAsync(address, Service, static connection => new NotificationListener(connection));
 
     /// <summary>Sends ActionInvoked for a notification, as a click on it would.</summary>
     public void Click(uint id, string action = "default")

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tmds.DBus.Protocol;
 
 namespace Kingsreach.Platform.Tests.Notifications;
 
@@ -30,6 +31,18 @@ public sealed class PrivateBus : IDisposable
         .Any(dir => File.Exists(Path.Combine(dir, "dbus-daemon")));
 
     public string Address { get; }
+
+    /// <summary>A stand-in service on the bus at <paramref name="address"/>: its own connection, its handler, its well-known name.</summary>
+    public static async Task<T> ServeAsync<T>(string address, string name, Func<DBusConnection, T> make) where T : IPathMethodHandler
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        DBusConnection connection = new(address);
+        await connection.ConnectAsync();
+        T service = make(connection);
+        connection.AddMethodHandler(service);
+        await connection.RequestNameAsync(name, RequestNameOptions.Default);
+        return service;
+    }
 
     public void Dispose()
     {

@@ -28,15 +28,8 @@ internal sealed class FakeSystemd : IPathMethodHandler, IDisposable
         }
     }
 
-    public static async Task<FakeSystemd> StartAsync(string address)
-    {
-        DBusConnection connection = new(address);
-        await connection.ConnectAsync();
-        FakeSystemd systemd = new(connection);
-        connection.AddMethodHandler(systemd);
-        await connection.RequestNameAsync("org.freedesktop.systemd1", RequestNameOptions.Default);
-        return systemd;
-    }
+    public static Task<FakeSystemd> StartAsync(string address) =>
+        Notifications.PrivateBus.ServeAsync(address, "org.freedesktop.systemd1", static connection => new FakeSystemd(connection));
 
     public ValueTask HandleMethodAsync(MethodContext context)
     {
