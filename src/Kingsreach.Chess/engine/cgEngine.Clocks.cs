@@ -15,17 +15,7 @@ public partial class cgEngine
         {
             stopwatch2.Stop();
             timePlayer += (float)stopwatch2.Elapsed.TotalMinutes;
-            string shown = FormatMinutes(timePlayer);
-            if (Host?.IsPlayerVsEngine == true)
-            {
-                Host.SetClockText(EngineClock.PlayerTimePLayed, shown);
-                Host.SetClockText(EngineClock.PlayerTimePLayed_AR, " " + shown);
-            }
-            else
-            {
-                Host?.SetClockText(EngineClock.AITimePlayed, shown);
-                Host?.SetClockText(EngineClock.AITimePlayed_AR, " " + shown);
-            }
+            ShowPlayerTime();
         }
         stopwatch = Stopwatch.StartNew();
         Host?.SetThinkingButtonsInteractable(false);
@@ -43,6 +33,44 @@ public partial class cgEngine
         }
         stopwatch.Stop();
         timeAI += (float)stopwatch.Elapsed.TotalMinutes;
+        ShowEngineTime();
+        stopwatch2 = Stopwatch.StartNew();
+        Host?.SetThinkingButtonsInteractable(true);
+    }
+
+    /// <summary>
+    /// Shows both clocks as they stand, each once it has time on it: for a game taken up again,
+    /// whose labels are new while its clocks are not.
+    /// </summary>
+    public void ShowClocks()
+    {
+        if (timePlayer > 0)
+        {
+            ShowPlayerTime();
+        }
+        if (timeAI > 0)
+        {
+            ShowEngineTime();
+        }
+    }
+
+    private void ShowPlayerTime()
+    {
+        string shown = FormatMinutes(timePlayer);
+        if (Host?.IsPlayerVsEngine == true)
+        {
+            Host.SetClockText(EngineClock.PlayerTimePLayed, shown);
+            Host.SetClockText(EngineClock.PlayerTimePLayed_AR, " " + shown);
+        }
+        else
+        {
+            Host?.SetClockText(EngineClock.AITimePlayed, shown);
+            Host?.SetClockText(EngineClock.AITimePlayed_AR, " " + shown);
+        }
+    }
+
+    private void ShowEngineTime()
+    {
         string shown = FormatMinutes(timeAI);
         if (Host?.IsPlayerVsEngine == true)
         {
@@ -54,8 +82,6 @@ public partial class cgEngine
             Host?.SetClockText(EngineClock.PlayerTimePLayed, shown);
             Host?.SetClockText(EngineClock.PlayerTimePLayed_AR, shown);
         }
-        stopwatch2 = Stopwatch.StartNew();
-        Host?.SetThinkingButtonsInteractable(true);
     }
 
     /// <summary>Minutes rounded to three decimals as a plain decimal number.</summary>

@@ -43,6 +43,7 @@ public partial class cgChessBoardScript
         {
             _engine.timePlayer = saved.PlayerMinutes;
             _engine.timeAI = saved.ComputerMinutes;
+            _engine.ShowClocks();
         }
         return true;
     }

@@ -54,6 +54,9 @@ public class RelayoutTests
             Assert.True(board.ViewFlipped);
             Assert.True(ScreenY(board, "e2") > ScreenY(board, "e7"), $"the turned view was lost at {width}x{height}");
             TableLayoutCheck.AssertTidy(screen, board, width, height, "after the window changed shape");
+            // The new clock labels show the time the clocks have, not their blank start.
+            Assert.NotEqual("0:00", board.AITimePlayed!.Text);
+            Assert.NotEqual("0:00", board.PlayerTimePLayed!.Text);
         }
         Assert.NotSame(before, cgChessBoardScript.instance);
         Assert.Equal(sessions, PrefKeys.TimePlayedInSession.Get());
