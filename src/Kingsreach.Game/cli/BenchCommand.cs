@@ -16,28 +16,32 @@ public static class BenchCommand
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
         Options.Parse(args, [], []);
-        SearchCommand.Search(cgBoard.FromFen(BenchSuite.Positions[0]), 1); // warm-up: compile before timing
+        SearchCommand.Search(cgBoard.FromFen(BenchSuite.Positions[0]), ComputerLevels.Weakest); // warm-up: compile before timing
         long signature = 0;
-        for (int level = 1; level <= 4; level++)
+        foreach (ComputerLevel level in ComputerLevels.All)
         {
-            var times = new List<long>();
-            long nodes = 0;
-            foreach (string fen in BenchSuite.Positions)
-            {
-                SearchResult result = SearchCommand.Search(cgBoard.FromFen(fen), level);
-                times.Add(result.ElapsedMs);
-                nodes += result.Nodes;
-            }
-            times.Sort();
-            output.WriteLine($"level {level} positions {times.Count} median_ms {Median(times)} max_ms {times[^1]} nodes {nodes}");
-            signature += nodes;
+            signature += level.Engine == LevelEngine.Grandmaster ? RunStrong(level, output) : RunFixedDepth(level, output);
         }
-        signature += RunStrong(output);
         output.WriteLine($"signature {signature}");
         return 0;
     }
 
-    private static long RunStrong(TextWriter output)
+    private static long RunFixedDepth(ComputerLevel level, TextWriter output)
+    {
+        var times = new List<long>();
+        long nodes = 0;
+        foreach (string fen in BenchSuite.Positions)
+        {
+            SearchResult result = SearchCommand.Search(cgBoard.FromFen(fen), level.Number);
+            times.Add(result.ElapsedMs);
+            nodes += result.Nodes;
+        }
+        times.Sort();
+        output.WriteLine($"level {level.Number} positions {times.Count} median_ms {Median(times)} max_ms {times[^1]} nodes {nodes}");
+        return nodes;
+    }
+
+    private static long RunStrong(ComputerLevel level, TextWriter output)
     {
         var engine = new GrandmasterEngine();
         var limits = new SearchLimits { Depth = StrongDepth };
@@ -53,7 +57,7 @@ public static class BenchCommand
         }
         long totalMs = times.Sum();
         times.Sort();
-        output.WriteLine($"level 5 positions {times.Count} median_ms {Median(times)} max_ms {times[^1]} nodes {nodes} nps {nodes * 1000 / Math.Max(1, totalMs)}");
+        output.WriteLine($"level {level.Number} positions {times.Count} median_ms {Median(times)} max_ms {times[^1]} nodes {nodes} nps {nodes * 1000 / Math.Max(1, totalMs)}");
         return nodes;
     }
 

@@ -9,7 +9,7 @@ public static class SearchCommand
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
         Options options = Options.Parse(args, ["--level", "--fen"], []);
-        int level = options.Integer("--level", 1, 4);
+        int level = options.Integer("--level", ComputerLevels.Weakest, ComputerLevels.StrongestFixedDepth);
         cgBoard board = BoardArgument.From(options);
         SearchResult result = Search(board, level);
         foreach (cgSimpleMove move in result.Moves)
@@ -20,11 +20,12 @@ public static class SearchCommand
         return 0;
     }
 
-    /// <summary>The blocking search on a duplicate of the board, for the side to move.</summary>
+    /// <summary>The blocking search of a fixed-depth level on a duplicate of the board, for the side to move.</summary>
     public static SearchResult Search(cgBoard board, int level)
     {
         ArgumentNullException.ThrowIfNull(board);
-        var engine = new cgEngine((byte)level, (byte)level);
+        byte depth = (byte)ComputerLevels.Get(level).SearchDepth;
+        var engine = new cgEngine(depth, depth);
         List<cgSimpleMove> found = [];
         var clock = Stopwatch.StartNew();
         engine.makeMove(board.duplicate(), board.whiteTurnToMove, moves => found = moves, null);

@@ -14,13 +14,11 @@ namespace Kingsreach.Game.Cli;
 /// </summary>
 public sealed class UciSession : IDisposable
 {
-    private const int StrongLevel = 5;
-
     private readonly TextWriter _output;
     private readonly object _outputLock = new();
     private readonly GrandmasterEngine _grandmaster = new();
     private cgBoard? _board = new();
-    private int _level = StrongLevel;
+    private int _level = ComputerLevels.Strongest;
     private long _moveOverheadMs = 10;
     private Thread? _worker;
     private CancellationTokenSource? _cancel;
@@ -62,7 +60,7 @@ public sealed class UciSession : IDisposable
                 case "uci":
                     Write("id name Kingsreach");
                     Write("id author the Kingsreach developers");
-                    Write($"option name Level type spin default {StrongLevel} min 1 max {StrongLevel}");
+                    Write($"option name Level type spin default {ComputerLevels.Strongest} min {ComputerLevels.Weakest} max {ComputerLevels.Strongest}");
                     Write($"option name Hash type spin default {GrandmasterEngine.DefaultHashMegabytes} min 1 max 4096");
                     Write("option name Threads type spin default 1 min 1 max 1024");
                     Write("option name Move Overhead type spin default 10 min 0 max 5000");
@@ -151,7 +149,7 @@ public sealed class UciSession : IDisposable
         switch (option.ToLowerInvariant())
         {
             case "level":
-                _level = ReadOption(option, text, 1, StrongLevel);
+                _level = ReadOption(option, text, ComputerLevels.Weakest, ComputerLevels.Strongest);
                 break;
             case "hash":
                 _grandmaster.SetHashSize(ReadOption(option, text, 1, 4096));
@@ -226,7 +224,7 @@ public sealed class UciSession : IDisposable
                 RunPerft(board, depth, cancel);
                 return;
             }
-            string best = board is null ? "0000" : level == StrongLevel ? SearchStrong(board, go.Limits, cancel) : SearchLevel(board, level);
+            string best = board is null ? "0000" : ComputerLevels.Get(level).Engine == LevelEngine.Grandmaster ? SearchStrong(board, go.Limits, cancel) : SearchLevel(board, level);
             if (go.Limits.Infinite)
             {
                 cancel.WaitHandle.WaitOne();
@@ -258,7 +256,7 @@ public sealed class UciSession : IDisposable
         }
         cgSimpleMove best = result.Moves[0];
         int fromSideToMove = board.whiteTurnToMove ? best.val : -best.val;
-        Write($"info depth {level + 1} score cp {fromSideToMove / 10} nodes {result.Nodes} time {result.ElapsedMs}");
+        Write($"info depth {ComputerLevels.Get(level).SearchDepth + 1} score cp {fromSideToMove / 10} nodes {result.Nodes} time {result.ElapsedMs}");
         return UciMove.Format(board, best);
     }
 

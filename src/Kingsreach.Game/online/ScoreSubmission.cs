@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kingsreach.Chess;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
@@ -17,7 +18,6 @@ namespace Kingsreach.Game.Online;
 public sealed class ScoreSubmission : IScoreSubmission
 {
     public const string LeaderboardId = "ChessScoreLeaderboard";
-    public const int PointsPerWin = 50;
     public const string PendingWinsKey = "SocialPendingWins";
     public const string ScorePendingKey = "SocialScorePending";
 
@@ -59,7 +59,7 @@ public sealed class ScoreSubmission : IScoreSubmission
             return;
         }
         ReportPending(social);
-        SubmitTotal(social, PrefKeys.PlayerScore.Get() + PointsPerWin);
+        SubmitTotal(social, PrefKeys.PlayerScore.Get() + ComputerLevels.PointsPerWin);
     }
 
     private void OnSignedIn()

@@ -1,11 +1,12 @@
 using System.Globalization;
+using Kingsreach.Chess;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 
 namespace Kingsreach.Game.Table;
 
 /// <summary>
 /// The game's own options for opening straight onto the board: <c>--mode</c> PlayerVsEngine,
-/// EngineVsPlayer, PlayerVsPlayer or EngineVsEngine, <c>--level</c> 1 to 4 and
+/// EngineVsPlayer, PlayerVsPlayer or EngineVsEngine, <c>--level</c> one of the computer levels and
 /// <c>--dev-keys</c>. Everything else is left for the window's options.
 /// </summary>
 public sealed record TableOptions(GameOptions Game, int? Level, IReadOnlyList<string> WindowArgs)
@@ -46,13 +47,13 @@ public sealed record TableOptions(GameOptions Game, int? Level, IReadOnlyList<st
                 }
                 game = game with { Mode = mode };
             }
-            else if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) && parsed is >= 1 and <= 5)
+            else if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int parsed) && ComputerLevels.Exists(parsed))
             {
                 level = parsed;
             }
             else
             {
-                error = $"--level wants 1 (Easy) to 5 (Grandmaster), not '{value}'";
+                error = $"--level wants {ComputerLevels.Weakest} ({ComputerLevels.All[0].EnglishName}) to {ComputerLevels.Strongest} ({ComputerLevels.All[^1].EnglishName}), not '{value}'";
                 return false;
             }
         }

@@ -11,9 +11,6 @@ namespace Kingsreach.Game.Table;
 /// </summary>
 public partial class cgChessBoardScript : IDisposable
 {
-    /// <summary>The stored difficulty that chooses Grandmaster.</summary>
-    public const int GrandmasterLevel = 5;
-
     private GrandmasterEngine? _grandmaster;
     private CancellationTokenSource _grandmasterCancel = new();
 
@@ -22,11 +19,12 @@ public partial class cgChessBoardScript : IDisposable
 
     private void _chooseGrandmaster(int difficulty)
     {
-        if (difficulty == GrandmasterLevel && _grandmaster == null)
+        bool strong = ComputerLevels.Find(difficulty)?.Engine == LevelEngine.Grandmaster;
+        if (strong && _grandmaster == null)
         {
             ThreadPool.QueueUserWorkItem(_ => GrandmasterEngine.WarmUp());
         }
-        _grandmaster = difficulty == GrandmasterLevel ? _grandmaster ?? new GrandmasterEngine() : null;
+        _grandmaster = strong ? _grandmaster ?? new GrandmasterEngine() : null;
         _grandmaster?.NewGame();
     }
 

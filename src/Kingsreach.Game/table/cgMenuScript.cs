@@ -12,6 +12,7 @@ namespace Kingsreach.Game.Table;
 /// </summary>
 public class cgMenuScript : Behaviour
 {
+    // The board menu's own slider scale, apart from the computer levels of the setup screen.
     private static readonly string[] LevelNames = ["Easy", "Medium", "Hard", "Guru"];
     private static readonly int[] StoredDifficulty = [1, 3, 4, 6];
 
@@ -62,7 +63,7 @@ public class cgMenuScript : Behaviour
             label.Text = "Difficulty: " + value.ToString(CultureInfo.InvariantCulture);
         }
         int level = (int)value;
-        if (level != value || level is < 1 or > 4)
+        if (level != value || level < 1 || level > LevelNames.Length)
         {
             return;
         }

@@ -40,6 +40,5 @@ public sealed class ServeTests
     {
         Assert.Equal(cgChessBoardScript.EarlyMoveSpill, Social.Games.GameVerifier.EarlyMoveSpill);
         Assert.Equal(cgChessBoardScript.RandomizedMovesUpTo, Social.Games.GameVerifier.RandomizedMovesUpTo);
-        Assert.Equal(cgChessBoardScript.GrandmasterLevel, Social.Games.GameVerifier.GrandmasterLevel);
     }
 }

@@ -11,7 +11,7 @@ public class GrandmasterGameTests
     [Fact]
     public void Grandmaster_replies_on_the_worker_with_the_thinking_indicator_shown_and_allows_no_hints()
     {
-        using GameTable t = new(new GameOptions { UseMultiThreading = false }, difficulty: cgChessBoardScript.GrandmasterLevel);
+        using GameTable t = new(new GameOptions { UseMultiThreading = false }, difficulty: ComputerLevels.Grandmaster.Number);
         GrandmasterThinkTime.Set(500);
         t.Start(cgBoard.StartFen, BoardMode.PlayerVsEngine);
         Assert.NotNull(t.Board.Grandmaster);
@@ -32,7 +32,7 @@ public class GrandmasterGameTests
     [Fact]
     public void A_new_game_cancels_a_grandmaster_search_at_once_and_its_answer_goes_nowhere()
     {
-        using GameTable t = new(difficulty: cgChessBoardScript.GrandmasterLevel);
+        using GameTable t = new(difficulty: ComputerLevels.Grandmaster.Number);
         GrandmasterThinkTime.Set(GrandmasterThinkTime.MaxMs);
         t.Board.randomizeEarlyEngineMoves = false;
         t.Board.start(cgBoard.FromFen("k7/8/8/8/8/2K5/1B6/8 w - - 0 1"), BoardMode.EngineVsPlayer);

@@ -1,3 +1,4 @@
+using Kingsreach.Chess;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform;
@@ -206,8 +207,17 @@ public class SceneController : Behaviour
         ShowResultBtn?.SetActive(false);
     }
 
-    /// <summary>Offers one more hint for watching an advert; called when the hints are used up.</summary>
-    public void ShowRewardAdPopUpClicked() => RewardAdPopUp?.SetActive(true);
+    /// <summary>Offers one more hint for watching an advert, where the level offers it; called when the hints are used up.</summary>
+    public void ShowRewardAdPopUpClicked()
+    {
+        if (ComputerLevels.Find(PrefKeys.Difficulty.Get())?.OffersAdvertHint ?? true)
+        {
+            RewardAdPopUp?.SetActive(true);
+        }
+    }
+
+    /// <summary>The hints a game at that stored difficulty allows; one that names no level (the board menu's depth 6) allows none.</summary>
+    public static int HintsAllowed(int difficulty) => ComputerLevels.Find(difficulty)?.HintsPerGame ?? 0;
 
     /// <summary>The advert question's answers: watch (true) or decline (false).</summary>
     public void OnShowRewardAdClicked(bool value)
@@ -247,7 +257,7 @@ public class SceneController : Behaviour
     protected override void Awake()
     {
         instance = Registrations.Register(this, static () => instance = null);
-        HintsPossible = SuggestionCounter = Math.Max(0, 4 - PrefKeys.Difficulty.Get());
+        HintsPossible = SuggestionCounter = HintsAllowed(PrefKeys.Difficulty.Get());
     }
 
     protected override void Start()

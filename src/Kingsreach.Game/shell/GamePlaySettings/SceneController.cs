@@ -1,3 +1,4 @@
+using Kingsreach.Chess;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Game.Table;
@@ -53,8 +54,6 @@ public sealed class SceneController : Behaviour
     public Font? englishFont;
     public Font? arabicFont;
 
-    private static readonly string[] DifficultyKeys = ["EasyKey", "MediumKey", "HardKey", "MasterKey", "GrandmasterKey"];
-
     public void OnStartButtonClicked()
     {
         SceneManager.LoadScene("Game");
@@ -77,7 +76,7 @@ public sealed class SceneController : Behaviour
             case "next":
                 difficultyLevel++;
                 Pre_Difficulty.Sprite = Arrows[1];
-                if (difficultyLevel == DifficultyKeys.Length)
+                if (difficultyLevel == ComputerLevels.Strongest)
                 {
                     Next_Difficulty.Sprite = Arrows[0];
                 }
@@ -85,24 +84,24 @@ public sealed class SceneController : Behaviour
             case "pre":
                 difficultyLevel--;
                 Next_Difficulty.Sprite = Arrows[3];
-                if (difficultyLevel == 1)
+                if (difficultyLevel == ComputerLevels.Weakest)
                 {
                     Pre_Difficulty.Sprite = Arrows[2];
                 }
                 break;
-            case "SetUp" when difficultyLevel == 1:
+            case "SetUp" when difficultyLevel == ComputerLevels.Weakest:
                 Pre_Difficulty.Sprite = Arrows[2];
                 Next_Difficulty.Sprite = Arrows[3];
                 break;
-            case "SetUp" when difficultyLevel == DifficultyKeys.Length:
+            case "SetUp" when difficultyLevel == ComputerLevels.Strongest:
                 Pre_Difficulty.Sprite = Arrows[1];
                 Next_Difficulty.Sprite = Arrows[0];
                 break;
         }
-        if (difficultyLevel >= 1 && difficultyLevel <= DifficultyKeys.Length)
+        if (ComputerLevels.Find(difficultyLevel) is ComputerLevel level)
         {
             PrefKeys.Difficulty.Set(difficultyLevel);
-            Relabel(Diffucult_Text, DifficultyKeys[difficultyLevel - 1]);
+            Relabel(Diffucult_Text, level.NameKey);
         }
     }
 
@@ -217,11 +216,11 @@ public sealed class SceneController : Behaviour
     private void ShowEndArrows()
     {
         int level = PrefKeys.Difficulty.Get();
-        if (level <= 1)
+        if (level <= ComputerLevels.Weakest)
         {
             Pre_Difficulty.Sprite = Arrows[2];
         }
-        if (level >= DifficultyKeys.Length)
+        if (level >= ComputerLevels.Strongest)
         {
             Next_Difficulty.Sprite = Arrows[0];
         }

@@ -20,7 +20,8 @@ public static class GamesScene
     public const string Name = "Games";
     public const int ShownGames = 4;
 
-    private static readonly string[] LevelKeys = ["VsFriendKey", "EasyKey", "MediumKey", "HardKey", "MasterKey", "GrandmasterKey"];
+    // Row 0 is two-player games; row L is computer level L.
+    private static readonly string[] LevelKeys = ["VsFriendKey", .. ComputerLevels.All.Select(level => level.NameKey)];
 
     public static void Build()
     {
