@@ -27,5 +27,4 @@ public sealed class ComputerLevelTextsTests
             Assert.All(ComputerLevels.All, level => Assert.False(string.IsNullOrWhiteSpace(language.localizedText.GetValueOrDefault(level.NameKey)), $"no text for {level.NameKey}"));
         }
     }
-
 }
