@@ -6,6 +6,39 @@ namespace Kingsreach.Social.Tests;
 /// <summary>The computer's own choices: early in the game any move near the best, later only the best.</summary>
 public sealed class GameVerifierTests
 {
+    /// <summary>
+    /// A won game's moves re-spelled in ways the lenient reader takes: each copy must not count
+    /// as a new game, so the server refuses it rather than give it an identity of its own.
+    /// WhiteEasy castles short as its ninth white move (ply 17, "e1g1").
+    /// </summary>
+    [Theory]
+    [InlineData(0, "e2e4q")]
+    [InlineData(0, "E2E4")]
+    [InlineData(16, "e1h1")]
+    [InlineData(16, "e1g1q")]
+    public void A_move_in_any_spelling_but_its_own_is_refused(int ply, string spelling)
+    {
+        string[] moves = WonGame.WhiteEasy.Moves.Split(' ');
+        Assert.True(GameVerifier.Verify(moves, 1, humanWhite: true).IsVerified);
+        moves[ply] = spelling;
+
+        GameVerdict verdict = GameVerifier.Verify(moves, 1, humanWhite: true);
+
+        Assert.False(verdict.IsVerified);
+        Assert.Contains($"move {ply + 1} ", verdict.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_move_is_refused_by_number()
+    {
+        string?[] moves = WonGame.WhiteEasy.Moves.Split(' ');
+        moves[3] = null;
+
+        GameVerdict verdict = GameVerifier.Verify(moves!, 1, humanWhite: true);
+
+        Assert.False(verdict.IsVerified);
+        Assert.Equal("move 4 is missing", verdict.Reason);
+    }
 
     /// <summary>
     /// Replays <see cref="WonGame.WhiteEasy"/> to <paramref name="plies"/> half-moves (the

@@ -53,6 +53,21 @@ public static class UciMove
     }
 
     /// <summary>
+    /// As <see cref="TryParse"/>, but only for the one spelling that <see cref="Format"/> writes:
+    /// lower case, a promotion letter on a promotion alone, castling as the king's step. A reader
+    /// that must tell games apart by their moves takes this one, so that no move has two spellings.
+    /// </summary>
+    public static bool TryParseExact(cgBoard board, string text, out cgSimpleMove? move)
+    {
+        if (TryParse(board, text, out move) && Format(board, move!) == text)
+        {
+            return true;
+        }
+        move = null;
+        return false;
+    }
+
+    /// <summary>
     /// Finds the legal move of the side to move that a UCI text names, underpromotions included,
     /// and makes it with <see cref="cgBoard.move"/>; false (the board unchanged) when there is none.
     /// A rook, bishop or knight promotion is recorded as queened and its piece then replaced, so

@@ -44,9 +44,16 @@ internal static class GameVerifier
         var board = new cgBoard();
         for (int ply = 0; ply < moves.Count; ply++)
         {
-            if (!UciMove.TryParse(board, moves[ply], out cgSimpleMove? move))
+            if (moves[ply] is not string text)
             {
-                return GameVerdict.Refused($"move {ply + 1} ({Shown(moves[ply])}) is not legal");
+                return GameVerdict.Refused($"move {ply + 1} is missing");
+            }
+            // Exact spelling only: the game's identity is its moves' text, so a move with a
+            // second spelling (a stray promotion letter, the king onto its rook) would make a
+            // second game of the same one.
+            if (!UciMove.TryParseExact(board, text, out cgSimpleMove? move))
+            {
+                return GameVerdict.Refused($"move {ply + 1} ({Shown(text)}) is not legal");
             }
             board.move(move!);
         }
@@ -118,10 +125,10 @@ internal static class GameVerifier
 
     private static string Shown(string text) => text.Length <= 8 ? text : text[..8] + "...";
 
-    /// <summary>The game's identity: the same moves at the same level with the same colour are the same game.</summary>
+    /// <summary>The game's identity: the same moves at the same level with the same colour are the same game (the moves already read in their one spelling).</summary>
     private static string Hash(IReadOnlyList<string> moves, int level, bool humanWhite)
     {
-        string text = $"{level}|{(humanWhite ? 'w' : 'b')}|{string.Join(' ', moves).ToLowerInvariant()}";
+        string text = $"{level}|{(humanWhite ? 'w' : 'b')}|{string.Join(' ', moves)}";
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)));
     }
 }
