@@ -9,14 +9,14 @@ public partial class cgChessBoardScript
 {
     /// <summary>
     /// A win of a human. Against the computer the game goes to the leaderboard's way (reported,
-    /// then the new total) before the stored score grows by its 50 points.
+    /// then the new total) before the stored score grows by its points.
     /// </summary>
     private void _reportWin()
     {
         if (Mode != BoardMode.PlayerVsPlayer && _abstractBoard != null)
         {
             OnlineServices.Scores?.SubmitWin(new WonGame(_uciMoves(_abstractBoard), StoredSearchDepth(), Mode == BoardMode.PlayerVsEngine));
-            PrefKeys.PlayerScore.Add(50);
+            PrefKeys.PlayerScore.Add(ComputerLevels.PointsPerWin);
         }
         OnlineServices.Achievements?.AchievementsProgress((int)Mode);
     }
