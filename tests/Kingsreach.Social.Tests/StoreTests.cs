@@ -16,11 +16,10 @@ public sealed class StoreTests
 
     private static PlayerRow Fresh(string id, string region = "") => new(id, "Player " + id, "pawn-teal", region);
 
-    [Theory]
-    [MemberData(nameof(Databases.Kinds), MemberType = typeof(Databases))]
-    public async Task Migrations_run_once_even_when_instances_start_together(string kind)
+    [PostgresFact]
+    public async Task Migrations_run_once_even_when_instances_start_together()
     {
-        var (database, store) = await OpenAsync(kind);
+        var (database, store) = await OpenAsync("postgres");
         await using (database)
         await using (store)
         {
@@ -30,6 +29,27 @@ public sealed class StoreTests
             await second.DisposeAsync();
             await third.DisposeAsync();
             Assert.True(await store.PingAsync(CancellationToken.None));
+        }
+    }
+
+    /// <summary>Servers on one SQLite file would each deliver only their own half of the chat: the second is refused, naming the file, until the first lets go.</summary>
+    [Fact]
+    public async Task A_second_store_on_one_sqlite_file_is_refused_until_the_first_closes()
+    {
+        var (database, store) = await OpenAsync("sqlite");
+        await using (database)
+        {
+            await using (store)
+            {
+                IOException refused = Assert.Throws<IOException>(() => SqlStore.Open(database.Target));
+                Assert.Contains(database.Target.Value, refused.Message, StringComparison.Ordinal);
+                if (!OperatingSystem.IsWindows())
+                {
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(database.Target.Value));
+                }
+            }
+            await using SqlStore again = SqlStore.Open(database.Target);
+            Assert.True(await again.PingAsync(CancellationToken.None));
         }
     }
 

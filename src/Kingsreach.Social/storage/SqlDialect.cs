@@ -32,6 +32,8 @@ internal abstract class SqlDialect : IAsyncDisposable
 
 internal sealed class SqliteDialect(string path) : SqlDialect
 {
+    private readonly SqliteFile _file = SqliteFile.Take(path);
+
     private readonly string _connectionString = new SqliteConnectionStringBuilder
     {
         DataSource = path,
@@ -74,6 +76,7 @@ internal sealed class SqliteDialect(string path) : SqlDialect
         _writeGate.Dispose();
         using var pooled = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(pooled);
+        _file.Dispose();
         return ValueTask.CompletedTask;
     }
 }
