@@ -126,28 +126,40 @@ public sealed class SocialServer : IAsyncDisposable
         await _store.DisposeAsync().ConfigureAwait(false);
     }
 
-    /// <summary>The admin token kept beside the database, readable by its owner only; made once with 256 random bits.</summary>
+    /// <summary>
+    /// The admin token kept beside the database, readable by its owner only; made once with 256
+    /// random bits. The file holds the bare token, so that <c>$(cat admin-token)</c> gives it
+    /// exactly (one written with a byte-order mark by an earlier version is written again without).
+    /// </summary>
     public static string ReadOrMakeAdminToken(string dataFolder)
     {
         string path = Path.Combine(dataFolder, AdminTokenFile);
         if (File.Exists(path))
         {
-            string existing = File.ReadAllText(path).Trim();
+            byte[] raw = File.ReadAllBytes(path);
+            string existing = System.Text.Encoding.UTF8.GetString(raw).Trim().TrimStart('\uFEFF');
             if (existing.Length > 0)
             {
+                if (raw.AsSpan().StartsWith(System.Text.Encoding.UTF8.Preamble))
+                {
+                    WriteAdminToken(path, existing);
+                }
                 return existing;
             }
         }
         string token = Secrets.NewToken();
+        WriteAdminToken(path, token);
+        return token;
+    }
+
+    private static void WriteAdminToken(string path, string token)
+    {
         var fileOptions = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
         {
             fileOptions.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
-        using (var writer = new StreamWriter(path, System.Text.Encoding.UTF8, fileOptions))
-        {
-            writer.Write(token);
-        }
-        return token;
+        using var writer = new StreamWriter(path, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false), fileOptions);
+        writer.Write(token);
     }
 }
