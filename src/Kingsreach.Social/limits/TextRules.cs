@@ -8,10 +8,13 @@ internal static class TextRules
     public const int ChannelMaxLength = 64;
     public const int CustomDataMaxLength = 256;
 
-    /// <summary>1 to 24 characters (counted as the text's units), no control characters, not only spaces.</summary>
+    /// <summary>
+    /// 1 to 24 characters (counted as the text's units), no control, format or direction-changing
+    /// characters, and something visible: other players see the name as it is.
+    /// </summary>
     public static string? CheckName(string? name)
     {
-        if (string.IsNullOrWhiteSpace(name))
+        if (string.IsNullOrWhiteSpace(name) || !VisibleText.HasVisible(name))
         {
             return "the name must not be empty";
         }
@@ -19,12 +22,12 @@ internal static class TextRules
         {
             return $"the name must be at most {NameMaxLength} characters";
         }
-        return HasControl(name) ? "the name must not hold control characters" : null;
+        return VisibleText.HasHidden(name) ? "the name must not hold control characters, nor hidden format or direction characters" : null;
     }
 
     public static string? CheckChat(string? text)
     {
-        if (string.IsNullOrWhiteSpace(text))
+        if (string.IsNullOrWhiteSpace(text) || !VisibleText.HasVisible(text))
         {
             return "the message must not be empty";
         }
@@ -32,7 +35,7 @@ internal static class TextRules
         {
             return $"the message must be at most {ChatMaxLength} characters";
         }
-        return HasControl(text) ? "the message must not hold control characters" : null;
+        return VisibleText.HasHidden(text) ? "the message must not hold control characters, nor hidden format or direction characters" : null;
     }
 
     /// <summary>Channel ids are short words of letters, digits, '-', '_' and '.'.</summary>
@@ -55,6 +58,4 @@ internal static class TextRules
         string last = parts.Length > 1 ? parts[^1].ToUpperInvariant() : "";
         return IsRegion(last) ? last : "";
     }
-
-    private static bool HasControl(string text) => text.Any(char.IsControl) || text.Contains('\u2028') || text.Contains('\u2029');
 }
