@@ -5,7 +5,8 @@ namespace Kingsreach.Chess;
 /// <summary>
 /// One move token of algebraic text, taken apart: piece kind, the from-file and from-rank it gives
 /// (if any), the destination, the promotion piece and castling. Understands short (Nf3, exd5,
-/// R1a3, Qh4e1) and long forms (e2-e4, Ng1xf3) with check marks and annotations after them.
+/// R1a3, Qh4e1), long (e2-e4, Ng1xf3) and coordinate forms (g1-f3, e1-g1: the piece on the
+/// from-square, whatever it is) with check marks and annotations after them.
 /// </summary>
 internal sealed partial class AlgebraicToken
 {
@@ -24,8 +25,11 @@ internal sealed partial class AlgebraicToken
         IsLongCastling = isLongCastling;
     }
 
-    /// <summary>Piece code without sign: 1 pawn ... 6 king; 6 for castling.</summary>
+    /// <summary>Piece code without sign: 1 pawn ... 6 king; 6 for castling; <see cref="AnyPiece"/> for a from-square without a piece letter.</summary>
     public int Kind { get; }
+
+    /// <summary>The <see cref="Kind"/> of a coordinate token (g1-f3), which moves whatever stands on its from-square.</summary>
+    public const int AnyPiece = 0;
 
     /// <summary>The from-square's file letter the token gives, or "".</summary>
     public string FromFile { get; }
@@ -83,7 +87,8 @@ internal sealed partial class AlgebraicToken
             return false;
         }
         string piece = match.Groups["piece"].Value;
-        int kind = piece.Length == 0 ? 1 : AlgebraicMove.PieceLetters.IndexOf(piece[0], StringComparison.Ordinal);
+        bool wholeSquare = match.Groups["file"].Value.Length > 0 && match.Groups["rank"].Value.Length > 0;
+        int kind = piece.Length > 0 ? AlgebraicMove.PieceLetters.IndexOf(piece[0], StringComparison.Ordinal) : wholeSquare ? AnyPiece : 1;
         string promotion = match.Groups["promotion"].Value;
         token = new AlgebraicToken(kind, match.Groups["file"].Value, match.Groups["rank"].Value,
             match.Groups["mark"].Value is "x" or ":", match.Groups["to"].Value, promotion.Length == 0 ? '\0' : promotion[0], false, false);
@@ -132,7 +137,7 @@ internal sealed partial class AlgebraicToken
     private bool IsPieceMove(cgBoard board, MoveBits m, int destination)
     {
         string from = board.SquareNames[m.From];
-        return m.To == destination && Math.Abs(board.squares[m.From]) == Kind
+        return m.To == destination && (Kind == AnyPiece || Math.Abs(board.squares[m.From]) == Kind)
             && (FromFile.Length == 0 || from.StartsWith(FromFile, StringComparison.Ordinal))
             && (FromRank.Length == 0 || from.EndsWith(FromRank, StringComparison.Ordinal));
     }
@@ -143,6 +148,11 @@ internal sealed partial class AlgebraicToken
         if (IsCapture && !m.IsCapture)
         {
             return $"this marks a capture, but nothing stands on {Destination} to take";
+        }
+        // A pawn that takes is written with its file (dxe4): "e4" names the pawn that steps ahead.
+        if (Kind == 1 && FromFile.Length == 0 && m.IsCapture)
+        {
+            return $"a pawn that takes on {Destination} is written with the file it comes from";
         }
         if (Promotion != '\0' && m.Kind is not (MoveKind.Promotion or MoveKind.PromotionCapture))
         {

@@ -13,6 +13,8 @@ internal sealed class PgnLexer
 
     private const int End = -1;
 
+    private const char ByteOrderMark = '\uFEFF';
+
     private readonly TextReader _reader;
     private readonly char[] _buffer = new char[1 << 16];
     private readonly StringBuilder _scratch = new();
@@ -173,8 +175,9 @@ internal sealed class PgnLexer
                     return;
                 }
             }
-            else if (char.IsWhiteSpace((char)c))
+            else if (char.IsWhiteSpace((char)c) || c == ByteOrderMark)
             {
+                // A byte-order mark is left at the front of a text that no reader decoded (standard input).
                 ReadChar();
             }
             else

@@ -17,10 +17,11 @@ public partial class cgNotation
     /// <summary>
     /// Replaces <see cref="moves"/> with the moves of algebraic text, replayed on a new standard
     /// board. Tokens are cut at single spaces, and the last one counts only when a space follows it.
-    /// Move numbers, tokens with line breaks, {comments} and [tags] are skipped; check and mate marks
-    /// and annotations are ignored. Reading stops quietly at the first token that is no legal move (a
-    /// result such as 1-0 included, or a move its capture or promotion mark contradicts, as Nxf3 onto
-    /// an empty square or e4=Q), keeping the moves before it; an ambiguous move is skipped.
+    /// Move numbers, tokens with line breaks, {comments}, [tags] and (variations) are skipped; check
+    /// and mate marks and annotations are ignored. Reading stops quietly at the first token that is
+    /// no legal move or fits more than one (a result such as 1-0 included, or a move its capture or
+    /// promotion mark contradicts, as Nxf3 onto an empty square or e4=Q), keeping the moves before
+    /// it; <see cref="StoppedAt"/> names that token.
     /// </summary>
     public void Read(string curgame)
     {
@@ -57,6 +58,17 @@ public partial class cgNotation
                 TokensRead++;
                 continue;
             }
+            if (token.StartsWith('('))
+            {
+                p = VariationEnd(curgame, start);
+                if (p < 0)
+                {
+                    (StoppedAt, StoppedAtIndex) = (token, start);
+                    return;
+                }
+                TokensRead++;
+                continue;
+            }
             p = space;
             if (token.Length == 0)
             {
@@ -71,17 +83,31 @@ public partial class cgNotation
             List<cgSimpleMove> found = AlgebraicToken.TryParse(move, out AlgebraicToken? parsed) && parsed!.Promotion is '\0' or 'Q'
                 ? parsed.FindMoves(replay, out _)
                 : [];
-            if (found.Count == 0)
+            // A move that fits no legal move, or more than one, ends the reading: skipping it would
+            // give the next move to the wrong side.
+            if (found.Count != 1)
             {
                 (StoppedAt, StoppedAtIndex) = (token, start);
                 return;
             }
             TokensRead++;
-            if (found.Count == 1)
+            replay.move(found[0]);
+            moves.Add(found[0]);
+        }
+    }
+
+    /// <summary>The index of the parenthesis that closes the variation opened at <paramref name="open"/>, nested ones included; -1 when it is never closed.</summary>
+    private static int VariationEnd(string text, int open)
+    {
+        int depth = 0;
+        for (int i = open; i < text.Length; i++)
+        {
+            depth += text[i] switch { '(' => 1, ')' => -1, _ => 0 };
+            if (depth == 0)
             {
-                replay.move(found[0]);
-                moves.Add(found[0]);
+                return i;
             }
         }
+        return -1;
     }
 }

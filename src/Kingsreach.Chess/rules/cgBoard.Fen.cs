@@ -46,7 +46,8 @@ public partial class cgBoard
         board._fenEnPassantTarget = board.ParseEnPassant(fields[3], whiteToMove);
         board._enPassantTarget = board._fenEnPassantTarget;
         board._fenHalfmoveClock = fields.Length > 4 ? ParseCount(fields[4], "halfmove clock", 0) : 0;
-        board._fenFullmoveNumber = fields.Length > 5 ? ParseCount(fields[5], "fullmove number", 1) : 1;
+        // Many programs write 0 for the first move (puzzle collections among them): it is move 1.
+        board._fenFullmoveNumber = fields.Length > 5 ? Math.Max(1, ParseCount(fields[5], "fullmove number", 0)) : 1;
         return board;
     }
 

@@ -51,8 +51,11 @@ public static class NotationCommand
             throw new UsageException("--read takes no --type, --format or --log");
         }
         // The reader takes a token only when a space follows it, as in the text it writes; a
-        // typed text ends without one, and its last move would be lost without a word.
+        // typed text ends without one, and its last move would be lost without a word. On the
+        // command line a line break parts words as a space does (the reader skips words that
+        // hold one, as the lines of a header).
         var notation = new cgNotation(new cgBoard());
+        text = text.Replace('\r', ' ').Replace('\n', ' ');
         notation.Read(text + " ");
         var board = new cgBoard();
         board.LoadGame(notation);

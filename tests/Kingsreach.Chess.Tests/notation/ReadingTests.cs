@@ -33,6 +33,11 @@ public class ReadingTests
     [InlineData("1. e2-e4 e7-e5 2. Ng1-f3 ", "e2e4 e7e5 g1f3")]
     [InlineData("1. e4 e5 2. Xf3 Nc6 ", "e2e4 e7e5")]
     [InlineData("1. e4 e5 2. Ke3 Nc6 ", "e2e4 e7e5")]
+    [InlineData("g1-f3 d7-d5 e2-e3 b8-c6 f1-e2 c8-g4 e1-g1 ", "g1f3 d7d5 e2e3 b8c6 f1e2 c8g4 e1g1")]
+    [InlineData("1. e4 e5 (1... c5 2. Nf3) 2. Nf3 ", "e2e4 e7e5 g1f3")]
+    [InlineData("1. e4 (1. d4 d5 (1... Nf6 2. c4)) 1... e5 2. Nf3 ", "e2e4 e7e5 g1f3")]
+    [InlineData("1. e4 e5 (1... c5 ", "e2e4 e7e5")]
+    [InlineData("1. d3 e5 2. Nc3 e4 3. e4 Nf6 ", "d2d3 e7e5 b1c3 e5e4")]
     public void Reads_algebraic_text(string text, string expectedUci) =>
         Assert.Equal(expectedUci, ReadAsUci(text));
 
@@ -117,11 +122,30 @@ public class ReadingTests
         Assert.True(TokenMoves(cgBoard.FromFen(fen), token).Count > 1);
 
     [Fact]
-    public void An_ambiguous_move_is_skipped_and_reading_goes_on()
+    public void An_ambiguous_move_ends_the_reading_where_skipping_it_would_swap_the_sides()
     {
-        // Both White knights can take on e5, so "Nxe5" names no single move; "Nfxe5" does.
-        Assert.Equal("g1f3 d7d5 b1a3 e7e5 a3c4 b8c6 f3e5",
-            ReadAsUci("1. Nf3 d5 2. Na3 e5 3. Nc4 Nc6 4. Nxe5 Nxe5 5. Nfxe5 "));
+        // Both White knights can take on e5, so "Nxe5" names no single move.
+        var notation = new cgNotation(new cgBoard());
+        notation.Read("1. Nf3 d5 2. Na3 e5 3. Nc4 Nc6 4. Nxe5 Nxe5 5. Nfxe5 ");
+
+        Assert.Equal(6, notation.moves.Count);
+        Assert.Equal("Nxe5", notation.StoppedAt);
+    }
+
+    [Fact]
+    public void The_coordinate_text_written_reads_back_as_the_same_moves()
+    {
+        var random = new Random(7);
+        for (int game = 0; game < 20; game++)
+        {
+            cgBoard board = Play.RandomGame(random, 120);
+            string text = new cgNotation(board).writeFullNotation(NotationType.Coordinate, FormatType.None);
+
+            var read = new cgNotation(new cgBoard());
+            read.Read(text);
+
+            Assert.Equal(Play.Squares(board.moves), Play.Squares(read.moves));
+        }
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class FenTests
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq e3 0 1", "en passant")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq z9 0 1", "en passant")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - x 1", "halfmove clock")]
-    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 0", "fullmove number")]
+    [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 -1", "fullmove number")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQ\u212ABNR w KQkq - 0 1", "piece placement")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0\0 1", "halfmove clock")]
     [InlineData("rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1\0", "fullmove number")]
@@ -33,6 +33,13 @@ public class FenTests
         Assert.False(cgBoard.TryParseFen(fen, out cgBoard? board, out string error));
         Assert.Null(board);
         Assert.StartsWith("FEN " + field, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_fullmove_number_of_zero_is_the_first_move()
+    {
+        cgBoard board = cgBoard.FromFen("4k3/8/8/8/8/8/4P3/4K3 b - - 0 0");
+        Assert.Equal("4k3/8/8/8/8/8/4P3/4K3 b - - 0 1", board.ToFen());
     }
 
     [Fact]

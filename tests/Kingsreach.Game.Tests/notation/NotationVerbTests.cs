@@ -38,6 +38,8 @@ public class NotationVerbTests
     [InlineData("", "", "rnbqkbnr/pppppppp/8/8/8/8/PPPPPPPP/RNBQKBNR w KQkq - 0 1")]
     [InlineData("e4 e5 Nf3", "e2e4 e7e5 g1f3", "rnbqkbnr/pppp1ppp/8/4p3/4P3/5N2/PPPP1PPP/RNBQKB1R b KQkq - 1 2")]
     [InlineData("1. e4 e5 *", "e2e4 e7e5", "rnbqkbnr/pppp1ppp/8/4p3/4P3/8/PPPP1PPP/RNBQKBNR w KQkq e6 0 2")]
+    [InlineData("e4 e5\nNf3 Nc6", "e2e4 e7e5 g1f3 b8c6", "r1bqkbnr/pppp1ppp/2n5/4p3/4P3/5N2/PPPP1PPP/RNBQKB1R w KQkq - 2 3")]
+    [InlineData("1. e4 e5\r\n2. Nf3 (2. f4 exf4) Nc6", "e2e4 e7e5 g1f3 b8c6", "r1bqkbnr/pppp1ppp/2n5/4p3/4P3/5N2/PPPP1PPP/RNBQKB1R w KQkq - 2 3")]
     public void Reads_text_and_prints_the_moves_and_the_position(string text, string uci, string fen)
     {
         (int? code, string output, string error) = CliRunner.Run("notation", "--read", text);
@@ -51,6 +53,7 @@ public class NotationVerbTests
     [InlineData("garbage", "", "read 0 tokens (0 moves), then stopped at token 1, 'garbage' at character 1")]
     [InlineData("1. e4 {never closed", "e2e4", "read 2 tokens (1 move), then stopped at token 3, '{never' at character 7")]
     [InlineData("1. e4 e5 1-0 2. Nf3", "e2e4 e7e5", "read 3 tokens (2 moves), then stopped at token 4, '1-0' at character 10, a result with text after it")]
+    [InlineData("e4 d5 a3 f5 a4 e4 Nf6 Nf3", "e2e4 d7d5 a2a3 f7f5 a3a4", "read 5 tokens (5 moves), then stopped at token 6, 'e4' at character 16")]
     public void Reading_that_stops_early_says_where_and_exits_with_one(string text, string uci, string message)
     {
         (int? code, string output, string error) = CliRunner.Run("notation", "--read", text);

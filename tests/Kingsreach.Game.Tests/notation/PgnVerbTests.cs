@@ -92,6 +92,18 @@ public sealed class PgnVerbTests : IDisposable
         Assert.Equal("kingsreach: game 2: line 5, 'Nf9': this is not a move\n", error);
     }
 
+    /// <summary>Standard input is not decoded by a reader that drops the byte-order mark, so the moves come right after it.</summary>
+    [Theory]
+    [InlineData("\uFEFF1. e4 *\n")]
+    [InlineData("\uFEFF[Event \"a\"]\n1. e4 *\n")]
+    public void A_byte_order_mark_before_the_game_is_passed_over(string input)
+    {
+        (int? code, string output, string error) = CliRunner.RunWithInput(input, "pgn", "-");
+
+        Assert.Equal((0, ""), (code, error));
+        Assert.StartsWith("game 1 moves 1 result *\n", output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Each_game_is_reported_before_the_next_one_is_read()
     {
