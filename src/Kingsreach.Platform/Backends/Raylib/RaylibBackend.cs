@@ -46,11 +46,9 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
 
     public bool Open(string title)
     {
-        if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.WhyNot() is string reason)
         {
-            Log.Error("no display to open the window on (DISPLAY is not set)");
+            Log.Error(reason);
             return false;
         }
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
