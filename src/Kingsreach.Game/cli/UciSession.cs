@@ -14,6 +14,9 @@ namespace Kingsreach.Game.Cli;
 /// </summary>
 public sealed class UciSession : IDisposable
 {
+    /// <summary>How long a command that changes the position waits for a search that ends by itself before stopping it.</summary>
+    private static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(3);
+
     private readonly TextWriter _output;
     private readonly object _outputLock = new();
     private readonly GrandmasterEngine _grandmaster = new();
@@ -22,7 +25,8 @@ public sealed class UciSession : IDisposable
     private long _moveOverheadMs = 10;
     private Thread? _worker;
     private CancellationTokenSource? _cancel;
-    private bool _infinite;
+    private CancellationTokenSource? _ponder;
+    private bool _endsByItself;
 
     public UciSession(TextWriter output)
     {
@@ -64,6 +68,7 @@ public sealed class UciSession : IDisposable
                     Write($"option name Hash type spin default {GrandmasterEngine.DefaultHashMegabytes} min 1 max 4096");
                     Write("option name Threads type spin default 1 min 1 max 1024");
                     Write("option name Move Overhead type spin default 10 min 0 max 5000");
+                    Write("option name Ponder type check default false");
                     Write("uciok");
                     break;
                 case "isready":
@@ -88,6 +93,9 @@ public sealed class UciSession : IDisposable
                     break;
                 case "stop":
                     StopSearch();
+                    break;
+                case "ponderhit":
+                    _ponder?.Cancel();
                     break;
                 case "quit":
                     StopSearch();
@@ -115,15 +123,17 @@ public sealed class UciSession : IDisposable
     {
         StopSearch();
         _cancel?.Dispose();
+        _ponder?.Dispose();
     }
 
     /// <summary>
-    /// Before a command that changes what a search sees: a search with a limit is let finish (so
-    /// that piped commands play out as written), an infinite one is stopped.
+    /// Before a command that changes what a search sees: a search that ends by itself is let
+    /// finish (so that piped commands play out as written), but for at most
+    /// <see cref="LongestWait"/>; one that ends only when told (infinite, pondering, no limit) is stopped.
     /// </summary>
     private void FinishSearch()
     {
-        if (_infinite)
+        if (_worker is Thread worker && (!_endsByItself || !worker.Join(LongestWait)))
         {
             _cancel?.Cancel();
         }
@@ -157,6 +167,13 @@ public sealed class UciSession : IDisposable
             case "threads":
                 // Level 5 searches on one thread and levels 1 to 4 use every core: accepted, nothing to change.
                 ReadOption(option, text, 1, 1024);
+                break;
+            case "ponder":
+                // Pondering needs nothing set up: "go ponder" is enough.
+                if (text is not ("true" or "false"))
+                {
+                    throw new FormatException($"{option} must be true or false, not '{text}'");
+                }
                 break;
             case "move overhead":
                 _moveOverheadMs = ReadOption(option, text, 0, 5000);
@@ -210,35 +227,81 @@ public sealed class UciSession : IDisposable
     {
         FinishSearch();
         GoCommand go = GoCommand.Parse(words, _moveOverheadMs);
+        foreach (string problem in go.Problems)
+        {
+            Tell(problem);
+        }
         cgBoard? board = _board;
         _cancel?.Dispose();
         _cancel = new CancellationTokenSource();
+        _ponder?.Dispose();
+        _ponder = go.Ponder ? new CancellationTokenSource() : null;
         CancellationToken cancel = _cancel.Token;
-        _infinite = go.Limits.Infinite;
+        CancellationToken ponderHit = _ponder?.Token ?? CancellationToken.None;
+        _endsByItself = board is not null && go.EndsByItself(board.whiteTurnToMove);
         int level = _level;
-        _worker = new Thread(
-            () =>
+        _worker = new Thread(() => Answer(go, board, level, cancel, ponderHit), 16 * 1024 * 1024) { IsBackground = true, Name = "uci search" };
+        _worker.Start();
+    }
+
+    /// <summary>
+    /// The worker's part of a <c>go</c>: the search and its <c>bestmove</c>. An infinite search, or
+    /// a ponder search, writes its answer only once told to stop (or, pondering, that the move came).
+    /// On a ponder hit the position is searched again with the line's own limits, from the tables
+    /// the ponder search filled.
+    /// </summary>
+    private void Answer(GoCommand go, cgBoard? board, int level, CancellationToken cancel, CancellationToken ponderHit)
+    {
+        if (go.PerftDepth is int depth)
         {
-            if (go.PerftDepth is int depth)
+            RunPerft(board, depth, cancel);
+            return;
+        }
+        if (board is null)
+        {
+            Tell("no position is set");
+            Write("bestmove 0000");
+            return;
+        }
+        bool strong = ComputerLevels.Get(level).Engine == LevelEngine.Grandmaster;
+        string best;
+        if (go.Ponder)
+        {
+            using var pondering = CancellationTokenSource.CreateLinkedTokenSource(cancel, ponderHit);
+            best = strong ? SearchStrong(board, go.Limits with { Infinite = true }, null, pondering.Token) : SearchLevel(board, level);
+            WaitHandle.WaitAny([cancel.WaitHandle, ponderHit.WaitHandle]);
+            if (!cancel.IsCancellationRequested && strong)
             {
-                RunPerft(board, depth, cancel);
-                return;
+                best = SearchStrong(board, go.Limits, go.MateMoves, cancel);
             }
-            string best = board is null ? "0000" : ComputerLevels.Get(level).Engine == LevelEngine.Grandmaster ? SearchStrong(board, go.Limits, cancel) : SearchLevel(board, level);
+        }
+        else
+        {
+            best = strong ? SearchStrong(board, go.Limits, go.MateMoves, cancel) : SearchLevel(board, level);
             if (go.Limits.Infinite)
             {
                 cancel.WaitHandle.WaitOne();
             }
-            Write($"bestmove {best}");
-        },
-            16 * 1024 * 1024)
-        { IsBackground = true, Name = "uci search" };
-        _worker.Start();
+        }
+        Write($"bestmove {best}");
     }
 
-    private string SearchStrong(cgBoard board, SearchLimits limits, CancellationToken cancel)
+    /// <summary>The strong engine's move; <paramref name="mateMoves"/> ends the search once it has a mate that short. A stopped search first repeats its last report, for the move it plays.</summary>
+    private string SearchStrong(cgBoard board, SearchLimits limits, int? mateMoves, CancellationToken cancel)
     {
-        SearchAnswer answer = _grandmaster.Think(board, limits, report => Write(InfoLine(report)), cancel);
+        using var found = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        SearchAnswer answer = _grandmaster.Think(board, limits, report =>
+        {
+            Write(InfoLine(report));
+            if (mateMoves is int wanted && report.MateIn is int mate && mate > 0 && mate <= wanted)
+            {
+                found.Cancel();
+            }
+        }, found.Token);
+        if (cancel.IsCancellationRequested && answer.Report is SearchReport last)
+        {
+            Write(InfoLine(last));
+        }
         if (answer.BestMove == "0000")
         {
             Tell("no legal move");

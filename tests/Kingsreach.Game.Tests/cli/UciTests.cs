@@ -25,6 +25,7 @@ public class UciTests
                 "option name Hash type spin default 16 min 1 max 4096",
                 "option name Threads type spin default 1 min 1 max 1024",
                 "option name Move Overhead type spin default 10 min 0 max 5000",
+                "option name Ponder type check default false",
                 "uciok",
                 "readyok",
             ],
@@ -115,14 +116,70 @@ public class UciTests
         string[] lines = Session("""
             setoption name Level value 7
             setoption name Colour value 3
-            go perft x
-            go depth
             hello
             isready
             """);
 
-        Assert.Equal(5, lines.Count(l => l.StartsWith("info string ", StringComparison.Ordinal)));
+        Assert.Equal(3, lines.Count(l => l.StartsWith("info string ", StringComparison.Ordinal)));
         Assert.Equal("readyok", lines[^1]);
+    }
+
+    /// <summary>A GUI waits for the answer of every go: a parameter that cannot be read is named and the search still answers.</summary>
+    [Theory]
+    [InlineData("go depth x", "go depth needs a number, not 'x'")]
+    [InlineData("go depth", "go depth needs a number")]
+    [InlineData("go perft x", "go perft needs a number, not 'x'")]
+    [InlineData("go searchmoves e2e4 d2d4", "searchmoves is not supported")]
+    [InlineData("go sideways 3", "unknown go parameter 'sideways'")]
+    [InlineData("go movetime 99999999999999999999999 depth 2", null)]
+    public void Every_go_ends_in_a_bestmove(string go, string? problem)
+    {
+        string[] lines = Session($"position startpos\n{go}\n");
+
+        Assert.Single(BestMoves(lines));
+        if (problem != null)
+        {
+            Assert.Contains(lines, l => l.StartsWith("info string " + problem, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>
+    /// A search that does not end by itself (no limit) or ends only much later (depth 60) must not
+    /// hold up the commands after it: they stop it, and the session answers them.
+    /// </summary>
+    [Theory]
+    [InlineData("go")]
+    [InlineData("go infinite")]
+    [InlineData("go depth 60")]
+    public void Commands_after_an_open_ended_search_are_answered(string go)
+    {
+        string[] lines = Session($"position startpos\n{go}\nposition startpos moves e2e4\nucinewgame\nisready\ngo depth 2\n");
+
+        Assert.Equal(2, BestMoves(lines).Length);
+        Assert.Contains("readyok", lines);
+    }
+
+    [Fact]
+    public void Go_mate_finds_the_mate_and_a_stop_repeats_the_last_report()
+    {
+        string[] lines = Session("position fen 6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1\ngo mate 1\n");
+        Assert.Equal("bestmove d1d8", BestMoves(lines).Single());
+        Assert.Contains(lines, l => l.Contains("score mate 1 ", StringComparison.Ordinal));
+
+        string[] stopped = Session("position startpos\ngo infinite\nisready\nstop\n");
+        int best = Array.FindIndex(stopped, l => l.StartsWith("bestmove ", StringComparison.Ordinal));
+        Assert.StartsWith("info depth ", stopped[best - 1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Pondering_answers_only_after_ponderhit_or_stop()
+    {
+        string[] hit = Session("setoption name Ponder value true\nposition startpos moves e2e4 e7e5\ngo ponder movetime 200\nisready\nponderhit\n");
+        Assert.Single(BestMoves(hit));
+        Assert.True(Array.IndexOf(hit, "readyok") < Array.FindIndex(hit, l => l.StartsWith("bestmove ", StringComparison.Ordinal)), string.Join('\n', hit));
+
+        string[] stopped = Session("position startpos\ngo ponder wtime 1000 btime 1000\nisready\nstop\n");
+        Assert.Single(BestMoves(stopped));
     }
 
     [Fact]
