@@ -7,7 +7,7 @@ public sealed record DatabaseTarget(DatabaseKind Kind, string Value)
 
     public static DatabaseTarget Postgres(string connectionString) => new(DatabaseKind.Postgres, connectionString);
 
-    /// <summary>Reads the command-line form; false with a reason for anything else.</summary>
+    /// <summary>Reads the <c>sqlite:PATH</c> or <c>postgres:...</c> form; false with a reason (to follow the setting's name) for anything else.</summary>
     public static bool TryParse(string text, out DatabaseTarget? target, out string reason)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -23,7 +23,7 @@ public sealed record DatabaseTarget(DatabaseKind Kind, string Value)
             target = Postgres(text["postgres:".Length..]);
             return true;
         }
-        reason = $"--db must be sqlite:PATH or \"postgres:CONNECTION STRING\", not '{text}'";
+        reason = $"must be sqlite:PATH or \"postgres:CONNECTION STRING\", not '{text}'";
         return false;
     }
 

@@ -81,7 +81,7 @@ public sealed class SocialServer : IAsyncDisposable
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(hub);
         builder.Services.AddSingleton(sp => new SocialContext(options, store, hub, adminToken));
-        builder.Services.AddSingleton<SignedInPlayer>();
+        AddServices(builder.Services);
         if (store.Dialect is PostgresDialect postgres)
         {
             builder.Services.AddHostedService(sp => new PostgresListener(postgres.ConnectionString, store, hub, sp.GetRequiredService<ILogger<PostgresListener>>()));
@@ -111,6 +111,22 @@ public sealed class SocialServer : IAsyncDisposable
         MediaEndpoints.Map(app);
         app.MapFallback((HttpContext c) => Refusal.NotFound("no such address"));
         return new SocialServer(app, store);
+    }
+
+    /// <summary>The rules of every feature, one instance per server, between the endpoints and the store.</summary>
+    private static void AddServices(IServiceCollection services)
+    {
+        services.AddSingleton<AccountService>();
+        services.AddSingleton<SignedInPlayer>();
+        services.AddSingleton<PlayerService>();
+        services.AddSingleton<FriendService>();
+        services.AddSingleton<ScoreService>();
+        services.AddSingleton<WonGameService>();
+        services.AddSingleton<AchievementService>();
+        services.AddSingleton<ChatService>();
+        services.AddSingleton<ISocketCommands, ChatCommands>();
+        services.AddSingleton<PushService>();
+        services.AddSingleton<AdvertService>();
     }
 
     public Task StartAsync(CancellationToken cancel = default) => _app.StartAsync(cancel);

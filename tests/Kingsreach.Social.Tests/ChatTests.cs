@@ -39,6 +39,28 @@ public sealed class ChatTests
     }
 
     [Fact]
+    public async Task A_message_reaches_no_socket_outside_its_channel()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player alice = await host.SignInAsync();
+        Player bob = await host.SignInAsync();
+        Player carol = await host.SignInAsync();
+        await using Socket aliceSocket = await host.ConnectAsync(alice.AccessToken);
+        await using Socket aliceElsewhere = await host.ConnectAsync(alice.AccessToken);
+        await using Socket bobSocket = await host.ConnectAsync(bob.AccessToken);
+        await using Socket carolSocket = await host.ConnectAsync(carol.AccessToken);
+        await aliceSocket.JoinAsync("general");
+        await bobSocket.JoinAsync("general");
+        await carolSocket.JoinAsync("1");
+
+        await aliceSocket.SendAsync(new { type = "chat", channel = "general", text = "only for general" });
+        await bobSocket.ReceiveAsync("chat");
+
+        await carolSocket.AssertNothingWaitingAsync();
+        await aliceElsewhere.AssertNothingWaitingAsync();
+    }
+
+    [Fact]
     public async Task History_keeps_the_latest_two_hundred_messages_in_order()
     {
         await using SocialHost host = await SocialHost.StartAsync(new SocialLimits { ChatBurst = 1000 });
@@ -154,9 +176,7 @@ public sealed class ChatTests
 
         Assert.Equal("Knight Rider", (await own.ReceiveAsync("renamed")).GetProperty("displayName").GetString());
         Assert.EndsWith($"/media/avatars/{avatar}.png", (await own.ReceiveAsync("avatar")).GetProperty("avatarUrl").GetString(), StringComparison.Ordinal);
-        await others.SendAsync(new { type = "ping" });
-        JsonElement next = await others.ReceiveAsync("pong");
-        Assert.Equal("pong", next.GetProperty("type").GetString());
+        await others.AssertNothingWaitingAsync();
     }
 
     [Fact]

@@ -184,6 +184,18 @@ public sealed class Socket(WebSocket socket) : IAsyncDisposable
         return result.MessageType == WebSocketMessageType.Close ? null : JsonDocument.Parse(buffer.AsMemory(0, filled)).RootElement.Clone();
     }
 
+    /// <summary>
+    /// Fails unless the next envelope is the answer to a ping sent now: whatever the server queued
+    /// for this socket before the ping would arrive first.
+    /// </summary>
+    public async Task AssertNothingWaitingAsync()
+    {
+        await SendAsync(new { type = "ping" });
+        using var timeout = new CancellationTokenSource(15_000);
+        JsonElement? next = await ReceiveAnyAsync(timeout.Token);
+        Assert.True(next?.GetProperty("type").GetString() == "pong", $"expected nothing before the pong, got {next}");
+    }
+
     public async Task JoinAsync(string channel)
     {
         await SendAsync(new { type = "join", channel });

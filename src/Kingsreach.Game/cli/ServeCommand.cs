@@ -4,22 +4,28 @@ using System.Net.Http.Json;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform;
 using Kingsreach.Social;
+using Microsoft.Extensions.Configuration;
 
 namespace Kingsreach.Game.Cli;
 
 /// <summary>
-/// <c>kingsreach serve [--listen URL] [--db sqlite:PATH | --db "postgres:..."]</c>: the social
-/// server in the foreground until Ctrl+C or SIGTERM; and <c>kingsreach serve push --text T
-/// [--title T] [--listen URL]</c>, which sends a push message through a running server. The
-/// admin token is KINGSREACH_ADMIN_TOKEN, else the file the server keeps in its data folder.
+/// <c>kingsreach serve [--listen URL] [--db sqlite:PATH | --db "postgres:..."] [--SETTING VALUE]</c>:
+/// the social server in the foreground until Ctrl+C or SIGTERM, with the settings of
+/// <see cref="SocialConfiguration"/> (the data folder's social.json, KINGSREACH_ variables, then
+/// the command line); and <c>kingsreach serve push --text T [--title T] [--listen URL]</c>, which
+/// sends a push message through a running server with the configured admin token, else the file
+/// the server keeps in its data folder.
 /// </summary>
 public static class ServeCommand
 {
     public const string DefaultListen = "http://127.0.0.1:8470";
-    public const string AdminTokenVariable = "KINGSREACH_ADMIN_TOKEN";
 
-    /// <summary>Extra game pairs the server accepts, as "ID:KEY,ID:KEY", besides the one the game ships.</summary>
-    public const string GamesVariable = "KINGSREACH_SOCIAL_GAMES";
+    /// <summary>
+    /// The settings the command line takes as <c>--KEY VALUE</c> besides --listen and --db, such as
+    /// <c>--Limits:ChatBurst 20</c>; not the admin token, which other users could read there.
+    /// </summary>
+    private static readonly string[] SettingFlags =
+        [.. SocialConfiguration.Keys.Where(k => k is not (SocialConfiguration.Listen or SocialConfiguration.Database or SocialConfiguration.AdminToken)).Select(k => "--" + k)];
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -30,21 +36,23 @@ public static class ServeCommand
         {
             return Push(args.Skip(1).ToList(), output, error);
         }
-        Options options = Options.Parse(args, ["--listen", "--db"], []);
-        string listen = ListenAddress(options);
-        string folder = DataFolder();
-        DatabaseTarget database = DatabaseTarget.Sqlite(Path.Combine(folder, EmbeddedServer.DatabaseFile));
-        if (options.Text("--db") is string db && !DatabaseTarget.TryParse(db, out database!, out string reason))
+        Options options = Options.Parse(args, ["--listen", "--db", .. SettingFlags], []);
+        if (options.Text("--db") is string db && !DatabaseTarget.TryParse(db, out _, out string reason))
         {
-            throw new UsageException(reason);
+            throw new UsageException("--db " + reason);
         }
-        var settings = new SocialOptions
+        string folder = DataFolder();
+        IConfiguration configuration = Configure(folder, options, SettingFlags);
+        string listen = ListenAddress(configuration, options);
+        SocialOptions settings;
+        try
         {
-            DataFolder = folder,
-            Database = database,
-            Games = Games(),
-            AdminToken = NonEmpty(Environment.GetEnvironmentVariable(AdminTokenVariable)),
-        };
+            settings = SocialConfiguration.Bind(configuration, folder, ShippedGames());
+        }
+        catch (SocialConfigurationException e)
+        {
+            throw new UsageException(e.Message);
+        }
         return RunAsync(settings, listen, output, error).GetAwaiter().GetResult();
     }
 
@@ -84,16 +92,18 @@ public static class ServeCommand
     {
         Options options = Options.Parse(args, ["--text", "--title", "--listen"], []);
         string text = options.Text("--text") ?? throw new UsageException("serve push needs --text TEXT");
-        string listen = ListenAddress(options);
-        string? token = NonEmpty(Environment.GetEnvironmentVariable(AdminTokenVariable));
-        string tokenFile = Path.Combine(DataFolder(), SocialServer.AdminTokenFile);
+        string folder = DataFolder();
+        IConfiguration configuration = Configure(folder, options, []);
+        string listen = ListenAddress(configuration, options);
+        string? token = NonEmpty(configuration[SocialConfiguration.AdminToken]);
+        string tokenFile = Path.Combine(folder, SocialServer.AdminTokenFile);
         if (token is null && File.Exists(tokenFile))
         {
             token = NonEmpty(File.ReadAllText(tokenFile).Trim());
         }
         if (token is null)
         {
-            error.WriteLine($"kingsreach: no admin token: set {AdminTokenVariable} or start the server once to make {tokenFile}");
+            error.WriteLine($"kingsreach: no admin token: set {SocialConfiguration.AdminToken} (in {SocialConfiguration.FileName} or as KINGSREACH_{SocialConfiguration.AdminToken}) or start the server once to make {tokenFile}");
             return 1;
         }
         using var http = new HttpClient { BaseAddress = new Uri(listen), Timeout = TimeSpan.FromSeconds(10) };
@@ -117,35 +127,42 @@ public static class ServeCommand
         }
     }
 
-    private static string ListenAddress(Options options)
+    /// <summary>The three sources of settings, with the command line's --listen, --db and <paramref name="flags"/>.</summary>
+    private static IConfiguration Configure(string folder, Options options, IReadOnlyList<string> flags)
     {
-        string listen = options.Text("--listen") ?? DefaultListen;
+        Dictionary<string, string?> commandLine = [];
+        commandLine[SocialConfiguration.Listen] = options.Text("--listen");
+        commandLine[SocialConfiguration.Database] = options.Text("--db");
+        foreach (string flag in flags)
+        {
+            commandLine[flag[2..]] = options.Text(flag);
+        }
+        try
+        {
+            return SocialConfiguration.Build(folder, Environment.GetEnvironmentVariables(), commandLine.Where(setting => setting.Value is not null));
+        }
+        catch (SocialConfigurationException e)
+        {
+            throw new UsageException(e.Message);
+        }
+    }
+
+    private static string ListenAddress(IConfiguration configuration, Options options)
+    {
+        string listen = NonEmpty(configuration[SocialConfiguration.Listen]) ?? DefaultListen;
         if (!Uri.TryCreate(listen, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https") || uri.AbsolutePath != "/")
         {
-            throw new UsageException($"--listen must be an address such as {DefaultListen}, not '{listen}'");
+            string name = options.Has("--listen") ? "--listen" : SocialConfiguration.Listen;
+            throw new UsageException($"{name} must be an address such as {DefaultListen}, not '{listen}'");
         }
         return listen.TrimEnd('/');
     }
 
-    /// <summary>The pair the game ships in its settings file, and any named in <see cref="GamesVariable"/>.</summary>
-    private static List<GameCredential> Games()
+    /// <summary>The pair the game ships in its settings file; the configuration may name more.</summary>
+    private static List<GameCredential> ShippedGames()
     {
-        List<GameCredential> games = [];
         ShellSettings shipped = ShellSettings.Current;
-        if (shipped.SocialGameId.Length > 0 && shipped.SocialPublicKey.Length > 0)
-        {
-            games.Add(new GameCredential(shipped.SocialGameId, shipped.SocialPublicKey));
-        }
-        foreach (string pair in (Environment.GetEnvironmentVariable(GamesVariable) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            string[] parts = pair.Split(':');
-            if (parts.Length != 2 || parts[0].Length == 0 || parts[1].Length == 0)
-            {
-                throw new UsageException($"{GamesVariable} holds ID:KEY pairs separated by commas");
-            }
-            games.Add(new GameCredential(parts[0], parts[1]));
-        }
-        return games;
+        return shipped.SocialGameId.Length > 0 && shipped.SocialPublicKey.Length > 0 ? [new GameCredential(shipped.SocialGameId, shipped.SocialPublicKey)] : [];
     }
 
     /// <summary>

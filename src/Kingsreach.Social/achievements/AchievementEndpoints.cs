@@ -4,7 +4,7 @@ using Kingsreach.Social.Storage;
 
 namespace Kingsreach.Social.Achievements;
 
-/// <summary>Achievement progress reports and the player's achievements; a repeated report changes nothing.</summary>
+/// <summary><c>/v1/achievements</c>: the player's achievements, and progress reports; a repeated report changes nothing.</summary>
 internal static class AchievementEndpoints
 {
     public static void Map(IEndpointRouteBuilder routes)
@@ -14,29 +14,26 @@ internal static class AchievementEndpoints
         group.MapPost("/{number:int}/progress", ReportAsync);
     }
 
-    private static async Task<IResult> ListAsync(HttpContext context, SocialContext social)
+    private static async Task<IResult> ListAsync(HttpContext context, AchievementService achievements)
     {
-        IReadOnlyList<AchievementRow> rows = await social.Store.ListAchievementsAsync(SignedInPlayer.Of(context).Id).ConfigureAwait(false);
-        return Results.Json(AchievementCatalog.All.Select(a => Answer(a, rows.FirstOrDefault(r => r.Number == a.Number))));
+        var list = await achievements.ListAsync(SignedInPlayer.Of(context).Id).ConfigureAwait(false);
+        return Results.Json(list.Select(a => Answer(a.Achievement, a.Progress)));
     }
 
-    private static async Task<IResult> ReportAsync(int number, HttpContext context, SocialContext social)
+    private static async Task<IResult> ReportAsync(int number, HttpContext context, AchievementService achievements, SocialContext social)
     {
-        if (AchievementCatalog.Find(number) is not Achievement achievement)
+        Outcome<Achievement> found = AchievementService.Find(number);
+        if (found.Fault is Fault unknown)
         {
-            return Refusal.NotFound($"achievements are numbered 1 to {AchievementCatalog.All.Count}");
+            return Refusal.Of(unknown);
         }
         var (report, refusal) = await JsonBody.ReadAsync<ProgressReport>(context.Request, social.Limits).ConfigureAwait(false);
         if (refusal is not null)
         {
             return refusal;
         }
-        if (report!.Progress is not long progress || progress < 0 || progress > 1_000_000)
-        {
-            return Refusal.BadRequest("progress must be a whole number from 0 to 1000000");
-        }
-        AchievementRow row = await social.Store.ReportAchievementAsync(SignedInPlayer.Of(context).Id, number, progress, achievement.Goal, social.NowMs).ConfigureAwait(false);
-        return Results.Json(Answer(achievement, row));
+        Outcome<AchievementRow> row = await achievements.ReportAsync(SignedInPlayer.Of(context).Id, found.Value, report!.Progress).ConfigureAwait(false);
+        return Refusal.Answer(row, r => Results.Json(Answer(found.Value, r)));
     }
 
     private static AchievementAnswer Answer(Achievement a, AchievementRow? row) =>

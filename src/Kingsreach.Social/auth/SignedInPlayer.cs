@@ -7,7 +7,7 @@ namespace Kingsreach.Social.Auth;
 /// The endpoint filter in front of every player's address: a valid bearer access token or 401,
 /// and for writes the player's rate limit or 429. The player is kept on the request for the handler.
 /// </summary>
-internal sealed class SignedInPlayer(SocialContext social) : IEndpointFilter
+internal sealed class SignedInPlayer(AccountService accounts) : IEndpointFilter
 {
     private const string ItemKey = "kingsreach.player";
 
@@ -19,28 +19,17 @@ internal sealed class SignedInPlayer(SocialContext social) : IEndpointFilter
         ArgumentNullException.ThrowIfNull(next);
         HttpContext context = invocation.HttpContext;
         string? token = BearerToken(context.Request);
-        PlayerRow? player = token is null ? null : await FindAsync(social, token).ConfigureAwait(false);
+        PlayerRow? player = token is null ? null : await accounts.FindAsync(token).ConfigureAwait(false);
         if (player is null)
         {
             return Refusal.Of(StatusCodes.Status401Unauthorized, "a valid access token is required");
         }
-        if (!HttpMethods.IsGet(context.Request.Method) && !social.Writes.TryTake(player.Id))
+        if (!HttpMethods.IsGet(context.Request.Method) && !accounts.AdmitWrite(player.Id))
         {
             return Refusal.TooMany();
         }
         context.Items[ItemKey] = player;
         return await next(invocation).ConfigureAwait(false);
-    }
-
-    /// <summary>The player of an access token, or null for a missing, expired or unknown one.</summary>
-    public static async Task<PlayerRow?> FindAsync(SocialContext social, string accessToken)
-    {
-        ArgumentNullException.ThrowIfNull(social);
-        if (accessToken.Length is 0 or > 128)
-        {
-            return null;
-        }
-        return await social.Store.FindTokenPlayerAsync(Secrets.Hash(accessToken), TokenKinds.Access, social.NowMs).ConfigureAwait(false);
     }
 
     public static string? BearerToken(HttpRequest request)

@@ -1,13 +1,11 @@
 using Kingsreach.Social.Auth;
 using Kingsreach.Social.Http;
-using Kingsreach.Social.Leaderboards;
-using Kingsreach.Social.Storage;
 
 namespace Kingsreach.Social.Games;
 
 /// <summary>
-/// Won-game reports: the client sends each game it won against the computer (its moves in UCI
-/// text, the level and the human's colour); the server replays it and counts it once.
+/// <c>POST /v1/games/won</c>: the client sends each game it won against the computer (its moves
+/// in UCI text, the level and the human's colour) for <see cref="WonGameService"/> to count.
 /// </summary>
 internal static class GameEndpoints
 {
@@ -17,7 +15,7 @@ internal static class GameEndpoints
         group.MapPost("/won", ReportAsync);
     }
 
-    private static async Task<IResult> ReportAsync(HttpContext context, SocialContext social)
+    private static async Task<IResult> ReportAsync(HttpContext context, WonGameService games, SocialContext social)
     {
         var (report, refusal) = await JsonBody.ReadAsync<WonGameReport>(context.Request, social.Limits).ConfigureAwait(false);
         if (refusal is not null)
@@ -34,28 +32,8 @@ internal static class GameEndpoints
         {
             return Refusal.BadRequest("a report names moves, level and humanColor (white or black)");
         }
-        GameVerdict verdict;
-        await social.Verifications.WaitAsync(context.RequestAborted).ConfigureAwait(false);
-        try
-        {
-            verdict = await Task.Run(() => GameVerifier.Verify(report.Moves, level, humanWhite.Value), context.RequestAborted).ConfigureAwait(false);
-        }
-        finally
-        {
-            social.Verifications.Release();
-        }
-        if (!verdict.IsVerified)
-        {
-            return Refusal.Of(StatusCodes.Status422UnprocessableEntity, verdict.Reason);
-        }
-        PlayerRow player = SignedInPlayer.Of(context);
-        bool counted = await social.Store.AddWonGameAsync(player.Id, verdict.GameHash, level, humanWhite.Value, verdict.Plies, social.NowMs).ConfigureAwait(false);
-        if (!counted)
-        {
-            return Refusal.Of(StatusCodes.Status409Conflict, "this game was reported before");
-        }
-        long wins = await social.Store.CountWonGamesAsync(player.Id).ConfigureAwait(false);
-        return Results.Json(new ReportAnswer(verdict.GameHash, wins, wins * LeaderboardEndpoints.PointsPerWin));
+        Outcome<CountedWin> counted = await games.ReportAsync(SignedInPlayer.Of(context), report.Moves, level, humanWhite.Value, context.RequestAborted).ConfigureAwait(false);
+        return Refusal.Answer(counted, c => Results.Json(new ReportAnswer(c.GameId, c.VerifiedWins, c.ScoreCap)));
     }
 
     private sealed record WonGameReport(IReadOnlyList<string>? Moves, int? Level, string? HumanColor);

@@ -9,7 +9,10 @@ internal static class PublicUrls
         return $"{request.Scheme}://{request.Host}{request.PathBase}";
     }
 
-    public static string Avatar(HttpRequest request, string avatarId) => $"{Base(request)}/media/avatars/{avatarId}.png";
+    public static string Avatar(HttpRequest request, string avatarId) => Avatar(Base(request), avatarId);
+
+    /// <summary>An avatar's address under <paramref name="publicBase"/>, the server's address as a client used it.</summary>
+    public static string Avatar(string publicBase, string avatarId) => $"{publicBase}/media/avatars/{avatarId}.png";
 
     /// <summary>An address in a feed: one starting with "/" is the server's own and gets its base.</summary>
     public static string Resolve(HttpRequest request, string address) =>

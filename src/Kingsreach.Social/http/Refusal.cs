@@ -5,6 +5,30 @@ internal static class Refusal
 {
     public static IResult Of(int status, string reason) => Results.Json(new ErrorAnswer(reason), statusCode: status);
 
+    /// <summary>A service's fault with its status code.</summary>
+    public static IResult Of(Fault fault)
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        return Of(fault.Kind switch
+        {
+            FaultKind.Invalid => StatusCodes.Status400BadRequest,
+            FaultKind.Unknown => StatusCodes.Status404NotFound,
+            FaultKind.Conflict => StatusCodes.Status409Conflict,
+            FaultKind.Forbidden => StatusCodes.Status403Forbidden,
+            FaultKind.Unauthorized => StatusCodes.Status401Unauthorized,
+            FaultKind.TooMany => StatusCodes.Status429TooManyRequests,
+            FaultKind.Unverified => StatusCodes.Status422UnprocessableEntity,
+            _ => throw new ArgumentOutOfRangeException(nameof(fault), fault.Kind, "no status for this fault"),
+        }, fault.Reason);
+    }
+
+    /// <summary>The service's value as <paramref name="answer"/> makes it, or its fault.</summary>
+    public static IResult Answer<T>(Outcome<T> outcome, Func<T, IResult> answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        return outcome.Fault is Fault fault ? Of(fault) : answer(outcome.Value);
+    }
+
     public static IResult BadRequest(string reason) => Of(StatusCodes.Status400BadRequest, reason);
 
     public static IResult NotFound(string reason) => Of(StatusCodes.Status404NotFound, reason);

@@ -4,40 +4,22 @@ using Kingsreach.Social.Storage;
 
 namespace Kingsreach.Social.Players;
 
-/// <summary>The players a player added: the friends view of the leaderboards ranks them with the player.</summary>
+/// <summary><c>/v1/friends</c>: the signed-in player's friends, to list, add and remove.</summary>
 internal static class FriendEndpoints
 {
-    private const int MaxFriends = 500;
-
     public static void Map(IEndpointRouteBuilder routes)
     {
         RouteGroupBuilder group = routes.MapGroup("/v1/friends").AddEndpointFilter<SignedInPlayer>();
-        group.MapGet("/", async (HttpContext context, SocialContext social) =>
+        group.MapGet("/", async (HttpContext context, FriendService friends) =>
         {
-            IReadOnlyList<PlayerRow> friends = await social.Store.ListFriendsAsync(SignedInPlayer.Of(context).Id).ConfigureAwait(false);
-            return Results.Json(friends.Select(f => PlayerEndpoints.Info(context.Request, f) with { Region = null }));
+            IReadOnlyList<PlayerRow> list = await friends.ListAsync(SignedInPlayer.Of(context).Id).ConfigureAwait(false);
+            return Results.Json(list.Select(f => PlayerEndpoints.Info(context.Request, f) with { Region = null }));
         });
-        group.MapPut("/{friendId}", async (string friendId, HttpContext context, SocialContext social) =>
+        group.MapPut("/{friendId}", async (string friendId, HttpContext context, FriendService friends) =>
+            await friends.AddAsync(SignedInPlayer.Of(context).Id, friendId).ConfigureAwait(false) is Fault fault ? Refusal.Of(fault) : Results.NoContent());
+        group.MapDelete("/{friendId}", async (string friendId, HttpContext context, FriendService friends) =>
         {
-            PlayerRow me = SignedInPlayer.Of(context);
-            if (friendId == me.Id)
-            {
-                return Refusal.BadRequest("a player cannot add themselves");
-            }
-            if (await social.Store.GetPlayerAsync(friendId).ConfigureAwait(false) is null)
-            {
-                return Refusal.NotFound("no such player");
-            }
-            if ((await social.Store.ListFriendsAsync(me.Id).ConfigureAwait(false)).Count >= MaxFriends)
-            {
-                return Refusal.Of(StatusCodes.Status409Conflict, $"at most {MaxFriends} friends");
-            }
-            await social.Store.AddFriendAsync(me.Id, friendId).ConfigureAwait(false);
-            return Results.NoContent();
-        });
-        group.MapDelete("/{friendId}", async (string friendId, HttpContext context, SocialContext social) =>
-        {
-            await social.Store.RemoveFriendAsync(SignedInPlayer.Of(context).Id, friendId).ConfigureAwait(false);
+            await friends.RemoveAsync(SignedInPlayer.Of(context).Id, friendId).ConfigureAwait(false);
             return Results.NoContent();
         });
     }

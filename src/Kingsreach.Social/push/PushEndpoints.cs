@@ -1,28 +1,16 @@
-using System.Text.Json;
 using Kingsreach.Social.Auth;
 using Kingsreach.Social.Http;
-using Kingsreach.Social.Limits;
-using Kingsreach.Social.Storage;
 
 namespace Kingsreach.Social.Push;
 
-/// <summary>
-/// <c>POST /v1/admin/push</c> with the admin bearer token and <c>{"title", "text"}</c>: a push
-/// message to every connected client of every instance.
-/// </summary>
+/// <summary><c>POST /v1/admin/push</c> with the admin bearer token and <c>{"title", "text"}</c>: a push message to everyone.</summary>
 internal static class PushEndpoints
 {
-    public const int MaxTitle = 80;
-
-    /// <summary>The sender the game's push handler logs.</summary>
-    public const string Sender = "Kingsreach";
-
     public static void Map(IEndpointRouteBuilder routes) => routes.MapPost("/v1/admin/push", PushAsync);
 
-    private static async Task<IResult> PushAsync(HttpContext context, SocialContext social)
+    private static async Task<IResult> PushAsync(HttpContext context, PushService push, SocialContext social)
     {
-        string? token = SignedInPlayer.BearerToken(context.Request);
-        if (string.IsNullOrEmpty(token) || !Secrets.SameText(token, social.AdminToken))
+        if (!push.IsAdmin(SignedInPlayer.BearerToken(context.Request)))
         {
             return Refusal.Of(StatusCodes.Status401Unauthorized, "the admin token is required");
         }
@@ -31,19 +19,8 @@ internal static class PushEndpoints
         {
             return refusal;
         }
-        if (TextRules.CheckChat(message!.Text) is string bad)
-        {
-            return Refusal.BadRequest(bad.Replace("message", "text", StringComparison.Ordinal));
-        }
-        string title = message.Title ?? "";
-        if (title.Length > MaxTitle || title.Any(char.IsControl))
-        {
-            return Refusal.BadRequest($"the title must be at most {MaxTitle} characters without control characters");
-        }
-        long now = social.NowMs;
-        SocialEvent sent = await social.Store.AppendEventAsync(SocialEvent.Push, "", "", id => JsonSerializer.Serialize(
-            new { type = SocialEvent.Push, id, from = Sender, title, text = message.Text, sentAt = now }, JsonBody.Options), now, 0).ConfigureAwait(false);
-        return Results.Json(new { id = sent.Id });
+        Outcome<long> sent = await push.SendAsync(message!.Title, message.Text).ConfigureAwait(false);
+        return Refusal.Answer(sent, id => Results.Json(new { id }));
     }
 
     private sealed record PushMessage(string? Title, string? Text);

@@ -1,5 +1,7 @@
 using System.Net.WebSockets;
+using System.Text.Json;
 using System.Threading.Channels;
+using Kingsreach.Social.Http;
 
 namespace Kingsreach.Social.Realtime;
 
@@ -36,6 +38,7 @@ internal sealed class ClientSocket : IDisposable
 
     public WebSocket Socket { get; }
 
+    /// <summary>The channels it joined; lock it to read or change it.</summary>
     public HashSet<string> Channels { get; } = new(StringComparer.Ordinal);
 
     public CancellationToken Closing => _closing.Token;
@@ -46,6 +49,42 @@ internal sealed class ClientSocket : IDisposable
         if (!_outgoing.Writer.TryWrite(message))
         {
             Drop();
+        }
+    }
+
+    /// <summary>Queues a small JSON envelope, such as <c>{"type":"pong"}</c>.</summary>
+    public void SendEnvelope(object envelope) => Send(JsonSerializer.SerializeToUtf8Bytes(envelope, JsonBody.Options));
+
+    /// <summary>Tells the client that the server refused its last message, and why; the socket stays open.</summary>
+    public void Refuse(string reason) => SendEnvelope(new { type = "error", reason });
+
+    /// <summary>Adds a channel unless the client is in <paramref name="most"/> others already.</summary>
+    public bool TryJoin(string channel, int most)
+    {
+        lock (Channels)
+        {
+            if (!Channels.Contains(channel) && Channels.Count >= most)
+            {
+                return false;
+            }
+            Channels.Add(channel);
+            return true;
+        }
+    }
+
+    public void Leave(string channel)
+    {
+        lock (Channels)
+        {
+            Channels.Remove(channel);
+        }
+    }
+
+    public bool IsIn(string channel)
+    {
+        lock (Channels)
+        {
+            return Channels.Contains(channel);
         }
     }
 

@@ -1,28 +1,37 @@
 using System.Net.WebSockets;
-using System.Text;
 using System.Text.Json;
 using Kingsreach.Social.Auth;
 using Kingsreach.Social.Http;
-using Kingsreach.Social.Limits;
 using Kingsreach.Social.Storage;
 
 namespace Kingsreach.Social.Realtime;
 
 /// <summary>
-/// <c>/v1/ws?access_token=...</c>: one socket per signed-in client. The client sends
-/// <c>{"type":"join"|"leave","channel":...}</c>, <c>{"type":"chat","channel":...,"text":...}</c>
-/// and <c>{"type":"ping"}</c>; the server sends events as small envelopes with a type, and
-/// <c>{"type":"error","reason":...}</c> for a message it refuses. A frame larger than the
-/// limit closes the socket (1009).
+/// <c>/v1/ws?access_token=...</c>: one socket per signed-in client. Every message is a small JSON
+/// envelope with a type: the client sends <c>{"type":"ping"}</c> (answered <c>{"type":"pong"}</c>)
+/// and the types of the features' <see cref="ISocketCommands"/>; the server sends events, and
+/// <c>{"type":"error","reason":...}</c> for a message it refuses. A frame larger than the limit
+/// closes the socket (1009).
 /// </summary>
 internal static class SocketEndpoint
 {
-    /// <summary>Messages kept per chat channel.</summary>
-    public const int HistoryLength = 200;
+    public static void Map(IEndpointRouteBuilder routes)
+    {
+        List<ISocketCommands> features = [.. routes.ServiceProvider.GetServices<ISocketCommands>()];
+        Dictionary<string, ISocketCommands> commands = new(StringComparer.Ordinal);
+        foreach (ISocketCommands feature in features)
+        {
+            foreach (string type in feature.Types)
+            {
+                commands.Add(type, feature);
+            }
+        }
+        var dispatch = new Dispatch(commands, $"unknown message; expected {string.Join(", ", features.SelectMany(f => f.Types))} or ping with a valid channel");
+        routes.Map("/v1/ws", (HttpContext context, SocialContext social, AccountService accounts, IHostApplicationLifetime lifetime) =>
+            AcceptAsync(context, social, accounts, lifetime, dispatch));
+    }
 
-    public static void Map(IEndpointRouteBuilder routes) => routes.Map("/v1/ws", AcceptAsync);
-
-    private static async Task AcceptAsync(HttpContext context, SocialContext social, IHostApplicationLifetime lifetime)
+    private static async Task AcceptAsync(HttpContext context, SocialContext social, AccountService accounts, IHostApplicationLifetime lifetime, Dispatch dispatch)
     {
         if (!context.WebSockets.IsWebSocketRequest)
         {
@@ -30,7 +39,7 @@ internal static class SocketEndpoint
             return;
         }
         string? token = context.Request.Query["access_token"].FirstOrDefault() ?? SignedInPlayer.BearerToken(context.Request);
-        PlayerRow? player = token is null ? null : await SignedInPlayer.FindAsync(social, token).ConfigureAwait(false);
+        PlayerRow? player = token is null ? null : await accounts.FindAsync(token).ConfigureAwait(false);
         if (player is null)
         {
             await Refusal.WriteAsync(context, StatusCodes.Status401Unauthorized, "a valid access token is required").ConfigureAwait(false);
@@ -50,7 +59,7 @@ internal static class SocketEndpoint
         Task writing = client.WriteLoopAsync();
         try
         {
-            await ReadLoopAsync(client, social).ConfigureAwait(false);
+            await ReadLoopAsync(client, social, dispatch).ConfigureAwait(false);
         }
         finally
         {
@@ -64,7 +73,7 @@ internal static class SocketEndpoint
         }
     }
 
-    private static async Task ReadLoopAsync(ClientSocket client, SocialContext social)
+    private static async Task ReadLoopAsync(ClientSocket client, SocialContext social, Dispatch dispatch)
     {
         byte[] buffer = new byte[social.Limits.MaxFrameBytes];
         try
@@ -92,7 +101,7 @@ internal static class SocketEndpoint
                     }
                     return;
                 }
-                await HandleAsync(client, social, buffer.AsMemory(0, filled)).ConfigureAwait(false);
+                await HandleAsync(client, dispatch, buffer.AsMemory(0, filled)).ConfigureAwait(false);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or WebSocketException or ObjectDisposedException or IOException)
@@ -101,93 +110,43 @@ internal static class SocketEndpoint
         }
     }
 
-    private static async Task HandleAsync(ClientSocket client, SocialContext social, ReadOnlyMemory<byte> text)
+    private static async Task HandleAsync(ClientSocket client, Dispatch dispatch, ReadOnlyMemory<byte> text)
     {
-        ClientMessage? message;
+        JsonDocument message;
+        string? type;
         try
         {
-            message = JsonSerializer.Deserialize<ClientMessage>(text.Span, JsonBody.Options);
+            message = JsonDocument.Parse(text);
         }
         catch (JsonException)
         {
-            message = null;
+            client.Refuse(dispatch.Unknown);
+            return;
         }
-        switch (message?.Type)
+        using (message)
         {
-            case "ping":
-                Reply(client, new { type = "pong" });
-                break;
-            case "join" when TextRules.IsChannel(message.Channel):
-                Join(client, social, message.Channel!);
-                break;
-            case "leave" when TextRules.IsChannel(message.Channel):
-                lock (client.Channels)
-                {
-                    client.Channels.Remove(message.Channel!);
-                }
-                social.Hub.Leave(client, message.Channel!);
-                Reply(client, new { type = "left", channel = message.Channel });
-                break;
-            case "chat":
-                await ChatAsync(client, social, message).ConfigureAwait(false);
-                break;
-            default:
-                Refuse(client, "unknown message; expected join, leave, chat or ping with a valid channel");
-                break;
-        }
-    }
-
-    private static void Join(ClientSocket client, SocialContext social, string channel)
-    {
-        lock (client.Channels)
-        {
-            if (!client.Channels.Contains(channel) && client.Channels.Count >= social.Limits.ChannelsPerSocket)
+            try
             {
-                Refuse(client, $"at most {social.Limits.ChannelsPerSocket} channels per connection");
-                return;
+                type = message.RootElement.Deserialize<Envelope>(JsonBody.Options)?.Type;
             }
-            client.Channels.Add(channel);
+            catch (JsonException)
+            {
+                type = null;
+            }
+            if (type == "ping")
+            {
+                client.SendEnvelope(new { type = "pong" });
+            }
+            else if (type is null || !dispatch.Commands.TryGetValue(type, out ISocketCommands? feature)
+                || !await feature.HandleAsync(client, type, message.RootElement).ConfigureAwait(false))
+            {
+                client.Refuse(dispatch.Unknown);
+            }
         }
-        social.Hub.Join(client, channel);
-        Reply(client, new { type = "joined", channel });
     }
 
-    private static async Task ChatAsync(ClientSocket client, SocialContext social, ClientMessage message)
-    {
-        string channel = message.Channel ?? "";
-        bool joined;
-        lock (client.Channels)
-        {
-            joined = client.Channels.Contains(channel);
-        }
-        if (!joined)
-        {
-            Refuse(client, "join the channel before sending to it");
-            return;
-        }
-        if (TextRules.CheckChat(message.Text) is string bad)
-        {
-            Refuse(client, bad);
-            return;
-        }
-        if (!social.Chats.TryTake(client.PlayerId))
-        {
-            Refuse(client, "too many messages; wait a moment");
-            return;
-        }
-        PlayerRow? sender = await social.Store.GetPlayerAsync(client.PlayerId).ConfigureAwait(false);
-        long now = social.NowMs;
-        await social.Store.AppendEventAsync(SocialEvent.Chat, channel, "", id => JsonSerializer.Serialize(
-            new ChatEnvelope("chat", id, channel, client.PlayerId, sender?.DisplayName ?? "", "channel", message.Text!, now), JsonBody.Options),
-            now, HistoryLength).ConfigureAwait(false);
-    }
+    /// <summary>Which feature takes which message type, and the answer to a message none takes.</summary>
+    private sealed record Dispatch(IReadOnlyDictionary<string, ISocketCommands> Commands, string Unknown);
 
-    private static void Refuse(ClientSocket client, string reason) => Reply(client, new { type = "error", reason });
-
-    private static void Reply(ClientSocket client, object envelope) => client.Send(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(envelope, JsonBody.Options)));
-
-    private sealed record ClientMessage(string? Type, string? Channel, string? Text);
+    private sealed record Envelope(string? Type);
 }
-
-/// <summary>A chat message as clients receive it, live and in the history.</summary>
-internal sealed record ChatEnvelope(string Type, long Id, string Channel, string SenderId, string SenderName, string Placement, string Text, long SentAt);

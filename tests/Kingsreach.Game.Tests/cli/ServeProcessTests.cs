@@ -5,6 +5,7 @@ using System.Net.WebSockets;
 using System.Text.Json;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform;
+using Kingsreach.Social;
 
 namespace Kingsreach.Game.Tests.cli;
 
@@ -16,15 +17,7 @@ public sealed class ServeProcessTests
     {
         string home = Path.Combine(Path.GetTempPath(), "kingsreach-serve-" + Guid.NewGuid().ToString("N"));
         string listen = $"http://127.0.0.1:{FreePort()}";
-        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, "kingsreach"))
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            ArgumentList = { "serve", "--listen", listen },
-        };
-        start.Environment[DataPaths.HomeVariable] = home;
-        using Process server = Process.Start(start)!;
+        using Process server = Serve(home, "--listen", listen);
         try
         {
             string? first = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
@@ -45,10 +38,7 @@ public sealed class ServeProcessTests
             await socket.ConnectAsync(new Uri(listen.Replace("http://", "ws://", StringComparison.Ordinal) + "/v1/ws?access_token=" + token), CancellationToken.None);
 
             var clock = Stopwatch.StartNew();
-            using (Process signal = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            {
-                await signal.WaitForExitAsync();
-            }
+            await TerminateAsync(server);
             Assert.True(server.WaitForExit(5000), "the server did not stop");
             Assert.True(clock.ElapsedMilliseconds < 2000, $"stopping took {clock.ElapsedMilliseconds} ms");
             Assert.Equal(0, server.ExitCode);
@@ -62,6 +52,61 @@ public sealed class ServeProcessTests
             }
             Directory.Delete(home, recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task Serve_takes_its_settings_from_social_json_and_refuses_a_malformed_one_in_one_line()
+    {
+        string home = Path.Combine(Path.GetTempPath(), "kingsreach-serve-" + Guid.NewGuid().ToString("N"));
+        string settings = Path.Combine(home, SocialConfiguration.FileName);
+        Directory.CreateDirectory(home);
+        try
+        {
+            string listen = $"http://127.0.0.1:{FreePort()}";
+            await File.WriteAllTextAsync(settings, $$"""{ "Listen": "{{listen}}", "Limits": { "ChatBurst": 20 } }""");
+            using (Process server = Serve(home))
+            {
+                string? first = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+                Assert.StartsWith($"kingsreach: social server listening on {listen} ", first, StringComparison.Ordinal);
+                await TerminateAsync(server);
+                Assert.True(server.WaitForExit(5000), "the server did not stop");
+            }
+
+            await File.WriteAllTextAsync(settings, """{ "Limits": { "ChatBurst": 20 """);
+            using Process refused = Serve(home);
+            Assert.True(refused.WaitForExit(20_000), "the server started with a malformed social.json");
+            string error = await refused.StandardError.ReadToEndAsync();
+            Assert.Equal(2, refused.ExitCode);
+            Assert.StartsWith($"kingsreach: cannot read {settings}: ", Assert.Single(error.TrimEnd().Split('\n')), StringComparison.Ordinal);
+            Assert.Equal("", await refused.StandardOutput.ReadToEndAsync());
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary><c>kingsreach serve</c> with <paramref name="args"/> as its own process, on the data under <paramref name="home"/>.</summary>
+    private static Process Serve(string home, params string[] args)
+    {
+        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, "kingsreach"))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string arg in (string[])["serve", .. args])
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment[DataPaths.HomeVariable] = home;
+        return Process.Start(start)!;
+    }
+
+    private static async Task TerminateAsync(Process server)
+    {
+        using Process signal = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        await signal.WaitForExitAsync();
     }
 
     private static int FreePort()

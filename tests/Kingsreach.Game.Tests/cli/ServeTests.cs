@@ -11,6 +11,8 @@ public sealed class ServeTests
     [InlineData("serve", "--db")]
     [InlineData("serve", "--port", "1")]
     [InlineData("serve", "push")]
+    [InlineData("serve", "--Limits:ChatBurst", "many")]
+    [InlineData("serve", "--AdminToken", "visible-to-every-user")]
     public void Bad_options_exit_2_with_one_line(params string[] args)
     {
         var (code, _, error) = CliRunner.Run(args);

@@ -1,0 +1,83 @@
+using Kingsreach.Social.Limits;
+using Kingsreach.Social.Media;
+using Kingsreach.Social.Storage;
+
+namespace Kingsreach.Social.Auth;
+
+/// <summary>
+/// Guest accounts and their tokens. The device secret is the account: the same secret always
+/// gives the same player. Only hashes of secrets and tokens are stored.
+/// </summary>
+internal sealed class AccountService(SocialContext social)
+{
+    private readonly RateLimiter _signIns = new(social.Limits.SignInBurst, social.Limits.SignInsPerSecond, social.Options.Time);
+    private readonly RateLimiter _writes = new(social.Limits.WriteBurst, social.Limits.WritesPerSecond, social.Options.Time);
+
+    /// <summary>Spends one of the address's sign-in credits; false when it has none left.</summary>
+    public bool AdmitSignIn(string address) => _signIns.TryTake(address);
+
+    /// <summary>Spends one of the player's write credits (every request that is not a read); false when none is left.</summary>
+    public bool AdmitWrite(string playerId) => _writes.TryTake(playerId);
+
+    public async Task<Outcome<Session>> SignInAsync(string? gameId, string? publicKey, string? deviceSecret, string? displayName, string? locale)
+    {
+        if (!IsKnownGame(gameId, publicKey))
+        {
+            return new Fault(FaultKind.Forbidden, "unknown game identifier or public key");
+        }
+        if (deviceSecret is not { Length: >= 16 and <= 128 })
+        {
+            return Fault.Invalid("the device secret must be 16 to 128 characters");
+        }
+        string name = string.IsNullOrEmpty(displayName) ? "Guest" : displayName;
+        if (TextRules.CheckName(name) is string badName)
+        {
+            return Fault.Invalid(badName);
+        }
+        string id = Secrets.NewId();
+        var fresh = new PlayerRow(id, name, AvatarSet.DefaultFor(id), TextRules.RegionOfLocale(locale));
+        PlayerRow player = await social.Store.FindOrCreatePlayerAsync(Secrets.Hash(deviceSecret), fresh, social.NowMs).ConfigureAwait(false);
+        return await IssueAsync(player).ConfigureAwait(false);
+    }
+
+    /// <summary>A new token pair for the refresh token's player; the refresh token is used up.</summary>
+    public async Task<Outcome<Session>> RefreshAsync(string? refreshToken)
+    {
+        string hash = Secrets.Hash(refreshToken ?? "");
+        PlayerRow? player = await social.Store.FindTokenPlayerAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false);
+        if (player is null || !await social.Store.TakeTokenAsync(hash, TokenKinds.Refresh, social.NowMs).ConfigureAwait(false))
+        {
+            return new Fault(FaultKind.Unauthorized, "the refresh token is unknown or expired");
+        }
+        return await IssueAsync(player).ConfigureAwait(false);
+    }
+
+    /// <summary>The player of an access token, or null for a missing, expired or unknown one.</summary>
+    public async Task<PlayerRow?> FindAsync(string accessToken)
+    {
+        ArgumentNullException.ThrowIfNull(accessToken);
+        if (accessToken.Length is 0 or > 128)
+        {
+            return null;
+        }
+        return await social.Store.FindTokenPlayerAsync(Secrets.Hash(accessToken), TokenKinds.Access, social.NowMs).ConfigureAwait(false);
+    }
+
+    private async Task<Session> IssueAsync(PlayerRow player)
+    {
+        string access = Secrets.NewToken();
+        string refresh = Secrets.NewToken();
+        DateTimeOffset now = social.Options.Time.GetUtcNow();
+        DateTimeOffset accessExpires = now + social.Options.AccessTokenLifetime;
+        await social.Store.AddTokenAsync(Secrets.Hash(access), player.Id, TokenKinds.Access, accessExpires.ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        await social.Store.AddTokenAsync(Secrets.Hash(refresh), player.Id, TokenKinds.Refresh, (now + social.Options.RefreshTokenLifetime).ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
+        return new Session(player, access, refresh, (long)social.Options.AccessTokenLifetime.TotalSeconds);
+    }
+
+    private bool IsKnownGame(string? gameId, string? publicKey) =>
+        gameId is not null && publicKey is not null
+        && social.Options.Games.Any(g => string.Equals(g.GameId, gameId, StringComparison.OrdinalIgnoreCase) && Secrets.SameText(g.PublicKey, publicKey));
+}
+
+/// <summary>A signed-in player's fresh tokens; the access token lasts <see cref="ExpiresInSeconds"/>.</summary>
+internal sealed record Session(PlayerRow Player, string AccessToken, string RefreshToken, long ExpiresInSeconds);

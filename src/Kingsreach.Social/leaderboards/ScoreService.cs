@@ -1,0 +1,61 @@
+using Kingsreach.Social.Limits;
+using Kingsreach.Social.Storage;
+
+namespace Kingsreach.Social.Leaderboards;
+
+/// <summary>
+/// Leaderboard pages and running-score submission. Scores are not taken on trust: a submitted
+/// score counts only up to <see cref="PointsPerWin"/> for every won game the server has verified
+/// for the player, and a stored score never goes down.
+/// </summary>
+internal sealed class ScoreService(SocialContext social)
+{
+    public const int PointsPerWin = 50;
+    public const int MaxPage = 100;
+    public const int DefaultPage = 50;
+
+    /// <summary>The most a player with that many verified wins may have on a board.</summary>
+    public static long Cap(long verifiedWins) => PointsPerWin * verifiedWins;
+
+    /// <summary>Rows <paramref name="offset"/> on of the board's view, with the reader's own place in it.</summary>
+    public async Task<Outcome<Page>> ReadPageAsync(string idOrAlias, BoardView view, PlayerRow reader, int offset, int limit)
+    {
+        if (await social.Store.FindBoardAsync(idOrAlias).ConfigureAwait(false) is not BoardRow board)
+        {
+            return Fault.Unknown("no such leaderboard");
+        }
+        IReadOnlyList<ScoreRow> rows = await social.Store.ReadPageAsync(board.Id, view, reader, offset, limit).ConfigureAwait(false);
+        OwnScore own = await social.Store.ReadOwnScoreAsync(board.Id, view, reader).ConfigureAwait(false);
+        return new Page(board, rows, own);
+    }
+
+    /// <summary>Counts the submitted score up to the player's cap and keeps it if it beats the stored one.</summary>
+    public async Task<Outcome<Submitted>> SubmitAsync(string idOrAlias, PlayerRow player, double? submitted, string? customData)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        if (submitted is not double score || !double.IsFinite(score) || score < 0)
+        {
+            return Fault.Invalid("score must be a number of 0 or more");
+        }
+        customData ??= "";
+        if (customData.Length > TextRules.CustomDataMaxLength)
+        {
+            return Fault.Invalid($"custom data must be at most {TextRules.CustomDataMaxLength} characters");
+        }
+        if (await social.Store.FindBoardAsync(idOrAlias).ConfigureAwait(false) is not BoardRow board)
+        {
+            return Fault.Unknown("no such leaderboard");
+        }
+        long cap = Cap(await social.Store.CountWonGamesAsync(player.Id).ConfigureAwait(false));
+        long counted = Math.Min((long)Math.Min(Math.Floor(score), long.MaxValue / 2), cap);
+        long stored = await social.Store.SubmitScoreAsync(board.Id, player.Id, counted, customData, social.NowMs).ConfigureAwait(false);
+        OwnScore own = await social.Store.ReadOwnScoreAsync(board.Id, BoardView.World, player).ConfigureAwait(false);
+        return new Submitted(board.Id, stored, own.Rank, counted < score, cap);
+    }
+}
+
+/// <summary>One page of a board's view and the reader's own rank and score there.</summary>
+internal sealed record Page(BoardRow Board, IReadOnlyList<ScoreRow> Rows, OwnScore Own);
+
+/// <summary>A submission's result: the score now stored, the world rank, and whether the cap cut the score.</summary>
+internal sealed record Submitted(string BoardId, long Score, long Rank, bool Capped, long Cap);
