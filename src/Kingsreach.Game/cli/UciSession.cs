@@ -300,7 +300,8 @@ public sealed class UciSession : IDisposable
         }, found.Token);
         if (cancel.IsCancellationRequested && answer.Report is SearchReport last)
         {
-            Write(InfoLine(last));
+            // The unfinished iteration may have found a better move than the last finished one showed.
+            Write(InfoLine(last.Pv.Count > 0 && last.Pv[0] == answer.BestMove ? last : last with { Pv = [answer.BestMove] }));
         }
         if (answer.BestMove == "0000")
         {

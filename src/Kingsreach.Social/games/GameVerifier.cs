@@ -19,21 +19,16 @@ internal static class GameVerifier
 
     public const int MaxPlies = 600;
 
-    /// <summary>The game's level 5 (the board script's GrandmasterLevel).</summary>
-    public const int GrandmasterLevel = 5;
-
     public static GameVerdict Verify(IReadOnlyList<string> moves, int level, bool humanWhite)
     {
         ArgumentNullException.ThrowIfNull(moves);
-        if (level == GrandmasterLevel)
+        if (ComputerLevels.Find(level) is not ComputerLevel played)
         {
-            // Its search runs for a time and keeps its tables between moves, so a replay cannot
-            // tell its moves from anyone else's.
-            return GameVerdict.Refused("Grandmaster games cannot be verified by replay and are not counted");
+            return GameVerdict.Refused($"level must be {ComputerLevels.Weakest} to {ComputerLevels.StrongestFixedDepth}");
         }
-        if (level is < 1 or > 4)
+        if (!played.ServerVerifies)
         {
-            return GameVerdict.Refused("level must be 1 to 4");
+            return GameVerdict.Refused($"{played.EnglishName} games cannot be verified by replay and are not counted");
         }
         if (moves.Count is 0 or > MaxPlies)
         {
@@ -94,7 +89,8 @@ internal static class GameVerifier
     private static bool ComputerCouldPlay(cgBoard board, int level, cgSimpleMove played)
     {
         List<cgSimpleMove> ranked = [];
-        var engine = new cgEngine((byte)level, (byte)level);
+        byte depth = (byte)ComputerLevels.Get(level).SearchDepth;
+        var engine = new cgEngine(depth, depth);
         engine.makeMove(board.duplicate(), board.whiteTurnToMove, found => ranked = found, null);
         if (ranked.Count == 0)
         {

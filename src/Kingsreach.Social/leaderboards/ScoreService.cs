@@ -1,3 +1,4 @@
+using Kingsreach.Chess;
 using Kingsreach.Social.Limits;
 using Kingsreach.Social.Storage;
 
@@ -5,17 +6,16 @@ namespace Kingsreach.Social.Leaderboards;
 
 /// <summary>
 /// Leaderboard pages and running-score submission. Scores are not taken on trust: a submitted
-/// score counts only up to <see cref="PointsPerWin"/> for every won game the server has verified
+/// score counts only up to <see cref="ComputerLevels.PointsPerWin"/> for every won game the server has verified
 /// for the player, and a stored score never goes down.
 /// </summary>
 internal sealed class ScoreService(SocialContext social)
 {
-    public const int PointsPerWin = 50;
     public const int MaxPage = 100;
     public const int DefaultPage = 50;
 
     /// <summary>The most a player with that many verified wins may have on a board.</summary>
-    public static long Cap(long verifiedWins) => PointsPerWin * verifiedWins;
+    public static long Cap(long verifiedWins) => ComputerLevels.PointsPerWin * verifiedWins;
 
     /// <summary>Rows <paramref name="offset"/> on of the board's view, with the reader's own place in it.</summary>
     public async Task<Outcome<Page>> ReadPageAsync(string idOrAlias, BoardView view, PlayerRow reader, int offset, int limit)

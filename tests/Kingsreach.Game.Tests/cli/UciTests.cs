@@ -166,9 +166,29 @@ public class UciTests
         Assert.Equal("bestmove d1d8", BestMoves(lines).Single());
         Assert.Contains(lines, l => l.Contains("score mate 1 ", StringComparison.Ordinal));
 
-        string[] stopped = Session("position startpos\ngo infinite\nisready\nstop\n");
+        string[] stopped = SlowSession("position startpos", "go infinite", "stop");
         int best = Array.FindIndex(stopped, l => l.StartsWith("bestmove ", StringComparison.Ordinal));
         Assert.StartsWith("info depth ", stopped[best - 1], StringComparison.Ordinal);
+        Assert.StartsWith(stopped[best]["bestmove ".Length..], stopped[best - 1].Split(" pv ")[1], StringComparison.Ordinal);
+    }
+
+    /// <summary>A session whose lines come a fifth of a second apart, as a GUI's would, so that a search has finished some iterations when the next line comes.</summary>
+    private static string[] SlowSession(params string[] lines)
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        Assert.Equal(0, Cli.CommandLine.Run(["uci"], new SlowReader(lines), output, new StringWriter()));
+        return output.ToString().TrimEnd('\n').Split('\n');
+    }
+
+    private sealed class SlowReader(string[] lines) : TextReader
+    {
+        private int _next;
+
+        public override string? ReadLine()
+        {
+            Thread.Sleep(200);
+            return _next < lines.Length ? lines[_next++] : null;
+        }
     }
 
     [Fact]
