@@ -27,6 +27,9 @@ internal readonly struct Outcome<T>
 /// <summary>A refusal: what kind of fault, and a short reason for the client.</summary>
 internal sealed record Fault(FaultKind Kind, string Reason)
 {
+    /// <summary>When the client may try again, for a refusal that passes (a limit, a full queue).</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
     public static Fault Invalid(string reason) => new(FaultKind.Invalid, reason);
 
     public static Fault Unknown(string reason) => new(FaultKind.Unknown, reason);
@@ -34,6 +37,8 @@ internal sealed record Fault(FaultKind Kind, string Reason)
     public static Fault Conflict(string reason) => new(FaultKind.Conflict, reason);
 
     public static Fault TooMany(string reason) => new(FaultKind.TooMany, reason);
+
+    public static Fault Busy(string reason, TimeSpan retryAfter) => new(FaultKind.Busy, reason) { RetryAfter = retryAfter };
 }
 
 internal enum FaultKind
@@ -58,4 +63,7 @@ internal enum FaultKind
 
     /// <summary>A reported game that the replay does not confirm.</summary>
     Unverified,
+
+    /// <summary>The server has no room for the work just now.</summary>
+    Busy,
 }

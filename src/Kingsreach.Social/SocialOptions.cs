@@ -56,6 +56,12 @@ public sealed record SocialLimits
     public double SignInsPerSecond { get; init; } = 0.5;
     public double ChatBurst { get; init; } = 8;
     public double ChatPerSecond { get; init; } = 1;
+    /// <summary>Won games waiting for their replay or being replayed, on this server; one more is refused until a replay ends.</summary>
+    public int VerificationQueue { get; init; } = 64;
+
+    /// <summary>Won games of one player waiting or being replayed at once.</summary>
+    public int VerificationsPerPlayer { get; init; } = 2;
+
     public double WriteBurst { get; init; } = 40;
     public double WritesPerSecond { get; init; } = 4;
 }

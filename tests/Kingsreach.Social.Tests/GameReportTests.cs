@@ -95,11 +95,24 @@ public sealed class GameReportTests
     [InlineData("""{"moves":["e2e4"]}""")]
     [InlineData("""[1,2,3]""")]
     [InlineData("""{"moves":["e2e4"],"level":"1","humanColor":"white"}""")]
+    [InlineData("""{"moves":["e2e4",null,"e7e5"],"level":1,"humanColor":"white"}""")]
     public async Task A_malformed_report_is_a_bad_request(string body)
     {
         await using SocialHost host = await SocialHost.StartAsync();
         Player player = await host.SignInAsync();
         HttpResponseMessage response = await player.Http.PostAsync("/v1/games/won", new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_full_queue_answers_503_with_a_time_to_come_back()
+    {
+        await using SocialHost host = await SocialHost.StartAsync(limits: new SocialLimits { VerificationQueue = 0 });
+        Player player = await host.SignInAsync();
+
+        HttpResponseMessage response = await player.ReportWinAsync(WonGame.WhiteEasy);
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.True(response.Headers.RetryAfter?.Delta >= TimeSpan.FromSeconds(1));
     }
 }

@@ -8,12 +8,12 @@ internal sealed class ServiceRig : IAsyncDisposable
 {
     private readonly ScratchDatabase _database;
 
-    private ServiceRig(ScratchDatabase database, SqlStore store, ManualClock clock)
+    private ServiceRig(ScratchDatabase database, SqlStore store, ManualClock clock, SocialLimits limits)
     {
         _database = database;
         Store = store;
         Clock = clock;
-        var options = new SocialOptions { DataFolder = Path.GetTempPath(), Database = database.Target, Time = clock };
+        var options = new SocialOptions { DataFolder = Path.GetTempPath(), Database = database.Target, Time = clock, Limits = limits };
         Social = new SocialContext(options, store, new SocketHub(), "rig-admin-token");
     }
 
@@ -21,13 +21,13 @@ internal sealed class ServiceRig : IAsyncDisposable
     public ManualClock Clock { get; }
     public SocialContext Social { get; }
 
-    public static async Task<ServiceRig> OpenAsync(string kind = "sqlite")
+    public static async Task<ServiceRig> OpenAsync(string kind = "sqlite", SocialLimits? limits = null)
     {
         ScratchDatabase database = await Databases.CreateAsync(kind);
         SqlStore store = SqlStore.Open(database.Target);
         await store.MigrateAsync(CancellationToken.None);
         await store.EnsureBoardAsync(SocialOptions.ScoreBoardId, "Chess score", [SocialOptions.ManagerBoardAlias]);
-        return new ServiceRig(database, store, new ManualClock());
+        return new ServiceRig(database, store, new ManualClock(), limits ?? new SocialLimits());
     }
 
     public Task<PlayerRow> NewPlayerAsync()

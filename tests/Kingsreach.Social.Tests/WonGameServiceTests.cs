@@ -41,4 +41,47 @@ public sealed class WonGameServiceTests
         Assert.Equal(FaultKind.Unverified, report.Fault?.Kind);
         Assert.Equal(0, await rig.Store.CountWonGamesAsync(player.Id));
     }
+
+    /// <summary>
+    /// With no room left for replays, a game counted before is still answered as counted: its
+    /// identity is looked up before the replay, which a repeat no longer pays for.
+    /// </summary>
+    [Fact]
+    public async Task A_game_counted_before_is_known_without_a_replay()
+    {
+        await using ServiceRig rig = await ServiceRig.OpenAsync(limits: new SocialLimits { VerificationQueue = 0 });
+        using var games = new WonGameService(rig.Social);
+        PlayerRow player = await rig.NewPlayerAsync();
+        IReadOnlyList<string> moves = WonGame.WhiteEasy.Moves.Split(' ');
+        GameVerdict read = GameVerifier.Read(moves, 1, humanWhite: true);
+        await rig.Store.AddWonGameAsync(player.Id, read.GameHash, 1, true, read.Plies, 0);
+
+        Outcome<CountedWin> repeat = await games.ReportAsync(player, moves, 1, true, CancellationToken.None);
+        Outcome<CountedWin> fresh = await games.ReportAsync(player, WonGame.WhiteEasyOther.Moves.Split(' '), 1, true, CancellationToken.None);
+
+        Assert.Equal(FaultKind.Conflict, repeat.Fault?.Kind);
+        Assert.Equal(FaultKind.Busy, fresh.Fault?.Kind);
+        Assert.NotNull(fresh.Fault!.RetryAfter);
+    }
+
+    [Fact]
+    public void The_queue_holds_so_many_reports_and_so_many_of_one_player()
+    {
+        using var queue = new VerificationQueue(capacity: 3, perPlayer: 2);
+
+        VerificationQueue.Place? first = queue.TryEnter("a", out _);
+        VerificationQueue.Place? second = queue.TryEnter("a", out _);
+        Assert.Null(queue.TryEnter("a", out Fault? mine));
+        VerificationQueue.Place? other = queue.TryEnter("b", out _);
+        Assert.Null(queue.TryEnter("c", out Fault? full));
+        second!.Dispose();
+        second.Dispose();
+        using VerificationQueue.Place? again = queue.TryEnter("c", out _);
+
+        Assert.All(new[] { first, other, again }, Assert.NotNull);
+        Assert.Equal((FaultKind.TooMany, FaultKind.Busy), (mine!.Kind, full!.Kind));
+        Assert.All(new[] { mine, full }, fault => Assert.NotNull(fault.RetryAfter));
+        first!.Dispose();
+        other!.Dispose();
+    }
 }

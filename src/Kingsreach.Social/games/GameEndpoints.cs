@@ -32,11 +32,15 @@ internal static class GameEndpoints
         {
             return Refusal.BadRequest("a report names moves, level and humanColor (white or black)");
         }
-        Outcome<CountedWin> counted = await games.ReportAsync(SignedInPlayer.Of(context), report.Moves, level, humanWhite.Value, context.RequestAborted).ConfigureAwait(false);
+        if (report.Moves.Any(move => move is null))
+        {
+            return Refusal.BadRequest("every move of a report is a text");
+        }
+        Outcome<CountedWin> counted = await games.ReportAsync(SignedInPlayer.Of(context), report.Moves!, level, humanWhite.Value, context.RequestAborted).ConfigureAwait(false);
         return Refusal.Answer(counted, c => Results.Json(new ReportAnswer(c.GameId, c.VerifiedWins, c.ScoreCap)));
     }
 
-    private sealed record WonGameReport(IReadOnlyList<string>? Moves, int? Level, string? HumanColor);
+    private sealed record WonGameReport(IReadOnlyList<string?>? Moves, int? Level, string? HumanColor);
 
     private sealed record ReportAnswer(string GameId, long VerifiedWins, long ScoreCap);
 }

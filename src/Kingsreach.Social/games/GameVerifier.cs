@@ -19,7 +19,20 @@ internal static class GameVerifier
 
     public const int MaxPlies = 600;
 
+    /// <summary>The whole check: <see cref="Read"/>, then <see cref="Replay"/> when the game reads.</summary>
     public static GameVerdict Verify(IReadOnlyList<string> moves, int level, bool humanWhite)
+    {
+        GameVerdict read = Read(moves, level, humanWhite);
+        return read.IsVerified ? Replay(read, moves, level, humanWhite) : read;
+    }
+
+    /// <summary>
+    /// The cheap checks, which cost no search: a level the server can replay, legal moves in
+    /// their one spelling, a checkmate of the computer at the end. A game that passes them is
+    /// verified so far and has its identity, by which a report already counted is known before
+    /// the replay is paid for.
+    /// </summary>
+    public static GameVerdict Read(IReadOnlyList<string> moves, int level, bool humanWhite)
     {
         ArgumentNullException.ThrowIfNull(moves);
         if (ComputerLevels.Find(level) is not ComputerLevel played)
@@ -34,8 +47,6 @@ internal static class GameVerifier
         {
             return GameVerdict.Refused($"a game has 1 to {MaxPlies} moves");
         }
-        // First the cheap checks (legal moves, a checkmate of the computer at the end), so that
-        // a report that fails them costs no search.
         var board = new cgBoard();
         for (int ply = 0; ply < moves.Count; ply++)
         {
@@ -57,11 +68,19 @@ internal static class GameVerifier
         {
             return GameVerdict.Refused("the game does not end with the computer checkmated");
         }
+        return GameVerdict.Verified(Hash(moves, level, humanWhite), moves.Count);
+    }
+
+    /// <summary>The costly check of a game <see cref="Read"/> accepted: every computer move one the computer at that level could have chosen.</summary>
+    public static GameVerdict Replay(GameVerdict read, IReadOnlyList<string> moves, int level, bool humanWhite)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(moves);
         if (FirstForeignMove(moves, level, humanWhite) is int foreign)
         {
             return GameVerdict.Refused($"move {foreign + 1} ({Shown(moves[foreign])}) is not one the computer plays at level {level}");
         }
-        return GameVerdict.Verified(Hash(moves, level, humanWhite), moves.Count);
+        return read;
     }
 
     /// <summary>The index of the first computer move (of legal <paramref name="moves"/>) that the computer would not have chosen, else null.</summary>

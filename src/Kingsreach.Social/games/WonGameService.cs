@@ -10,24 +10,33 @@ namespace Kingsreach.Social.Games;
 /// </summary>
 internal sealed class WonGameService(SocialContext social) : IDisposable
 {
-    /// <summary>
-    /// Replays run searches that use every core; a few at a time keep a burst of reports from
-    /// starving the threads that answer everything else.
-    /// </summary>
-    private readonly SemaphoreSlim _replays = new(Environment.ProcessorCount);
+    private readonly VerificationQueue _queue = new(social.Limits.VerificationQueue, social.Limits.VerificationsPerPlayer);
 
+    /// <summary>
+    /// Counts a reported win once. The cheap checks come first and give the game's identity, so
+    /// that a game already counted costs no replay; the replay then waits for its turn in the
+    /// server's queue, or is refused with a time to come back when the queue is full.
+    /// </summary>
     public async Task<Outcome<CountedWin>> ReportAsync(PlayerRow player, IReadOnlyList<string> moves, int level, bool humanWhite, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(player);
-        GameVerdict verdict;
-        await _replays.WaitAsync(cancel).ConfigureAwait(false);
-        try
+        GameVerdict read = GameVerifier.Read(moves, level, humanWhite);
+        if (!read.IsVerified)
         {
-            verdict = await Task.Run(() => GameVerifier.Verify(moves, level, humanWhite), cancel).ConfigureAwait(false);
+            return new Fault(FaultKind.Unverified, read.Reason);
         }
-        finally
+        if (await social.Store.HasWonGameAsync(player.Id, read.GameHash).ConfigureAwait(false))
         {
-            _replays.Release();
+            return ReportedBefore;
+        }
+        GameVerdict verdict;
+        using (VerificationQueue.Place? place = _queue.TryEnter(player.Id, out Fault? full))
+        {
+            if (place is null)
+            {
+                return full!;
+            }
+            verdict = await place.RunAsync(() => GameVerifier.Replay(read, moves, level, humanWhite), cancel).ConfigureAwait(false);
         }
         if (!verdict.IsVerified)
         {
@@ -35,13 +44,15 @@ internal sealed class WonGameService(SocialContext social) : IDisposable
         }
         if (!await social.Store.AddWonGameAsync(player.Id, verdict.GameHash, level, humanWhite, verdict.Plies, social.NowMs).ConfigureAwait(false))
         {
-            return Fault.Conflict("this game was reported before");
+            return ReportedBefore;
         }
         long wins = await social.Store.CountWonGamesAsync(player.Id).ConfigureAwait(false);
         return new CountedWin(verdict.GameHash, wins, ScoreService.Cap(wins));
     }
 
-    public void Dispose() => _replays.Dispose();
+    public void Dispose() => _queue.Dispose();
+
+    private static Fault ReportedBefore => Fault.Conflict("this game was reported before");
 }
 
 /// <summary>A counted win: the game's identity, the player's verified wins and the score cap they give.</summary>

@@ -9,7 +9,7 @@ internal static class Refusal
     public static IResult Of(Fault fault)
     {
         ArgumentNullException.ThrowIfNull(fault);
-        return Of(fault.Kind switch
+        IResult refusal = Of(fault.Kind switch
         {
             FaultKind.Invalid => StatusCodes.Status400BadRequest,
             FaultKind.Unknown => StatusCodes.Status404NotFound,
@@ -18,8 +18,10 @@ internal static class Refusal
             FaultKind.Unauthorized => StatusCodes.Status401Unauthorized,
             FaultKind.TooMany => StatusCodes.Status429TooManyRequests,
             FaultKind.Unverified => StatusCodes.Status422UnprocessableEntity,
+            FaultKind.Busy => StatusCodes.Status503ServiceUnavailable,
             _ => throw new ArgumentOutOfRangeException(nameof(fault), fault.Kind, "no status for this fault"),
         }, fault.Reason);
+        return fault.RetryAfter is TimeSpan wait ? new RetryLater(refusal, wait) : refusal;
     }
 
     /// <summary>The service's value as <paramref name="answer"/> makes it, or its fault.</summary>
@@ -43,3 +45,14 @@ internal static class Refusal
 }
 
 internal sealed record ErrorAnswer(string Error);
+
+/// <summary>A refusal with a Retry-After header, in whole seconds (at least one).</summary>
+internal sealed class RetryLater(IResult refusal, TimeSpan wait) : IResult
+{
+    public Task ExecuteAsync(HttpContext httpContext)
+    {
+        ArgumentNullException.ThrowIfNull(httpContext);
+        httpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return refusal.ExecuteAsync(httpContext);
+    }
+}

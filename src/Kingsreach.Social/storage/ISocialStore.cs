@@ -50,6 +50,9 @@ public interface ISocialStore : IAsyncDisposable
 
     Task<long> CountWonGamesAsync(string playerId);
 
+    /// <summary>Whether the player has reported this game before.</summary>
+    Task<bool> HasWonGameAsync(string playerId, string gameHash);
+
     /// <summary>Keeps the highest progress reported; the unlock time is set once, when the goal is first reached.</summary>
     Task<AchievementRow> ReportAchievementAsync(string playerId, int number, long progress, long goal, long nowMs);
 

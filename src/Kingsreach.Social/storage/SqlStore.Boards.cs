@@ -104,6 +104,10 @@ internal sealed partial class SqlStore
     public Task<long> CountWonGamesAsync(string playerId) =>
         ReadAsync(connection => connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM won_games WHERE player_id = @playerId", new { playerId }));
 
+    public async Task<bool> HasWonGameAsync(string playerId, string gameHash) =>
+        await ReadAsync(connection => connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM won_games WHERE player_id = @playerId AND game_hash = @gameHash", new { playerId, gameHash })).ConfigureAwait(false) > 0;
+
     public Task<AchievementRow> ReportAchievementAsync(string playerId, int number, long progress, long goal, long nowMs) =>
         WriteAsync(async (connection, transaction) =>
         {
