@@ -96,6 +96,29 @@ public sealed class ChatTests
         await socket.ReceiveAsync("pong");
     }
 
+    /// <summary>The database failing under a chat message (here its table gone) is answered on the socket, which stays open.</summary>
+    [Fact]
+    public async Task A_database_failure_while_sending_answers_an_error_and_keeps_the_socket()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player player = await host.SignInAsync();
+        await using Socket socket = await host.ConnectAsync(player.AccessToken);
+        await socket.JoinAsync("general");
+        await using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={host.Database.Value}"))
+        {
+            await connection.OpenAsync();
+            await using var drop = connection.CreateCommand();
+            drop.CommandText = "DROP TABLE events";
+            await drop.ExecuteNonQueryAsync();
+        }
+
+        await socket.SendAsync(new { type = "chat", channel = "general", text = "lost?" });
+
+        Assert.Contains("database", (await socket.ReceiveAsync("error")).GetProperty("reason").GetString(), StringComparison.Ordinal);
+        await socket.SendAsync(new { type = "ping" });
+        await socket.ReceiveAsync("pong");
+    }
+
     [Fact]
     public async Task A_long_message_is_refused_and_one_of_280_characters_is_taken()
     {

@@ -26,7 +26,8 @@ internal static class SocketEndpoint
                 commands.Add(type, feature);
             }
         }
-        var dispatch = new Dispatch(commands, $"unknown message; expected {string.Join(", ", features.SelectMany(f => f.Types))} or ping with a valid channel");
+        ILogger log = routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger("Kingsreach.Social.Realtime.SocketEndpoint");
+        var dispatch = new Dispatch(commands, $"unknown message; expected {string.Join(", ", features.SelectMany(f => f.Types))} or ping with a valid channel", log);
         routes.Map("/v1/ws", (HttpContext context, SocialContext social, AccountService accounts, IHostApplicationLifetime lifetime) =>
             AcceptAsync(context, social, accounts, lifetime, dispatch));
     }
@@ -108,6 +109,24 @@ internal static class SocketEndpoint
         {
             // Dropped, closed by the peer or by the server stopping.
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A fault of ours: the client hears why the socket ends, and may connect again.
+            dispatch.Log.LogError(e, "socket of player {Player} failed", client.PlayerId);
+            await CloseAsync(client, WebSocketCloseStatus.InternalServerError, "the server failed; connect again").ConfigureAwait(false);
+        }
+    }
+
+    private static async Task CloseAsync(ClientSocket client, WebSocketCloseStatus status, string reason)
+    {
+        try
+        {
+            await client.Socket.CloseOutputAsync(status, reason, CancellationToken.None).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is WebSocketException or ObjectDisposedException or IOException or InvalidOperationException)
+        {
+            // Already gone.
+        }
     }
 
     private static async Task HandleAsync(ClientSocket client, Dispatch dispatch, ReadOnlyMemory<byte> text)
@@ -138,15 +157,30 @@ internal static class SocketEndpoint
                 client.SendEnvelope(new { type = "pong" });
             }
             else if (type is null || !dispatch.Commands.TryGetValue(type, out ISocketCommands? feature)
-                || !await feature.HandleAsync(client, type, message.RootElement).ConfigureAwait(false))
+                || !await HandleStoredAsync(client, dispatch, feature, type, message.RootElement).ConfigureAwait(false))
             {
                 client.Refuse(dispatch.Unknown);
             }
         }
     }
 
+    /// <summary>A feature's command; when the database fails under it the client is told so and keeps its socket.</summary>
+    private static async Task<bool> HandleStoredAsync(ClientSocket client, Dispatch dispatch, ISocketCommands feature, string type, JsonElement message)
+    {
+        try
+        {
+            return await feature.HandleAsync(client, type, message).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException)
+        {
+            dispatch.Log.LogError("socket message {Type} of player {Player}: the database failed: {Reason}", type, client.PlayerId, e.Message);
+            client.Refuse("the database is busy or unavailable; try again");
+            return true;
+        }
+    }
+
     /// <summary>Which feature takes which message type, and the answer to a message none takes.</summary>
-    private sealed record Dispatch(IReadOnlyDictionary<string, ISocketCommands> Commands, string Unknown);
+    private sealed record Dispatch(IReadOnlyDictionary<string, ISocketCommands> Commands, string Unknown, ILogger Log);
 
     private sealed record Envelope(string? Type);
 }
