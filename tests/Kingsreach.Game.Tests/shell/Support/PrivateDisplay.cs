@@ -58,8 +58,15 @@ internal sealed class PrivateDisplay : IDisposable
     {
         if (!_server.HasExited)
         {
-            _server.Kill();
-            _server.WaitForExit(10_000);
+            // Asked to stop, the server removes its lock file and socket; killed, it leaves them behind.
+            using (Process stop = Process.Start("kill", ["-TERM", _server.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                stop.WaitForExit();
+            }
+            if (!_server.WaitForExit(10_000))
+            {
+                _server.Kill();
+            }
         }
         _server.Dispose();
     }
