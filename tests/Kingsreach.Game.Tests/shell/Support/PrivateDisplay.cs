@@ -47,7 +47,10 @@ internal sealed class PrivateDisplay : IDisposable
         Task<string?> number = server.StandardOutput.ReadLineAsync();
         if (!number.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(number.Result, NumberStyles.None, CultureInfo.InvariantCulture, out int display))
         {
-            server.Kill();
+            if (!server.HasExited)
+            {
+                server.Kill();
+            }
             server.Dispose();
             throw new InvalidOperationException("Xvfb did not say which display it took");
         }

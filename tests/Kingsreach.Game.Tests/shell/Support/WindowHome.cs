@@ -31,7 +31,7 @@ internal sealed class WindowHome : IDisposable
         }
         catch (IOException)
         {
-            // A file still held by a window that was killed; the temporary folder keeps it.
+            // A window that was killed may still be writing into it; the temporary folder keeps what is left.
         }
     }
 }
