@@ -1,9 +1,7 @@
 using System.Globalization;
 using Kingsreach.Game.Table;
-using Kingsreach.Game.Tests.shell.EndToEnd;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Graphics;
-using Kingsreach.Platform.Preferences;
 
 namespace Kingsreach.Game.Tests.Table;
 
@@ -13,20 +11,42 @@ namespace Kingsreach.Game.Tests.Table;
 /// back through the move list with the Left key, with screenshots kept in the test output's
 /// artifacts/landscape folder. In Arabic the board is on the right and the column on the left.
 /// </summary>
-[Collection(AppCollection.Name)]
 [Trait("Category", "Window")]
+[Trait("Category", "Slow")]
 public class LandscapeWindowTests
 {
     private const int Width = 1920;
     private const int Height = 1080;
     private const float Square = 120f * Height / (2f * Shell.GamePlay.GameLayout.BoardHalfHeight);
 
+    private static readonly BothLanguages<(int Code, string Errors, string Shots, string? SavedGame)> Runs = new(Run);
+
     [DisplayTheory]
     [InlineData("en", 0)]
     [InlineData("ar", 1)]
     public void A_game_by_pointer_with_a_take_back_and_a_look_back(string language, int languageIndex)
     {
-        using ShellTestApp t = new(seedPrefs: () => Prefs.SetInt("Language", languageIndex));
+        (int code, string errors, string shots, string? savedGame) = Runs.For(languageIndex);
+
+        Assert.True(code == 0, $"{language}: exit code {code}: {errors}");
+        foreach (string name in new[] { "played", "taken-back", "looking-back" })
+        {
+            Texture? screenshot = Texture.Load(Path.Combine(shots, name + ".png"));
+            Assert.NotNull(screenshot);
+            Assert.Equal((Width, Height), (screenshot.Width, screenshot.Height));
+        }
+        Assert.True(PngPixels.Differences(Path.Combine(shots, "played.png"), Path.Combine(shots, "taken-back.png")) > 2_000);
+        Assert.True(PngPixels.Differences(Path.Combine(shots, "taken-back.png"), Path.Combine(shots, "looking-back.png")) > 2_000);
+        // The game left in the window: two moves after the pair taken back.
+        Assert.NotNull(savedGame);
+        Assert.True(SavedGame.TryParse(savedGame, out SavedGame? saved, out _, out string error), error);
+        Assert.Equal(2, Kingsreach.Chess.PgnFile.Parse(saved!.Game)[0].Board.moves.Count);
+        Assert.DoesNotContain("[error]", errors);
+    }
+
+    private static (int Code, string Errors, string Shots, string? SavedGame) Run(string language, int languageIndex)
+    {
+        using WindowHome home = new(languageIndex);
         bool arabic = languageIndex == 1;
         string shots = Path.Combine(AppContext.BaseDirectory, "artifacts", "landscape", language);
         Directory.CreateDirectory(shots);
@@ -41,7 +61,7 @@ public class LandscapeWindowTests
         float takeBackX = (Width / 2f) + ((arabic ? -1 : 1) * (960 + 440) * 0.5625f);
         float takeBackY = (Height / 2f) - (585 * 0.5625f);
         string shot(string name) => "screenshot " + Path.Combine(shots, name + ".png");
-        string script = Path.Combine(t.Home, "landscape.txt");
+        string script = home.File("landscape.txt");
         File.WriteAllLines(script,
         [
             "wait 2.3",
@@ -53,20 +73,7 @@ public class LandscapeWindowTests
             "key Left", "wait 0.3", shot("looking-back"),
         ]);
 
-        (int code, string errors, _) = WindowScriptTests.RunWindow(t.Home, "--mode", "PlayerVsEngine", "--level", "1", "--script", script);
-
-        Assert.True(code == 0, $"exit code {code}: {errors}");
-        foreach (string name in new[] { "played", "taken-back", "looking-back" })
-        {
-            Texture? screenshot = Texture.Load(Path.Combine(shots, name + ".png"));
-            Assert.NotNull(screenshot);
-            Assert.Equal((Width, Height), (screenshot.Width, screenshot.Height));
-        }
-        Assert.True(PngPixels.Differences(Path.Combine(shots, "played.png"), Path.Combine(shots, "taken-back.png")) > 2_000);
-        Assert.True(PngPixels.Differences(Path.Combine(shots, "taken-back.png"), Path.Combine(shots, "looking-back.png")) > 2_000);
-        // The game left in the window: two moves after the pair taken back.
-        SavedGame saved = Assert.IsType<SavedGame>(SavedGames.Load());
-        Assert.Equal(2, Kingsreach.Chess.PgnFile.Parse(saved.Game)[0].Board.moves.Count);
-        Assert.DoesNotContain("[error]", errors);
+        (int code, string errors, _) = GameWindow.Run(home.Path, "--mode", "PlayerVsEngine", "--level", "1", "--script", script);
+        return (code, errors, shots, home.SavedGame());
     }
 }

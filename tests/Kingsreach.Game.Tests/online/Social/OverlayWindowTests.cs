@@ -4,7 +4,6 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using Kingsreach.Game.Shell.Seams;
-using Kingsreach.Game.Tests.shell.EndToEnd;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;
@@ -19,8 +18,8 @@ namespace Kingsreach.Game.Tests.online.Social;
 /// overlay from the main menu on each page and on a player's pop-up. The screenshots are kept in
 /// the test output's artifacts/overlay-pages folder to be looked at.
 /// </summary>
-[Collection(AppCollection.Name)]
 [Trait("Category", "Window")]
+[Trait("Category", "Slow")]
 public class OverlayWindowTests
 {
     private static readonly string[] Pages = ["leaderboards", "popup", "achievements", "chat", "profile"];
@@ -50,14 +49,14 @@ public class OverlayWindowTests
 
     private static (int Code, string Errors, string Shots) RunPages(string language, int languageIndex)
     {
-        string home = BothLanguages.Home(languageIndex);
-        Seed(home);
+        using WindowHome home = new(languageIndex);
+        Seed(home.Path);
         string shots = Path.Combine(AppContext.BaseDirectory, "artifacts", "overlay-pages", language);
         Directory.CreateDirectory(shots);
         int X(int x) => languageIndex == 1 ? Screen.DefaultWidth - x : x;
         string Click(int x, int y) => $"click {X(x)} {y}";
         string Shot(string name) => $"screenshot {Path.Combine(shots, name + ".png")}";
-        string script = Path.Combine(home, "overlay.txt");
+        string script = home.File("overlay.txt");
         File.WriteAllLines(script,
         [
             "wait 4", Click(540, 1365), "wait 1.5", Shot("leaderboards"),
@@ -68,7 +67,7 @@ public class OverlayWindowTests
             "key Escape", "wait 0.3",
         ]);
 
-        (int code, string errors, _) = WindowScriptTests.RunWindow(home, "--screen", "1080x1920", "--script", script);
+        (int code, string errors, _) = GameWindow.Run(home.Path, "--screen", "1080x1920", "--script", script);
         return (code, errors, shots);
     }
 

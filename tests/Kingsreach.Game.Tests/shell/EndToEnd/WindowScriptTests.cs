@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;
@@ -13,8 +12,8 @@ namespace Kingsreach.Game.Tests.shell.EndToEnd;
 /// screenshot of each in the test output's artifacts/shell-screens folder, so that the
 /// mirrored Arabic layouts can be looked at. The board's squares are where they are in both.
 /// </summary>
-[Collection(AppCollection.Name)]
 [Trait("Category", "Window")]
+[Trait("Category", "Slow")]
 public class WindowScriptTests
 {
     private static readonly string[] Screens = ["splash", "menu", "settings", "about", "profile", "setup", "game", "pause", "score", "leave", "menu-again", "win"];
@@ -51,7 +50,7 @@ public class WindowScriptTests
 
     private static (int Code, string Errors, string Shots) Run(string language, int languageIndex)
     {
-        string home = BothLanguages.Home(languageIndex);
+        using WindowHome home = new(languageIndex);
         string shots = Path.Combine(AppContext.BaseDirectory, "artifacts", "shell-screens", language);
         Directory.CreateDirectory(shots);
         foreach (string old in Directory.GetFiles(shots, "*.png"))
@@ -62,7 +61,7 @@ public class WindowScriptTests
         int X(int x) => languageIndex == 1 ? Screen.DefaultWidth - x : x;
         string Click(int x, int y) => $"click {X(x)} {y}";
         string shot(string name) => $"screenshot {Shot(shots, name)}";
-        string script = Path.Combine(home, "flow.txt");
+        string script = home.File("flow.txt");
         File.WriteAllLines(script,
         [
             "wait 0.5", shot("splash"), "wait 3", shot("menu"),
@@ -83,45 +82,11 @@ public class WindowScriptTests
             "click 840 1260", "click 840 1020", "click 480 540", "click 960 1020", "wait 1", shot("win"),
         ]);
 
-        (int code, string errors, string output) = RunWindow(home, "--screen", "1080x1920", "--script", script);
+        (int code, string errors, string output) = GameWindow.Run(home.Path, "--screen", "1080x1920", "--script", script);
         // Every glyph the screens asked for found its place in the text atlases.
         Assert.DoesNotContain("Failed to package", output, StringComparison.Ordinal);
         return (code, errors, shots);
     }
 
     private static string Shot(string folder, string name) => Path.Combine(folder, name + ".png");
-
-    /// <summary>Runs the window to its end: its exit code, what it wrote to standard error, and to standard output (where the window library warns).</summary>
-    internal static (int Code, string Errors, string Output) RunWindow(string home, params string[] args)
-    {
-        using Process window = StartWindow(home, out Task<string> errors, out Task<string> output, args);
-        if (!window.WaitForExit(120_000))
-        {
-            window.Kill(entireProcessTree: true);
-            return (-1, "the window did not finish within two minutes", "");
-        }
-        return (window.ExitCode, errors.Result, output.Result);
-    }
-
-    /// <summary>The game's window process in its own data folder, with its own social server; its output is read as it comes.</summary>
-    internal static Process StartWindow(string home, out Task<string> errors, out Task<string> output, params string[] args)
-    {
-        ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kingsreach.exe" : "kingsreach"))
-        {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        };
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment[DataPaths.HomeVariable] = home;
-        // The window starts its own embedded social server in its data folder.
-        start.Environment["KINGSREACH_SOCIAL_URL"] = "";
-        Process window = Process.Start(start)!;
-        errors = window.StandardError.ReadToEndAsync();
-        output = window.StandardOutput.ReadToEndAsync();
-        return window;
-    }
 }

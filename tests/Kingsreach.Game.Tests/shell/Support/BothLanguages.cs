@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kingsreach.Game.Tests.shell.Support;
 
 /// <summary>
@@ -12,16 +10,4 @@ internal sealed class BothLanguages<T>(Func<string, int, T> run)
     private readonly Lazy<Task<T>[]> _runs = new(() => [Task.Run(() => run("en", 0)), Task.Run(() => run("ar", 1))]);
 
     public T For(int languageIndex) => _runs.Value[languageIndex].GetAwaiter().GetResult();
-}
-
-/// <summary>The data folder of one language's window run.</summary>
-internal static class BothLanguages
-{
-    /// <summary>A fresh data folder whose preferences choose the language, as a window reads them when it starts.</summary>
-    public static string Home(int languageIndex)
-    {
-        string home = Directory.CreateTempSubdirectory("kingsreach-window-").FullName;
-        File.WriteAllText(Path.Combine(home, "prefs.json"), string.Create(CultureInfo.InvariantCulture, $"{{\"Language\": {{\"int\": {languageIndex}}}}}"));
-        return home;
-    }
 }
