@@ -21,6 +21,7 @@ public static class SocialConfiguration
     public const string AdminToken = "AdminToken";
     public const string Games = "Games";
     public const string ListBoardAlias = "ListBoardAlias";
+    public const string PublicUrl = "PublicUrl";
     public const string AccessTokenLifetime = "AccessTokenLifetime";
     public const string RefreshTokenLifetime = "RefreshTokenLifetime";
     public const string Limits = "Limits";
@@ -40,7 +41,7 @@ public static class SocialConfiguration
     /// <summary>Every key a source may set: the top-level ones and each limit as <c>Limits:Name</c>.</summary>
     public static IReadOnlyList<string> Keys { get; } =
     [
-        Listen, Database, AdminToken, Games, ListBoardAlias, AccessTokenLifetime, RefreshTokenLifetime,
+        Listen, Database, AdminToken, Games, ListBoardAlias, PublicUrl, AccessTokenLifetime, RefreshTokenLifetime,
         .. LimitKeys.Select(k => Limits + ConfigurationPath.KeyDelimiter + k),
     ];
 
@@ -108,10 +109,26 @@ public static class SocialConfiguration
             Games = [.. games, .. GamesOf(configuration.GetSection(Games))],
             AdminToken = NonEmpty(configuration[AdminToken]),
             ListBoardAlias = alias,
+            PublicUrl = PublicUrlOf(configuration[PublicUrl]),
             AccessTokenLifetime = Lifetime(configuration, AccessTokenLifetime, defaults.AccessTokenLifetime),
             RefreshTokenLifetime = Lifetime(configuration, RefreshTokenLifetime, defaults.RefreshTokenLifetime),
             Limits = LimitsOf(configuration.GetSection(Limits)),
         };
+    }
+
+    /// <summary>An absolute http or https address without query, kept without a trailing slash.</summary>
+    private static string? PublicUrlOf(string? text)
+    {
+        if (NonEmpty(text) is not string given)
+        {
+            return null;
+        }
+        if (!Uri.TryCreate(given.Trim(), UriKind.Absolute, out Uri? address) || address.Scheme is not ("http" or "https")
+            || address.Query.Length > 0 || address.Fragment.Length > 0 || address.UserInfo.Length > 0)
+        {
+            throw new SocialConfigurationException($"{PublicUrl} must be an http or https address such as https://chess.example.org, not '{given}'");
+        }
+        return address.GetLeftPart(UriPartial.Path).TrimEnd('/');
     }
 
     private static SocialLimits LimitsOf(IConfigurationSection section)

@@ -26,6 +26,12 @@ public sealed class SocialOptions
     /// <summary>The identifier the lists ask for; with <see cref="ManagerBoardAlias"/> an alias of <see cref="ScoreBoardId"/>.</summary>
     public string ListBoardAlias { get; init; } = DefaultListBoardAlias;
 
+    /// <summary>
+    /// The address clients reach the server at (behind a proxy, the proxy's), used in the
+    /// addresses of its pictures and videos; null uses the address it listens on.
+    /// </summary>
+    public string? PublicUrl { get; init; }
+
     public TimeSpan AccessTokenLifetime { get; init; } = TimeSpan.FromHours(12);
 
     public TimeSpan RefreshTokenLifetime { get; init; } = TimeSpan.FromDays(30);

@@ -97,6 +97,8 @@ public sealed class ConfigurationTests : IDisposable
     [InlineData("""{ "Games": [ { "GameId": "no-key" } ] }""", null, "Games:0 needs a GameId and a PublicKey")]
     [InlineData("""{ "AccessTokenLifetime": "soon" }""", null, "AccessTokenLifetime must be a time")]
     [InlineData("""{ "ListBoardAlias": " " }""", null, "ListBoardAlias must not be empty")]
+    [InlineData("""{ "PublicUrl": "ftp://chess.example.org" }""", null, "PublicUrl must be an http or https address")]
+    [InlineData("""{ "PublicUrl": "https://chess.example.org/?x=1" }""", null, "PublicUrl must be an http or https address")]
     [InlineData(null, "KINGSREACH_Limits__SendQueueLength=-1", "Limits:SendQueueLength must be a whole number more than 0")]
     [InlineData(null, "KINGSREACH_SOCIAL_GAMES=no-key", "Games holds ID:KEY pairs")]
     public void A_setting_the_server_cannot_take_is_refused_in_one_line(string? file, string? variable, string reason)

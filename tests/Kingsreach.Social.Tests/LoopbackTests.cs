@@ -51,4 +51,32 @@ public sealed class LoopbackTests
         Assert.True(File.Exists(Path.Combine(folder, EmbeddedServer.DatabaseFile)));
         Directory.Delete(folder, recursive: true);
     }
+
+    /// <summary>A forged Host header must not reach the addresses handed out: a caching proxy would keep them for everyone.</summary>
+    [Fact]
+    public async Task The_addresses_handed_out_ignore_the_host_header()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "kingsreach-embedded-" + Guid.NewGuid().ToString("N"));
+        await using (EmbeddedServer server = await EmbeddedServer.StartAsync(folder, [SocialHost.Game]))
+        {
+            using var http = new HttpClient { BaseAddress = new Uri(server.BaseUrl) };
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/promos.json");
+            request.Headers.Host = "evil.example";
+
+            HttpResponseMessage answer = await http.SendAsync(request);
+
+            string picture = (await answer.Content.ReadFromJsonAsync<JsonElement>())[0].GetProperty("imageUrl").GetString()!;
+            Assert.StartsWith(server.BaseUrl + "/", picture, StringComparison.Ordinal);
+        }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8470", "http://127.0.0.1:8470")]
+    [InlineData("http://0.0.0.0:8470", "http://localhost:8470")]
+    [InlineData("http://[::]:8470", "http://localhost:8470")]
+    [InlineData("http://*:80", "http://localhost")]
+    [InlineData("https://chess.example.org:8443/", "https://chess.example.org:8443")]
+    public void A_listen_address_is_named_as_clients_can_use_it(string listen, string expected) =>
+        Assert.Equal(expected, Kingsreach.Social.Http.PublicUrls.OfListenAddress(listen));
 }
