@@ -11,22 +11,43 @@ public sealed class AchievementTests
     {
         await using SocialHost host = await SocialHost.StartAsync();
         Player player = await host.SignInAsync();
-        JsonElement first = await (await player.PostAsync("/v1/achievements/5/progress", new { progress = 1 })).Content.ReadFromJsonAsync<JsonElement>();
+        JsonElement first = await (await player.PostAsync("/v1/achievements/6/progress", new { progress = 1 })).Content.ReadFromJsonAsync<JsonElement>();
         long unlockedAt = first.GetProperty("unlockedAt").GetInt64();
         Assert.True(first.GetProperty("unlocked").GetBoolean());
 
         host.Clock.Advance(TimeSpan.FromMinutes(5));
-        JsonElement repeat = await (await player.PostAsync("/v1/achievements/5/progress", new { progress = 1 })).Content.ReadFromJsonAsync<JsonElement>();
+        JsonElement repeat = await (await player.PostAsync("/v1/achievements/6/progress", new { progress = 1 })).Content.ReadFromJsonAsync<JsonElement>();
         Assert.Equal(unlockedAt, repeat.GetProperty("unlockedAt").GetInt64());
 
         JsonElement[] all = [.. (await player.GetJsonAsync("/v1/achievements")).EnumerateArray()];
         Assert.Equal([1, 2, 3, 4, 5, 6, 7], all.Select(a => a.GetProperty("number").GetInt32()));
-        Assert.Equal([5], all.Where(a => a.GetProperty("unlocked").GetBoolean()).Select(a => a.GetProperty("number").GetInt32()));
+        Assert.Equal([6], all.Where(a => a.GetProperty("unlocked").GetBoolean()).Select(a => a.GetProperty("number").GetInt32()));
         Assert.All(all, a =>
         {
             Assert.False(string.IsNullOrEmpty(a.GetProperty("en").GetProperty("name").GetString()));
             Assert.Contains(a.GetProperty("ar").GetProperty("name").GetString()!, c => c is >= '\u0600' and <= '\u06FF');
         });
+    }
+
+    /// <summary>
+    /// Progress is kept up to the goal, and wins against the computer count only as the server
+    /// verified them: a claimed million unlocks "win four on Easy" no more than a claimed one does,
+    /// while a verified win on Master unlocks "Master Slayer" without any report.
+    /// </summary>
+    [Fact]
+    public async Task Wins_against_the_computer_are_counted_by_the_server_and_claims_stop_at_the_goal()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player player = await host.SignInAsync();
+
+        JsonElement claimed = await (await player.PostAsync("/v1/achievements/2/progress", new { progress = 1_000_000 })).Content.ReadFromJsonAsync<JsonElement>();
+        JsonElement bounded = await (await player.PostAsync("/v1/achievements/1/progress", new { progress = 1_000_000 })).Content.ReadFromJsonAsync<JsonElement>();
+        (await player.ReportWinAsync(WonGame.WhiteMaster)).EnsureSuccessStatusCode();
+
+        Assert.False(claimed.GetProperty("unlocked").GetBoolean());
+        Assert.Equal(1, bounded.GetProperty("progress").GetInt64());
+        JsonElement[] all = [.. (await player.GetJsonAsync("/v1/achievements")).EnumerateArray()];
+        Assert.Equal([1, 5], all.Where(a => a.GetProperty("unlocked").GetBoolean()).Select(a => a.GetProperty("number").GetInt32()));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class RestartTests
         Player player = await host.SignInAsync(secret, "Keeper");
         (await player.ReportWinAsync(WonGame.WhiteEasy)).EnsureSuccessStatusCode();
         (await player.SubmitScoreAsync(50)).EnsureSuccessStatusCode();
-        (await player.PostAsync("/v1/achievements/2/progress", new { progress = 1 })).EnsureSuccessStatusCode();
+        (await player.PostAsync("/v1/achievements/6/progress", new { progress = 1 })).EnsureSuccessStatusCode();
         await using (Socket socket = await host.ConnectAsync(player.AccessToken))
         {
             await socket.JoinAsync("general");
@@ -28,7 +28,7 @@ public sealed class RestartTests
         Assert.Equal(player.Id, (await host.SignInAsync(secret)).Id);
         Assert.Equal(50, (await player.GetJsonAsync("/v1/leaderboards/Leaderboard")).GetProperty("ownScore").GetInt64());
         Assert.Equal(System.Net.HttpStatusCode.Conflict, (await player.ReportWinAsync(WonGame.WhiteEasy)).StatusCode);
-        Assert.True((await player.GetJsonAsync("/v1/achievements"))[1].GetProperty("unlocked").GetBoolean());
+        Assert.True((await player.GetJsonAsync("/v1/achievements"))[5].GetProperty("unlocked").GetBoolean());
         Assert.Equal("before the restart", (await player.GetJsonAsync("/v1/chat/general/messages"))[0].GetProperty("text").GetString());
     }
 }

@@ -19,6 +19,11 @@ internal sealed class AchievementService(SocialContext social)
         return [.. AchievementCatalog.All.Select(a => (a, rows.FirstOrDefault(r => r.Number == a.Number)))];
     }
 
+    /// <summary>
+    /// A player's report of progress, kept up to the goal: a larger number unlocks nothing more.
+    /// An achievement the server counts from verified wins takes no progress from a report; the
+    /// server has it unlocked already when the wins are there (<see cref="CountWinsAsync"/>).
+    /// </summary>
     public async Task<Outcome<AchievementRow>> ReportAsync(string playerId, Achievement achievement, long? reported)
     {
         ArgumentNullException.ThrowIfNull(achievement);
@@ -26,6 +31,28 @@ internal sealed class AchievementService(SocialContext social)
         {
             return Fault.Invalid($"progress must be a whole number from 0 to {MaxProgress}");
         }
-        return await social.Store.ReportAchievementAsync(playerId, achievement.Number, progress, achievement.Goal, social.NowMs).ConfigureAwait(false);
+        long kept = achievement.Wins is null ? Math.Min(progress, achievement.Goal) : 0;
+        return await social.Store.ReportAchievementAsync(playerId, achievement.Number, kept, achievement.Goal, social.NowMs).ConfigureAwait(false);
+    }
+
+    /// <summary>After a verified win at <paramref name="level"/>: unlocks what the player's verified wins at that level now reach.</summary>
+    public async Task CountWinsAsync(string playerId, int level)
+    {
+        long wins = -1;
+        foreach (Achievement achievement in AchievementCatalog.All)
+        {
+            if (achievement.Wins is not VerifiedWins needed || needed.Level != level)
+            {
+                continue;
+            }
+            if (wins < 0)
+            {
+                wins = await social.Store.CountWonGamesAsync(playerId, level).ConfigureAwait(false);
+            }
+            if (wins >= needed.Count)
+            {
+                await social.Store.ReportAchievementAsync(playerId, achievement.Number, achievement.Goal, achievement.Goal, social.NowMs).ConfigureAwait(false);
+            }
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Kingsreach.Social.Achievements;
 using Kingsreach.Social.Leaderboards;
 using Kingsreach.Social.Storage;
 
@@ -8,7 +9,7 @@ namespace Kingsreach.Social.Games;
 /// <see cref="GameVerifier"/> and counted once for that player; every counted win raises the
 /// player's score cap.
 /// </summary>
-internal sealed class WonGameService(SocialContext social) : IDisposable
+internal sealed class WonGameService(SocialContext social, AchievementService achievements) : IDisposable
 {
     private readonly VerificationQueue _queue = new(social.Limits.VerificationQueue, social.Limits.VerificationsPerPlayer);
 
@@ -46,6 +47,7 @@ internal sealed class WonGameService(SocialContext social) : IDisposable
         {
             return ReportedBefore;
         }
+        await achievements.CountWinsAsync(player.Id, level).ConfigureAwait(false);
         long wins = await social.Store.CountWonGamesAsync(player.Id).ConfigureAwait(false);
         return new CountedWin(verdict.GameHash, wins, ScoreService.Cap(wins));
     }

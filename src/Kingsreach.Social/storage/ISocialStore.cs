@@ -50,6 +50,9 @@ public interface ISocialStore : IAsyncDisposable
 
     Task<long> CountWonGamesAsync(string playerId);
 
+    /// <summary>The player's verified won games at one level.</summary>
+    Task<long> CountWonGamesAsync(string playerId, int level);
+
     /// <summary>Whether the player has reported this game before.</summary>
     Task<bool> HasWonGameAsync(string playerId, string gameHash);
 

@@ -104,6 +104,10 @@ internal sealed partial class SqlStore
     public Task<long> CountWonGamesAsync(string playerId) =>
         ReadAsync(connection => connection.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM won_games WHERE player_id = @playerId", new { playerId }));
 
+    public Task<long> CountWonGamesAsync(string playerId, int level) =>
+        ReadAsync(connection => connection.ExecuteScalarAsync<long>(
+            "SELECT COUNT(*) FROM won_games WHERE player_id = @playerId AND level = @level", new { playerId, level = (long)level }));
+
     public async Task<bool> HasWonGameAsync(string playerId, string gameHash) =>
         await ReadAsync(connection => connection.ExecuteScalarAsync<long>(
             "SELECT COUNT(*) FROM won_games WHERE player_id = @playerId AND game_hash = @gameHash", new { playerId, gameHash })).ConfigureAwait(false) > 0;
