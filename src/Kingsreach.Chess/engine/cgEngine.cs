@@ -208,7 +208,7 @@ public partial class cgEngine
         ArgumentNullException.ThrowIfNull(squares);
         int size = squares.Count;
         tables ??= SquareTables.Standard;
-        return tables.Fit(size) ? tables
+        return tables.Fits(size) ? tables
             : new SquareTables(Fitted(tables.Bishop, size), Fitted(tables.Rook, size), Fitted(tables.Knight, size),
                 Fitted(tables.Pawn, size), Fitted(tables.Queen, size));
     }

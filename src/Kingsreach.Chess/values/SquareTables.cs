@@ -40,7 +40,7 @@ public sealed class SquareTables
     public ReadOnlySpan<sbyte> Queen => _queen;
 
     /// <summary>Whether every table has one entry per square of a board of <paramref name="squareCount"/> squares.</summary>
-    public bool Fit(int squareCount) =>
+    public bool Fits(int squareCount) =>
         _bishop.Length == squareCount && _rook.Length == squareCount && _knight.Length == squareCount
         && _pawn.Length == squareCount && _queen.Length == squareCount;
 

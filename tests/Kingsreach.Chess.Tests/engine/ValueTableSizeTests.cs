@@ -62,7 +62,7 @@ public class ValueTableSizeTests
 
         SquareTables fitted = cgEngine._verifyValueModifierSizes(SmallBoard().squares);
 
-        Assert.True(fitted.Fit(36));
+        Assert.True(fitted.Fits(36));
         Assert.Same(fitted, cgEngine._verifyValueModifierSizes(SmallBoard().squares, fitted));
     }
 }
