@@ -21,7 +21,6 @@ internal sealed class SearchWorker
     {
         _board = board;
         _stop = stop;
-        board.RefreshScores();
     }
 
     internal cgBoard Board => _board;

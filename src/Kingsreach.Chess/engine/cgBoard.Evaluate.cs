@@ -14,7 +14,7 @@ public partial class cgBoard
         for (int i = 0; i < _codes.Length; i++)
         {
             sbyte code = _codes[i];
-            score += SquareScores.ScoreOf(code, i);
+            score += _squareTables.ScoreOf(code, i);
             switch (code)
             {
                 case 2: whiteRooks++; break;
@@ -26,10 +26,7 @@ public partial class cgBoard
         return score + PairAndCastlingTerms(whiteRooks, blackRooks, whiteBishops, blackBishops);
     }
 
-    /// <summary>
-    /// <see cref="Evaluate"/> from the incrementally kept material score; equal to it as long as
-    /// the square tables have not been replaced since <see cref="RefreshScores"/>.
-    /// </summary>
+    /// <summary><see cref="Evaluate"/> from the incrementally kept material score.</summary>
     internal int EvaluateFast() => _materialScore + PairAndCastlingTerms(
         PopCount(_pieces[2 + 6]), PopCount(_pieces[-2 + 6]), PopCount(_pieces[4 + 6]), PopCount(_pieces[-4 + 6]));
 

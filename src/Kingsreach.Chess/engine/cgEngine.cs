@@ -72,7 +72,7 @@ public partial class cgEngine
     {
         ArgumentNullException.ThrowIfNull(scheduleSteps);
         ArgumentNullException.ThrowIfNull(board);
-        _verifyValueModifierSizes(board.squares);
+        board.UseSquareTables(_verifyValueModifierSizes(board.squares, board.SquareTables));
         if (Host is not { MoveSuggestionUnderProcess: true })
         {
             StartTurnClock();
@@ -88,7 +88,7 @@ public partial class cgEngine
     public void makeMove(cgBoard board, bool moveAsWhiteP, Action<List<cgSimpleMove>> completeCallback, Action<float>? progressCallback)
     {
         ArgumentNullException.ThrowIfNull(board);
-        _verifyValueModifierSizes(board.squares);
+        board.UseSquareTables(_verifyValueModifierSizes(board.squares, board.SquareTables));
         Trace.WriteLine("engine making move");
         Begin(board, moveAsWhiteP, completeCallback, blocking: true);
         IEnumerator steps = _startAnalysis(progressCallback);
@@ -197,32 +197,23 @@ public partial class cgEngine
         }
     }
 
-    /// <summary>Makes the five square tables fit a board of another size (zero tables, for the rest of the run).</summary>
-    public static void _verifyValueModifierSizes(IReadOnlyList<sbyte> squares)
+    /// <summary>
+    /// The square tables fitting a board of <paramref name="squares"/>: each of the five of
+    /// <paramref name="tables"/> (the standard ones when none) whose length differs from the
+    /// number of squares is replaced by a zero table. The engine gives them to the board it
+    /// searches, which keeps them, as do the copies made of it afterwards.
+    /// </summary>
+    public static SquareTables _verifyValueModifierSizes(IReadOnlyList<sbyte> squares, SquareTables? tables = null)
     {
         ArgumentNullException.ThrowIfNull(squares);
         int size = squares.Count;
-        if (cgValueModifiers.Positions_Bishop.Length != size)
-        {
-            cgValueModifiers.Positions_Bishop = _populate(size, 0);
-        }
-        if (cgValueModifiers.Positions_Knight.Length != size)
-        {
-            cgValueModifiers.Positions_Knight = _populate(size, 0);
-        }
-        if (cgValueModifiers.Positions_Pawn.Length != size)
-        {
-            cgValueModifiers.Positions_Pawn = _populate(size, 0);
-        }
-        if (cgValueModifiers.Positions_Queen.Length != size)
-        {
-            cgValueModifiers.Positions_Queen = _populate(size, 0);
-        }
-        if (cgValueModifiers.Positions_Rook.Length != size)
-        {
-            cgValueModifiers.Positions_Rook = _populate(size, 0);
-        }
+        tables ??= SquareTables.Standard;
+        return tables.Fits(size) ? tables
+            : new SquareTables(Fitted(tables.Bishop, size), Fitted(tables.Rook, size), Fitted(tables.Knight, size),
+                Fitted(tables.Pawn, size), Fitted(tables.Queen, size));
     }
+
+    private static ReadOnlySpan<sbyte> Fitted(ReadOnlySpan<sbyte> table, int size) => table.Length == size ? table : _populate(size, 0);
 
     public static sbyte[] _populate(int size, sbyte value)
     {

@@ -44,13 +44,13 @@ public partial class cgBoard
         for (int i = 0; i < _codes.Length; i++)
         {
             byte from = (byte)i;
-            table.Set(new cgMoveSet(generator.EmulateQueenAt(i), from, 5));
-            table.Set(new cgMoveSet(generator.EmulateRookAt(i), from, 2));
-            table.Set(new cgMoveSet(generator.EmulateBishopAt(i), from, 4));
-            table.Set(new cgMoveSet(generator.EmulateKnightAt(i), from, 3));
-            table.Set(new cgMoveSet(generator.EmulateKingAt(i), from, 6));
-            table.Set(new cgMoveSet(generator.EmulatePawnAt(i, true), from, 1));
-            table.Set(new cgMoveSet(generator.EmulatePawnAt(i, false), from, -1));
+            table.Set(new cgMoveSet(generator.EmulateQueenAt(i), from, 5, _squareTables));
+            table.Set(new cgMoveSet(generator.EmulateRookAt(i), from, 2, _squareTables));
+            table.Set(new cgMoveSet(generator.EmulateBishopAt(i), from, 4, _squareTables));
+            table.Set(new cgMoveSet(generator.EmulateKnightAt(i), from, 3, _squareTables));
+            table.Set(new cgMoveSet(generator.EmulateKingAt(i), from, 6, _squareTables));
+            table.Set(new cgMoveSet(generator.EmulatePawnAt(i, true), from, 1, _squareTables));
+            table.Set(new cgMoveSet(generator.EmulatePawnAt(i, false), from, -1, _squareTables));
         }
         _allHypotheticalMoves = table;
 

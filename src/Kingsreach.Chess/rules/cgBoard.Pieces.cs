@@ -9,6 +9,8 @@ public partial class cgBoard
     /// <summary>Square behind a pawn that has just advanced two squares, else <see cref="NoSquare"/>.</summary>
     private int _enPassantTarget;
 
+    /// <summary>The tables this board scores with, and the piece scores drawn from them (never written).</summary>
+    private SquareTables _squareTables = null!;
     private int[] _squareScores = null!;
     private int _materialScore;
 
@@ -78,10 +80,18 @@ public partial class cgBoard
     /// <summary>Turns the queen a promotion has just made into another piece; <see cref="revert"/> still restores the pawn.</summary>
     internal void ReplacePromotedPiece(int square, sbyte code) => SetSquare(square, code);
 
-    /// <summary>Re-reads the square tables, which a search on a board of another size may have replaced.</summary>
-    internal void RefreshScores()
+    /// <summary>The square tables this board is scored with.</summary>
+    internal SquareTables SquareTables => _squareTables;
+
+    /// <summary>Scores this board (and the copies made of it from now on) with <paramref name="tables"/>.</summary>
+    internal void UseSquareTables(SquareTables tables)
     {
-        _squareScores = SquareScores.For(_codes.Length);
+        if (ReferenceEquals(tables, _squareTables))
+        {
+            return;
+        }
+        _squareTables = tables;
+        _squareScores = tables.ScoresFor(_codes.Length);
         _materialScore = 0;
         for (int i = 0; i < _codes.Length; i++)
         {

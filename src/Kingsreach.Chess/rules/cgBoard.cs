@@ -1,3 +1,5 @@
+using System.Collections.ObjectModel;
+
 namespace Kingsreach.Chess;
 
 /// <summary>
@@ -24,7 +26,7 @@ public partial class cgBoard
     public bool castlingAllowed;
     public string[] SquareNames = [];
 
-    public static readonly List<sbyte> defaultStartPosition =
+    public static readonly ReadOnlyCollection<sbyte> defaultStartPosition = new(
     [
         -2, -3, -4, -5, -6, -4, -3, -2,
         -1, -1, -1, -1, -1, -1, -1, -1,
@@ -34,7 +36,7 @@ public partial class cgBoard
          0,  0,  0,  0,  0,  0,  0,  0,
          1,  1,  1,  1,  1,  1,  1,  1,
          2,  3,  4,  5,  6,  4,  3,  2,
-    ];
+    ]);
 
     public byte _enPassantSquare;
     public byte _enPassantCapturesOn;
@@ -80,9 +82,14 @@ public partial class cgBoard
     /// <exception cref="ArgumentException">The geometry has more than 64 squares or does not match the codes.</exception>
     public cgBoard(List<sbyte>? positions = null, byte boardWidth = 8, byte boardHeight = 8, bool castlingAllowed = true,
         cgMoveSetTable? allHypotheticalMoves = null)
+        : this((IReadOnlyList<sbyte>?)positions ?? defaultStartPosition, boardWidth, boardHeight, castlingAllowed, SquareTables.Standard)
     {
         _ = allHypotheticalMoves; // every board builds its own table
-        List<sbyte> source = positions ?? defaultStartPosition;
+    }
+
+    /// <summary>A board as the public constructor builds it, scored and its patterns valued with <paramref name="tables"/>.</summary>
+    private cgBoard(IReadOnlyList<sbyte> source, byte boardWidth, byte boardHeight, bool castlingAllowed, SquareTables tables)
+    {
         if (boardWidth < 3 || boardHeight < 4 || boardWidth * boardHeight > 64)
         {
             throw new ArgumentException($"A board must be at least 3 x 4 and at most 64 squares, not {boardWidth} x {boardHeight}.");
@@ -95,7 +102,8 @@ public partial class cgBoard
         this.castlingAllowed = castlingAllowed;
         _codes = new sbyte[source.Count];
         squares = new cgSquareList(_codes);
-        _squareScores = SquareScores.For(source.Count);
+        _squareTables = tables;
+        _squareScores = tables.ScoresFor(source.Count);
         for (int i = 0; i < source.Count; i++)
         {
             sbyte code = source[i];
@@ -130,6 +138,7 @@ public partial class cgBoard
         _white = source._white;
         _black = source._black;
         _geometry = source._geometry;
+        _squareTables = source._squareTables;
         _squareScores = source._squareScores;
         _materialScore = source._materialScore;
         _pieceKey = source._pieceKey;
@@ -154,10 +163,10 @@ public partial class cgBoard
 
     public bool whiteTurnToMove => _whiteTurnToMove;
 
-    /// <summary>An independent copy that plays on exactly like this board.</summary>
+    /// <summary>An independent copy that plays on and scores exactly like this board.</summary>
     public cgBoard duplicate()
     {
-        var copy = new cgBoard([.. _codes], boardWidth, boardHeight, castlingAllowed);
+        var copy = new cgBoard(_codes, boardWidth, boardHeight, castlingAllowed, _squareTables);
         copy.moves = new List<cgSimpleMove>(moves.Count);
         foreach (cgSimpleMove m in moves)
         {

@@ -11,8 +11,17 @@ public class cgMoveSet
     public sbyte type;
     public List<sbyte> positionalValues = [];
 
+    /// <summary>The tables the ordering values are read from.</summary>
+    private readonly SquareTables _tables;
+
     public cgMoveSet(List<int> movesp, byte fromp, sbyte typesp)
+        : this(movesp, fromp, typesp, SquareTables.Standard)
     {
+    }
+
+    internal cgMoveSet(List<int> movesp, byte fromp, sbyte typesp, SquareTables tables)
+    {
+        _tables = tables;
         from = fromp;
         type = typesp;
         foreach (int entry in movesp)
@@ -29,14 +38,8 @@ public class cgMoveSet
         {
             return 0;
         }
-        sbyte[]? table = cgValueModifiers.TableFor(type);
-        if (table is null)
-        {
-            return 0;
-        }
-        int toValue = at < table.Length ? table[at] : 0;
-        int fromValue = from < table.Length ? table[from] : 0;
-        return unchecked((sbyte)(toValue - fromValue));
+        ReadOnlySpan<sbyte> table = _tables.For(type);
+        return unchecked((sbyte)(SquareTables.Read(table, at) - SquareTables.Read(table, from)));
     }
 
     /// <summary>The ordering value stored for target <paramref name="to"/>, or 0 when it is not a target of this set.</summary>

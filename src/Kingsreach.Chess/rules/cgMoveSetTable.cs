@@ -10,7 +10,7 @@ namespace Kingsreach.Chess;
 public sealed class cgMoveSetTable
 {
     /// <summary>Pattern types in the order they are stored per square.</summary>
-    internal static readonly sbyte[] PatternTypes = [5, 2, 4, 3, 6, 1, -1];
+    private static ReadOnlySpan<sbyte> PatternTypes => [5, 2, 4, 3, 6, 1, -1];
 
     private readonly cgMoveSet?[] _sets;
     private readonly int _squareCount;
@@ -71,7 +71,7 @@ public sealed class cgMoveSetTable
 
     private int Slot(sbyte type, int square)
     {
-        int typeIndex = Array.IndexOf(PatternTypes, type);
+        int typeIndex = PatternTypes.IndexOf(type);
         if (typeIndex < 0 || square < 0 || square >= _squareCount)
         {
             return -1;

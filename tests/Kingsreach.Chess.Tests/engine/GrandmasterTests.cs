@@ -24,6 +24,45 @@ public class GrandmasterTests
     }
 
     /// <summary>
+    /// The engine plays both sides of a won ending with its table kept from move to move, as in a
+    /// game: once it announces a mate, each later report is one move nearer and the mate comes when
+    /// announced. A mate read back from the table at another ply than it was stored at would be
+    /// announced too near or too far.
+    /// </summary>
+    [Theory]
+    [InlineData("8/8/8/3k4/8/8/8/4K1Q1 w - - 0 1", 12)]
+    [InlineData("8/8/4k3/8/8/8/8/KQ6 w - - 0 1", 14)]
+    [InlineData("7k/8/8/8/8/8/8/R3K3 w - - 0 1", 10)]
+    public void A_mate_announced_in_a_game_counts_down_to_the_mate(string fen, int depth)
+    {
+        var engine = new GrandmasterEngine(1);
+        cgBoard board = cgBoard.FromFen(fen);
+        int? movesToMate = null;
+        for (int ply = 0; ply < 80; ply++)
+        {
+            SearchAnswer answer = engine.Think(board, new SearchLimits { Depth = depth });
+            if (answer.BestMove == "0000")
+            {
+                Assert.True(board.whiteTurnToMove ? board.KingAttacked(true) : board.KingAttacked(false));
+                Assert.Equal(0, movesToMate);
+                return;
+            }
+            int? mateIn = answer.Report!.MateIn;
+            if (movesToMate is int expected)
+            {
+                // After White announces mate in n and moves, both sides see n - 1 White moves left.
+                Assert.Equal(board.whiteTurnToMove ? expected : -expected, mateIn);
+            }
+            if (board.whiteTurnToMove && mateIn is int announced)
+            {
+                movesToMate = announced - 1;
+            }
+            Assert.True(UciMove.TryPlay(board, answer.BestMove));
+        }
+        Assert.Fail($"No mate after 80 plies from {fen}");
+    }
+
+    /// <summary>
     /// <code>
     /// k . . . . . . .     Qb6 would stalemate; Qb7 mates.
     /// . . . . . . . .

@@ -50,14 +50,11 @@ public class SearchOracleTests
         cgBoard board = cgBoard.FromFen("r4rk1/1pp1qppp/p1np1n2/2b1p1B1/2B1P1b1/P1NP1N2/1PP1QPPP/R4RK1 w - - 0 10");
         var worker = new SearchWorker(board);
         Assert.True(board.TryFindGenerated(board.findStrictLegalMoves(true)[0], true, out MoveBits first));
-        worker.ScoreMove(first, 3, false);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        worker.ScoreMove(first, 1, false);
-        long shallow = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
+        // The warm-up goes as deep as the deepest measurement, so that all of its paths have run once.
         worker.ScoreMove(first, 4, false);
-        long deep = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long shallow = Allocations.Fewest(() => worker.ScoreMove(first, 1, false));
+        long deep = Allocations.Fewest(() => worker.ScoreMove(first, 4, false));
 
         Assert.Equal(shallow, deep);
     }

@@ -8,14 +8,11 @@ public class AllocationTests
     public void Perft_allocates_nothing_per_node()
     {
         cgBoard board = cgBoard.FromFen("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1");
-        Perft.Count(board, 3);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Perft.Count(board, 2);
-        long shallow = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
+        // The warm-up goes as deep as the deepest measurement, so that all of its paths have run once.
         Perft.Count(board, 4);
-        long deep = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long shallow = Allocations.Fewest(() => Perft.Count(board, 2));
+        long deep = Allocations.Fewest(() => Perft.Count(board, 4));
 
         Assert.Equal(shallow, deep);
     }

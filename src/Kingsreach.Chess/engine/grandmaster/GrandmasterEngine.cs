@@ -20,7 +20,7 @@ public sealed class GrandmasterEngine
     public GrandmasterEngine(int hashMegabytes = DefaultHashMegabytes)
     {
         _table = new TranspositionTable(hashMegabytes);
-        _search = new Search(_table);
+        _search = new Search(_table, SearchSettings.Default);
     }
 
     /// <summary>

@@ -19,6 +19,12 @@ internal sealed class MoveOrdering
 
     private readonly MoveBits[] _killers = new MoveBits[MaxPly * 2];
     private readonly int[] _history = new int[2 * 64 * 64];
+    private readonly int _historyMaxBonus;
+    private readonly int _historyLimit;
+    private readonly int _historyAgingDivisor;
+
+    internal MoveOrdering(SearchSettings settings) =>
+        (_historyMaxBonus, _historyLimit, _historyAgingDivisor) = (settings.HistoryMaxBonus, settings.HistoryLimit, settings.HistoryAgingDivisor);
 
     internal void Clear()
     {
@@ -32,7 +38,7 @@ internal sealed class MoveOrdering
         Array.Clear(_killers);
         for (int i = 0; i < _history.Length; i++)
         {
-            _history[i] /= 8;
+            _history[i] /= _historyAgingDivisor;
         }
     }
 
@@ -116,7 +122,7 @@ internal sealed class MoveOrdering
             _killers[ply * 2] = m;
         }
         int side = white ? 0 : 64 * 64;
-        int bonus = Math.Min(depth * depth, 400);
+        int bonus = Math.Min(depth * depth, _historyMaxBonus);
         Update(ref _history[side + m.From * 64 + m.To], bonus);
         foreach (MoveBits tried in triedQuiets)
         {
@@ -127,6 +133,6 @@ internal sealed class MoveOrdering
         }
     }
 
-    /// <summary>History stays within ±16384, well below the killers' keys.</summary>
-    private static void Update(ref int entry, int bonus) => entry += bonus - entry * Math.Abs(bonus) / 16384;
+    /// <summary>History stays within the limit, well below the killers' keys.</summary>
+    private void Update(ref int entry, int bonus) => entry += bonus - entry * Math.Abs(bonus) / _historyLimit;
 }

@@ -17,15 +17,14 @@ internal sealed class Search
     internal const int Mate = 32_000;
     internal const int MateBound = Mate - MoveOrdering.MaxPly;
     private const int MaxPly = MoveOrdering.MaxPly;
-    private const int Tempo = 10;
 
     /// <summary>More than any position's legal moves (218 at most), underpromotions included.</summary>
     private const int MoveRoom = 256;
 
-    private static readonly int[] Reductions = BuildReductions();
-
+    private readonly SearchSettings _settings;
+    private readonly int[] _reductions;
     private readonly TranspositionTable _table;
-    private readonly MoveOrdering _ordering = new();
+    private readonly MoveOrdering _ordering;
     private readonly MoveBits[] _pv = new MoveBits[MaxPly * MaxPly];
     private readonly int[] _pvLength = new int[MaxPly + 1];
     private ulong[] _keys = new ulong[MaxPly + 256];
@@ -40,7 +39,13 @@ internal sealed class Search
     private long _startTicks;
     private int _selectiveDepth;
 
-    internal Search(TranspositionTable table) => _table = table;
+    internal Search(TranspositionTable table, SearchSettings settings)
+    {
+        _table = table;
+        _settings = settings;
+        _ordering = new MoveOrdering(settings);
+        _reductions = BuildReductions(settings);
+    }
 
     internal long Nodes => Volatile.Read(ref _nodes);
 
@@ -62,7 +67,7 @@ internal sealed class Search
     {
         _board = board;
         _startTicks = Stopwatch.GetTimestamp();
-        var time = new TimeManager(limits, white);
+        var time = new TimeManager(limits, white, _settings);
         _hardMs = time.HardMs;
         _nodeLimit = limits.Nodes is long n and > 0 ? n : long.MaxValue;
         _nodes = 0;
@@ -111,9 +116,10 @@ internal sealed class Search
 
     private int Aspirate(int depth, int previous, bool white)
     {
-        int delta = 35;
-        int alpha = depth >= 5 ? Math.Max(previous - delta, -Infinity) : -Infinity;
-        int beta = depth >= 5 ? Math.Min(previous + delta, Infinity) : Infinity;
+        int delta = _settings.AspirationWindow;
+        bool windowed = depth >= _settings.AspirationMinDepth;
+        int alpha = windowed ? Math.Max(previous - delta, -Infinity) : -Infinity;
+        int beta = windowed ? Math.Min(previous + delta, Infinity) : Infinity;
         while (true)
         {
             int score = Negamax(depth, alpha, beta, 0, white, false, _board.KingAttacked(white));
@@ -133,8 +139,8 @@ internal sealed class Search
             {
                 return score;
             }
-            delta *= 2;
-            if (delta > 1000)
+            delta *= _settings.AspirationGrowth;
+            if (delta > _settings.AspirationMaxWindow)
             {
                 (alpha, beta) = (-Infinity, Infinity);
             }
@@ -192,7 +198,7 @@ internal sealed class Search
         }
 
         // Without a stored move this node was never searched well; a shallower look first is cheaper.
-        if (depth >= 4 && hashMove == default && !inCheck)
+        if (depth >= _settings.InternalReductionMinDepth && hashMove == default && !inCheck)
         {
             depth--;
         }
@@ -206,13 +212,14 @@ internal sealed class Search
         }
         if (!pvNode && !inCheck && Math.Abs(beta) < MateBound)
         {
-            if (depth <= 6 && staticEval - 90 * depth >= beta)
+            if (depth <= _settings.ReverseFutilityMaxDepth && staticEval - _settings.ReverseFutilityMargin * depth >= beta)
             {
                 return staticEval;
             }
-            if (nullAllowed && depth >= 3 && staticEval >= beta && HasPieces(white))
+            if (nullAllowed && depth >= _settings.NullMoveMinDepth && staticEval >= beta && HasPieces(white))
             {
-                int reduction = 3 + depth / 4 + Math.Min(3, (staticEval - beta) / 200);
+                int reduction = _settings.NullMoveReduction + depth / _settings.NullMoveDepthDivisor
+                    + Math.Min(_settings.NullMoveMaxEvalReduction, (staticEval - beta) / _settings.NullMoveEvalDivisor);
                 _board.MakeFast(MoveBits.Null);
                 _fifty[index + 1] = 0;
                 int nullScore = -Negamax(depth - 1 - reduction, -beta, -beta + 1, ply + 1, !white, false, _board.KingAttacked(!white));
@@ -240,8 +247,9 @@ internal sealed class Search
         Span<MoveBits> quiets = stackalloc MoveBits[64];
         int quietCount = 0;
         ReadOnlySpan<sbyte> codes = _board.Codes;
-        bool futile = !pvNode && !inCheck && depth <= 3 && staticEval + 100 + 120 * depth <= alpha;
-        int lateMoveLimit = 3 + depth * depth * 2;
+        bool futile = !pvNode && !inCheck && depth <= _settings.FutilityMaxDepth
+            && staticEval + _settings.FutilityMargin + _settings.FutilityMarginPerDepth * depth <= alpha;
+        int lateMoveLimit = _settings.LateMoveBase + depth * depth * _settings.LateMoveFactor;
 
         int best = -Infinity;
         MoveBits bestMove = default;
@@ -250,14 +258,14 @@ internal sealed class Search
         {
             MoveBits m = MoveOrdering.Pick(moves, keys, i);
             bool quiet = !m.IsCapture && !m.IsPromotion;
-            if (!root && quiet && !inCheck && best > -MateBound && !pvNode && depth <= 3 && quietCount >= lateMoveLimit)
+            if (!root && quiet && !inCheck && best > -MateBound && !pvNode && depth <= _settings.LateMovePruningMaxDepth && quietCount >= lateMoveLimit)
             {
                 continue;
             }
             // Moves that lose material by the exchange on their square rarely matter near the leaves.
-            if (!root && !inCheck && best > -MateBound && depth <= 6 && !m.IsPromotion
-                && (quiet ? Exchange.Gain(_board, m) < -60 * depth
-                          : !MoveOrdering.IsSafeCaptureKey(keys[i]) && Exchange.Gain(_board, m) < -100 * depth))
+            if (!root && !inCheck && best > -MateBound && depth <= _settings.ExchangePruningMaxDepth && !m.IsPromotion
+                && (quiet ? Exchange.Gain(_board, m) < -_settings.QuietExchangeMargin * depth
+                          : !MoveOrdering.IsSafeCaptureKey(keys[i]) && Exchange.Gain(_board, m) < -_settings.CaptureExchangeMargin * depth))
             {
                 continue;
             }
@@ -280,9 +288,10 @@ internal sealed class Search
             else
             {
                 int reduction = 0;
-                if (depth >= 3 && quiet && !inCheck && !givesCheck && searched >= (pvNode ? 3 : 2))
+                if (depth >= _settings.ReductionMinDepth && quiet && !inCheck && !givesCheck
+                    && searched >= (pvNode ? _settings.ReductionMinMovesPv : _settings.ReductionMinMoves))
                 {
-                    reduction = Reductions[Math.Min(depth, 63) * 64 + Math.Min(searched, 63)];
+                    reduction = _reductions[Math.Min(depth, 63) * 64 + Math.Min(searched, 63)];
                     if (pvNode)
                     {
                         reduction--;
@@ -383,7 +392,7 @@ internal sealed class Search
             if (!inCheck && !m.IsPromotion)
             {
                 int victim = m.Kind == MoveKind.EnPassant ? 1 : Math.Abs(codes[m.To]);
-                if (best + EvaluationTables.MaterialEnd[victim] + 200 <= alpha || !MoveOrdering.IsSafeCaptureKey(keys[i]))
+                if (best + EvaluationTables.MaterialEnd[victim] + _settings.DeltaMargin <= alpha || !MoveOrdering.IsSafeCaptureKey(keys[i]))
                 {
                     continue;
                 }
@@ -414,7 +423,7 @@ internal sealed class Search
     private int Evaluate(bool white)
     {
         int score = Evaluation.Evaluate(_board);
-        return (white ? score : -score) + Tempo;
+        return (white ? score : -score) + _settings.Tempo;
     }
 
     private bool HasPieces(bool white)
@@ -487,14 +496,14 @@ internal sealed class Search
         return new SearchReport(depth, Math.Max(depth, _selectiveDepth), score, mateIn, Nodes, ElapsedMs(), pv);
     }
 
-    private static int[] BuildReductions()
+    private static int[] BuildReductions(SearchSettings settings)
     {
         var table = new int[64 * 64];
         for (int d = 1; d < 64; d++)
         {
             for (int m = 1; m < 64; m++)
             {
-                table[d * 64 + m] = (int)(0.75 + Math.Log(d) * Math.Log(m) / 2.25);
+                table[d * 64 + m] = (int)(settings.ReductionBase + Math.Log(d) * Math.Log(m) / settings.ReductionDivisor);
             }
         }
         return table;

@@ -3,15 +3,15 @@ namespace Kingsreach.Chess;
 /// <summary>
 /// Turns the limits of one search into two times: past <see cref="SoftMs"/> no new iteration
 /// starts, at <see cref="HardMs"/> the search stops wherever it is. From a clock the budget is the
-/// remaining time spread over the moves to go (30 when unknown) plus most of the increment,
-/// never more than a fifth of the clock in one move; the move overhead is kept back throughout.
+/// remaining time spread over the moves to go plus most of the increment, never more than a set
+/// share of the clock in one move (<see cref="SearchSettings"/>); the move overhead is kept back throughout.
 /// </summary>
 internal readonly struct TimeManager
 {
     internal long SoftMs { get; }
     internal long HardMs { get; }
 
-    internal TimeManager(SearchLimits limits, bool whiteToMove)
+    internal TimeManager(SearchLimits limits, bool whiteToMove, SearchSettings settings)
     {
         long overhead = Math.Max(0, limits.MoveOverheadMs);
         long? clock = whiteToMove ? limits.WhiteTimeMs : limits.BlackTimeMs;
@@ -28,10 +28,11 @@ internal readonly struct TimeManager
         else if (clock is long remaining)
         {
             long available = Math.Max(1, remaining - overhead);
-            int movesToGo = limits.MovesToGo is int given and > 0 ? Math.Min(given, 50) : 30;
-            long optimum = Math.Min(available / movesToGo + increment * 3 / 4, available / 5 + (movesToGo == 1 ? available / 2 : 0));
-            long maximum = Math.Min(optimum * 4, available * 4 / 5);
-            (SoftMs, HardMs) = (Math.Max(1, optimum * 6 / 10), Math.Max(1, maximum));
+            int movesToGo = limits.MovesToGo is int given and > 0 ? Math.Min(given, settings.MaxMovesToGo) : settings.DefaultMovesToGo;
+            long optimum = Math.Min(available / movesToGo + increment * settings.IncrementPercent / 100,
+                available * settings.MaxMovePercent / 100 + (movesToGo == 1 ? available * settings.LastMovePercent / 100 : 0));
+            long maximum = Math.Min(optimum * settings.HardFactor, available * settings.HardMaxPercent / 100);
+            (SoftMs, HardMs) = (Math.Max(1, optimum * settings.SoftPercent / 100), Math.Max(1, maximum));
         }
         else
         {

@@ -1,6 +1,6 @@
 using Kingsreach.Chess;
 
-namespace Kingsreach.Chess.Tests.engine;
+namespace Kingsreach.Chess.Tests.rules;
 
 public class ZobristTests
 {

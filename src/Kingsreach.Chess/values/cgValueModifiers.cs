@@ -3,8 +3,9 @@ namespace Kingsreach.Chess;
 /// <summary>
 /// The fixed numbers of the computer opponent: material, bonuses, move-ordering weights and the
 /// square tables. The tables are written as the board seen by White (index 0 = a8) and are shared
-/// by both colours without mirroring; they are replaced by zero tables when a search runs on a
-/// board of another size (see <see cref="cgEngine._verifyValueModifierSizes"/>).
+/// by both colours without mirroring. They are constants of the program: a board scores with the
+/// <see cref="SquareTables"/> it holds, which are these unless a search on a board of another size
+/// gave it zero tables.
 /// </summary>
 public static class cgValueModifiers
 {
@@ -25,7 +26,7 @@ public static class cgValueModifiers
     public const sbyte AlphaBeta_Weight_ShortCastle = 30;
     public const sbyte AlphaBeta_Strong_Delineation = 20;
 
-    public static sbyte[] Positions_Bishop =
+    public static ReadOnlySpan<sbyte> Positions_Bishop =>
     [
         -20,  0,  0,  0,  0,  0,  0, -20,
           0, 22,  5,  5,  5,  5, 22,   0,
@@ -37,7 +38,7 @@ public static class cgValueModifiers
         -20,  0,  0,-10,  0,-10,  0, -20,
     ];
 
-    public static sbyte[] Positions_Rook =
+    public static ReadOnlySpan<sbyte> Positions_Rook =>
     [
         0, 5, 15, 18, 18, 15, 5, 0,
         0, 0,  0,  0,  0,  0, 0, 0,
@@ -49,7 +50,7 @@ public static class cgValueModifiers
         0, 5,  7, 18, 18,  7, 5, 0,
     ];
 
-    public static sbyte[] Positions_Knight =
+    public static ReadOnlySpan<sbyte> Positions_Knight =>
     [
         0, -5,  0,  0,  0,  0, -5, 0,
         0,  0,  0,  5,  5,  0,  0, 0,
@@ -61,7 +62,7 @@ public static class cgValueModifiers
         0, -5,  0,  0,  0,  0, -5, 0,
     ];
 
-    public static sbyte[] Positions_Pawn =
+    public static ReadOnlySpan<sbyte> Positions_Pawn =>
     [
           0, 0,  0,  0,  0,  0, 0,   0,
           0, 0,  0,  0,  0,  0, 0,   0,
@@ -73,7 +74,7 @@ public static class cgValueModifiers
           0, 0,  0,  0,  0,  0, 0,   0,
     ];
 
-    public static sbyte[] Positions_Queen =
+    public static ReadOnlySpan<sbyte> Positions_Queen =>
     [
          0, 0,  0,  0, 1, 0, 0,  0,
          0, 2, 15,  0, 6, 0, 0,  0,
@@ -84,15 +85,4 @@ public static class cgValueModifiers
          0, 0, 12, 12, 5, 0, 0,  0,
          0, 0,  0,  0, 1, 0, 0,  0,
     ];
-
-    /// <summary>The square table of a piece type (pawns of either colour share one), or none for the king.</summary>
-    internal static sbyte[]? TableFor(sbyte type) => type switch
-    {
-        1 or -1 => Positions_Pawn,
-        2 => Positions_Rook,
-        3 => Positions_Knight,
-        4 => Positions_Bishop,
-        5 => Positions_Queen,
-        _ => null,
-    };
 }

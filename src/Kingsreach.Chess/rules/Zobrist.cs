@@ -7,33 +7,38 @@ namespace Kingsreach.Chess;
 /// </summary>
 internal static class Zobrist
 {
+    private static readonly ulong[] PieceKeys;
+    private static readonly ulong[] CastlingKeys;
+    private static readonly ulong[] EnPassantKeys;
+
     /// <summary>Indexed by (code + 6) * 64 + square; the empty code's keys are never used.</summary>
-    internal static readonly ulong[] Piece;
+    internal static ReadOnlySpan<ulong> Piece => PieceKeys;
+
     internal static readonly ulong BlackToMove;
 
     /// <summary>Indexed by the four rights as bits: white short 1, white long 2, black short 4, black long 8.</summary>
-    internal static readonly ulong[] Castling;
+    internal static ReadOnlySpan<ulong> Castling => CastlingKeys;
 
-    internal static readonly ulong[] EnPassant;
+    internal static ReadOnlySpan<ulong> EnPassant => EnPassantKeys;
 
     static Zobrist()
     {
         ulong state = 0x4B696E6773726561UL;
-        Piece = new ulong[13 * 64];
-        for (int i = 0; i < Piece.Length; i++)
+        PieceKeys = new ulong[13 * 64];
+        for (int i = 0; i < PieceKeys.Length; i++)
         {
-            Piece[i] = Next(ref state);
+            PieceKeys[i] = Next(ref state);
         }
         BlackToMove = Next(ref state);
-        Castling = new ulong[16];
-        for (int i = 1; i < Castling.Length; i++)
+        CastlingKeys = new ulong[16];
+        for (int i = 1; i < CastlingKeys.Length; i++)
         {
-            Castling[i] = Next(ref state);
+            CastlingKeys[i] = Next(ref state);
         }
-        EnPassant = new ulong[64];
-        for (int i = 0; i < EnPassant.Length; i++)
+        EnPassantKeys = new ulong[64];
+        for (int i = 0; i < EnPassantKeys.Length; i++)
         {
-            EnPassant[i] = Next(ref state);
+            EnPassantKeys[i] = Next(ref state);
         }
     }
 

@@ -8,11 +8,11 @@ namespace Kingsreach.Chess;
 internal static class EvaluationTables
 {
     /// <summary>By piece type 1 pawn, 2 rook, 3 knight, 4 bishop, 5 queen, 6 king.</summary>
-    internal static readonly int[] MaterialMiddle = [0, 82, 477, 337, 365, 1025, 0];
-    internal static readonly int[] MaterialEnd = [0, 94, 512, 281, 297, 936, 0];
+    internal static ReadOnlySpan<int> MaterialMiddle => [0, 82, 477, 337, 365, 1025, 0];
+    internal static ReadOnlySpan<int> MaterialEnd => [0, 94, 512, 281, 297, 936, 0];
 
     /// <summary>Game phase weight by piece type; 24 is the full middle game.</summary>
-    internal static readonly int[] PhaseWeight = [0, 0, 2, 1, 1, 4, 0];
+    internal static ReadOnlySpan<int> PhaseWeight => [0, 0, 2, 1, 1, 4, 0];
     internal const int FullPhase = 24;
 
     private static readonly int[] PawnMiddle =
@@ -112,22 +112,27 @@ internal static class EvaluationTables
     ];
 
     /// <summary>Material plus square, by (code + 6) * 64 + square, from White's side: one lookup per piece.</summary>
-    internal static readonly int[] Middle = Combine(MaterialMiddle, [PawnMiddle, Rook, Knight, Bishop, Queen, KingMiddle]);
-    internal static readonly int[] End = Combine(MaterialEnd, [PawnEnd, Rook, Knight, Bishop, Queen, KingEnd]);
+    private static readonly int[] MiddleScores = Combine(MaterialMiddle, [PawnMiddle, Rook, Knight, Bishop, Queen, KingMiddle]);
+    private static readonly int[] EndScores = Combine(MaterialEnd, [PawnEnd, Rook, Knight, Bishop, Queen, KingEnd]);
+    private static readonly int[] PackedScores = Pack(MiddleScores, EndScores);
+
+    internal static ReadOnlySpan<int> Middle => MiddleScores;
+
+    internal static ReadOnlySpan<int> End => EndScores;
 
     /// <summary>
     /// <see cref="Middle"/> and <see cref="End"/> in one integer (end game in the high half), so
     /// that the board keeps both sums with one addition per change of a square.
     /// </summary>
-    internal static readonly int[] Packed = Pack(Middle, End);
+    internal static ReadOnlySpan<int> Packed => PackedScores;
 
     internal static int MiddleOf(int packed) => (short)packed;
 
     internal static int EndOf(int packed) => (packed + 0x8000) >> 16;
 
     /// <summary>Bonus of a passed pawn by the rows it has advanced from its start row (5 = one step from promotion).</summary>
-    internal static readonly int[] PassedMiddle = [0, 5, 10, 20, 40, 70];
-    internal static readonly int[] PassedEnd = [10, 15, 25, 45, 75, 120];
+    internal static ReadOnlySpan<int> PassedMiddle => [0, 5, 10, 20, 40, 70];
+    internal static ReadOnlySpan<int> PassedEnd => [10, 15, 25, 45, 75, 120];
 
     private static int[] Pack(int[] middle, int[] end)
     {
@@ -139,7 +144,7 @@ internal static class EvaluationTables
         return table;
     }
 
-    private static int[] Combine(int[] material, int[][] squares)
+    private static int[] Combine(ReadOnlySpan<int> material, int[][] squares)
     {
         var table = new int[13 * 64];
         for (int type = 1; type <= 6; type++)
