@@ -47,6 +47,9 @@ public sealed record GameCredential(string GameId, string PublicKey);
 /// <summary>Bounds on what one client may send and how often.</summary>
 public sealed record SocialLimits
 {
+    /// <summary>Connections taken at once, sockets included; lowered to fit the process's file descriptors.</summary>
+    public int MaxConnections { get; init; } = 10_000;
+
     public int MaxBodyBytes { get; init; } = 16 * 1024;
     public int MaxFrameBytes { get; init; } = 4 * 1024;
 

@@ -62,10 +62,21 @@ public sealed class SocialServer : IAsyncDisposable
         });
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
-        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(1.5));
+        builder.Services.Configure<HostOptions>(o =>
+        {
+            o.ShutdownTimeout = TimeSpan.FromSeconds(1.5);
+            // A background service that fails is logged and the server goes on serving.
+            o.BackgroundServiceExceptionBehavior = BackgroundServiceExceptionBehavior.Ignore;
+        });
         builder.WebHost.UseUrls(listen);
+        // Every socket holds a descriptor for as long as it is open; past the bound Kestrel closes
+        // new connections at once instead of the process running out.
+        Descriptors.LoadReferences(typeof(SocialServer).Assembly);
+        long connections = Descriptors.ConnectionBound(options.Limits.MaxConnections);
         builder.WebHost.ConfigureKestrel(k =>
         {
+            k.Limits.MaxConcurrentConnections = connections;
+            k.Limits.MaxConcurrentUpgradedConnections = connections;
             k.Limits.MaxRequestBodySize = options.Limits.MaxBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.AddServerHeader = false;
@@ -96,7 +107,9 @@ public sealed class SocialServer : IAsyncDisposable
         app.UseMiddleware<ErrorShield>();
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         app.MapGet("/health", async (ISocialStore s, CancellationToken c) =>
-            await s.PingAsync(c).ConfigureAwait(false) ? Results.Text("ok") : Refusal.Of(StatusCodes.Status503ServiceUnavailable, "the database does not answer"));
+            !Descriptors.HaveRoom() ? Refusal.Of(StatusCodes.Status503ServiceUnavailable, "no room for more sockets: the process is near its file descriptor limit")
+            : await s.PingAsync(c).ConfigureAwait(false) ? Results.Text("ok")
+            : Refusal.Of(StatusCodes.Status503ServiceUnavailable, "the database does not answer"));
         AuthEndpoints.Map(app);
         PlayerEndpoints.Map(app);
         FriendEndpoints.Map(app);

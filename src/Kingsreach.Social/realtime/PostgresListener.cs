@@ -45,8 +45,10 @@ internal sealed class PostgresListener(string connectionString, SqlStore store, 
             {
                 return;
             }
-            catch (Exception e) when (e is NpgsqlException or IOException or TimeoutException or InvalidOperationException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
+                // Whatever failed (a lost connection, a socket error of the machine), this instance's
+                // sockets get no events from the others until it listens again.
                 log.LogWarning("event listener lost its connection ({Reason}); listening again in {Pause} ms", e.Message, (int)pause.TotalMilliseconds);
                 await Task.Delay(pause, stoppingToken).ConfigureAwait(false);
                 pause = TimeSpan.FromMilliseconds(Math.Min(pause.TotalMilliseconds * 2, 5000));
