@@ -1,5 +1,6 @@
 using System.Collections;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;

@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Graphics;
 using GamePlay = Kingsreach.Game.Shell.GamePlay;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Ui;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform;
@@ -67,7 +68,7 @@ public sealed class SocialClient : ISocialService, IDisposable
     internal void Remember(PlayerInfo info)
     {
         Player = info;
-        Shell.PrefKeys.PlayerName.Set(info.DisplayName);
+        PrefKeys.PlayerName.Set(info.DisplayName);
         if (Shell.MainScene.SceneController.instance is { PlayerName: { IsDestroyed: false } label })
         {
             label.Text = info.DisplayName;
@@ -128,7 +129,7 @@ public sealed class SocialClient : ISocialService, IDisposable
                 }
                 if (session.DisplayName != "Guest")
                 {
-                    Shell.PrefKeys.PlayerName.Set(session.DisplayName);
+                    PrefKeys.PlayerName.Set(session.DisplayName);
                 }
                 _signedIn?.Invoke(session.PlayerId, session.DisplayName);
             });

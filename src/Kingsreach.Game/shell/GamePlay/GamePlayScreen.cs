@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Shell.Ui;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;

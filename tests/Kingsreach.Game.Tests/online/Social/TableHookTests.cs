@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Leaderboards;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;

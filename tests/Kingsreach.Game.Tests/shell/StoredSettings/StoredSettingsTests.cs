@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Tests.shell.Support;
 using Store = Kingsreach.Platform.Preferences.Prefs;

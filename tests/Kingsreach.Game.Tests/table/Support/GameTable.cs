@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform;
