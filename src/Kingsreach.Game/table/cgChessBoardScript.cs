@@ -242,7 +242,7 @@ public partial class cgChessBoardScript : Behaviour
         setBoardTo(_abstractBoard);
     }
 
-    public void MainMenu() => SceneManager.LoadScene("MainScene");
+    public void MainMenu() => SceneManager.LoadScene(SceneNames.MainScene);
 
     /// <summary>Plays a clip once on the sound manager's effects source.</summary>
     public void playSound(AudioClip? clip)

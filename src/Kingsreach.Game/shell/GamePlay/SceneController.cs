@@ -100,11 +100,11 @@ public class SceneController : Behaviour
 
     public void OnPauseButtonClicked()
     {
-        if (SceneManager.IsLoaded("Pause"))
+        if (SceneManager.IsLoaded(Pause.PauseScene.Name))
         {
             return;
         }
-        SceneManager.LoadSceneAdditive("Pause");
+        SceneManager.LoadSceneAdditive(Pause.PauseScene.Name);
         SoundManager.Click();
     }
 

@@ -58,13 +58,13 @@ public sealed class SceneController : Behaviour
 
     public void OnStartButtonClicked()
     {
-        SceneManager.LoadScene("Game");
+        SceneManager.LoadScene(SceneNames.Game);
         SoundManager.Click();
     }
 
     public void OnExitButtonClicked()
     {
-        SceneManager.UnloadScene("GamePlaySettings");
+        SceneManager.UnloadScene(SetupScene.Name);
         SoundManager.Click();
     }
 

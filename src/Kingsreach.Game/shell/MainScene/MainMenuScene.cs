@@ -16,7 +16,7 @@ namespace Kingsreach.Game.Shell.MainScene;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainScene";
+    public const string Name = SceneNames.MainScene;
 
     public static void Build()
     {

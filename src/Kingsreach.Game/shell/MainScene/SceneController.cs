@@ -43,13 +43,13 @@ public sealed class SceneController : Behaviour
         }
         Table.SavedGames.PendingResume = saved;
         PrefKeys.Difficulty.Set(saved.Level);
-        SceneManager.LoadScene("Game");
+        SceneManager.LoadScene(SceneNames.Game);
     }
 
     public void OnPlayButtonClicked()
     {
         SoundManager.Click();
-        SceneManager.LoadSceneAdditive("GamePlaySettings");
+        SceneManager.LoadSceneAdditive(GamePlaySettings.SetupScene.Name);
     }
 
     /// <summary>Lays the game files of the documents folder over the main menu, to open one.</summary>
@@ -65,7 +65,7 @@ public sealed class SceneController : Behaviour
     public void OnProfileButtonClicked()
     {
         SoundManager.Click();
-        SceneManager.LoadSceneAdditive("Profile");
+        SceneManager.LoadSceneAdditive(Profile.ProfileScene.Name);
     }
 
     public void OnSettingsButtonClicked()

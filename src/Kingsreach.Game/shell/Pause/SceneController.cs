@@ -21,7 +21,7 @@ public sealed class SceneController : Behaviour
 
     public void OnCloseButtonClicked()
     {
-        SceneManager.UnloadScene("Pause");
+        SceneManager.UnloadScene(PauseScene.Name);
         SoundManager.Click();
         ReleasePauseButton();
         ReportMuteChanges();
@@ -47,16 +47,16 @@ public sealed class SceneController : Behaviour
     {
         PrefKeys.NumberofWins.Set(0);
         PrefKeys.NumberofLoses.Set(0);
-        SceneManager.LoadScene("Game");
-        SceneManager.UnloadScene("Pause");
+        SceneManager.LoadScene(SceneNames.Game);
+        SceneManager.UnloadScene(PauseScene.Name);
         SoundManager.Click();
     }
 
     public void OnViewScoreClicked()
     {
-        if (!SceneManager.IsLoaded("ScorePanel"))
+        if (!SceneManager.IsLoaded(ScorePanel.ScorePanelScene.Name))
         {
-            SceneManager.LoadSceneAdditive("ScorePanel");
+            SceneManager.LoadSceneAdditive(ScorePanel.ScorePanelScene.Name);
         }
     }
 

@@ -14,7 +14,7 @@ namespace Kingsreach.Game.Shell.Profile;
 /// </summary>
 public static class ProfileScene
 {
-    public const string Name = "Profile";
+    public const string Name = SceneNames.Profile;
 
     public static void Build()
     {

@@ -22,7 +22,7 @@ public sealed class SceneController : Behaviour
     public Node safearea = null!;
     public Node[] stars = [];
 
-    public void OnExitButtonClicked() => SceneManager.UnloadScene("ScorePanel");
+    public void OnExitButtonClicked() => SceneManager.UnloadScene(ScorePanelScene.Name);
 
     protected override void Start()
     {

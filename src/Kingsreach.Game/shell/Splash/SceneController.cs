@@ -29,7 +29,7 @@ public sealed class SceneController : Behaviour
             return;
         }
         _leaving = true;
-        SceneManager.LoadScene("MainScene");
+        SceneManager.LoadScene(MainScene.MainMenuScene.Name);
     }
 
     protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);

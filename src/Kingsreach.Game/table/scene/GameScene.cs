@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
@@ -17,7 +18,7 @@ namespace Kingsreach.Game.Table;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "Game";
+    public const string Name = SceneNames.Game;
 
     public static void Register(App app, GameOptions options)
     {
