@@ -36,7 +36,7 @@ public class GameSceneTests
         using GameTable t = new();
         Assert.True(TableOptions.TryParse(["--level", "3", "--mode", "PlayerVsPlayer"], out TableOptions options, out _));
 
-        TableEntry.Register(t.App, options);
+        GameStartup.Register(t.App, options);
         SceneManager.LoadScene(GameScene.Name);
         t.Step(2);
 

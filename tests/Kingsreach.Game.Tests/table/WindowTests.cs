@@ -48,7 +48,7 @@ public class WindowTests
             Assert.True(AppOptions.TryParse(table.WindowArgs, out AppOptions window, out error), error);
 
             using App app = App.CreateWindowed(window);
-            TableEntry.Register(app, table);
+            GameStartup.Register(app, table);
             Assert.Equal(0, app.Run(GameScene.Name));
 
             Assert.Equal("rnbqkbnr/ppp1pppp/8/3p4/4P3/5N2/PPPP1PPP/RNBQKB1R b KQkq - 1 2", cgChessBoardScript.instance!.Board!.ToFen());

@@ -59,6 +59,9 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>Told on the main thread of every chat message, for the overlay's chat page.</summary>
     internal event Action<ChatMessage>? ChatArrived;
 
+    /// <summary>The player chose a new name in the profile page (on the main thread); it is already the stored player name.</summary>
+    public event Action<string>? NameChosen;
+
     internal SocialOverlay? Overlay => _overlay;
 
     /// <summary>The signed-in player's access token, or null while nobody is signed in.</summary>
@@ -69,10 +72,7 @@ public sealed class SocialClient : ISocialService, IDisposable
     {
         Player = info;
         PrefKeys.PlayerName.Set(info.DisplayName);
-        if (Shell.MainScene.SceneController.instance is { PlayerName: { IsDestroyed: false } label })
-        {
-            label.Text = info.DisplayName;
-        }
+        NameChosen?.Invoke(info.DisplayName);
     }
 
     public void connectService(ServiceConfig? config)

@@ -73,17 +73,10 @@ public static class MainMenuScene
         gear.LocalScale = Vector3.Zero;
         menu.settings = gear;
 
-        if (place.IsLandscape)
-        {
-            Online.Promos.CrossPromoSlot.Build(layout, (place.PromoPosition, place.PromoSize));
-        }
-        else
-        {
-            Online.Promos.CrossPromoSlot.Build(layout);
-        }
+        OnlineHooks.BuildPromoSlot?.Invoke(layout, place.IsLandscape ? (place.PromoPosition, place.PromoSize) : null);
         menu.Settings_Box = Settings.SettingsPanel.Build(layout);
         menu.AboutBox = AboutUs.AboutPanel.Build(layout);
         layout.AddBehaviour(menu);
-        layout.AddBehaviour<Online.MobileNotificationManager>();
+        OnlineHooks.CompleteMainMenu?.Invoke(layout);
     }
 }

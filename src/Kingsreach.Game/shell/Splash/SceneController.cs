@@ -51,7 +51,7 @@ public sealed class SceneController : Behaviour
             Invoke(SplashPanelHide, OfflineSeconds);
             return;
         }
-        social.connectService(Online.Social.StartupConfig.Create());
+        social.connectService(StartupConfig.Create());
         social.signInAsGuest("Guest");
         social.onPlayerSignedIn((id, name) =>
         {
