@@ -3,6 +3,7 @@ using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Preferences;
 

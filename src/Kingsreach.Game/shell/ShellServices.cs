@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;

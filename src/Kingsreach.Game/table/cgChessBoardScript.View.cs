@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Kingsreach.Chess;
 using Kingsreach.Game.Common;
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;

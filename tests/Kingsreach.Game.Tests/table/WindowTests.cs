@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
 using Kingsreach.Platform;

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 

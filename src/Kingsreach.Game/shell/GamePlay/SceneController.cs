@@ -15,7 +15,7 @@ namespace Kingsreach.Game.Shell.GamePlay;
 /// pause screen and offers a rewarded advert when the hints run out. The game controller fills,
 /// shows and places its widgets.
 /// </summary>
-public class SceneController : Behaviour
+public partial class SceneController : Behaviour
 {
     public static SceneController? instance;
 

@@ -1,5 +1,4 @@
 using Kingsreach.Game.Common;
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Graphics;
 
 namespace Kingsreach.Game.Table;

@@ -6,6 +6,7 @@ using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;

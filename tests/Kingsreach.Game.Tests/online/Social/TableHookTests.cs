@@ -2,6 +2,7 @@ using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Leaderboards;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Game.Tests.Table.Support;
 using Kingsreach.Platform.Widgets;

@@ -5,7 +5,7 @@ using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 
-namespace Kingsreach.Game.Shell;
+namespace Kingsreach.Game.Table;
 
 /// <summary>
 /// Hands the board the sprite of each piece type. Every sprite array holds the white sprites
