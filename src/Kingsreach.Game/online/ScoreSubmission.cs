@@ -1,11 +1,9 @@
 using System.Text.Json;
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Social;
-using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform.Logging;
-using Kingsreach.Platform.Preferences;
 
 namespace Kingsreach.Game.Online;
 

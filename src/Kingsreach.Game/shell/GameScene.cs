@@ -7,7 +7,6 @@ using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Widgets;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 using Setup = Kingsreach.Game.Shell.GamePlaySettings;
 
 namespace Kingsreach.Game.Shell;

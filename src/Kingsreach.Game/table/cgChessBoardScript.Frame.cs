@@ -1,4 +1,3 @@
-using Kingsreach.Platform;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Logging;
 

@@ -2,7 +2,6 @@ using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
-using Kingsreach.Platform;
 using Kingsreach.Platform.Scenes;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 using Setup = Kingsreach.Game.Shell.GamePlaySettings;

@@ -58,7 +58,7 @@ public sealed class SceneController : Behaviour
 
     public void OnStartButtonClicked()
     {
-        SceneManager.LoadScene(SceneNames.Game);
+        SceneManager.LoadScene(GameScene.Name);
         SoundManager.Click();
     }
 

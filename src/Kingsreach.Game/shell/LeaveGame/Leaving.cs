@@ -11,7 +11,7 @@ namespace Kingsreach.Game.Shell.LeaveGame;
 /// </summary>
 public static class Leaving
 {
-    public static bool GameInProgress => SceneManager.IsLoaded(SceneNames.Game) && cgChessBoardScript.instance is { IsDestroyed: false, IsGameInProgress: true };
+    public static bool GameInProgress => SceneManager.IsLoaded(GameScene.Name) && cgChessBoardScript.instance is { IsDestroyed: false, IsGameInProgress: true };
 
     public static void ToMainMenu() => Confirm(static () => SceneManager.LoadScene(MainScene.MainMenuScene.Name));
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Kingsreach.Game.Common;
-using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Shell.MainScene;

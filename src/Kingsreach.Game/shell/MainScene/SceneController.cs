@@ -4,7 +4,6 @@ using Kingsreach.Platform;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Widgets;
 
@@ -43,7 +42,7 @@ public sealed class SceneController : Behaviour
         }
         Table.SavedGames.PendingResume = saved;
         PrefKeys.Difficulty.Set(saved.Level);
-        SceneManager.LoadScene(SceneNames.Game);
+        SceneManager.LoadScene(GameScene.Name);
     }
 
     public void OnPlayButtonClicked()

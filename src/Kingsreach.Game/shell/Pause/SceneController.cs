@@ -47,7 +47,7 @@ public sealed class SceneController : Behaviour
     {
         PrefKeys.NumberofWins.Set(0);
         PrefKeys.NumberofLoses.Set(0);
-        SceneManager.LoadScene(SceneNames.Game);
+        SceneManager.LoadScene(GameScene.Name);
         SceneManager.UnloadScene(PauseScene.Name);
         SoundManager.Click();
     }

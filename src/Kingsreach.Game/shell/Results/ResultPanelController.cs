@@ -22,7 +22,7 @@ public abstract class ResultPanelController : Behaviour
 
     public void OnReplayButtonClicked()
     {
-        SceneManager.LoadScene(SceneNames.Game);
+        SceneManager.LoadScene(GameScene.Name);
         SoundManager.Click();
         Panel?.SetActive(false);
     }

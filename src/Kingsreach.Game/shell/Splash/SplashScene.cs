@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kingsreach.Game.Common;
-using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Tweening;

@@ -8,7 +8,6 @@ using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 
 namespace Kingsreach.Game.Tests.online.Social;
@@ -21,7 +20,7 @@ public class SocialClientTests
     {
         using OnlineTestApp t = OnlineTestApp.Start();
         t.Shell.Start(ShellScenes.First);
-        t.StepUntil(() => SceneManager.IsLoaded("MainScene"), "the main menu");
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu");
 
         Assert.NotNull(t.Client.Player);
         Assert.Equal("Guest", t.Client.Player!.DisplayName);
@@ -48,9 +47,9 @@ public class SocialClientTests
             t.Start(ShellScenes.First);
             System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
             t.RunFor(4.9f);
-            Assert.False(SceneManager.IsLoaded("MainScene"));
+            Assert.False(SceneManager.IsLoaded(SceneNames.MainScene));
             t.RunFor(0.2f);
-            Assert.True(SceneManager.IsLoaded("MainScene"));
+            Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
             Assert.Null(client.Player);
             Assert.True(clock.Elapsed.TotalSeconds < 3, $"the frames waited for the server ({clock.Elapsed.TotalSeconds:0.0} s)");
         }

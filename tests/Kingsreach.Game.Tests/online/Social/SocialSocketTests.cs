@@ -2,7 +2,6 @@ using System.Net.Http.Json;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
-using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Social;
 

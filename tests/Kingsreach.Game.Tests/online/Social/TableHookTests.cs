@@ -1,6 +1,5 @@
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Leaderboards;
-using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
