@@ -4,20 +4,22 @@ namespace Kingsreach.Game.Tests;
 
 /// <summary>
 /// The game's four parts meet in one direction only: for any two of them, at most one uses the
-/// other's types. A use is a <c>using</c> directive or a namespace-qualified name in code (comments
-/// and string literals do not count); the composition root beside Program.cs is in none of them.
+/// other's types, and the pieces they share (common/) use none of them. A use is a <c>using</c>
+/// directive or a namespace-qualified name in code (comments and string literals do not count);
+/// the composition root beside Program.cs is in none of them.
 /// </summary>
 public partial class ArchitectureTests
 {
     private static readonly string[] Parts = ["table", "shell", "online", "cli"];
+    private const string Shared = "common";
 
     [Fact]
-    public void No_two_parts_of_the_game_use_each_other()
+    public void No_two_parts_of_the_game_use_each_other_and_the_shared_pieces_use_none()
     {
         string game = Path.Combine(RepositoryRoot(), "src", "Kingsreach.Game");
         Dictionary<string, string> namespaceOf = Parts.ToDictionary(part => part, part => "Kingsreach.Game." + char.ToUpperInvariant(part[0]) + part[1..]);
         Dictionary<(string From, string To), string> uses = [];
-        foreach (string part in Parts)
+        foreach (string part in (string[])[.. Parts, Shared])
         {
             string[] files = Directory.GetFiles(Path.Combine(game, part), "*.cs", SearchOption.AllDirectories);
             Assert.NotEmpty(files);
@@ -34,15 +36,16 @@ public partial class ArchitectureTests
             }
         }
         Assert.NotEmpty(uses);
-        List<string> both = [];
+        List<string> faults = [];
         foreach (((string from, string to), string evidence) in uses)
         {
             if (string.CompareOrdinal(from, to) < 0 && uses.TryGetValue((to, from), out string? back))
             {
-                both.Add($"{from} and {to} use each other: {evidence}; and {back}");
+                faults.Add($"{from} and {to} use each other: {evidence}; and {back}");
             }
         }
-        Assert.True(both.Count == 0, string.Join(Environment.NewLine, both));
+        faults.AddRange(uses.Where(use => use.Key.From == Shared).Select(use => $"{Shared} uses {use.Key.To}: {use.Value}"));
+        Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 
     [Theory]
