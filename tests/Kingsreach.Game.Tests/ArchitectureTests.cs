@@ -66,7 +66,7 @@ public partial class ArchitectureTests
     {
         string relative = ns["Kingsreach.Game.".Length..];
         Match match = Regex.Match(code, $@"(?<![\w.]){Regex.Escape(ns)}\b(?!\w)|(?<![\w.]){Regex.Escape(relative)}\.[A-Za-z_]");
-        return match.Success ? code.Substring(match.Index, Math.Min(80, code.Length - match.Index)).Split('\n')[0].Trim() : null;
+        return match.Success ? code.Substring(match.Index, Math.Min(80, code.Length - match.Index)).Split('\n')[0].Trim().TrimEnd(';') : null;
     }
 
     /// <summary>The text with comments and string and character literals blanked out.</summary>
