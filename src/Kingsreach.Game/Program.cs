@@ -7,5 +7,5 @@ using Kingsreach.Platform.Logging;
 Log.Verbose = args.Contains("--verbose");
 args = [.. args.Where(static a => a != "--verbose")];
 
-int? verbResult = CommandLine.Run(args, Console.In, Console.Out, Console.Error);
+int? verbResult = CommandLine.Run(args, Console.In, Console.Out, Console.Error, GameStartup.Verbs);
 return verbResult ?? WindowEntry.Run(LaunchOrigin.Take(args));

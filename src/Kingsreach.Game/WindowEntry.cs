@@ -32,9 +32,9 @@ public static class WindowEntry
         }
         using App app = App.CreateWindowed(options);
         Label.DefaultFont = ShellAssets.EnglishFont;
-        TableEntry.Register(app, table);
+        GameStartup.Register(app, table);
         bool onBoard = args.Contains("--mode") || args.Contains("--level");
-        Online.Social.OnlineStartup.Install(Online.Social.OnlineStartup.ConfiguredUrl());
+        GameStartup.StartOnline(Online.Social.OnlineStartup.ConfiguredUrl());
         try
         {
             return app.Run(onBoard ? GameScene.Name : ShellScenes.First);

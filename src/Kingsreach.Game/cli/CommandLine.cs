@@ -27,8 +27,13 @@ public static class CommandLine
         kingsreach --help          this text
         """;
 
-    /// <summary>Runs one verb; answers null when the arguments name no verb (the window is meant).</summary>
-    public static int? Run(string[] args, TextReader input, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Runs one verb, of these or of <paramref name="moreVerbs"/> (those the rest of the game brings,
+    /// each given the arguments after its name, the output and the error stream); answers null when
+    /// the arguments name no verb (the window is meant).
+    /// </summary>
+    public static int? Run(string[] args, TextReader input, TextWriter output, TextWriter error,
+        IReadOnlyDictionary<string, Func<string[], TextWriter, TextWriter, int>>? moreVerbs = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(input);
@@ -58,10 +63,10 @@ public static class CommandLine
                     return NotationCommand.Run(rest, output, error);
                 case "pgn":
                     return PgnCommand.Run(rest, input, output, error);
-                case Online.Reminder.Verb:
-                    return Online.NotifyReminderCommand.Run(rest, error);
                 case "serve":
                     return ServeCommand.Run(rest, output, error);
+                case string verb when moreVerbs?.TryGetValue(verb, out var run) == true:
+                    return run(rest, output, error);
                 default:
                     throw new UsageException($"unknown verb {CliText.Quote(args[0])} (see kingsreach --help)");
             }

@@ -1,4 +1,4 @@
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;

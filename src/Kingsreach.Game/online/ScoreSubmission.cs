@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Social;
-using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform.Logging;
-using Kingsreach.Platform.Preferences;
 
 namespace Kingsreach.Game.Online;
 
@@ -18,8 +18,6 @@ namespace Kingsreach.Game.Online;
 public sealed class ScoreSubmission : IScoreSubmission
 {
     public const string LeaderboardId = "ChessScoreLeaderboard";
-    public const string PendingWinsKey = "SocialPendingWins";
-    public const string ScorePendingKey = "SocialScorePending";
 
     /// <summary>Games waiting at most: older ones beyond it are dropped (their points reach the server as the cap of later games allow).</summary>
     public const int MaxPending = 50;
@@ -39,7 +37,7 @@ public sealed class ScoreSubmission : IScoreSubmission
         {
             try
             {
-                return JsonSerializer.Deserialize<List<string>>(Prefs.GetString(PendingWinsKey, "[]")) ?? [];
+                return JsonSerializer.Deserialize<List<string>>(PrefKeys.SocialPendingWins.Get()) ?? [];
             }
             catch (JsonException)
             {
@@ -69,7 +67,7 @@ public sealed class ScoreSubmission : IScoreSubmission
             return;
         }
         ReportPending(social);
-        if (Prefs.GetInt(ScorePendingKey) == 1)
+        if (PrefKeys.SocialScorePending.Get() == 1)
         {
             SubmitTotal(social, PrefKeys.PlayerScore.Get());
         }
@@ -116,12 +114,12 @@ public sealed class ScoreSubmission : IScoreSubmission
 
     private static void SubmitTotal(ISocialService social, int total)
     {
-        Prefs.SetInt(ScorePendingKey, 1);
+        PrefKeys.SocialScorePending.Set(1);
         social.submitLeaderboardScore(LeaderboardId, total, "", response =>
         {
             if (response.IsSuccess)
             {
-                Prefs.DeleteKey(ScorePendingKey);
+                PrefKeys.SocialScorePending.Delete();
                 return;
             }
             SocialClient.LogError(response.Error);
@@ -130,5 +128,5 @@ public sealed class ScoreSubmission : IScoreSubmission
 
     private static void Forget(string text) => Store([.. Pending.Where(p => p != text)]);
 
-    private static void Store(IReadOnlyList<string> pending) => Prefs.SetString(PendingWinsKey, JsonSerializer.Serialize(pending));
+    private static void Store(IReadOnlyList<string> pending) => PrefKeys.SocialPendingWins.Set(JsonSerializer.Serialize(pending));
 }

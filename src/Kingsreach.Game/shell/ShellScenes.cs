@@ -24,7 +24,6 @@ public static class ShellScenes
         app.RegisterScene(LeaveGame.LeaveGameScene.Name, _ => LeaveGame.LeaveGameScene.Build());
         app.RegisterScene(Games.GamesScene.Name, _ => Games.GamesScene.Build());
         app.RegisterScene(OpenGame.OpenGameScene.Name, _ => OpenGame.OpenGameScene.Build());
-        app.RegisterScene(Online.LeaderBoard.LeaderBoardScene.Name, _ => Online.LeaderBoard.LeaderBoardScene.Build());
     }
 
     /// <summary>

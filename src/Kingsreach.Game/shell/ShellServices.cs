@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;
@@ -11,7 +12,7 @@ namespace Kingsreach.Game.Shell;
 /// <summary>
 /// Makes the persistent services inside the scene being built: the initialiser, the sound,
 /// localisation and theme managers, the Ctrl+Q shortcut, the menu animator with its touch blocker
-/// and the rewarded-advert manager. Each marks
+/// and the online part's services. Each marks
 /// itself to survive scene loads when it wakes and follows its own registration rule, so a
 /// scene builder may call this whenever the services might not exist yet.
 /// </summary>
@@ -47,9 +48,7 @@ public static class ShellServices
         blockerCanvas.AddBehaviour<BlockButtonFix>();
         blockerCanvas.SetActive(false);
         new Node(nameof(MenusAnimation)).AddBehaviour(new MenusAnimation { BlockButton = blockerCanvas });
-        Online.Adverts.ADSManager.Create();
-        new Node(nameof(Online.AchievementsManager)).AddBehaviour<Online.AchievementsManager>();
-        new Node(nameof(Online.PushMessageController)).AddBehaviour<Online.PushMessageController>();
+        Seams.OnlineHooks.CreateServices?.Invoke();
     }
 
     /// <summary>The notice strip at the top of the screen, drawn over every scene and in nobody's way.</summary>

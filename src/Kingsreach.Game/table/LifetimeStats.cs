@@ -1,4 +1,3 @@
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Preferences;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 

@@ -1,8 +1,6 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Nodes;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
-using WinPanel = Kingsreach.Game.Shell.Win;
 
 namespace Kingsreach.Game.Table;
 
@@ -105,7 +103,7 @@ public partial class cgChessBoardScript
         _showDrawClaim();
         _recordFinishedGame();
         playSound(loseSound);
-        _showResultPanel(GamePlay.SceneController.instance?.Draw);
+        _showResultPanel(gameScreen?.Draw);
     }
 
     /// <summary>
@@ -126,7 +124,7 @@ public partial class cgChessBoardScript
 
     private void _showDrawClaim()
     {
-        GamePlay.SceneController.instance?.ShowDrawClaim(ClaimableDraw != DrawReason.None && !_gameEnded);
+        gameScreen?.ShowDrawClaim(ClaimableDraw != DrawReason.None && !_gameEnded);
     }
 
     /// <summary>A board just set: no ending yet, and the claim its history allows the side to move.</summary>
@@ -141,10 +139,9 @@ public partial class cgChessBoardScript
     /// <summary>The line under the result panel's title: how the game ended.</summary>
     private void _showResultReason(Node? panel)
     {
-        if (panel?.FindChild("Card")?.FindChild("Reason")?.GetBehaviour<Shell.Localization.LocalizedText>() is { } reason)
+        if (panel != null)
         {
-            reason.key = ResultReason.KeyFor(Ending, DrawReason);
-            reason.ChangeValue();
+            gameScreen?.ShowResultReason(panel, ResultReason.KeyFor(Ending, DrawReason));
         }
     }
 }

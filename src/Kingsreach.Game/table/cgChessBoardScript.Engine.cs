@@ -1,6 +1,6 @@
 using System.Collections;
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 
@@ -304,7 +304,7 @@ public partial class cgChessBoardScript : IEngineHost
 
     void IEngineHost.SetThinkingButtonsInteractable(bool interactable)
     {
-        Shell.GamePlay.SceneController? screen = Shell.GamePlay.SceneController.instance;
+        ITableScreen? screen = gameScreen;
         if (screen?.PauseBtn != null)
         {
             screen.PauseBtn.Interactable = interactable;

@@ -1,7 +1,5 @@
-using Kingsreach.Platform;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Logging;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -26,7 +24,7 @@ public partial class cgChessBoardScript
             {
                 return;
             }
-            GamePlay.SceneController.instance?.AITimer_Image[0]?.SetActive(false);
+            gameScreen?.AITimer_Image[0]?.SetActive(false);
             EngineResult result = _engineCallbackParams[0];
             _engineCallbackParams.RemoveAt(0);
             _deliver(result);
@@ -75,7 +73,7 @@ public partial class cgChessBoardScript
             _fillTimerCircle(1, fraction);
             if (showThinking)
             {
-                GamePlay.SceneController.instance?.AITimer_Image[0]?.SetActive(true);
+                gameScreen?.AITimer_Image[0]?.SetActive(true);
             }
         }
         else
@@ -117,7 +115,7 @@ public partial class cgChessBoardScript
         int toMove = whiteTurnToMove ? 0 : 1;
         _fillTimerCircle(toMove, 1f);
         _fillTimerCircle(1 - toMove, 0f);
-        GamePlay.SceneController.instance?.AITimer_Image[toMove]?.SetActive(true);
+        gameScreen?.AITimer_Image[toMove]?.SetActive(true);
     }
 
     private void _fillTimerCircle(int side, float fraction)

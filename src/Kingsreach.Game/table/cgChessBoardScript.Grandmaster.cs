@@ -1,5 +1,4 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
 
 namespace Kingsreach.Game.Table;
 

@@ -1,7 +1,6 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Graphics;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -21,14 +20,14 @@ public partial class cgChessBoardScript
         {
             return;
         }
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        ITableScreen? screen = gameScreen;
         if (PrefKeys.MoveSuggestionCounter.Get() >= (screen?.HintsPossible ?? 0))
         {
             screen?.ShowRewardAdPopUpClicked();
             return;
         }
         PrefKeys.MoveSuggestionCounter.Add(1);
-        Shell.Seams.OnlineServices.Achievements?.HintUsed();
+        HintTaken?.Invoke();
         if (screen != null)
         {
             screen.SuggestionCounter--;
@@ -62,9 +61,9 @@ public partial class cgChessBoardScript
         _getSquare(names[to])?.highlightTemporarily(HintColor);
     }
 
-    private static void _setHintButtonInteractable(bool interactable)
+    private void _setHintButtonInteractable(bool interactable)
     {
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        ITableScreen? screen = gameScreen;
         if (screen?.MoveSuggestion_Button is [{ } hint, ..])
         {
             hint.Interactable = interactable;

@@ -1,7 +1,6 @@
 using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -20,7 +19,7 @@ public partial class cgChessBoardScript
 
     internal void _placePlayerPanels()
     {
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        ITableScreen? screen = gameScreen;
         ScreenClass size = ClassifyScreen(Screen.Width, Screen.Height);
         bool whiteAtBottom = _humanPlayerIsWhite;
         Log.Info(whiteAtBottom ? "white" : "black");
@@ -36,7 +35,7 @@ public partial class cgChessBoardScript
         {
             return;
         }
-        if (screen.Layout.IsLandscape)
+        if (screen.IsLandscape)
         {
             // The landscape column has its rows laid out for it: each panel on its anchor, swapped for Black.
             PlaceAt(top, whiteAtBottom ? topBase : bottomBase, 0f);

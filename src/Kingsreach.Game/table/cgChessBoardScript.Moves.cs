@@ -1,11 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
-using WinPanel = Kingsreach.Game.Shell.Win;
 
 namespace Kingsreach.Game.Table;
 
@@ -157,8 +155,8 @@ public partial class cgChessBoardScript
     /// </summary>
     private Node? _showDecisive(bool whiteWon)
     {
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
-        WinPanel.SceneController? winPanel = WinPanel.SceneController.instance;
+        ITableScreen? screen = gameScreen;
+        IWinPanel? winPanel = screen?.WinPanel;
         winPanel?.WinnerName?.SetActive(false);
         if (Mode == BoardMode.EngineVsEngine)
         {

@@ -1,10 +1,9 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
-using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Common;
 
 namespace Kingsreach.Game.Table;
 
-/// <summary>What a game tells the online parts: hints, wins for the achievements, and wins against the computer for the score.</summary>
+/// <summary>What a game tells whoever listens (the online parts): fresh games and hints, wins, and wins against the computer for the score.</summary>
 public partial class cgChessBoardScript
 {
     /// <summary>
@@ -15,10 +14,10 @@ public partial class cgChessBoardScript
     {
         if (Mode != BoardMode.PlayerVsPlayer && _abstractBoard != null)
         {
-            OnlineServices.Scores?.SubmitWin(new WonGame(_uciMoves(_abstractBoard), StoredSearchDepth(), Mode == BoardMode.PlayerVsEngine));
+            ComputerBeaten?.Invoke(new WonGame(_uciMoves(_abstractBoard), StoredSearchDepth(), Mode == BoardMode.PlayerVsEngine));
             PrefKeys.PlayerScore.Add(ComputerLevels.PointsPerWin);
         }
-        OnlineServices.Achievements?.AchievementsProgress((int)Mode);
+        HumanWon?.Invoke(Mode);
     }
 
     /// <summary>The game's moves in UCI text, replayed from the standard start the server replays them from.</summary>

@@ -2,7 +2,6 @@ using Kingsreach.Chess;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -30,7 +29,7 @@ public partial class cgChessBoardScript
             return;
         }
         TableView view = new(_snapshot(board), Time.frameCount, ViewFlipped, ViewedPly, _gameEnded ? Ending : GameEnding.None, DrawReason,
-            Winner == "white", GamePlay.SceneController.instance?.IsResultAside == true);
+            Winner == "white", gameScreen?.IsResultAside == true);
         _pendingView = Registrations.Register(view, static () => _pendingView = null);
     }
 
@@ -73,7 +72,7 @@ public partial class cgChessBoardScript
         DrawReason = view.DrawReason;
         ClaimableDraw = DrawReason.None;
         _showDrawClaim();
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        ITableScreen? screen = gameScreen;
         Node? panel = view.Ending == GameEnding.Draw ? screen?.Draw : _showDecisive(view.WhiteWon);
         if (view.Ending == GameEnding.Draw)
         {

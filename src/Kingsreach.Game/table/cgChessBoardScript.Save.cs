@@ -1,7 +1,6 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Logging;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -35,7 +34,7 @@ public partial class cgChessBoardScript
         PrefKeys.Difficulty.Set(saved.Level);
         _start(board, saved.Mode, freshGame: !relayout, playOn: !_resumingEndedGame);
         PrefKeys.MoveSuggestionCounter.Set(saved.HintsUsed);
-        if (GamePlay.SceneController.instance is { } screen)
+        if (gameScreen is { } screen)
         {
             screen.SuggestionCounter = Math.Max(0, screen.HintsPossible - saved.HintsUsed);
         }
@@ -109,7 +108,7 @@ public partial class cgChessBoardScript
         string? path = GameFiles.Save(PgnGame.Create(board, white, black, DateTime.Now, result), DateTime.Now);
         if (path != null)
         {
-            Notice.Show("GameSavedKey", "The game was saved.");
+            gameScreen?.ShowNotice("GameSavedKey", "The game was saved.");
             Log.Info($"game saved to {path}");
         }
     }

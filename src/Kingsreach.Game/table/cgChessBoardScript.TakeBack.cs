@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kingsreach.Chess;
 using Kingsreach.Platform.Widgets;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -89,7 +88,7 @@ public partial class cgChessBoardScript
     {
         ViewFlipped = !ViewFlipped;
         FlipBoard();
-        if (GamePlay.SceneController.instance is { Top: { } top, Bottom: { } bottom })
+        if (gameScreen is { Top: { } top, Bottom: { } bottom })
         {
             (top.Position, bottom.Position) = (bottom.Position, top.Position);
         }

@@ -2,7 +2,6 @@ using System.Text;
 using Kingsreach.Chess;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Input;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -82,7 +81,7 @@ public partial class cgChessBoardScript
         }
         if (changed)
         {
-            GamePlay.SceneController.instance?.ShowTypedMove(_typedFlipped ? "" : TypedMoveText, _typedRefused);
+            gameScreen?.ShowTypedMove(_typedFlipped ? "" : TypedMoveText, _typedRefused);
         }
     }
 

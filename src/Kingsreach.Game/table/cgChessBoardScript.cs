@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Widgets;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -30,6 +29,21 @@ public partial class cgChessBoardScript : Behaviour
     }
 
     public static cgChessBoardScript? instance;
+
+    /// <summary>The gameplay screen around the board, set by the scene builder; null for a board on its own.</summary>
+    public ITableScreen? gameScreen;
+
+    /// <summary>A game starts afresh (not one continued or laid out again).</summary>
+    public event Action? FreshGameStarted;
+
+    /// <summary>The human took a hint.</summary>
+    public event Action? HintTaken;
+
+    /// <summary>A human beat the computer, told before the stored score grows by the win's points.</summary>
+    public event Action<WonGame>? ComputerBeaten;
+
+    /// <summary>A human won, in this board mode.</summary>
+    public event Action<BoardMode>? HumanWon;
 
     /// <summary>Captured-piece counters, each label's node named after the piece type it counts.</summary>
     public Label?[] WhiteStones = new Label?[6];
@@ -173,10 +187,7 @@ public partial class cgChessBoardScript : Behaviour
     {
         if (freshGame)
         {
-            if (Shell.Seams.OnlineServices.Achievements is { } achievements)
-            {
-                achievements.UsedHints = 0;
-            }
+            FreshGameStarted?.Invoke();
             PrefKeys.TimePlayedInSession.Add(1);
         }
         PrefKeys.deadWhitePieces.Set(0);
@@ -241,14 +252,14 @@ public partial class cgChessBoardScript : Behaviour
         setBoardTo(_abstractBoard);
     }
 
-    public void MainMenu() => SceneManager.LoadScene("MainScene");
+    public void MainMenu() => SceneManager.LoadScene(SceneNames.MainScene);
 
     /// <summary>Plays a clip once on the sound manager's effects source.</summary>
     public void playSound(AudioClip? clip)
     {
         if (clip != null)
         {
-            SoundManager.instance?.audioSource?.PlayOneShot(clip);
+            gameScreen?.PlayEffect(clip);
         }
     }
 
@@ -257,7 +268,7 @@ public partial class cgChessBoardScript : Behaviour
 
     private void _hideResultPanels()
     {
-        GamePlay.SceneController? screen = GamePlay.SceneController.instance;
+        ITableScreen? screen = gameScreen;
         screen?.Win?.SetActive(false);
         screen?.Lose?.SetActive(false);
         screen?.Draw?.SetActive(false);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Tweening;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;

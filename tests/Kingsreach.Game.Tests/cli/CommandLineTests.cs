@@ -129,6 +129,18 @@ public class CommandLineTests
         Directory.Delete(start.Environment[DataPaths.HomeVariable]!, recursive: true);
     }
 
+    /// <summary>The reminder's verb is brought by the game's start-up: the command line runs it only when handed the start-up's verbs.</summary>
+    [Fact]
+    public void The_reminder_verb_comes_from_the_start_up()
+    {
+        StringWriter error = new() { NewLine = "\n" };
+        Assert.Equal(2, CommandLine.Run(["notify-reminder", "extra"], TextReader.Null, TextWriter.Null, error, GameStartup.Verbs));
+        Assert.Equal("kingsreach: notify-reminder takes no arguments\n", error.ToString());
+
+        (int? code, _, string unknown) = CliRunner.Run("notify-reminder");
+        Assert.Equal((2, "kingsreach: unknown verb 'notify-reminder' (see kingsreach --help)\n"), (code, unknown));
+    }
+
     [Fact]
     public void No_verb_means_the_window()
     {

@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
@@ -76,7 +77,7 @@ public class BoardMenuTests
     {
         using GameTable t = new();
         Node templates = new("Templates");
-        cgChessBoardScript template = BoardBuilder.Build(templates);
+        cgChessBoardScript template = BoardBuilder.Build(templates, ShellAssets.EnglishFont);
         template.startOnLoad = false;
         templates.SetActive(false);
         Node holder = new("Menu");

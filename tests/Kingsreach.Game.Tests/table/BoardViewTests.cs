@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
 using Kingsreach.Platform.Nodes;

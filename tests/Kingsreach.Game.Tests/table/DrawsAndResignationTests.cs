@@ -1,5 +1,5 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
@@ -207,7 +207,7 @@ public class DrawsAndResignationTests
         t.Step();
 
         Assert.False(t.Screen.Draw!.ActiveSelf);
-        Assert.False(Kingsreach.Platform.Scenes.SceneManager.IsLoaded("Pause"));
+        Assert.False(Kingsreach.Platform.Scenes.SceneManager.IsLoaded(SceneNames.Pause));
         Assert.True(t.Screen.ShowResultBtn!.ActiveSelf);
 
         t.Screen.OnShowResultClicked();

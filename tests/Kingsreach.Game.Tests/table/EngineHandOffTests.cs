@@ -1,5 +1,5 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;

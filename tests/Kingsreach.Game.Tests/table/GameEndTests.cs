@@ -1,4 +1,4 @@
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Tests.Table.Support;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 using WinPanel = Kingsreach.Game.Shell.Win;

@@ -1,7 +1,7 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
-using Kingsreach.Platform;
 using Kingsreach.Platform.Scenes;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 using Setup = Kingsreach.Game.Shell.GamePlaySettings;
@@ -35,7 +35,7 @@ public class GameSceneTests
         using GameTable t = new();
         Assert.True(TableOptions.TryParse(["--level", "3", "--mode", "PlayerVsPlayer"], out TableOptions options, out _));
 
-        TableEntry.Register(t.App, options);
+        GameStartup.Register(t.App, options);
         SceneManager.LoadScene(GameScene.Name);
         t.Step(2);
 

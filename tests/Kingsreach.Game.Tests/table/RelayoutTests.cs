@@ -1,5 +1,5 @@
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Game.Tests.Table.Support;
@@ -129,14 +129,14 @@ public class RelayoutTests
     {
         using ShellTestApp t = new(1920, 1080);
         t.LaunchToMainMenu();
-        SceneManager.LoadSceneAdditive("Profile");
+        SceneManager.LoadSceneAdditive(SceneNames.Profile);
         t.Step(2);
 
         Resize(t, 1080, 1920);
 
         Assert.Equal((1080, 1920), (Platform.Screen.Width, Platform.Screen.Height));
-        Assert.True(SceneManager.IsLoaded("MainScene") && SceneManager.IsLoaded("Profile"));
-        Assert.Equal("MainScene", SceneManager.ActiveScene?.Name);
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene) && SceneManager.IsLoaded(SceneNames.Profile));
+        Assert.Equal(SceneNames.MainScene, SceneManager.ActiveScene?.Name);
         Assert.False(Shell.Ui.MenuLayout.Current.IsLandscape);
     }
 
@@ -148,12 +148,12 @@ public class RelayoutTests
         GameSteps.Play(t, "e2e4");
         // The window's new shape and a way out in the same frame: the menu opens instead.
         cgChessBoardScript.instance!.KeepForRelayout();
-        SceneManager.LoadScene("MainScene");
+        SceneManager.LoadScene(SceneNames.MainScene);
         t.RunFor(1.5f);
 
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
-        t.Click("GamePlaySettings", "Start");
+        t.Click(SceneNames.GamePlaySettings, "Start");
         t.RunFor(0.5f);
 
         Assert.Empty(cgChessBoardScript.instance!.Board!.moves);

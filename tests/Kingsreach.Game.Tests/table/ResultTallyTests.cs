@@ -1,4 +1,4 @@
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.ScorePanel;
 using Kingsreach.Game.Tests.Table.Support;
 using Kingsreach.Platform.Scenes;

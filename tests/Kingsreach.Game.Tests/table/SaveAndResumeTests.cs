@@ -1,6 +1,5 @@
-using System.Diagnostics;
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Logging;
@@ -13,7 +12,7 @@ namespace Kingsreach.Game.Tests.Table;
 [Collection(AppCollection.Name)]
 public class SaveAndResumeTests
 {
-    private static bool ContinueOffered() => ShellTestApp.Find<Node>("MainScene", "ContinueButton").ActiveSelf;
+    private static bool ContinueOffered() => ShellTestApp.Find<Node>(SceneNames.MainScene, "ContinueButton").ActiveSelf;
 
     [Fact]
     public void A_game_closed_midway_is_offered_on_the_menu_and_resumed_with_every_field()
@@ -40,10 +39,10 @@ public class SaveAndResumeTests
         next.LaunchToMainMenu();
         Assert.True(ContinueOffered());
 
-        next.Click("MainScene", "ContinueButton");
+        next.Click(SceneNames.MainScene, "ContinueButton");
         next.RunFor(0.5f);
 
-        Assert.True(SceneManager.IsLoaded("Game"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
         cgChessBoardScript resumed = cgChessBoardScript.instance!;
         Assert.Equal(BoardMode.EngineVsPlayer, resumed.Mode);
         Assert.Equal(2, PrefKeys.Difficulty.Get());
@@ -92,11 +91,11 @@ public class SaveAndResumeTests
         {
             GameSteps.Play(t, move);
         }
-        SceneManager.LoadScene("MainScene");
+        SceneManager.LoadScene(SceneNames.MainScene);
         t.Step(3);
         Assert.True(ContinueOffered());
 
-        t.Click("MainScene", "ContinueButton");
+        t.Click(SceneNames.MainScene, "ContinueButton");
         t.RunFor(0.5f);
         GameSteps.Play(t, "d8h4");
 
@@ -117,24 +116,24 @@ public class SaveAndResumeTests
         {
             GameSteps.Play(t, move);
         }
-        SceneManager.LoadSceneAdditive("Pause");
+        SceneManager.LoadSceneAdditive(SceneNames.Pause);
         t.RunFor(1f);
-        t.Click("Pause", "SaveGame");
+        t.Click(SceneNames.Pause, "SaveGame");
         string file = Assert.Single(GameFiles.List());
         Assert.StartsWith(Path.Combine(t.Home, "Documents", "Kingsreach"), file, StringComparison.Ordinal);
         Assert.Equal(4, PgnFile.Parse(File.ReadAllText(file))[0].Board.moves.Count);
-        SceneManager.LoadScene("MainScene");
+        SceneManager.LoadScene(SceneNames.MainScene);
         t.RunFor(1.5f);
 
-        t.Click("MainScene", "ProfileButton");
+        t.Click(SceneNames.MainScene, "ProfileButton");
         t.RunFor(0.5f);
-        t.Click("Profile", "Statistics");
+        t.Click(SceneNames.Profile, "Statistics");
         t.RunFor(0.3f);
 
-        Assert.Equal("0 / 0 / 1", ShellTestApp.Find<Platform.Widgets.Label>("Games", "White0").Text);
-        Assert.Contains("0-1", ShellTestApp.Find<Platform.Widgets.Label>("Games", "Game0").Text, StringComparison.Ordinal);
-        Assert.Equal(Path.GetFileNameWithoutExtension(file), ShellTestApp.Find<Platform.Widgets.Label>("Games", "File0").Text);
-        t.Click("Games", "Game0Button");
+        Assert.Equal("0 / 0 / 1", ShellTestApp.Find<Platform.Widgets.Label>(SceneNames.Games, "White0").Text);
+        Assert.Contains("0-1", ShellTestApp.Find<Platform.Widgets.Label>(SceneNames.Games, "Game0").Text, StringComparison.Ordinal);
+        Assert.Equal(Path.GetFileNameWithoutExtension(file), ShellTestApp.Find<Platform.Widgets.Label>(SceneNames.Games, "File0").Text);
+        t.Click(SceneNames.Games, "Game0Button");
         t.RunFor(0.5f);
 
         GameSteps.AssertFoolsMateOpened();
@@ -145,13 +144,13 @@ public class SaveAndResumeTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "ProfileButton");
+        t.Click(SceneNames.MainScene, "ProfileButton");
         t.RunFor(0.5f);
-        t.Click("Profile", "Statistics");
+        t.Click(SceneNames.Profile, "Statistics");
         t.RunFor(0.3f);
 
-        Assert.Equal("Your finished games will be listed here.", ShellTestApp.Find<Platform.Widgets.Label>("Games", "NoGames").Text);
-        Assert.Equal("No saved games yet. Press Ctrl+S during a game to save it here.", ShellTestApp.Find<Platform.Widgets.Label>("Games", "NoFiles").Text);
-        Assert.Throws<InvalidOperationException>(() => ShellTestApp.Find<Platform.Widgets.Label>("Games", "Game0"));
+        Assert.Equal("Your finished games will be listed here.", ShellTestApp.Find<Platform.Widgets.Label>(SceneNames.Games, "NoGames").Text);
+        Assert.Equal("No saved games yet. Press Ctrl+S during a game to save it here.", ShellTestApp.Find<Platform.Widgets.Label>(SceneNames.Games, "NoFiles").Text);
+        Assert.Throws<InvalidOperationException>(() => ShellTestApp.Find<Platform.Widgets.Label>(SceneNames.Games, "Game0"));
     }
 }

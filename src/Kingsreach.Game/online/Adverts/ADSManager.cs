@@ -10,10 +10,9 @@ namespace Kingsreach.Game.Online.Adverts;
 /// <summary>
 /// The persistent rewarded-advert service: keeps one house advert from the social server
 /// loaded, shows it full screen when asked, and when the player has watched one to its end
-/// (and the server has recorded it) gives the gameplay screen one more hint, on the main
-/// thread. After a close the next advert is requested at once; after a failed load the next
-/// try waits 1, 2, 4 … seconds up to a minute, and the pause starts again from 1 second after
-/// an advert loads.
+/// (and the server has recorded it) raises <see cref="Rewarded"/> on the main thread. After a
+/// close the next advert is requested at once; after a failed load the next try waits 1, 2,
+/// 4 … seconds up to a minute, and the pause starts again from 1 second after an advert loads.
 /// </summary>
 public sealed class ADSManager : Behaviour, IRewardedAdverts
 {
@@ -32,6 +31,9 @@ public sealed class ADSManager : Behaviour, IRewardedAdverts
 
     private RetryBackoff? _backoff;
     private bool _retryWaiting;
+
+    /// <summary>The player watched an advert to its end and the server recorded it: one more hint is earned (on the main thread).</summary>
+    public event Action? Rewarded;
 
     /// <summary>Loads that have failed since the last one that succeeded.</summary>
     public int FailedLoadsInARow => _backoff?.Failures ?? 0;
@@ -128,10 +130,7 @@ public sealed class ADSManager : Behaviour, IRewardedAdverts
     // The reward changes the hint counter and the preference store, which belong to the main thread.
     private void HandleUserEarnedReward(Reward reward) => OnMain(() =>
     {
-        if (Shell.GamePlay.SceneController.instance is { IsDestroyed: false } screen)
-        {
-            screen.FinishedRewardedAd(true);
-        }
+        Rewarded?.Invoke();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"HandleRewardedAdRewarded event received for {reward.Amount} {reward.Type}"));
     });
 

@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Social;
-using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Text;
 using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Online.Overlay;

@@ -1,6 +1,6 @@
-using Kingsreach.Game.Cli;
 using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Net;
 using Kingsreach.Social;
@@ -89,7 +89,7 @@ public static class OnlineStartup
         }
         try
         {
-            EmbeddedServer server = await EmbeddedServer.StartAsync(ServeCommand.DataFolder(), games).ConfigureAwait(false);
+            EmbeddedServer server = await EmbeddedServer.StartAsync(DataPaths.DataDirectory, games).ConfigureAwait(false);
             Log.Info($"embedded social server listening on {server.BaseUrl}");
             return server;
         }

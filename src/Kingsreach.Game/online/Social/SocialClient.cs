@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 
@@ -58,6 +60,9 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>Told on the main thread of every chat message, for the overlay's chat page.</summary>
     internal event Action<ChatMessage>? ChatArrived;
 
+    /// <summary>The player chose a new name in the profile page (on the main thread); it is already the stored player name.</summary>
+    public event Action<string>? NameChosen;
+
     internal SocialOverlay? Overlay => _overlay;
 
     /// <summary>The signed-in player's access token, or null while nobody is signed in.</summary>
@@ -67,11 +72,8 @@ public sealed class SocialClient : ISocialService, IDisposable
     internal void Remember(PlayerInfo info)
     {
         Player = info;
-        Shell.PrefKeys.PlayerName.Set(info.DisplayName);
-        if (Shell.MainScene.SceneController.instance is { PlayerName: { IsDestroyed: false } label })
-        {
-            label.Text = info.DisplayName;
-        }
+        PrefKeys.PlayerName.Set(info.DisplayName);
+        NameChosen?.Invoke(info.DisplayName);
     }
 
     public void connectService(ServiceConfig? config)
@@ -128,7 +130,7 @@ public sealed class SocialClient : ISocialService, IDisposable
                 }
                 if (session.DisplayName != "Guest")
                 {
-                    Shell.PrefKeys.PlayerName.Set(session.DisplayName);
+                    PrefKeys.PlayerName.Set(session.DisplayName);
                 }
                 _signedIn?.Invoke(session.PlayerId, session.DisplayName);
             });

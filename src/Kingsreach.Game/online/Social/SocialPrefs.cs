@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Kingsreach.Platform.Preferences;
+using Kingsreach.Game.Common;
 
 namespace Kingsreach.Game.Online.Social;
 
@@ -10,24 +10,20 @@ namespace Kingsreach.Game.Online.Social;
 /// </summary>
 internal static class SocialPrefs
 {
-    public const string DeviceSecretKey = "SocialDeviceSecret";
-    public const string AccessTokenKey = "SocialAccessToken";
-    public const string RefreshTokenKey = "SocialRefreshToken";
-
     public static string DeviceSecret()
     {
-        string secret = Prefs.GetString(DeviceSecretKey);
+        string secret = PrefKeys.SocialDeviceSecret.Get();
         if (secret.Length < 16)
         {
             secret = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-            Prefs.SetString(DeviceSecretKey, secret);
+            PrefKeys.SocialDeviceSecret.Set(secret);
         }
         return secret;
     }
 
     public static void Keep(SessionTokens tokens)
     {
-        Prefs.SetString(AccessTokenKey, tokens.AccessToken);
-        Prefs.SetString(RefreshTokenKey, tokens.RefreshToken);
+        PrefKeys.SocialAccessToken.Set(tokens.AccessToken);
+        PrefKeys.SocialRefreshToken.Set(tokens.RefreshToken);
     }
 }

@@ -2,7 +2,6 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using System.Threading.Channels;
-using Kingsreach.Game.Online.Adverts;
 
 namespace Kingsreach.Game.Online.Social;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Shell.Ui;
@@ -70,7 +71,7 @@ public static class GamePlayScreen
         screen.Holder_Bottom = bar;
         screen.PauseBtn = UiKit.IconButton(bar, "PauseBtn", "\u275A\u275A", new Vector2(130, 130), new Vector2(-420, 0), Palette.Secondary, Palette.Text, screen.OnPauseButtonClicked);
         screen.ChatBtn = UiKit.IconButton(bar, "ChatBtn", "\u2709", new Vector2(130, 130), new Vector2(420, 0), Palette.Secondary, Palette.Text, () => OnlineServices.Chat?.OpenChat());
-        Online.ChatSceneController.Attach(parent, (Button)screen.ChatBtn);
+        OnlineHooks.AttachChat?.Invoke(parent, (Button)screen.ChatBtn);
 
         Node options = UiKit.Group(parent, "MainPlayer_Options", new Vector2(x, optionsY));
         screen.MainPlayer_Options = options;

@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform;
@@ -15,7 +16,7 @@ namespace Kingsreach.Game.Shell.GamePlay;
 /// pause screen and offers a rewarded advert when the hints run out. The game controller fills,
 /// shows and places its widgets.
 /// </summary>
-public class SceneController : Behaviour
+public partial class SceneController : Behaviour
 {
     public static SceneController? instance;
 
@@ -100,11 +101,11 @@ public class SceneController : Behaviour
 
     public void OnPauseButtonClicked()
     {
-        if (SceneManager.IsLoaded("Pause"))
+        if (SceneManager.IsLoaded(Pause.PauseScene.Name))
         {
             return;
         }
-        SceneManager.LoadSceneAdditive("Pause");
+        SceneManager.LoadSceneAdditive(Pause.PauseScene.Name);
         SoundManager.Click();
     }
 

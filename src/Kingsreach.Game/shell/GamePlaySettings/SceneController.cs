@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Game.Table;
@@ -56,13 +57,13 @@ public sealed class SceneController : Behaviour
 
     public void OnStartButtonClicked()
     {
-        SceneManager.LoadScene("Game");
+        SceneManager.LoadScene(GameScene.Name);
         SoundManager.Click();
     }
 
     public void OnExitButtonClicked()
     {
-        SceneManager.UnloadScene("GamePlaySettings");
+        SceneManager.UnloadScene(SetupScene.Name);
         SoundManager.Click();
     }
 

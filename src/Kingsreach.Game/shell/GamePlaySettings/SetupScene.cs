@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;
@@ -12,7 +13,7 @@ namespace Kingsreach.Game.Shell.GamePlaySettings;
 /// </summary>
 public static class SetupScene
 {
-    public const string Name = "GamePlaySettings";
+    public const string Name = SceneNames.GamePlaySettings;
 
     public static void Build()
     {

@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform.Scenes;
 
@@ -18,7 +19,7 @@ public static class GameOpening
         ArgumentNullException.ThrowIfNull(board);
         SoundManager.Click();
         GameFiles.PendingOpen = board.duplicate();
-        SceneManager.LoadScene("Game");
+        SceneManager.LoadScene(GameScene.Name);
     }
 
     /// <summary>Opens the game of a file; false (logged) when the file holds no game that reads, and nothing else changes.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform.Nodes;
@@ -17,7 +18,7 @@ namespace Kingsreach.Game.Shell.Games;
 /// </summary>
 public static class GamesScene
 {
-    public const string Name = "Games";
+    public const string Name = SceneNames.Games;
     public const int ShownGames = 4;
 
     // Row 0 is two-player games; row L is computer level L.

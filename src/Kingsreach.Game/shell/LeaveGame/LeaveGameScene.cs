@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
@@ -8,7 +9,7 @@ namespace Kingsreach.Game.Shell.LeaveGame;
 /// <summary>Builds "LeaveGame": the question over a shade, with Leave and Stay; Escape stays.</summary>
 public static class LeaveGameScene
 {
-    public const string Name = "LeaveGame";
+    public const string Name = SceneNames.LeaveGame;
 
     public static void Build()
     {

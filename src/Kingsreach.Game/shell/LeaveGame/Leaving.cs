@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Scenes;
@@ -10,9 +11,9 @@ namespace Kingsreach.Game.Shell.LeaveGame;
 /// </summary>
 public static class Leaving
 {
-    public static bool GameInProgress => SceneManager.IsLoaded("Game") && cgChessBoardScript.instance is { IsDestroyed: false, IsGameInProgress: true };
+    public static bool GameInProgress => SceneManager.IsLoaded(GameScene.Name) && cgChessBoardScript.instance is { IsDestroyed: false, IsGameInProgress: true };
 
-    public static void ToMainMenu() => Confirm(static () => SceneManager.LoadScene("MainScene"));
+    public static void ToMainMenu() => Confirm(static () => SceneManager.LoadScene(MainScene.MainMenuScene.Name));
 
     public static void Quit() => Confirm(static () => App.Current?.Quit());
 

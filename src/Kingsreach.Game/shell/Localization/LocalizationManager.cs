@@ -1,6 +1,6 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Text;
 using Kingsreach.Platform.Widgets;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Shell.MainScene;
@@ -15,7 +14,7 @@ namespace Kingsreach.Game.Shell.MainScene;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainScene";
+    public const string Name = SceneNames.MainScene;
 
     public static void Build()
     {
@@ -72,17 +71,10 @@ public static class MainMenuScene
         gear.LocalScale = Vector3.Zero;
         menu.settings = gear;
 
-        if (place.IsLandscape)
-        {
-            Online.Promos.CrossPromoSlot.Build(layout, (place.PromoPosition, place.PromoSize));
-        }
-        else
-        {
-            Online.Promos.CrossPromoSlot.Build(layout);
-        }
+        OnlineHooks.BuildPromoSlot?.Invoke(layout, place.IsLandscape ? (place.PromoPosition, place.PromoSize) : null);
         menu.Settings_Box = Settings.SettingsPanel.Build(layout);
         menu.AboutBox = AboutUs.AboutPanel.Build(layout);
         layout.AddBehaviour(menu);
-        layout.AddBehaviour<Online.MobileNotificationManager>();
+        OnlineHooks.CompleteMainMenu?.Invoke(layout);
     }
 }

@@ -1,9 +1,9 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Widgets;
 
@@ -42,13 +42,13 @@ public sealed class SceneController : Behaviour
         }
         Table.SavedGames.PendingResume = saved;
         PrefKeys.Difficulty.Set(saved.Level);
-        SceneManager.LoadScene("Game");
+        SceneManager.LoadScene(GameScene.Name);
     }
 
     public void OnPlayButtonClicked()
     {
         SoundManager.Click();
-        SceneManager.LoadSceneAdditive("GamePlaySettings");
+        SceneManager.LoadSceneAdditive(GamePlaySettings.SetupScene.Name);
     }
 
     /// <summary>Lays the game files of the documents folder over the main menu, to open one.</summary>
@@ -64,7 +64,7 @@ public sealed class SceneController : Behaviour
     public void OnProfileButtonClicked()
     {
         SoundManager.Click();
-        SceneManager.LoadSceneAdditive("Profile");
+        SceneManager.LoadSceneAdditive(Profile.ProfileScene.Name);
     }
 
     public void OnSettingsButtonClicked()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Games;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Game.Table;
@@ -15,7 +16,7 @@ namespace Kingsreach.Game.Shell.OpenGame;
 /// </summary>
 public static class OpenGameScene
 {
-    public const string Name = "OpenGame";
+    public const string Name = SceneNames.OpenGame;
     public const string TitleKey = "OpenGameTitleKey";
     public const int RowsPerPage = 8;
 

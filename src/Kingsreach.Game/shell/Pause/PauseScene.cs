@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
@@ -8,7 +9,7 @@ namespace Kingsreach.Game.Shell.Pause;
 /// <summary>Builds "Pause": the volume sliders and the close, replay, main-menu, score and save buttons; the panel drops in from above.</summary>
 public static class PauseScene
 {
-    public const string Name = "Pause";
+    public const string Name = SceneNames.Pause;
 
     public static void Build()
     {

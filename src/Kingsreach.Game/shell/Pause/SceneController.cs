@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Desktop;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
@@ -20,7 +21,7 @@ public sealed class SceneController : Behaviour
 
     public void OnCloseButtonClicked()
     {
-        SceneManager.UnloadScene("Pause");
+        SceneManager.UnloadScene(PauseScene.Name);
         SoundManager.Click();
         ReleasePauseButton();
         ReportMuteChanges();
@@ -46,16 +47,16 @@ public sealed class SceneController : Behaviour
     {
         PrefKeys.NumberofWins.Set(0);
         PrefKeys.NumberofLoses.Set(0);
-        SceneManager.LoadScene("Game");
-        SceneManager.UnloadScene("Pause");
+        SceneManager.LoadScene(GameScene.Name);
+        SceneManager.UnloadScene(PauseScene.Name);
         SoundManager.Click();
     }
 
     public void OnViewScoreClicked()
     {
-        if (!SceneManager.IsLoaded("ScorePanel"))
+        if (!SceneManager.IsLoaded(ScorePanel.ScorePanelScene.Name))
         {
-            SceneManager.LoadSceneAdditive("ScorePanel");
+            SceneManager.LoadSceneAdditive(ScorePanel.ScorePanelScene.Name);
         }
     }
 

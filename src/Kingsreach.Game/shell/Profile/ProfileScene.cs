@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
@@ -13,7 +14,7 @@ namespace Kingsreach.Game.Shell.Profile;
 /// </summary>
 public static class ProfileScene
 {
-    public const string Name = "Profile";
+    public const string Name = SceneNames.Profile;
 
     public static void Build()
     {

@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
@@ -11,14 +12,14 @@ public sealed class SceneController : Behaviour
 
     public void OnExitButtonClicked()
     {
-        SceneManager.UnloadScene("Profile");
+        SceneManager.UnloadScene(ProfileScene.Name);
         SoundManager.Click();
     }
 
     public void OnLeaderboardButtonClicked()
     {
-        SceneManager.LoadSceneAdditive("LeaderBoard");
-        SceneManager.UnloadScene("Profile");
+        SceneManager.LoadSceneAdditive(SceneNames.LeaderBoard);
+        SceneManager.UnloadScene(ProfileScene.Name);
     }
 
     /// <summary>Lays the lifetime statistics, the last games and the game files over the profile.</summary>

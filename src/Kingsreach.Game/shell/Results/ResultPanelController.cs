@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 
@@ -14,14 +15,14 @@ public abstract class ResultPanelController : Behaviour
 
     public void OnExitButtonClicked()
     {
-        SceneManager.LoadScene("MainScene");
+        SceneManager.LoadScene(MainScene.MainMenuScene.Name);
         SoundManager.Click();
         Panel?.SetActive(false);
     }
 
     public void OnReplayButtonClicked()
     {
-        SceneManager.LoadScene("Game");
+        SceneManager.LoadScene(GameScene.Name);
         SoundManager.Click();
         Panel?.SetActive(false);
     }
@@ -38,9 +39,9 @@ public abstract class ResultPanelController : Behaviour
 
     public void OnViewScoreClicked()
     {
-        if (!SceneManager.IsLoaded("ScorePanel"))
+        if (!SceneManager.IsLoaded(ScorePanel.ScorePanelScene.Name))
         {
-            SceneManager.LoadSceneAdditive("ScorePanel");
+            SceneManager.LoadSceneAdditive(ScorePanel.ScorePanelScene.Name);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
@@ -21,7 +22,7 @@ public sealed class SceneController : Behaviour
     public Node safearea = null!;
     public Node[] stars = [];
 
-    public void OnExitButtonClicked() => SceneManager.UnloadScene("ScorePanel");
+    public void OnExitButtonClicked() => SceneManager.UnloadScene(ScorePanelScene.Name);
 
     protected override void Start()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Text;
@@ -9,7 +10,7 @@ namespace Kingsreach.Game.Shell.ScorePanel;
 /// <summary>Builds "ScorePanel": a table of the two sides' wins and losses, growing in from nothing.</summary>
 public static class ScorePanelScene
 {
-    public const string Name = "ScorePanel";
+    public const string Name = SceneNames.ScorePanel;
 
     public static void Build()
     {

@@ -1,3 +1,5 @@
+using Kingsreach.Game.Table;
+
 namespace Kingsreach.Game.Shell.Seams;
 
 /// <summary>

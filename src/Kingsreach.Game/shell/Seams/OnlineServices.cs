@@ -1,3 +1,5 @@
+using Kingsreach.Game.Table;
+
 namespace Kingsreach.Game.Shell.Seams;
 
 /// <summary>
@@ -51,7 +53,7 @@ public interface IScoreSubmission
     void SubmitWin(WonGame game);
 }
 
-/// <summary>Rewarded adverts: a finished advert calls the gameplay screen's <c>FinishedRewardedAd</c> on the main thread.</summary>
+/// <summary>Rewarded adverts; the game's start-up has a finished advert call the gameplay screen's <c>FinishedRewardedAd</c> on the main thread.</summary>
 public interface IRewardedAdverts
 {
     void ShowRewardedAd();

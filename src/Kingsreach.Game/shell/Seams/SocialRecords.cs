@@ -109,7 +109,3 @@ public sealed record PopupButtonSet(IReadOnlyList<PopupButton> Buttons);
 
 /// <summary>A message pushed to every player by the game's makers.</summary>
 public sealed record PushMessage(string Sender, string Title, string Text);
-
-/// <summary>A game the human won against the computer, as the server replays it.</summary>
-/// <param name="Moves">Every move from the standard start in UCI text.</param>
-public sealed record WonGame(IReadOnlyList<string> Moves, int Level, bool HumanWhite);

@@ -1,5 +1,5 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 
 namespace Kingsreach.Game.Shell;

@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;

@@ -1,7 +1,7 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Platform.Desktop;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 
 namespace Kingsreach.Game.Shell.Settings;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;

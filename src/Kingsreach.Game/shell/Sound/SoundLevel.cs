@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
 

@@ -1,6 +1,6 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 
 namespace Kingsreach.Game.Shell;

@@ -1,7 +1,7 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 
 namespace Kingsreach.Game.Shell.Splash;
@@ -28,7 +28,7 @@ public sealed class SceneController : Behaviour
             return;
         }
         _leaving = true;
-        SceneManager.LoadScene("MainScene");
+        SceneManager.LoadScene(MainScene.MainMenuScene.Name);
     }
 
     protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
@@ -50,7 +50,7 @@ public sealed class SceneController : Behaviour
             Invoke(SplashPanelHide, OfflineSeconds);
             return;
         }
-        social.connectService(Online.Social.StartupConfig.Create());
+        social.connectService(StartupConfig.Create());
         social.signInAsGuest("Guest");
         social.onPlayerSignedIn((id, name) =>
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Tweening;
@@ -9,7 +9,7 @@ namespace Kingsreach.Game.Shell.Splash;
 /// <summary>Builds the splash scene, which also carries the persistent services.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
 
     public static void Build()
     {

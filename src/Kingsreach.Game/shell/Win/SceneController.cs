@@ -5,7 +5,7 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Shell.Win;
 
 /// <summary>The win panel; the game controller writes the winner's name of a two-player game into it.</summary>
-public class SceneController : ResultPanelController
+public class SceneController : ResultPanelController, Table.IWinPanel
 {
     public static SceneController? instance;
 
@@ -25,6 +25,10 @@ public class SceneController : ResultPanelController
             Title.ChangeValue();
         }
     }
+
+    Label? Table.IWinPanel.WinnerName => WinnerName;
+    Node? Table.IWinPanel.Header => Header;
+    Node? Table.IWinPanel.Buttons => Buttons;
 
     protected override Node? Panel => GamePlay.SceneController.instance?.Win;
 

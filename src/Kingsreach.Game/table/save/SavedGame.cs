@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 
 namespace Kingsreach.Game.Table;
@@ -48,7 +49,7 @@ public sealed record SavedGame
             return false;
         }
         if (read is null || read.Version != CurrentVersion || !Enum.IsDefined(read.Mode) || read.Mode == BoardMode.Undefined
-            || read.Level is < 1 or > Shell.PrefKeys.MaxDifficulty || read.HintsUsed < 0 || read.Game is null)
+            || read.Level is < 1 or > PrefKeys.MaxDifficulty || read.HintsUsed < 0 || read.Game is null)
         {
             error = "it names no known version, mode or level";
             return false;

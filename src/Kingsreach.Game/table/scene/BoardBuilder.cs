@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Text;
@@ -32,7 +31,7 @@ public static class BoardBuilder
     /// <summary>Left to right on a tray; kings are never taken.</summary>
     private static readonly string[] TrayOrder = ["Pawn", "Knight", "Bishop", "Rook", "Queen"];
 
-    public static cgChessBoardScript Build(Node parent)
+    public static cgChessBoardScript Build(Node parent, Font? font)
     {
         Node root = new("ChessBoard");
         root.SetParent(parent);
@@ -43,7 +42,6 @@ public static class BoardBuilder
             chessSquareHolder = Group(flip, "Squares", Vector2.Zero),
             displayAs3d = false,
         };
-        Font? font = ShellAssets.EnglishFont;
         string[] names = new cgBoard().SquareNames;
         BoardColouring colouring = BoardThemes.ColouringOf(BoardThemes.Selected);
         for (int i = 0; i < names.Length; i++)

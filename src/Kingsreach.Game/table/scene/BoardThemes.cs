@@ -1,4 +1,4 @@
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Graphics;
 
 namespace Kingsreach.Game.Table;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Kingsreach.Chess;
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Nodes;
@@ -44,12 +43,12 @@ public sealed class MoveList : Behaviour
     /// Makes the hidden log label and, under <paramref name="parent"/>, a list of
     /// <paramref name="rows"/> rows in <paramref name="size"/> virtual pixels; returns the log label.
     /// </summary>
-    public static Label Build(Node parent, cgChessBoardScript board, Vector2 size, int rows)
+    public static Label Build(Node parent, cgChessBoardScript board, Vector2 size, int rows, Font? font)
     {
         ArgumentNullException.ThrowIfNull(parent);
         Node holder = new("MoveLog");
         holder.SetParent(parent);
-        Label log = new("Log") { Font = ShellAssets.EnglishFont, RichText = false };
+        Label log = new("Log") { Font = font, RichText = false };
         log.SetParent(holder);
         log.SetActive(false);
         Node view = new("Tail");
@@ -63,14 +62,14 @@ public sealed class MoveList : Behaviour
         for (int r = 0; r < rows; r++)
         {
             float y = (size.Y / 2f) - (rowHeight * (r + 0.5f));
-            list._numbers.Add(Text(view, "Number" + r, new Vector2(size.X * 0.2f, rowHeight), new Vector2(-size.X * 0.4f, y), fontSize, NumberInk, TextAlignment.MiddleRight));
+            list._numbers.Add(Text(view, font, "Number" + r, new Vector2(size.X * 0.2f, rowHeight), new Vector2(-size.X * 0.4f, y), fontSize, NumberInk, TextAlignment.MiddleRight));
             for (int side = 0; side < 2; side++)
             {
                 int index = (r * 2) + side;
                 Button cell = new("Move" + index) { Size = new Vector2(size.X * 0.4f, rowHeight), Color = new Color(0f, 0f, 0f, 0f), RaycastTarget = true };
                 cell.SetParent(view);
                 cell.LocalPosition = new Vector3((side == 0 ? -0.1f : 0.3f) * size.X, y, 0);
-                Label text = Text(cell, "Text", new Vector2(size.X * 0.36f, rowHeight), Vector2.Zero, fontSize, Ink, TextAlignment.MiddleLeft);
+                Label text = Text(cell, font, "Text", new Vector2(size.X * 0.36f, rowHeight), Vector2.Zero, fontSize, Ink, TextAlignment.MiddleLeft);
                 cell.OnClick.AddListener(() => list.OnCellClicked(index));
                 list._cells.Add((cell, text));
             }
@@ -78,9 +77,9 @@ public sealed class MoveList : Behaviour
         return log;
     }
 
-    private static Label Text(Node parent, string name, Vector2 size, Vector2 at, float fontSize, Color color, TextAlignment alignment)
+    private static Label Text(Node parent, Font? font, string name, Vector2 size, Vector2 at, float fontSize, Color color, TextAlignment alignment)
     {
-        Label label = new(name) { Font = ShellAssets.EnglishFont, FontSize = fontSize, Size = size, Color = color, Alignment = alignment, RichText = false, RaycastTarget = false };
+        Label label = new(name) { Font = font, FontSize = fontSize, Size = size, Color = color, Alignment = alignment, RichText = false, RaycastTarget = false };
         label.SetParent(parent);
         label.LocalPosition = new Vector3(at, 0);
         return label;

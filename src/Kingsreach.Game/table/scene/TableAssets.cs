@@ -1,4 +1,3 @@
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Adverts;
 using Kingsreach.Game.Shell.Seams;
@@ -98,7 +99,7 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
         Assert.True(manager.View.Root.ActiveSelf);
         _app.PressKey(Key.Escape);
         Assert.False(manager.View.Root.ActiveSelf);
-        Assert.False(SceneManager.IsLoaded("Pause"));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Pause));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Promos;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
@@ -24,12 +25,12 @@ public class CrossPromoSlotTests
             Layout.Direction = LayoutDirection.RightToLeft;
         }
         app.Step();
-        Button slot = ShellTestApp.Find<Button>("MainScene", "CrossPromo");
+        Button slot = ShellTestApp.Find<Button>(SceneNames.MainScene, "CrossPromo");
         (Vector2 min, Vector2 max) = ScreenRect(slot);
         Assert.True(min.X >= 0 && min.Y >= 0 && max.X <= width && max.Y <= height, $"the slot {min}-{max} leaves the {width}x{height} screen");
         foreach (string name in (string[])["play", "OpenGameButton", "leaderboardbutton", "ProfileButton", "QuitButton", "NameInputField", "settings"])
         {
-            (Vector2 otherMin, Vector2 otherMax) = ScreenRect(ShellTestApp.Find<Widget>("MainScene", name));
+            (Vector2 otherMin, Vector2 otherMax) = ScreenRect(ShellTestApp.Find<Widget>(SceneNames.MainScene, name));
             bool apart = max.X <= otherMin.X || otherMax.X <= min.X || max.Y <= otherMin.Y || otherMax.Y <= min.Y;
             Assert.True(apart, $"the slot {min}-{max} covers {name} {otherMin}-{otherMax}");
         }

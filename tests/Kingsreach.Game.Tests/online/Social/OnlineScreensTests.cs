@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
@@ -18,7 +19,7 @@ public class OnlineScreensTests
     public void The_main_menu_leaderboard_button_opens_the_leaderboards_full_screen_with_the_close_button()
     {
         using OnlineTestApp t = Launched();
-        Button button = ShellTestApp.Find<Button>("MainScene", "leaderboardbutton");
+        Button button = ShellTestApp.Find<Button>(SceneNames.MainScene, "leaderboardbutton");
         Assert.True(button.Interactable);
         t.Shell.Click(button);
         SocialOverlay overlay = t.Client.Overlay!;
@@ -36,7 +37,7 @@ public class OnlineScreensTests
     public void The_edit_name_button_opens_the_rename_page_and_a_new_name_reaches_the_server_and_the_menu()
     {
         using OnlineTestApp t = Launched();
-        t.Shell.Click("MainScene", "EditButton");
+        t.Shell.Click(SceneNames.MainScene, "EditButton");
         SocialOverlay overlay = t.Client.Overlay!;
         Assert.Equal(OverlayPage.Profile, overlay.Page);
         Assert.True(overlay.Profile.Entry.IsFocused);
@@ -59,28 +60,28 @@ public class OnlineScreensTests
         OnlineServices.Scores!.SubmitWin(WonGames.WhiteEasy);
         PrefKeys.PlayerScore.Add(50);
         t.StepUntil(() => Kingsreach.Game.Online.ScoreSubmission.Pending.Count == 0, "the win to be reported");
-        t.Shell.Click("MainScene", "ProfileButton");
-        t.Shell.Click("Profile", "Leaderboard");
-        Assert.True(SceneManager.IsLoaded("LeaderBoard"));
-        Assert.False(SceneManager.IsLoaded("Profile"));
+        t.Shell.Click(SceneNames.MainScene, "ProfileButton");
+        t.Shell.Click(SceneNames.Profile, "Leaderboard");
+        Assert.True(SceneManager.IsLoaded(SceneNames.LeaderBoard));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Profile));
 
-        Node rows = ShellTestApp.FindIn<Node>(ShellTestApp.Find<Node>("LeaderBoard", "Global_Container"), "recordsHolder");
+        Node rows = ShellTestApp.FindIn<Node>(ShellTestApp.Find<Node>(SceneNames.LeaderBoard, "Global_Container"), "recordsHolder");
         t.StepUntil(() => rows.ChildCount > 0, "the list rows");
         Assert.Equal(["1", "Guest", "50"], Enumerable.Range(0, 3).Select(i => ((Label)rows.GetChild(0).GetChild(i)).Text));
 
         Board board = Board.instance!;
-        t.Shell.Click("LeaderBoard", "Friends");
+        t.Shell.Click(SceneNames.LeaderBoard, "Friends");
         Assert.Equal((false, true, false), (board.WorldWideContent.ActiveSelf, board.FriendsContent.ActiveSelf, board.RegionalContent.ActiveSelf));
-        t.Shell.Click("LeaderBoard", "Close");
-        Assert.False(SceneManager.IsLoaded("LeaderBoard"));
-        Assert.True(SceneManager.IsLoaded("MainScene"));
+        t.Shell.Click(SceneNames.LeaderBoard, "Close");
+        Assert.False(SceneManager.IsLoaded(SceneNames.LeaderBoard));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
     }
 
     private static OnlineTestApp Launched()
     {
         OnlineTestApp t = OnlineTestApp.Start();
         t.Shell.Start(ShellScenes.First);
-        t.StepUntil(() => SceneManager.IsLoaded("MainScene"), "the main menu");
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu");
         t.Shell.RunFor(1.5f);
         return t;
     }

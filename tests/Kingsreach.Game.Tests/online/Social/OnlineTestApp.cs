@@ -18,7 +18,7 @@ internal sealed class OnlineTestApp : IDisposable
     {
         Shell = shell;
         Server = server;
-        Client = OnlineStartup.Install(server.BaseUrl, Clock);
+        Client = GameStartup.StartOnline(server.BaseUrl, Clock);
         Connectivity.Query = static () => true;
     }
 

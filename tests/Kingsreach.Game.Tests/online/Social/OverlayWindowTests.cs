@@ -4,6 +4,7 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;

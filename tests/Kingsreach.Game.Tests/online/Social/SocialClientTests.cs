@@ -1,12 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.RegularExpressions;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 
 namespace Kingsreach.Game.Tests.online.Social;
@@ -19,13 +20,13 @@ public class SocialClientTests
     {
         using OnlineTestApp t = OnlineTestApp.Start();
         t.Shell.Start(ShellScenes.First);
-        t.StepUntil(() => SceneManager.IsLoaded("MainScene"), "the main menu");
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu");
 
         Assert.NotNull(t.Client.Player);
         Assert.Equal("Guest", t.Client.Player!.DisplayName);
-        Assert.True(Prefs.GetString(SocialPrefs.DeviceSecretKey).Length >= 32);
-        Assert.NotEmpty(Prefs.GetString(SocialPrefs.AccessTokenKey));
-        Assert.NotEmpty(Prefs.GetString(SocialPrefs.RefreshTokenKey));
+        Assert.True(PrefKeys.SocialDeviceSecret.Get().Length >= 32);
+        Assert.NotEmpty(PrefKeys.SocialAccessToken.Get());
+        Assert.NotEmpty(PrefKeys.SocialRefreshToken.Get());
         if (!OperatingSystem.IsWindows())
         {
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Platform.DataPaths.PrefsFile));
@@ -46,9 +47,9 @@ public class SocialClientTests
             t.Start(ShellScenes.First);
             System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
             t.RunFor(4.9f);
-            Assert.False(SceneManager.IsLoaded("MainScene"));
+            Assert.False(SceneManager.IsLoaded(SceneNames.MainScene));
             t.RunFor(0.2f);
-            Assert.True(SceneManager.IsLoaded("MainScene"));
+            Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
             Assert.Null(client.Player);
             Assert.True(clock.Elapsed.TotalSeconds < 3, $"the frames waited for the server ({clock.Elapsed.TotalSeconds:0.0} s)");
         }
@@ -63,8 +64,8 @@ public class SocialClientTests
     {
         using OnlineTestApp t = OnlineTestApp.Start();
         t.SignIn();
-        string access = Prefs.GetString(SocialPrefs.AccessTokenKey);
-        string refresh = Prefs.GetString(SocialPrefs.RefreshTokenKey);
+        string access = PrefKeys.SocialAccessToken.Get();
+        string refresh = PrefKeys.SocialRefreshToken.Get();
 
         t.Clock.Now += TimeSpan.FromHours(13);
         PlayerInfo? info = null;
@@ -73,8 +74,8 @@ public class SocialClientTests
 
         Assert.True(info!.IsSuccess);
         Assert.Equal(t.Client.Player!.PlayerId, info.PlayerId);
-        Assert.NotEqual(access, Prefs.GetString(SocialPrefs.AccessTokenKey));
-        Assert.NotEqual(refresh, Prefs.GetString(SocialPrefs.RefreshTokenKey));
+        Assert.NotEqual(access, PrefKeys.SocialAccessToken.Get());
+        Assert.NotEqual(refresh, PrefKeys.SocialRefreshToken.Get());
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public class SocialClientTests
                 Thread.Sleep(5);
             }
             Assert.Single(ScoreSubmission.Pending);
-            Assert.Equal(1, Prefs.GetInt(ScoreSubmission.ScorePendingKey));
+            Assert.Equal(1, PrefKeys.SocialScorePending.Get());
             Assert.Equal(50, PrefKeys.PlayerScore.Get());
             Assert.Equal(2, Regex.Count(File.ReadAllText(log), "Error occured: -1"));
         }

@@ -1,6 +1,7 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Leaderboards;
-using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Game.Tests.Table.Support;
 using Kingsreach.Platform.Widgets;
@@ -39,6 +40,39 @@ public class TableHookTests
         (WonGame game, int before) = Assert.Single(scores.Wins);
         Assert.Equal(["a1a8"], game.Moves);
         Assert.Equal((1, true, 0), (game.Level, game.HumanWhite, before));
+    }
+
+    private sealed class RecordingAchievements : IAchievementCounters
+    {
+        public List<string> Told { get; } = [];
+
+        public int UsedHints
+        {
+            get => 0;
+            set => Told.Add($"used hints {value}");
+        }
+
+        public void Restart() => Told.Add("restart");
+
+        public void HintUsed() => Told.Add("hint");
+
+        public void AchievementsProgress(int currentBoardMode) => Told.Add($"won in mode {currentBoardMode}");
+    }
+
+    [Fact]
+    public void The_achievements_hear_of_a_fresh_game_each_hint_and_a_win()
+    {
+        RecordingAchievements achievements = new();
+        using (GameTable t = new())
+        {
+            OnlineServices.Achievements = achievements;
+            t.Start("6k1/5ppp/8/8/8/8/5PPP/R5K1 w - - 0 1", BoardMode.PlayerVsEngine);
+            t.Board.SuggestMove();
+            t.StepUntil(() => !t.Board.MoveSuggestionUnderProcess, "the hint");
+            t.Drag("a1", "a8");
+        }
+        OnlineServices.Achievements = null;
+        Assert.Equal(["used hints 0", "hint", "won in mode 2"], achievements.Told);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 
 namespace Kingsreach.Game.Tests.online.Social;
 

@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Scenes;
@@ -29,31 +30,31 @@ public class BlockerFlowTests
     {
         using ShellTestApp t = new();
         t.Start(ShellScenes.First);
-        for (int frame = 0; frame < 100 && !SceneManager.IsLoaded("MainScene"); frame++)
+        for (int frame = 0; frame < 100 && !SceneManager.IsLoaded(SceneNames.MainScene); frame++)
         {
             t.Step();
         }
         AssertHeldFor(t, 1.0f, "main menu");
 
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         AssertHeldFor(t, 0.6f, "settings");
-        t.Click("MainScene", "about");
+        t.Click(SceneNames.MainScene, "about");
         AssertHeldFor(t, 0.7f, "about");
         t.PressKey(Platform.Input.Key.Escape);
         t.PressKey(Platform.Input.Key.Escape);
 
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
-        t.Click("GamePlaySettings", "Start");
+        t.Click(SceneNames.GamePlaySettings, "Start");
         AssertHeldFor(t, 2f, "new game");
 
-        t.Click("Game", "PauseBtn");
+        t.Click(SceneNames.Game, "PauseBtn");
         AssertHeldFor(t, 0.5f, "pause");
-        t.Click("Pause", "ViewScore");
+        t.Click(SceneNames.Pause, "ViewScore");
         AssertHeldFor(t, 0.3f, "score panel");
-        t.Click("ScorePanel", "Ok");
-        t.Click("Pause", "replay");
+        t.Click(SceneNames.ScorePanel, "Ok");
+        t.Click(SceneNames.Pause, "replay");
         AssertHeldFor(t, 2f, "replay");
-        Assert.False(SceneManager.IsLoaded("Pause"));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Pause));
     }
 }

@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Scenes;
@@ -15,8 +16,8 @@ public class KeyboardFocusTests
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
         t.RunFor(1.5f);
-        Button settings = ShellTestApp.Find<Button>("MainScene", "settings");
-        Button play = ShellTestApp.Find<Button>("MainScene", "play");
+        Button settings = ShellTestApp.Find<Button>(SceneNames.MainScene, "settings");
+        Button play = ShellTestApp.Find<Button>(SceneNames.MainScene, "play");
 
         t.PressKey(Key.Tab);
         Assert.True(settings.HasKeyFocus);
@@ -31,7 +32,7 @@ public class KeyboardFocusTests
         t.PressKey(Key.Enter);
         t.Step(2);
 
-        Assert.True(SceneManager.IsLoaded("GamePlaySettings"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.GamePlaySettings));
         // The screen laid over the menu takes the focus walk.
         t.RunFor(1.5f);
         t.PressKey(Key.Tab);
@@ -45,7 +46,7 @@ public class KeyboardFocusTests
         t.LaunchToMainMenu();
         t.RunFor(1.5f);
         t.PressKey(Key.Tab);
-        Button settings = ShellTestApp.Find<Button>("MainScene", "settings");
+        Button settings = ShellTestApp.Find<Button>(SceneNames.MainScene, "settings");
         Assert.True(settings.HasKeyFocus);
 
         t.App.Headless!.PressPointer(new System.Numerics.Vector2(20, 1900));

@@ -1,4 +1,5 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Input;
@@ -13,9 +14,9 @@ public class LeavingTests
     private static void OpenGame(ShellTestApp t, bool withAMove)
     {
         t.LaunchToMainMenu();
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
-        t.Click("GamePlaySettings", "Start");
+        t.Click(SceneNames.GamePlaySettings, "Start");
         t.RunFor(2.2f);
         if (withAMove)
         {
@@ -48,10 +49,10 @@ public class LeavingTests
         }
         else
         {
-            t.Click("MainScene", "QuitButton");
+            t.Click(SceneNames.MainScene, "QuitButton");
         }
         Assert.True(t.App.IsQuitRequested);
-        Assert.False(SceneManager.IsLoaded("LeaveGame"));
+        Assert.False(SceneManager.IsLoaded(SceneNames.LeaveGame));
     }
 
     [Fact]
@@ -61,15 +62,15 @@ public class LeavingTests
         OpenGame(t, withAMove: true);
 
         CtrlQ(t);
-        Assert.True(SceneManager.IsLoaded("LeaveGame"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.LeaveGame));
         Assert.False(t.App.IsQuitRequested);
-        t.Click("LeaveGame", "Stay");
-        Assert.False(SceneManager.IsLoaded("LeaveGame"));
-        Assert.True(SceneManager.IsLoaded("Game"));
+        t.Click(SceneNames.LeaveGame, "Stay");
+        Assert.False(SceneManager.IsLoaded(SceneNames.LeaveGame));
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
         Assert.False(t.App.IsQuitRequested);
 
         CtrlQ(t);
-        t.Click("LeaveGame", "Leave");
+        t.Click(SceneNames.LeaveGame, "Leave");
         Assert.True(t.App.IsQuitRequested);
     }
 
@@ -80,17 +81,17 @@ public class LeavingTests
     {
         using ShellTestApp t = new();
         OpenGame(t, withAMove);
-        t.Click("Game", "PauseBtn");
+        t.Click(SceneNames.Game, "PauseBtn");
         t.RunFor(0.6f);
 
-        t.Click("Pause", "Exit");
-        Assert.Equal(asks, SceneManager.IsLoaded("LeaveGame"));
+        t.Click(SceneNames.Pause, "Exit");
+        Assert.Equal(asks, SceneManager.IsLoaded(SceneNames.LeaveGame));
         if (asks)
         {
-            Assert.True(SceneManager.IsLoaded("Game"));
-            t.Click("LeaveGame", "Leave");
+            Assert.True(SceneManager.IsLoaded(SceneNames.Game));
+            t.Click(SceneNames.LeaveGame, "Leave");
         }
-        Assert.True(SceneManager.IsLoaded("MainScene"));
-        Assert.False(SceneManager.IsLoaded("Game"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Game));
     }
 }

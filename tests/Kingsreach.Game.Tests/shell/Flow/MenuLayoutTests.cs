@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Preferences;
@@ -29,9 +30,9 @@ public class MenuLayoutTests
         using ShellTestApp t = new(width, height, () => Prefs.SetInt("Language", language));
         t.LaunchToMainMenu();
 
-        List<(string Name, (Vector2 Min, Vector2 Max) Box)> parts = [.. MenuParts.Select(n => (n, Box(ShellTestApp.Find<Widget>("MainScene", n))))];
-        var king = TextBox(ShellTestApp.Find<Label>("MainScene", "King"));
-        var title = TextBox(ShellTestApp.Find<Label>("MainScene", "Title"));
+        List<(string Name, (Vector2 Min, Vector2 Max) Box)> parts = [.. MenuParts.Select(n => (n, Box(ShellTestApp.Find<Widget>(SceneNames.MainScene, n))))];
+        var king = TextBox(ShellTestApp.Find<Label>(SceneNames.MainScene, "King"));
+        var title = TextBox(ShellTestApp.Find<Label>(SceneNames.MainScene, "Title"));
         parts.Add(("Logo", (Vector2.Min(king.Min, title.Min), Vector2.Max(king.Max, title.Max))));
         foreach ((string name, var box) in parts)
         {
@@ -45,7 +46,7 @@ public class MenuLayoutTests
             }
         }
 
-        var background = Box(ShellTestApp.Find<Widget>("MainScene", "Background"));
+        var background = Box(ShellTestApp.Find<Widget>(SceneNames.MainScene, "Background"));
         Assert.True(background.Min.X <= 0 && background.Min.Y <= 0 && background.Max.X >= width && background.Max.Y >= height, $"the background {background} leaves part of the {width}x{height} window bare");
 
         float logo = Centre(parts, "Logo").X;
@@ -73,28 +74,28 @@ public class MenuLayoutTests
         using ShellTestApp t = new(width, height);
         t.LaunchToMainMenu();
 
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         t.RunFor(0.8f);
         AssertFits(ShellTestApp.FindIn<Widget>(Menu.instance!.Settings_Box, "safearea"), width, height);
         t.PressKey(Key.Escape);
         t.RunFor(0.8f);
 
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
-        AssertFits(ShellTestApp.Find<Widget>("GamePlaySettings", "Border"), width, height);
-        AssertFits(ShellTestApp.Find<Widget>("GamePlaySettings", "safearea"), width, height);
-        t.Click("GamePlaySettings", "Exit");
+        AssertFits(ShellTestApp.Find<Widget>(SceneNames.GamePlaySettings, "Border"), width, height);
+        AssertFits(ShellTestApp.Find<Widget>(SceneNames.GamePlaySettings, "safearea"), width, height);
+        t.Click(SceneNames.GamePlaySettings, "Exit");
         t.RunFor(1f);
 
-        t.Click("MainScene", "ProfileButton");
+        t.Click(SceneNames.MainScene, "ProfileButton");
         t.RunFor(1f);
-        AssertFits(ShellTestApp.Find<Widget>("Profile", "safearea"), width, height);
+        AssertFits(ShellTestApp.Find<Widget>(SceneNames.Profile, "safearea"), width, height);
         t.PressKey(Key.Escape);
         t.RunFor(0.5f);
 
-        t.Click("MainScene", "OpenGameButton");
+        t.Click(SceneNames.MainScene, "OpenGameButton");
         t.RunFor(0.5f);
-        AssertFits(ShellTestApp.Find<Widget>("OpenGame", "safearea"), width, height);
+        AssertFits(ShellTestApp.Find<Widget>(SceneNames.OpenGame, "safearea"), width, height);
     }
 
     /// <summary>Open, inside the window, and as wide for its height as it was designed.</summary>

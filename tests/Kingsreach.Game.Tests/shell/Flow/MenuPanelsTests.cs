@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Nodes;
@@ -17,7 +18,7 @@ public class MenuPanelsTests
         FakeSocialService social = new();
         OnlineServices.Social = social;
         t.LaunchToMainMenu();
-        t.Click("MainScene", "leaderboardbutton");
+        t.Click(SceneNames.MainScene, "leaderboardbutton");
         Assert.Equal(["show", "leaderboards", "hide", "frame 0 0 1080 1920", "show", "close True"], social.Calls);
         Assert.Empty(t.App.Headless!.OneShots);
     }
@@ -29,11 +30,11 @@ public class MenuPanelsTests
     {
         using ShellTestApp t = new(seedPrefs: () => Prefs.SetInt("Language", language));
         t.LaunchToMainMenu();
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         t.RunFor(0.8f);
         Assert.True(Menu.instance!.Settings_Box.ActiveSelf);
-        Assert.Equal((english, !english), (ShellTestApp.Find<Node>("MainScene", "English").ActiveSelf, ShellTestApp.Find<Node>("MainScene", "Arabic").ActiveSelf));
-        Assert.Equal(15, ShellTestApp.Find<Node>("MainScene", "Language").LocalPosition.X, 3);
+        Assert.Equal((english, !english), (ShellTestApp.Find<Node>(SceneNames.MainScene, "English").ActiveSelf, ShellTestApp.Find<Node>(SceneNames.MainScene, "Arabic").ActiveSelf));
+        Assert.Equal(15, ShellTestApp.Find<Node>(SceneNames.MainScene, "Language").LocalPosition.X, 3);
     }
 
     [Fact]
@@ -41,9 +42,9 @@ public class MenuPanelsTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         t.RunFor(0.8f);
-        t.Click("MainScene", "about");
+        t.Click(SceneNames.MainScene, "about");
         t.RunFor(0.8f);
         Menu menu = Menu.instance!;
         Assert.True(menu.AboutBox.ActiveSelf);
@@ -55,7 +56,7 @@ public class MenuPanelsTests
         Assert.True(menu.Settings_Box.ActiveSelf);
         t.PressKey(Platform.Input.Key.Escape);
         Assert.False(menu.Settings_Box.ActiveSelf);
-        Assert.True(Platform.Scenes.SceneManager.IsLoaded("MainScene"));
+        Assert.True(Platform.Scenes.SceneManager.IsLoaded(SceneNames.MainScene));
     }
 
     [Theory]
@@ -67,7 +68,7 @@ public class MenuPanelsTests
         using ShellTestApp t = new(width, height);
         t.LaunchToMainMenu();
         Menu.instance!.AboutBox.SetActive(true);
-        Node character = ShellTestApp.Find<Node>("MainScene", "character");
+        Node character = ShellTestApp.Find<Node>(SceneNames.MainScene, "character");
         float placed = character.Position.Y;
         t.Step();
         Assert.Equal(placed + rise, character.Position.Y, 3);

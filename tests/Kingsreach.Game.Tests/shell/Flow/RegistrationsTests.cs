@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
@@ -21,7 +22,7 @@ public class RegistrationsTests
             .SelectMany(static type => type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
             .Where(static field => field.Name is "instance" or "ins" or "Instance" && typeof(Behaviour).IsAssignableFrom(field.FieldType))];
         using ShellTestApp t = new();
-        foreach (string scene in new[] { "Splash", "MainScene", "GamePlaySettings", "Game", "Pause", "ScorePanel", "Profile", "LeaderBoard" })
+        foreach (string scene in new[] { SceneNames.Splash, SceneNames.MainScene, SceneNames.GamePlaySettings, SceneNames.Game, SceneNames.Pause, SceneNames.ScorePanel, SceneNames.Profile, SceneNames.LeaderBoard })
         {
             t.Start(scene);
         }

@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Tests.shell.Support;
@@ -17,10 +18,10 @@ public class SceneFlowTests
         using ShellTestApp t = new();
         t.Start(ShellScenes.First);
         t.RunFor(1.9f);
-        Assert.False(SceneManager.IsLoaded("MainScene"));
+        Assert.False(SceneManager.IsLoaded(SceneNames.MainScene));
         t.RunFor(0.2f);
-        Assert.True(SceneManager.IsLoaded("MainScene"));
-        Assert.False(SceneManager.IsLoaded("Splash"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Splash));
     }
 
     [Fact]
@@ -32,13 +33,13 @@ public class SceneFlowTests
         Connectivity.Query = static () => true;
         t.Start(ShellScenes.First);
         t.RunFor(3f);
-        Assert.False(SceneManager.IsLoaded("MainScene"));
+        Assert.False(SceneManager.IsLoaded(SceneNames.MainScene));
         Assert.Equal("Guest", social.GuestName);
         Assert.Equal("general", social.Config!.DefaultChatChannel);
 
         social.SignIn("p-1", "Guest");
         t.Step(2);
-        Assert.True(SceneManager.IsLoaded("MainScene"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
     }
 
     [Fact]
@@ -49,9 +50,9 @@ public class SceneFlowTests
         Connectivity.Query = static () => true;
         t.Start(ShellScenes.First);
         t.RunFor(4.9f);
-        Assert.False(SceneManager.IsLoaded("MainScene"));
+        Assert.False(SceneManager.IsLoaded(SceneNames.MainScene));
         t.RunFor(0.2f);
-        Assert.True(SceneManager.IsLoaded("MainScene"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
     }
 
     [Fact]
@@ -89,15 +90,15 @@ public class SceneFlowTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "play");
-        Assert.True(SceneManager.IsLoaded("GamePlaySettings"));
-        Assert.True(SceneManager.IsLoaded("MainScene"));
+        t.Click(SceneNames.MainScene, "play");
+        Assert.True(SceneManager.IsLoaded(SceneNames.GamePlaySettings));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
 
         t.RunFor(1f);
-        t.Click("GamePlaySettings", "Start");
-        Assert.True(SceneManager.IsLoaded("Game"));
-        Assert.False(SceneManager.IsLoaded("MainScene"));
-        Assert.False(SceneManager.IsLoaded("GamePlaySettings"));
+        t.Click(SceneNames.GamePlaySettings, "Start");
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
+        Assert.False(SceneManager.IsLoaded(SceneNames.MainScene));
+        Assert.False(SceneManager.IsLoaded(SceneNames.GamePlaySettings));
     }
 
     [Fact]
@@ -105,11 +106,11 @@ public class SceneFlowTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.PressKey(Platform.Input.Key.Escape);
         t.Step();
-        Assert.False(SceneManager.IsLoaded("GamePlaySettings"));
-        Assert.True(SceneManager.IsLoaded("MainScene"));
+        Assert.False(SceneManager.IsLoaded(SceneNames.GamePlaySettings));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
     }
 
     [Fact]
@@ -117,19 +118,19 @@ public class SceneFlowTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "ProfileButton");
-        Assert.True(SceneManager.IsLoaded("Profile"));
-        Button leaderboard = ShellTestApp.Find<Button>("Profile", "Leaderboard");
+        t.Click(SceneNames.MainScene, "ProfileButton");
+        Assert.True(SceneManager.IsLoaded(SceneNames.Profile));
+        Button leaderboard = ShellTestApp.Find<Button>(SceneNames.Profile, "Leaderboard");
         Assert.False(leaderboard.Interactable);
 
         string before = File.ReadAllText(Platform.DataPaths.PrefsFile);
-        t.Click("Profile", "EditDetails");
-        t.Click("MainScene", "EditButton");
+        t.Click(SceneNames.Profile, "EditDetails");
+        t.Click(SceneNames.MainScene, "EditButton");
         Assert.Equal(before, File.ReadAllText(Platform.DataPaths.PrefsFile));
 
-        t.Click("Profile", "Close");
-        Assert.False(SceneManager.IsLoaded("Profile"));
-        Assert.True(SceneManager.IsLoaded("MainScene"));
+        t.Click(SceneNames.Profile, "Close");
+        Assert.False(SceneManager.IsLoaded(SceneNames.Profile));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
     }
 
     [Theory]

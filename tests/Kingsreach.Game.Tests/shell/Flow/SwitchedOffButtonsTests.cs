@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Backends.Headless;
 using Kingsreach.Platform.Widgets;
@@ -13,16 +14,16 @@ public class SwitchedOffButtonsTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "ProfileButton");
+        t.Click(SceneNames.MainScene, "ProfileButton");
         t.Step();
 
-        foreach ((string scene, string name) in new[] { ("MainScene", "leaderboardbutton"), ("MainScene", "EditButton"), ("Profile", "Leaderboard"), ("Profile", "EditDetails") })
+        foreach ((string scene, string name) in new[] { (SceneNames.MainScene, "leaderboardbutton"), (SceneNames.MainScene, "EditButton"), (SceneNames.Profile, "Leaderboard"), (SceneNames.Profile, "EditDetails") })
         {
             Button button = ShellTestApp.Find<Button>(scene, name);
             Assert.Equal(SelectionState.Disabled, button.State);
             Label caption = (Label)button.Children[0];
             Assert.Contains(t.App.Headless!.LastFrame, item => item.Kind == DrawnKind.Glyphs && item.Color == caption.Color * button.DisabledColor);
         }
-        Assert.Equal(SelectionState.Normal, ShellTestApp.Find<Button>("MainScene", "ProfileButton").State);
+        Assert.Equal(SelectionState.Normal, ShellTestApp.Find<Button>(SceneNames.MainScene, "ProfileButton").State);
     }
 }

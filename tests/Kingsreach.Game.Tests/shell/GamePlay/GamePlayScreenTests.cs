@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.GamePlay;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Tests.shell.Support;
@@ -58,7 +59,7 @@ public class GamePlayScreenTests
         Board.instance!.SuggestMove();
         Assert.True(screen.RewardAdPopUp!.ActiveSelf);
         t.Step();
-        t.Click("Game", "First");
+        t.Click(SceneNames.Game, "First");
         Assert.False(screen.RewardAdPopUp.ActiveSelf);
         Assert.True(screen.NoConnectionPopUp!.ActiveSelf);
         Assert.Equal(0, screen.SuggestionCounter);
@@ -91,16 +92,16 @@ public class GamePlayScreenTests
     {
         using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
         t.LaunchToMainMenu();
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
-        t.Click("GamePlaySettings", "Start");
+        t.Click(SceneNames.GamePlaySettings, "Start");
         Screen screen = Screen.instance!;
         Assert.True(screen.MoveSuggestionTutorialMessage[0]!.ActiveSelf);
         Assert.True(Prefs.HasKey("FirstTimer"));
         t.RunFor(4.6f);
         Assert.False(screen.MoveSuggestionTutorialMessage[0]!.ActiveSelf);
 
-        SceneManager.LoadScene("Game");
+        SceneManager.LoadScene(SceneNames.Game);
         t.Step(2);
         Assert.False(Screen.instance!.MoveSuggestionTutorialMessage[0]!.ActiveSelf);
     }
@@ -142,7 +143,7 @@ public class GamePlayScreenTests
     public void The_bottom_bar_and_chat_button_move_only_on_the_listed_screens(int width, int height, float barDown, float chatRight)
     {
         using ShellTestApp t = new(width, height);
-        t.Start("Game");
+        t.Start(SceneNames.Game);
         t.Step();
         Screen screen = Screen.instance!;
         float scale = MathF.Min(width / 1080f, height / 1920f) / 100f;
@@ -158,12 +159,12 @@ public class GamePlayScreenTests
         GameSteps.PlayFromLaunch(t);
         t.PressKey(Platform.Input.Key.Escape);
         t.Step();
-        Assert.True(SceneManager.IsLoaded("Pause"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.Pause));
         t.RunFor(0.6f);
         t.PressKey(Platform.Input.Key.Escape);
         t.Step();
-        Assert.False(SceneManager.IsLoaded("Pause"));
-        Assert.True(SceneManager.IsLoaded("Game"));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Pause));
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
     }
 
     private sealed class RecordingAdverts : IRewardedAdverts

@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Preferences;
@@ -14,7 +15,7 @@ public class SetupScreenTests
     private static Setup Open(ShellTestApp t)
     {
         t.LaunchToMainMenu();
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
         return Setup.instance!;
     }
@@ -75,10 +76,10 @@ public class SetupScreenTests
             Prefs.SetInt("Difficulty", stored);
         });
         Setup setup = Open(t);
-        t.Click("GamePlaySettings", arrow);
+        t.Click(SceneNames.GamePlaySettings, arrow);
         Assert.Equal(expected, Prefs.GetInt("Difficulty"));
         Assert.Equal(label, setup.Diffucult_Text.Text);
-        Assert.Same(ShellAssets.Sprite(arrowLook), ShellTestApp.Find<Button>("GamePlaySettings", arrow).Sprite);
+        Assert.Same(ShellAssets.Sprite(arrowLook), ShellTestApp.Find<Button>(SceneNames.GamePlaySettings, arrow).Sprite);
     }
 
     [Fact]
@@ -91,7 +92,7 @@ public class SetupScreenTests
             Prefs.SetInt("Difficulty", 1);
         });
         Setup setup = Open(t);
-        t.Click("GamePlaySettings", "VsFriend");
+        t.Click(SceneNames.GamePlaySettings, "VsFriend");
         Assert.Equal(BoardMode.PlayerVsPlayer, setup.currentBoardMode);
         Assert.Equal(1, Prefs.GetInt("GameMode"));
         Assert.Equal(1, Prefs.GetInt("PlayerColor"));
@@ -99,7 +100,7 @@ public class SetupScreenTests
         Assert.Equal(new Platform.Graphics.Color(35 / 255f, 63 / 255f, 79 / 255f), setup.Diffucult_Text.Color);
         Assert.Equal("Play with a friend on this screen", setup.GameMode_Text.Text);
 
-        t.Click("GamePlaySettings", "VsComputer");
+        t.Click(SceneNames.GamePlaySettings, "VsComputer");
         Assert.Equal(BoardMode.EngineVsPlayer, setup.currentBoardMode);
         Assert.True(setup.Next_Color.Interactable);
     }
@@ -109,8 +110,8 @@ public class SetupScreenTests
     {
         using ShellTestApp t = new();
         Setup setup = Open(t);
-        t.Click("GamePlaySettings", "VsFriend");
-        t.Click("GamePlaySettings", "Start");
+        t.Click(SceneNames.GamePlaySettings, "VsFriend");
+        t.Click(SceneNames.GamePlaySettings, "Start");
         Assert.Same(setup, Setup.instance);
         Assert.Equal(BoardMode.PlayerVsPlayer, Setup.instance!.currentBoardMode);
     }

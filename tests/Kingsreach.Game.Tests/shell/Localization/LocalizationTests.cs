@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Tests.shell.Support;
@@ -157,17 +158,17 @@ public class LocalizationTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        Label play = ShellTestApp.Find<Label>("MainScene", "Caption");
+        Label play = ShellTestApp.Find<Label>(SceneNames.MainScene, "Caption");
         Assert.Equal("Play", play.Text);
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         t.RunFor(0.8f);
-        t.Click("MainScene", "LanguageButton");
+        t.Click(SceneNames.MainScene, "LanguageButton");
         Assert.Equal(1, Prefs.GetInt("Language"));
         Assert.Equal(ArabicShaper.Shape("العب"), play.Text);
-        Assert.True(ShellTestApp.Find<Node>("MainScene", "Arabic").ActiveSelf);
-        Assert.False(ShellTestApp.Find<Node>("MainScene", "English").ActiveSelf);
+        Assert.True(ShellTestApp.Find<Node>(SceneNames.MainScene, "Arabic").ActiveSelf);
+        Assert.False(ShellTestApp.Find<Node>(SceneNames.MainScene, "English").ActiveSelf);
 
-        t.Click("MainScene", "LanguageButton");
+        t.Click(SceneNames.MainScene, "LanguageButton");
         Assert.Equal("Play", play.Text);
         Assert.Equal(0, Prefs.GetInt("Language"));
     }
@@ -205,7 +206,7 @@ public class LocalizationTests
         LocalizedTextManager english = LocalizationFile.Parse(json, "shipped")![0];
         using ShellTestApp t = new();
         List<string> keys = [];
-        foreach (string scene in new[] { "Splash", "MainScene", "GamePlaySettings", "Game", "Pause", "ScorePanel", "Profile" })
+        foreach (string scene in new[] { SceneNames.Splash, SceneNames.MainScene, SceneNames.GamePlaySettings, SceneNames.Game, SceneNames.Pause, SceneNames.ScorePanel, SceneNames.Profile })
         {
             t.Start(scene);
             foreach (Node root in Platform.Scenes.SceneManager.GetScene(scene)!.Roots)

@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Preferences;
@@ -17,24 +18,24 @@ public class RightToLeftTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         t.RunFor(0.8f);
-        float closeX = ShellTestApp.Find<Button>("MainScene", "Close").Position.X;
+        float closeX = ShellTestApp.Find<Button>(SceneNames.MainScene, "Close").Position.X;
 
-        t.Click("MainScene", "LanguageButton");
+        t.Click(SceneNames.MainScene, "LanguageButton");
 
         Assert.Equal(1, Prefs.GetInt("Language"));
         Assert.Equal(LayoutDirection.RightToLeft, Layout.Direction);
-        Assert.True(CanvasOf("MainScene", "MainCanvas").IsMirrored);
+        Assert.True(CanvasOf(SceneNames.MainScene, "MainCanvas").IsMirrored);
         Assert.True(closeX > 0);
-        Assert.Equal(-closeX, ShellTestApp.Find<Button>("MainScene", "Close").Position.X, 0.01f);
+        Assert.Equal(-closeX, ShellTestApp.Find<Button>(SceneNames.MainScene, "Close").Position.X, 0.01f);
 
         t.PressKey(Platform.Input.Key.Escape);
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
-        t.Click("GamePlaySettings", "Start");
-        Assert.True(CanvasOf("Game", "GameScreen").IsMirrored);
-        Assert.False(CanvasOf("Game", "Board").IsMirrored);
-        Assert.True(ShellTestApp.Find<Node>("Game", "a1").Position.X < ShellTestApp.Find<Node>("Game", "h1").Position.X);
+        t.Click(SceneNames.GamePlaySettings, "Start");
+        Assert.True(CanvasOf(SceneNames.Game, "GameScreen").IsMirrored);
+        Assert.False(CanvasOf(SceneNames.Game, "Board").IsMirrored);
+        Assert.True(ShellTestApp.Find<Node>(SceneNames.Game, "a1").Position.X < ShellTestApp.Find<Node>(SceneNames.Game, "h1").Position.X);
     }
 }

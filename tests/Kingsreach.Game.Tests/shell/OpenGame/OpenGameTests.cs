@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
@@ -43,7 +44,7 @@ public class OpenGameTests
 
     private static Panel Open(ShellTestApp t)
     {
-        t.Click("MainScene", "OpenGameButton");
+        t.Click(SceneNames.MainScene, "OpenGameButton");
         t.RunFor(0.3f);
         Assert.True(SceneManager.IsLoaded(Scene), "the panel did not open");
         return Panel.instance!;
@@ -101,7 +102,7 @@ public class OpenGameTests
         t.PressKey(Key.Escape);
         t.Step();
         Assert.False(SceneManager.IsLoaded(Scene));
-        Assert.True(SceneManager.IsLoaded("MainScene"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
     }
 
     [Theory]
@@ -151,7 +152,7 @@ public class OpenGameTests
         {
             t.Click(panel.Rows[row].Open);
             t.Step();
-            Assert.True(SceneManager.IsLoaded(Scene) && !SceneManager.IsLoaded("Game"), $"row {row} stays on the panel");
+            Assert.True(SceneManager.IsLoaded(Scene) && !SceneManager.IsLoaded(SceneNames.Game), $"row {row} stays on the panel");
             Assert.True(panel.Status.ActiveSelf, "a line says the file could not be read");
             Assert.False(panel.Rows[row].Open.Interactable);
             Assert.Equal(Shell.Ui.Palette.Danger, panel.Rows[row].Name.Color);
@@ -174,15 +175,15 @@ public class OpenGameTests
         using ShellTestApp t = new();
         Write(t, "Broken", "this is not a game file\n", daysAgo: 0);
         t.LaunchToMainMenu();
-        t.Click("MainScene", "ProfileButton");
+        t.Click(SceneNames.MainScene, "ProfileButton");
         t.RunFor(0.5f);
-        t.Click("Profile", "Statistics");
+        t.Click(SceneNames.Profile, "Statistics");
         t.RunFor(0.3f);
 
-        t.Click("Games", "File0Button");
+        t.Click(SceneNames.Games, "File0Button");
         t.Step();
 
-        Assert.True(SceneManager.IsLoaded("Games") && !SceneManager.IsLoaded("Game"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.Games) && !SceneManager.IsLoaded(SceneNames.Game));
         Assert.Contains(Shell.Notice.instance!.Lines, line => line.Contains("could not be read", StringComparison.Ordinal));
     }
 
@@ -208,7 +209,7 @@ public class OpenGameTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "ProfileButton");
+        t.Click(SceneNames.MainScene, "ProfileButton");
         t.RunFor(0.5f);
 
         CtrlO(t);

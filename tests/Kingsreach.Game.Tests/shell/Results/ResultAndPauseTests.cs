@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Desktop;
 using Kingsreach.Platform.Preferences;
@@ -30,16 +31,16 @@ public class ResultAndPauseTests
         EndGame(t, s => result switch { "Win" => s.Win, "Lose" => s.Lose, _ => s.Draw }, 2, 1);
         Screen before = Screen.instance!;
 
-        t.Click("Game", "Replay");
-        Assert.True(SceneManager.IsLoaded("Game"));
+        t.Click(SceneNames.Game, "Replay");
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
         Assert.NotSame(before, Screen.instance);
         Assert.Equal((2, 1), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
 
         t.RunFor(2.2f);
         EndGame(t, s => result switch { "Win" => s.Win, "Lose" => s.Lose, _ => s.Draw }, 2, 1);
-        t.Click("Game", "Exit");
-        Assert.True(SceneManager.IsLoaded("MainScene"));
-        Assert.False(SceneManager.IsLoaded("Game"));
+        t.Click(SceneNames.Game, "Exit");
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Game));
         Assert.Equal((0, 0), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
     }
 
@@ -52,17 +53,17 @@ public class ResultAndPauseTests
         using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
         GameSteps.PlayFromLaunch(t);
         EndGame(t, s => s.Win, wins, losses);
-        t.Click("Game", "ViewScore");
-        Assert.True(SceneManager.IsLoaded("ScorePanel"));
+        t.Click(SceneNames.Game, "ViewScore");
+        Assert.True(SceneManager.IsLoaded(SceneNames.ScorePanel));
         t.RunFor(0.4f);
-        Shell.ScorePanel.SceneController score = ShellTestApp.Find<Platform.Nodes.Node>("ScorePanel", "ScoreCanvas").Find("Layout")!.GetBehaviour<Shell.ScorePanel.SceneController>()!;
+        Shell.ScorePanel.SceneController score = ShellTestApp.Find<Platform.Nodes.Node>(SceneNames.ScorePanel, "ScoreCanvas").Find("Layout")!.GetBehaviour<Shell.ScorePanel.SceneController>()!;
         Assert.Equal(("Guest", "Computer"), (score.PlayerName.Text, score._2ndPlayerName.Text));
         Assert.Equal(($"{wins}", $"{losses}", $"{losses}", $"{wins}"), (score.Player_Wins.Text, score.Player_Loses.Text, score._2ndPlayerWins.Text, score._2ndPlayerLoses.Text));
         Assert.Equal((firstStar, secondStar), (score.stars[0].ActiveSelf, score.stars[1].ActiveSelf));
 
-        t.Click("ScorePanel", "Ok");
-        Assert.False(SceneManager.IsLoaded("ScorePanel"));
-        Assert.True(SceneManager.IsLoaded("Game"));
+        t.Click(SceneNames.ScorePanel, "Ok");
+        Assert.False(SceneManager.IsLoaded(SceneNames.ScorePanel));
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
     }
 
     [Fact]
@@ -74,9 +75,9 @@ public class ResultAndPauseTests
         t.Click(screen.PauseBtn!);
         t.Step();
         t.RunFor(0.6f);
-        t.Click("Pause", "replay");
-        Assert.True(SceneManager.IsLoaded("Game"));
-        Assert.False(SceneManager.IsLoaded("Pause"));
+        t.Click(SceneNames.Pause, "replay");
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Pause));
         Assert.Equal((0, 0), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
     }
 
@@ -89,17 +90,17 @@ public class ResultAndPauseTests
         t.Step();
         t.RunFor(0.6f);
         screen.PauseBtn!.Interactable = false;
-        ShellTestApp.Find<Slider>("Pause", "MusicSlider").Value = 0.05f;
+        ShellTestApp.Find<Slider>(SceneNames.Pause, "MusicSlider").Value = 0.05f;
 
-        t.Click("Pause", "Close");
-        Assert.False(SceneManager.IsLoaded("Pause"));
+        t.Click(SceneNames.Pause, "Close");
+        Assert.False(SceneManager.IsLoaded(SceneNames.Pause));
         Assert.True(screen.PauseBtn.Interactable);
         Assert.Equal(["MusicMuted"], Events());
 
         t.Click(screen.PauseBtn);
         t.Step();
         t.RunFor(0.6f);
-        t.Click("Pause", "Close");
+        t.Click(SceneNames.Pause, "Close");
         Assert.Equal(["MusicMuted"], Events());
     }
 
@@ -111,10 +112,10 @@ public class ResultAndPauseTests
         t.Click(screen.PauseBtn!);
         t.Step();
         t.RunFor(0.6f);
-        t.Click("Pause", "Exit");
-        Assert.True(SceneManager.IsLoaded("MainScene"));
-        Assert.False(SceneManager.IsLoaded("Pause"));
-        Assert.False(SceneManager.IsLoaded("Game"));
+        t.Click(SceneNames.Pause, "Exit");
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Pause));
+        Assert.False(SceneManager.IsLoaded(SceneNames.Game));
     }
 
     private static string[] Events() => File.Exists(Analytics.EventsFile)

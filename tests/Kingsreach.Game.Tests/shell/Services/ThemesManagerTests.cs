@@ -1,4 +1,4 @@
-using Kingsreach.Game.Shell;
+using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;

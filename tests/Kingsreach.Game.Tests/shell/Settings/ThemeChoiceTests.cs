@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.shell.Support;
@@ -30,22 +31,22 @@ public class ThemeChoiceTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         t.RunFor(0.8f);
 
-        t.Click("MainScene", "PieceSet");
+        t.Click(SceneNames.MainScene, "PieceSet");
         Assert.Equal(1, Prefs.GetInt("ThemeSelected"));
-        t.Click("MainScene", "BoardColouring");
+        t.Click(SceneNames.MainScene, "BoardColouring");
         Assert.Equal(3, Prefs.GetInt("ThemeSelected"));
-        Assert.Same(TableAssets.Board("square-dark-walnut"), ShellTestApp.Find<Image>("MainScene", "DarkSquare").Sprite);
-        Assert.Equal("Flat", ((Label)ShellTestApp.Find<Button>("MainScene", "PieceSet").FindChild("Caption")!).Text);
+        Assert.Same(TableAssets.Board("square-dark-walnut"), ShellTestApp.Find<Image>(SceneNames.MainScene, "DarkSquare").Sprite);
+        Assert.Equal("Flat", ((Label)ShellTestApp.Find<Button>(SceneNames.MainScene, "PieceSet").FindChild("Caption")!).Text);
 
         t.PressKey(Platform.Input.Key.Escape);
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
-        t.Click("GamePlaySettings", "Start");
-        Assert.True(SceneManager.IsLoaded("Game"));
-        Assert.Same(TableAssets.Board("square-light-walnut"), ShellTestApp.Find<SpriteRenderer>("Game", "a8").Sprite);
+        t.Click(SceneNames.GamePlaySettings, "Start");
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
+        Assert.Same(TableAssets.Board("square-light-walnut"), ShellTestApp.Find<SpriteRenderer>(SceneNames.Game, "a8").Sprite);
         ThemesManager themes = ThemesManager.instance!;
         themes.ChangePieceTheme((int)PieceType.BlackKnight);
         Assert.Same(TableAssets.Piece(PieceType.BlackKnight, 1), themes.PieceSprit_Called);

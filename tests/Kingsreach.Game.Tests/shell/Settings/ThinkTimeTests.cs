@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Widgets;
@@ -12,10 +13,10 @@ public class ThinkTimeTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         t.RunFor(0.8f);
-        Slider slider = ShellTestApp.Find<Slider>("MainScene", "ThinkTimeSlider");
-        Label seconds = ShellTestApp.Find<Label>("MainScene", "Seconds");
+        Slider slider = ShellTestApp.Find<Slider>(SceneNames.MainScene, "ThinkTimeSlider");
+        Label seconds = ShellTestApp.Find<Label>(SceneNames.MainScene, "Seconds");
         Assert.Equal((1f, "1.0"), (slider.Value, seconds.Text));
 
         slider.Value = 2.5f;

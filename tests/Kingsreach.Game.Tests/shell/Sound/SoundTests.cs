@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform.Desktop;
@@ -36,10 +37,10 @@ public class SoundTests
             Kingsreach.Game.Table.cgChessBoardScript board = Kingsreach.Game.Table.cgChessBoardScript.instance!;
             return [board.moveSound, board.captureSound, board.checkSound, board.winSound, board.loseSound];
         }
-        t.Start("Game");
+        t.Start(SceneNames.Game);
         Platform.Audio.AudioClip?[] first = Clips();
-        t.Start("MainScene");
-        t.Start("Game");
+        t.Start(SceneNames.MainScene);
+        t.Start(SceneNames.Game);
 
         Assert.All(first, Assert.NotNull);
         Assert.Equal(first, Clips(), ReferenceEqualityComparer.Instance);
@@ -56,12 +57,12 @@ public class SoundTests
             Prefs.SetFloat("Music", 1f);
         });
         t.LaunchToMainMenu();
-        t.Click("MainScene", "ProfileButton");
+        t.Click(SceneNames.MainScene, "ProfileButton");
         Assert.Equal(0.4f, Assert.Single(t.App.Headless!.OneShots).Volume, 3);
 
         Prefs.SetFloat("Sound", 0.05f);
         SoundManager.instance!.AudioLevelChanged();
-        t.Click("Profile", "Close");
+        t.Click(SceneNames.Profile, "Close");
         Assert.Single(t.App.Headless!.OneShots);
     }
 
@@ -70,25 +71,25 @@ public class SoundTests
     {
         using ShellTestApp t = new();
         t.LaunchToMainMenu();
-        t.Click("MainScene", "settings");
+        t.Click(SceneNames.MainScene, "settings");
         t.RunFor(0.8f);
         SoundManager sound = SoundManager.instance!;
         Assert.False(sound.Changed);
 
-        ShellTestApp.Find<Slider>("MainScene", "SoundSlider").Value = 0.3f;
+        ShellTestApp.Find<Slider>(SceneNames.MainScene, "SoundSlider").Value = 0.3f;
         Assert.Equal((0.3f, 1f), (Prefs.GetFloat("Sound"), Prefs.GetFloat("Music")));
         Assert.False(sound.Changed);
 
-        ShellTestApp.Find<Slider>("MainScene", "MusicSlider").Value = 0.05f;
+        ShellTestApp.Find<Slider>(SceneNames.MainScene, "MusicSlider").Value = 0.05f;
         Assert.Equal(0.05f, Prefs.GetFloat("Music"));
         Assert.True(sound.audioMusic!.Mute);
         Assert.True(sound.Changed);
 
-        t.Click("MainScene", "Close");
+        t.Click(SceneNames.MainScene, "Close");
         Assert.False(sound.Changed);
         Assert.Equal("MusicMuted", System.Text.Json.JsonDocument.Parse(Assert.Single(File.ReadAllLines(Analytics.EventsFile))).RootElement.GetProperty("event").GetString());
 
-        ShellTestApp.Find<Slider>("MainScene", "MusicSlider").Value = 0.5f;
+        ShellTestApp.Find<Slider>(SceneNames.MainScene, "MusicSlider").Value = 0.5f;
         Assert.False(sound.audioMusic.Mute);
         Assert.True(sound.Changed);
     }

@@ -1,3 +1,4 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Tests.shell.Support;
 using Store = Kingsreach.Platform.Preferences.Prefs;
@@ -59,8 +60,8 @@ public class StoredSettingsTests
         Assert.Equal(notice ? 1 : 0, Notice.instance!.Lines.Count(line => line == "Some settings could not be read and were reset."));
         Assert.Equal(file.Contains("150", StringComparison.Ordinal) ? 150 : 0, PrefKeys.PlayerScore.Get());
         // The notice lies over the settings gear and lets its press through.
-        t.Click("MainScene", "settings");
-        Assert.True(ShellTestApp.Find<Platform.Nodes.Node>("MainScene", "Settings_Box").ActiveSelf);
+        t.Click(SceneNames.MainScene, "settings");
+        Assert.True(ShellTestApp.Find<Platform.Nodes.Node>(SceneNames.MainScene, "Settings_Box").ActiveSelf);
         t.RunFor(Notice.ShowSeconds);
         Assert.Empty(Notice.instance.Lines);
     }

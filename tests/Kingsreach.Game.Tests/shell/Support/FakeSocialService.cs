@@ -1,4 +1,5 @@
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Table;
 
 namespace Kingsreach.Game.Tests.shell.Support;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
@@ -23,10 +24,10 @@ internal static class GameSteps
     public static Screen PlayFromLaunch(ShellTestApp t)
     {
         t.LaunchToMainMenu();
-        t.Click("MainScene", "play");
+        t.Click(SceneNames.MainScene, "play");
         t.RunFor(1f);
-        t.Click("GamePlaySettings", "Start");
-        Assert.True(SceneManager.IsLoaded("Game"));
+        t.Click(SceneNames.GamePlaySettings, "Start");
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
         t.RunFor(2.2f);
         return Screen.instance!;
     }
@@ -55,7 +56,7 @@ internal static class GameSteps
     /// <summary>The fool's mate opened from a file or the history: on the board between two players, its moves to step through.</summary>
     public static void AssertFoolsMateOpened()
     {
-        Assert.True(SceneManager.IsLoaded("Game"));
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
         cgChessBoardScript board = cgChessBoardScript.instance!;
         Assert.Equal(cgChessBoardScript.BoardMode.PlayerVsPlayer, board.Mode);
         Assert.Equal(["f3", "e5", "g4", "Qh4#"], SanMoves.Of(board.Board!).Moves);

@@ -25,8 +25,7 @@ public sealed class ShellTestApp : IDisposable
         App = App.CreateHeadless(new AppOptions { ScreenWidth = width, ScreenHeight = height });
         seedPrefs?.Invoke();
         Label.DefaultFont = ShellAssets.EnglishFont;
-        ShellScenes.Register(App);
-        GameScene.Register(App, new GameOptions { UseMultiThreading = false });
+        GameStartup.Register(App, new GameOptions { UseMultiThreading = false });
     }
 
     public App App { get; }

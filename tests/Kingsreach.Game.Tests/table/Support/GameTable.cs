@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform;
@@ -29,7 +30,8 @@ public sealed class GameTable : IDisposable
         // registered would choose the board mode).
         App = App.CreateHeadless(app);
         PrefKeys.Difficulty.Set(difficulty);
-        GameScene.Register(App, options ?? new GameOptions());
+        // Registered as the window does it, online part included, so that no test depends on one that ran before.
+        GameStartup.Register(App, options ?? new GameOptions());
         App.Start(GameScene.Name);
         // The gameplay screen's opening animation blocks touches for its first two seconds.
         Step(OpeningFrames);

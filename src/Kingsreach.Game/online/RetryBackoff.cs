@@ -1,4 +1,4 @@
-namespace Kingsreach.Game.Online.Adverts;
+namespace Kingsreach.Game.Online;
 
 /// <summary>
 /// The pause before the next try of something that failed: 1 second after the first failure,

@@ -1,4 +1,4 @@
-namespace Kingsreach.Game.Shell;
+namespace Kingsreach.Game.Common;
 
 /// <summary>
 /// Every key the game keeps in the preference store, with its type and the value a reader gets
@@ -64,6 +64,21 @@ public static class PrefKeys
 
     /// <summary>Black pieces captured in the current game.</summary>
     public static readonly IntPref deadBlackPieces = new("deadBlackPieces", 0, 0);
+
+    /// <summary>The social account's device secret (32 random bytes, URL-safe Base64), made once; the player's account.</summary>
+    public static readonly StringPref SocialDeviceSecret = new("SocialDeviceSecret", "");
+
+    /// <summary>The access token of the last social session.</summary>
+    public static readonly StringPref SocialAccessToken = new("SocialAccessToken", "", int.MaxValue);
+
+    /// <summary>The refresh token of the last social session.</summary>
+    public static readonly StringPref SocialRefreshToken = new("SocialRefreshToken", "", int.MaxValue);
+
+    /// <summary>Won games the server has not counted yet, as a JSON list of their reports.</summary>
+    public static readonly StringPref SocialPendingWins = new("SocialPendingWins", "[]", int.MaxValue);
+
+    /// <summary>1 while the running score still has to reach the leaderboard; absent once it has.</summary>
+    public static readonly IntPref SocialScorePending = new("SocialScorePending", 0, 0, 1);
 
     /// <summary>Reads every key once, so that each stored value out of its range is logged and noted.</summary>
     public static void ReadAll()

@@ -1,7 +1,6 @@
-using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform.Logging;
 
-namespace Kingsreach.Game.Online.Social;
+namespace Kingsreach.Game.Shell.Seams;
 
 /// <summary>The start-up configuration, also used by the leaderboard list; the social manager's differs in its identifiers only.</summary>
 public static class StartupConfig

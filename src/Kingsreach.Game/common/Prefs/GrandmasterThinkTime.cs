@@ -1,4 +1,4 @@
-namespace Kingsreach.Game.Shell;
+namespace Kingsreach.Game.Common;
 
 /// <summary>How long Grandmaster thinks per move: about a second unless the player sets 0.5 to 10 seconds.</summary>
 public static class GrandmasterThinkTime

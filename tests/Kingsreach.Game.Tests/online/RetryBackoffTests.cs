@@ -1,6 +1,6 @@
-using Kingsreach.Game.Online.Adverts;
+using Kingsreach.Game.Online;
 
-namespace Kingsreach.Game.Tests.online.Adverts;
+namespace Kingsreach.Game.Tests.online;
 
 public class RetryBackoffTests
 {

@@ -2,6 +2,8 @@ using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 
+// The screen is named LeaderBoard (its scene and its controller's face); its folder says it is the
+// screen, apart from the leaderboard managers of online/Leaderboards it shows.
 namespace Kingsreach.Game.Online.LeaderBoard;
 
 /// <summary>The leaderboard screen laid over the main menu: three tab pages, one shown at a time, and its exit.</summary>

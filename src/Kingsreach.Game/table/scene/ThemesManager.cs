@@ -1,10 +1,10 @@
+using Kingsreach.Game.Common;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 
-namespace Kingsreach.Game.Shell;
+namespace Kingsreach.Game.Table;
 
 /// <summary>
 /// Hands the board the sprite of each piece type. Every sprite array holds the white sprites

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Leaderboards;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Ui;
@@ -15,7 +16,7 @@ namespace Kingsreach.Game.Online.LeaderBoard;
 /// </summary>
 public static class LeaderBoardScene
 {
-    public const string Name = "LeaderBoard";
+    public const string Name = SceneNames.LeaderBoard;
 
     public static void Build()
     {

@@ -3,7 +3,7 @@ using System.Globalization;
 using Kingsreach.Platform.Logging;
 using Store = Kingsreach.Platform.Preferences.Prefs;
 
-namespace Kingsreach.Game.Shell;
+namespace Kingsreach.Game.Common;
 
 /// <summary>A stored integer: its key, what a reader gets while the key is absent, and the values it may hold.</summary>
 public readonly record struct IntPref(string Key, int Default, int Min = int.MinValue, int Max = int.MaxValue)
@@ -23,6 +23,8 @@ public readonly record struct IntPref(string Key, int Default, int Min = int.Min
     }
 
     public void Set(int value) => Store.SetInt(Key, value);
+
+    public void Delete() => Store.DeleteKey(Key);
 
     /// <summary>Stores the current value plus <paramref name="amount"/>, kept within range, and returns it.</summary>
     public int Add(int amount)

@@ -1,0 +1,87 @@
+using Kingsreach.Platform.Audio;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Table;
+
+/// <summary>
+/// The screen around the board as the game controller sees it: the widgets it fills, shows and
+/// places, the result panels, and the screen's sounds and notices. The scene builder that puts
+/// the board on the gameplay screen hands it to the controller; a board without one plays on
+/// its own.
+/// </summary>
+public interface ITableScreen
+{
+    Label? WhitePlayerName { get; }
+    Label? BlackPlayerName { get; }
+
+    /// <summary>Thinking indicators: [0] on White's side, [1] on Black's side.</summary>
+    Node?[] AITimer_Image { get; }
+
+    /// <summary>[0] the hint button.</summary>
+    Button?[] MoveSuggestion_Button { get; }
+
+    Button? PauseBtn { get; }
+
+    /// <summary>Hints left, as the counter shows them.</summary>
+    int SuggestionCounter { get; set; }
+
+    /// <summary>Hints allowed per game.</summary>
+    int HintsPossible { get; }
+
+    Node? Draw { get; }
+    Node? Win { get; }
+    Node? Lose { get; }
+
+    /// <summary>The win panel's parts the controller writes into, while the panel is there.</summary>
+    IWinPanel? WinPanel { get; }
+
+    /// <summary>The board frame.</summary>
+    Node? Border { get; }
+
+    Node? Top_base { get; }
+    Node? Bottom_base { get; }
+    Node? MainPlayer_Options_base { get; }
+    Node? SecondPlayer_Options_base { get; }
+    Node? Top { get; }
+    Node? Bottom { get; }
+    Node? MainPlayer_Options { get; }
+    Node? SecondPlayer_Options { get; }
+
+    /// <summary>Whether the screen is the landscape board and column (else the portrait column).</summary>
+    bool IsLandscape { get; }
+
+    /// <summary>Whether a result panel is put aside, waiting to be brought back.</summary>
+    bool IsResultAside { get; }
+
+    void ShowDrawClaim(bool shown);
+
+    void ShowTypedMove(string text, bool refused);
+
+    void PutResultAside(Node panel);
+
+    void ForgetResult();
+
+    /// <summary>Offers one more hint for watching an advert; called when the hints are used up.</summary>
+    void ShowRewardAdPopUpClicked();
+
+    /// <summary>The line under a result panel's title, by its localisation key.</summary>
+    void ShowResultReason(Node panel, string key);
+
+    /// <summary>A passing notice at the top of the screen: its localisation key and the English text.</summary>
+    void ShowNotice(string key, string text);
+
+    /// <summary>Plays a one-shot sound through the game's effects.</summary>
+    void PlayEffect(AudioClip clip);
+}
+
+/// <summary>The win panel as the game controller writes into it.</summary>
+public interface IWinPanel
+{
+    Label? WinnerName { get; }
+    Node? Header { get; }
+    Node? Buttons { get; }
+
+    /// <summary>A game the computer played against itself: the title names the colour that won.</summary>
+    void ShowColourWon(bool white);
+}

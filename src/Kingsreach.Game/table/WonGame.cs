@@ -1,0 +1,5 @@
+namespace Kingsreach.Game.Table;
+
+/// <summary>A game the human won against the computer, as the server replays it.</summary>
+/// <param name="Moves">Every move from the standard start in UCI text.</param>
+public sealed record WonGame(IReadOnlyList<string> Moves, int Level, bool HumanWhite);
