@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kingsreach.Chess;
 using Kingsreach.Game.Shell;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
@@ -29,7 +30,9 @@ public partial class cgChessBoardScript : Behaviour
         EngineVsEngine = 4,
     }
 
-    public static cgChessBoardScript? instance;
+    private static readonly AppSlot<cgChessBoardScript?> InstanceSlot = new();
+
+    public static cgChessBoardScript? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Captured-piece counters, each label's node named after the piece type it counts.</summary>
     public Label?[] WhiteStones = new Label?[6];
@@ -131,7 +134,7 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>The game position (none before the game starts).</summary>
     public cgBoard? Board => _abstractBoard;
 
-    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
+    protected override void Awake() => instance = this;
 
     /// <summary>Scene start: a fresh hint count, then (unless told not to) a game and the player panels.</summary>
     protected override void Start()

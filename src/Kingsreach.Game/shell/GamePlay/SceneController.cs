@@ -16,7 +16,9 @@ namespace Kingsreach.Game.Shell.GamePlay;
 /// </summary>
 public class SceneController : Behaviour
 {
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Label? WhitePlayerName;
     public Label? BlackPlayerName;
@@ -246,7 +248,7 @@ public class SceneController : Behaviour
 
     protected override void Awake()
     {
-        instance = Registrations.Register(this, static () => instance = null);
+        instance = this;
         HintsPossible = SuggestionCounter = Math.Max(0, 4 - PrefKeys.Difficulty.Get());
     }
 

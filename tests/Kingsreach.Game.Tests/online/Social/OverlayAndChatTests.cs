@@ -14,7 +14,6 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Tests.online.Social;
 
-[Collection(AppCollection.Name)]
 public class OverlayAndChatTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using PieceType = Kingsreach.Game.Table.cgChessPieceScript.Type;
 
 namespace Kingsreach.Game.Tests.shell.Settings;
 
-[Collection(AppCollection.Name)]
 public class ThemeChoiceTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Tests.shell.Settings;
 
-[Collection(AppCollection.Name)]
 public class ThinkTimeTests
 {
     [Fact]
