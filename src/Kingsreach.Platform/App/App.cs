@@ -11,7 +11,6 @@ using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Script;
 using Kingsreach.Platform.Tweening;
-using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Platform;
 

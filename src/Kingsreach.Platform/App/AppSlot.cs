@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kingsreach.Platform;
 
 /// <summary>
@@ -10,18 +12,18 @@ namespace Kingsreach.Platform;
 public sealed class AppSlot<T>
 {
     private readonly Func<T> _initial;
-    private readonly Lazy<StrongBox> _detached;
+    private readonly Lazy<StrongBox<T>> _detached;
 
     /// <param name="initial">Makes the value a new app starts with; without it, the type's default.</param>
     public AppSlot(Func<T>? initial = null)
     {
         _initial = initial ?? (static () => default!);
-        _detached = new Lazy<StrongBox>(() => new StrongBox(_initial()));
+        _detached = new Lazy<StrongBox<T>>(() => new StrongBox<T>(_initial()));
     }
 
     public T Value
     {
-        get => App.Current is { } app ? app.State.Get(this, _initial) : _detached.Value.Value;
+        get => App.Current is { } app ? app.State.Get(this, _initial) : _detached.Value.Value!;
         set
         {
             if (App.Current is { } app)
@@ -33,10 +35,5 @@ public sealed class AppSlot<T>
                 _detached.Value.Value = value;
             }
         }
-    }
-
-    private sealed class StrongBox(T value)
-    {
-        public T Value = value;
     }
 }

@@ -26,7 +26,7 @@ public class RegistrationsTests
         }
         Assert.Contains(registrations, static property => property.GetValue(null) != null);
 
-        using App next = App.CreateHeadless();
+        using App next = App.CreateHeadless(new AppOptions { Home = t.Home });
 
         Assert.True(registrations.Length >= 15, $"{registrations.Length} registrations found");
         Assert.All(registrations, static property => Assert.True(property.GetValue(null) == null, $"{property.DeclaringType}.{property.Name} is still set"));
