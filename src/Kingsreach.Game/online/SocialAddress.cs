@@ -1,4 +1,5 @@
 using Kingsreach.Platform;
+
 namespace Kingsreach.Game.Online;
 
 /// <summary>
