@@ -1,5 +1,6 @@
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Preferences;
@@ -17,7 +18,9 @@ public sealed class AchievementsManager : Behaviour, IAchievementCounters
     /// <summary>The board mode number of two players on one device.</summary>
     public const int PlayerVsPlayerMode = 1;
 
-    public static AchievementsManager? instance;
+    private static readonly AppSlot<AchievementsManager?> InstanceSlot = new();
+
+    public static AchievementsManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public int EasyWins;
     public int HardWins;
@@ -94,7 +97,7 @@ public sealed class AchievementsManager : Behaviour, IAchievementCounters
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
-        instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
+        instance = this;
         OnlineServices.Achievements = this;
     }
 }

@@ -21,8 +21,13 @@ public sealed class ChatSceneController : Behaviour, IChat
     public const string ChatChannel = "1";
     public const float OpeningDelaySeconds = 3f;
 
-    public static int not;
-    public static ChatSceneController? ins;
+    private static readonly AppSlot<int> NotSlot = new();
+
+    public static int not { get => NotSlot.Value; set => NotSlot.Value = value; }
+
+    private static readonly AppSlot<ChatSceneController?> InsSlot = new();
+
+    public static ChatSceneController? ins { get => InsSlot.Value; set => InsSlot.Value = value; }
 
     public Button chatBtn = null!;
     public Rect rect_Port = new(0, Screen.Height / 3f, Screen.Width, Screen.Height / 1.5f);
@@ -88,7 +93,7 @@ public sealed class ChatSceneController : Behaviour, IChat
 
     protected override void Start()
     {
-        ins = Platform.Scenes.Registrations.Register(this, static () => ins = null);
+        ins = this;
         OnlineServices.Chat = this;
         _onChatMessage = OnChatMessage;
         _onOverlayClosed = static () => Log.Info("the social overlay was closed");

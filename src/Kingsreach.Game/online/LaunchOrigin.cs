@@ -1,3 +1,5 @@
+using Kingsreach.Platform;
+
 namespace Kingsreach.Game.Online;
 
 /// <summary>
@@ -9,7 +11,10 @@ public static class LaunchOrigin
 {
     public const string NotificationFlag = "--opened-from-notification";
 
-    public static bool OpenedFromNotification { get; internal set; }
+    // An app takes the flag from the process's own command line, which it was read off before the app was made.
+    private static readonly AppSlot<bool> OpenedSlot = new(static () => Environment.GetCommandLineArgs().Contains(NotificationFlag));
+
+    public static bool OpenedFromNotification { get => OpenedSlot.Value; internal set => OpenedSlot.Value = value; }
 
     /// <summary>Notes and removes the flag; the other arguments stay in their order.</summary>
     public static string[] Take(string[] args)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
@@ -15,8 +16,8 @@ namespace Kingsreach.Game.Online;
 /// </summary>
 public sealed class MobileNotificationManager : Behaviour
 {
-    private static readonly Dictionary<string, NotificationChannel> Channels = [];
-    private static int _unavailableLogged;
+    private static readonly AppSlot<Dictionary<string, NotificationChannel>> ChannelsSlot = new(static () => []);
+    private static readonly AppSlot<StrongBox<int>> UnavailableLoggedSlot = new(static () => new());
 
     public NotificationChannel defaultNotificationChannel = Reminder.DefaultChannel;
 
@@ -26,7 +27,7 @@ public sealed class MobileNotificationManager : Behaviour
     /// <summary>The channels registered so far, by id.</summary>
     public static IReadOnlyDictionary<string, NotificationChannel> RegisteredChannels => Channels;
 
-    internal static void ForgetLoggedOnce() => _unavailableLogged = 0;
+    private static Dictionary<string, NotificationChannel> Channels => ChannelsSlot.Value;
 
     protected override void Start()
     {
@@ -34,7 +35,8 @@ public sealed class MobileNotificationManager : Behaviour
         UserTimers timers = new(NotificationServices.UserManager);
         Channels[defaultNotificationChannel.Id] = defaultNotificationChannel;
         DateTime fireAt = NotificationServices.Clock.GetLocalNow().DateTime.AddDays(1);
-        Visit = Task.Run(() => CancelAndScheduleAsync(desktop, timers, fireAt));
+        StrongBox<int> unavailableLogged = UnavailableLoggedSlot.Value;
+        Visit = Task.Run(() => CancelAndScheduleAsync(desktop, timers, fireAt, unavailableLogged));
         desktop.Arrived += arrived => MainThread.Post(() => OnNotificationReceived(desktop, arrived));
         _ = desktop.ListenAsync();
         if (LaunchOrigin.OpenedFromNotification)
@@ -43,7 +45,7 @@ public sealed class MobileNotificationManager : Behaviour
         }
     }
 
-    private static async Task CancelAndScheduleAsync(IDesktopNotifications desktop, UserTimers timers, DateTime fireAt)
+    private static async Task CancelAndScheduleAsync(IDesktopNotifications desktop, UserTimers timers, DateTime fireAt, StrongBox<int> unavailableLogged)
     {
         await timers.CancelAsync(Reminder.TimerName).ConfigureAwait(false);
         if (ShownReminder.Take() is uint shown)
@@ -51,7 +53,7 @@ public sealed class MobileNotificationManager : Behaviour
             await desktop.CloseAsync(shown).ConfigureAwait(false);
         }
         if (await timers.ScheduleAsync(Reminder.Timer(fireAt)).ConfigureAwait(false) == ScheduleResult.NoUserManager
-            && Interlocked.Exchange(ref _unavailableLogged, 1) == 0)
+            && Interlocked.Exchange(ref unavailableLogged.Value, 1) == 0)
         {
             Log.Warning("reminders are unavailable: no systemd user manager runs for this session");
         }

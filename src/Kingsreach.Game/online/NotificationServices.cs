@@ -1,3 +1,4 @@
+using Kingsreach.Platform;
 using Kingsreach.Platform.Notifications;
 using Kingsreach.Platform.Scheduling;
 
@@ -5,20 +6,21 @@ namespace Kingsreach.Game.Online;
 
 /// <summary>
 /// What the notifications of the game run on: the clock, the desktop's notification service
-/// and the user's service manager. Made on first use and kept for the run; tests put fakes in.
+/// and the user's service manager. Made on first use and kept for the app's run; tests put fakes in.
 /// </summary>
 public static class NotificationServices
 {
-    private static IDesktopNotifications? _desktop;
-    private static IUserServiceManager? _userManager;
-    private static bool _userManagerChosen;
+    private static readonly AppSlot<IDesktopNotifications?> DesktopSlot = new();
+    private static readonly AppSlot<IUserServiceManager?> UserManagerSlot = new();
+    private static readonly AppSlot<bool> UserManagerChosenSlot = new();
+    private static readonly AppSlot<TimeProvider> ClockSlot = new(static () => TimeProvider.System);
 
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock { get => ClockSlot.Value; set => ClockSlot.Value = value; }
 
     public static IDesktopNotifications Desktop
     {
-        get => _desktop ??= new DBusNotifications(Reminder.ApplicationName);
-        set => _desktop = value;
+        get => DesktopSlot.Value ??= new DBusNotifications(Reminder.ApplicationName);
+        set => DesktopSlot.Value = value;
     }
 
     /// <summary>The user's systemd manager; null where the units would not be seen by it.</summary>
@@ -26,17 +28,17 @@ public static class NotificationServices
     {
         get
         {
-            if (!_userManagerChosen)
+            if (!UserManagerChosenSlot.Value)
             {
-                _userManagerChosen = true;
-                _userManager = UserUnitFolder.IsSeenByUserManager ? new SystemdUserManager() : null;
+                UserManagerChosenSlot.Value = true;
+                UserManagerSlot.Value = UserUnitFolder.IsSeenByUserManager ? new SystemdUserManager() : null;
             }
-            return _userManager;
+            return UserManagerSlot.Value;
         }
         set
         {
-            _userManagerChosen = true;
-            _userManager = value;
+            UserManagerChosenSlot.Value = true;
+            UserManagerSlot.Value = value;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Notifications;
@@ -12,7 +13,9 @@ namespace Kingsreach.Game.Online;
 /// </summary>
 public sealed class PushMessageController : Behaviour
 {
-    public static PushMessageController? instance;
+    private static readonly AppSlot<PushMessageController?> InstanceSlot = new();
+
+    public static PushMessageController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The showing of the last message, for tests to wait on.</summary>
     internal Task Shown { get; private set; } = Task.CompletedTask;
@@ -20,7 +23,7 @@ public sealed class PushMessageController : Behaviour
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
-        instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
+        instance = this;
     }
 
     protected override void Start()

@@ -1,3 +1,5 @@
+using Kingsreach.Platform;
+
 namespace Kingsreach.Game.Online;
 
 /// <summary>
@@ -10,20 +12,21 @@ public static class SocialAddress
 {
     public const string Variable = "KINGSREACH_SOCIAL_URL";
 
-    private static string? _baseUrl;
+    private static readonly AppSlot<string?> BaseUrlSlot = new();
+    private static readonly AppSlot<Func<string?>> AccessTokenSlot = new(static () => static () => null);
 
     /// <summary>The server's base address without a trailing slash, or null while none is known.</summary>
     public static string? BaseUrl
     {
-        get => _baseUrl ?? Normalised(Environment.GetEnvironmentVariable(Variable));
-        set => _baseUrl = Normalised(value);
+        get => BaseUrlSlot.Value ?? Normalised(Environment.GetEnvironmentVariable(Variable));
+        set => BaseUrlSlot.Value = Normalised(value);
     }
 
     /// <summary>
     /// The signed-in player's access token for the server's authenticated addresses, or null
     /// while nobody is signed in. The online client fills it.
     /// </summary>
-    public static Func<string?> AccessToken { get; set; } = static () => null;
+    public static Func<string?> AccessToken { get => AccessTokenSlot.Value; set => AccessTokenSlot.Value = value; }
 
     private static string? Normalised(string? url) => string.IsNullOrWhiteSpace(url) ? null : url.Trim().TrimEnd('/');
 }

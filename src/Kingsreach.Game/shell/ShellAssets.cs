@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;
@@ -12,43 +13,26 @@ namespace Kingsreach.Game.Shell;
 /// </summary>
 public static class ShellAssets
 {
-    private static readonly Dictionary<string, Sprite?> Sprites = [];
-    private static Font? _latin;
-    private static Font? _arabic;
-    private static bool _fontsLoaded;
+    // Shared by every app of the process, which may run side by side (tests).
+    private static readonly ConcurrentDictionary<string, Sprite?> Sprites = new();
+    private static readonly Lazy<(Font? Latin, Font? Arabic)> Fonts = new(LoadFonts);
 
     public static string Directory => Path.Combine(AppContext.BaseDirectory, "assets");
 
     public static Font? EnglishFont
     {
-        get
-        {
-            LoadFonts();
-            return _latin;
-        }
+        get => Fonts.Value.Latin;
     }
 
     /// <summary>The Arabic font, falling back to the Latin one for digits and Latin runs.</summary>
     public static Font? ArabicFont
     {
-        get
-        {
-            LoadFonts();
-            return _arabic ?? _latin;
-        }
+        get => Fonts.Value.Arabic ?? Fonts.Value.Latin;
     }
 
     /// <summary>A picture of assets/shell/ui by its name without extension.</summary>
-    public static Sprite? Sprite(string name)
-    {
-        if (!Sprites.TryGetValue(name, out Sprite? sprite))
-        {
-            Texture? texture = Texture.Load(Path.Combine(Directory, "shell", "ui", name + ".png"));
-            sprite = texture == null ? null : new Sprite(texture);
-            Sprites[name] = sprite;
-        }
-        return sprite;
-    }
+    public static Sprite? Sprite(string name) =>
+        Sprites.GetOrAdd(name, static name => Texture.Load(Path.Combine(Directory, "shell", "ui", name + ".png")) is Texture texture ? new Sprite(texture) : null);
 
     public static AudioClip? Effect(string file) => Existing(Path.Combine(Directory, "shell", "audio", file)) is string path ? AudioClip.Effect(path) : null;
 
@@ -64,18 +48,14 @@ public static class ShellAssets
         return null;
     }
 
-    private static void LoadFonts()
+    private static (Font? Latin, Font? Arabic) LoadFonts()
     {
-        if (_fontsLoaded)
+        Font? latin = Font.Load(Path.Combine(Directory, "fonts", "DejaVuSans.ttf"));
+        Font? arabic = Font.Load(Path.Combine(Directory, "fonts", "NotoSansArabic-Regular.ttf"));
+        if (arabic != null)
         {
-            return;
+            arabic.Fallback = latin;
         }
-        _fontsLoaded = true;
-        _latin = Font.Load(Path.Combine(Directory, "fonts", "DejaVuSans.ttf"));
-        _arabic = Font.Load(Path.Combine(Directory, "fonts", "NotoSansArabic-Regular.ttf"));
-        if (_arabic != null)
-        {
-            _arabic.Fallback = _latin;
-        }
+        return (latin, arabic);
     }
 }

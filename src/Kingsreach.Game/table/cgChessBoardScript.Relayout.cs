@@ -2,6 +2,7 @@ using Kingsreach.Chess;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
+using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 
@@ -13,7 +14,9 @@ namespace Kingsreach.Game.Table;
 /// </summary>
 public partial class cgChessBoardScript
 {
-    private static TableView? _pendingView;
+    private static readonly AppSlot<TableView?> PendingViewSlot = new();
+
+    private static TableView? _pendingView { get => PendingViewSlot.Value; set => PendingViewSlot.Value = value; }
 
     /// <summary>Whether the board was turned by the player (beyond the turn for playing Black).</summary>
     public bool ViewFlipped { get; private set; }
@@ -30,7 +33,7 @@ public partial class cgChessBoardScript
         }
         TableView view = new(_snapshot(board), Time.frameCount, ViewFlipped, ViewedPly, _gameEnded ? Ending : GameEnding.None, DrawReason,
             Winner == "white", gameScreen?.IsResultAside == true);
-        _pendingView = Registrations.Register(view, static () => _pendingView = null);
+        _pendingView = view;
     }
 
     /// <summary>The game kept for the table being built now, if any.</summary>

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Kingsreach.Chess;
 using Kingsreach.Game.Common;
+using Kingsreach.Game.Shell;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
@@ -28,7 +30,9 @@ public partial class cgChessBoardScript : Behaviour
         EngineVsEngine = 4,
     }
 
-    public static cgChessBoardScript? instance;
+    private static readonly AppSlot<cgChessBoardScript?> InstanceSlot = new();
+
+    public static cgChessBoardScript? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The gameplay screen around the board, set by the scene builder; null for a board on its own.</summary>
     public ITableScreen? gameScreen;
@@ -145,7 +149,7 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>The game position (none before the game starts).</summary>
     public cgBoard? Board => _abstractBoard;
 
-    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
+    protected override void Awake() => instance = this;
 
     /// <summary>Scene start: a fresh hint count, then (unless told not to) a game and the player panels.</summary>
     protected override void Start()

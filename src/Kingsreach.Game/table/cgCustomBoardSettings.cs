@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kingsreach.Platform;
 
 namespace Kingsreach.Game.Table;
 
@@ -10,7 +11,9 @@ public static class cgCustomBoardSettings
 {
     private static readonly sbyte[] BackRank = [2, 3, 4, 5, 6, 4, 3, 2];
 
-    public static Dictionary<string, List<sbyte>> PiecePlacements { get; } = [];
+    private static readonly AppSlot<Dictionary<string, List<sbyte>>> PiecePlacementsSlot = new(static () => []);
+
+    public static Dictionary<string, List<sbyte>> PiecePlacements => PiecePlacementsSlot.Value;
 
     public static string GetKey(byte width, byte height) =>
         string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");

@@ -11,7 +11,6 @@ using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Script;
 using Kingsreach.Platform.Tweening;
-using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Platform;
 
@@ -19,7 +18,9 @@ namespace Kingsreach.Platform;
 /// The frame loop. Each frame: read input, carry out scene loads asked for in the previous
 /// frame, run work posted from other threads, start new behaviours, deliver pointer events, run
 /// delayed calls and coroutines, update behaviours, advance tweens, destroy what was marked,
-/// then draw. One app runs at a time and is reachable as <see cref="Current"/>.
+/// then draw. The app holds the state of its run (screen, time, preferences, the screens'
+/// registrations), reachable through <see cref="Current"/>; a new app starts with none of an
+/// earlier one's.
 /// </summary>
 public sealed class App : IDisposable
 {
@@ -34,6 +35,9 @@ public sealed class App : IDisposable
     private readonly FocusNavigator _focus = new();
     private readonly ScreenFollower _screenFollower = new();
     private bool _quitRequested;
+    private readonly Lazy<PrefsStore> _prefs;
+
+    private static readonly AsyncLocal<App?> s_current = new();
 
     private App(IBackend backend, AppOptions options)
     {
@@ -41,17 +45,25 @@ public sealed class App : IDisposable
         Current = this;
         Backend = backend;
         _options = options;
-        Screen.Width = options.ScreenWidth;
-        Screen.Height = options.ScreenHeight;
-        Screen.Wanted = null;
-        Time.Reset();
-        Layout.Direction = LayoutDirection.LeftToRight;
-        Prefs.Reload();
-        Registrations.ForgetAll();
+        ScreenSize = new ScreenSize(options.ScreenWidth, options.ScreenHeight);
+        string prefsFile = DataPaths.PrefsFile;
+        _prefs = new Lazy<PrefsStore>(() => new PrefsStore(prefsFile));
         _drawer = new SceneDrawer(Scenes);
     }
 
-    public static App? Current { get; private set; }
+    /// <summary>
+    /// The app of this flow of work: set where the app is made and while it steps, and carried
+    /// into the tasks, timers and threads started from there, so each of several apps (tests run
+    /// side by side) sees its own.
+    /// </summary>
+    public static App? Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
+
+    /// <summary>The folder that holds every file of this app, from its options; null for the user's usual folders.</summary>
+    public string? Home => _options.Home;
 
     /// <summary>The colour of the virtual screen behind everything drawn.</summary>
     public Color BackgroundColor { get; set; } = new(0.08f, 0.09f, 0.11f);
@@ -78,6 +90,12 @@ public sealed class App : IDisposable
     internal TweenRunner Tweens { get; } = new();
     internal InputState Input { get; } = new();
     internal IAudioDevice Audio => Backend.Audio;
+    internal FrameClock Clock { get; } = new();
+    internal ScreenSize ScreenSize { get; }
+
+    /// <summary>The preferences file of the app's folder, read at first use.</summary>
+    internal PrefsStore Prefs => _prefs.Value;
+    internal AppState State { get; } = new();
 
     /// <summary>An app that will open a real window when it runs.</summary>
     public static App CreateWindowed(AppOptions options) => new(new RaylibBackend(options), options);
@@ -135,7 +153,7 @@ public sealed class App : IDisposable
     {
         App? previous = Current;
         Current = this;
-        Time.frameCount++;
+        Clock.CountFrame();
         Input.BeginFrame();
         if (_script != null)
         {
@@ -145,8 +163,7 @@ public sealed class App : IDisposable
         {
             Backend.PollInput(Input);
         }
-        Time.deltaTime = deltaSeconds;
-        Time.Elapsed += deltaSeconds;
+        Clock.Advance(deltaSeconds);
         FollowWindowShape(deltaSeconds);
         Scenes.ProcessRequests();
         _posted.Drain();
@@ -199,7 +216,7 @@ public sealed class App : IDisposable
         {
             return;
         }
-        Screen.Wanted = wanted;
+        ScreenSize.Wanted = wanted;
         Log.Info($"the window asks for a {wanted.Width}x{wanted.Height} screen");
         try
         {

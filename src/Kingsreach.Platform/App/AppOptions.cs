@@ -18,6 +18,12 @@ public sealed record AppOptions
 
     public string? ScriptPath { get; init; }
 
+    /// <summary>
+    /// One folder for all of the app's files (preferences, log, data, documents) instead of the
+    /// user's; unset, KINGSREACH_HOME decides. Set by tests, not read from the command line.
+    /// </summary>
+    public string? Home { get; init; }
+
     /// <summary>A PNG for the window's icon; set by the game, not read from the command line.</summary>
     public string? IconPath { get; init; }
 

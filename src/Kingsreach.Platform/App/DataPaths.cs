@@ -2,8 +2,9 @@ namespace Kingsreach.Platform;
 
 /// <summary>
 /// Where the game keeps its files: preferences in the XDG configuration folder, the log and
-/// other state in the XDG state folder. KINGSREACH_HOME, when set, holds all of them instead.
-/// Read on every use so that a test can point a fresh app at its own folder.
+/// other state in the XDG state folder. The running app's <see cref="AppOptions.Home"/>, else
+/// KINGSREACH_HOME when set, holds all of them instead. Read on every use, so that each app (a
+/// test's) finds its own folder.
 /// </summary>
 public static class DataPaths
 {
@@ -26,8 +27,7 @@ public static class DataPaths
     {
         get
         {
-            string? home = Environment.GetEnvironmentVariable(HomeVariable);
-            if (!string.IsNullOrEmpty(home))
+            if (Home is string home)
             {
                 return Path.Combine(home, "Documents", "Kingsreach");
             }
@@ -60,6 +60,12 @@ public static class DataPaths
         return null;
     }
 
+    /// <summary>The one folder that holds everything, if the running app or the environment names one.</summary>
+    public static string? Home =>
+        App.Current?.Home is { Length: > 0 } own ? own
+        : Environment.GetEnvironmentVariable(HomeVariable) is { Length: > 0 } variable ? variable
+        : null;
+
     private static string ConfigBase()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
@@ -68,8 +74,7 @@ public static class DataPaths
 
     private static string Resolve(string xdgVariable, string homeRelative)
     {
-        string? home = Environment.GetEnvironmentVariable(HomeVariable);
-        if (!string.IsNullOrEmpty(home))
+        if (Home is string home)
         {
             return home;
         }

@@ -17,17 +17,21 @@ public static class Web
 
     private static readonly HttpClient Client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
-    /// <summary>How long a request may take before it fails.</summary>
-    public static TimeSpan Timeout { get; set; } = DefaultTimeout;
+    private static readonly AppSlot<TimeSpan> TimeoutSlot = new(static () => DefaultTimeout);
+    private static readonly AppSlot<long> MaxBodyBytesSlot = new(static () => DefaultMaxBodyBytes);
+    private static readonly AppSlot<long> MaxImagePixelsSlot = new(static () => Texture.DefaultMaxPixels);
+
+    /// <summary>How long a request of the running app may take before it fails.</summary>
+    public static TimeSpan Timeout { get => TimeoutSlot.Value; set => TimeoutSlot.Value = value; }
 
     /// <summary>The longest answer taken by default: the game's feeds and avatars are far smaller.</summary>
     public const long DefaultMaxBodyBytes = 8L << 20;
 
     /// <summary>The longest answer a request takes; a longer one completes as a failure.</summary>
-    public static long MaxBodyBytes { get; set; } = DefaultMaxBodyBytes;
+    public static long MaxBodyBytes { get => MaxBodyBytesSlot.Value; set => MaxBodyBytesSlot.Value = value; }
 
     /// <summary>The most pixels a downloaded picture may have; a larger one completes as a failure before it is decoded.</summary>
-    public static long MaxImagePixels { get; set; } = Texture.DefaultMaxPixels;
+    public static long MaxImagePixels { get => MaxImagePixelsSlot.Value; set => MaxImagePixelsSlot.Value = value; }
 
     /// <summary>Whether any network interface other than loopback is up.</summary>
     public static bool IsReachable

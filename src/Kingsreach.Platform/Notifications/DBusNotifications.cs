@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kingsreach.Platform.Logging;
 using Tmds.DBus.Protocol;
 
@@ -18,7 +19,8 @@ public sealed class DBusNotifications(string applicationName) : IDesktopNotifica
     private const string ArrivedInterface = "org.kingsreach.Notifications";
     private const string ArrivedPath = "/org/kingsreach/Notifications";
 
-    private static int _daemonFailureLogged;
+    // Once per app: a test's app sees its own.
+    private static readonly AppSlot<StrongBox<int>> DaemonFailureLogged = new(static () => new());
 
     private readonly SemaphoreSlim _connecting = new(1, 1);
     private readonly List<IDisposable> _subscriptions = [];
@@ -134,14 +136,11 @@ public sealed class DBusNotifications(string applicationName) : IDesktopNotifica
         _connecting.Dispose();
     }
 
-    /// <summary>Forgets that a daemon failure was logged, so that a test sees it again.</summary>
-    internal static void ResetLogOnce() => _daemonFailureLogged = 0;
-
     private static string FileAddress(string? path) => path == null ? "" : new Uri(Path.GetFullPath(path)).AbsoluteUri;
 
     private static void DaemonFailed(string why)
     {
-        if (Interlocked.Exchange(ref _daemonFailureLogged, 1) == 0)
+        if (Interlocked.Exchange(ref DaemonFailureLogged.Value.Value, 1) == 0)
         {
             Log.Warning($"{why} (is a notification daemon running?)");
         }

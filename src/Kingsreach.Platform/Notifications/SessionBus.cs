@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kingsreach.Platform.Logging;
 using Tmds.DBus.Protocol;
 
@@ -6,11 +7,11 @@ namespace Kingsreach.Platform.Notifications;
 /// <summary>
 /// Connections to the user's session bus, whose address comes from DBUS_SESSION_BUS_ADDRESS
 /// (read on every connect, so a test can point the game at a private bus) or else the user's
-/// runtime folder. Where none answers, that is logged once per run and the caller carries on.
+/// runtime folder. Where none answers, that is logged once per app and the caller carries on.
 /// </summary>
 public static class SessionBus
 {
-    private static int _unreachableLogged;
+    private static readonly AppSlot<StrongBox<int>> UnreachableLogged = new(static () => new());
 
     /// <summary>The address to connect to, or null where the session has no bus.</summary>
     public static string? Address
@@ -50,12 +51,9 @@ public static class SessionBus
         }
     }
 
-    /// <summary>Forgets that the failure was logged, so that a test sees it again.</summary>
-    internal static void ResetLogOnce() => _unreachableLogged = 0;
-
     private static void Unreachable(string why)
     {
-        if (Interlocked.Exchange(ref _unreachableLogged, 1) == 0)
+        if (Interlocked.Exchange(ref UnreachableLogged.Value.Value, 1) == 0)
         {
             Log.Warning($"{why}; desktop notifications and user timers are off");
         }

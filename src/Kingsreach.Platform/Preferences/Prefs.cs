@@ -1,13 +1,13 @@
 namespace Kingsreach.Platform.Preferences;
 
 /// <summary>
-/// The game's preference store: integers, floats and strings by key, saved to prefs.json in
+/// The running app's preference store: integers, floats and strings by key, saved to prefs.json in
 /// the configuration folder at every change. A missing key (or one of another kind) reads as
 /// the default given, 0 or "" if none.
 /// </summary>
 public static class Prefs
 {
-    private static PrefsStore? _store;
+    private static PrefsStore? _detached;
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
@@ -30,8 +30,18 @@ public static class Prefs
     /// <summary>Whether stored settings had to be dropped when the file was read (each is logged); the game tells the player once.</summary>
     public static bool HadToReset => Store.HadToReset;
 
-    private static PrefsStore Store => _store ??= new PrefsStore(DataPaths.PrefsFile);
+    private static PrefsStore Store => App.Current?.Prefs ?? Detached();
 
-    /// <summary>Forgets the loaded store, so the next use reads the file of the current locations.</summary>
-    internal static void Reload() => _store = null;
+    // Without an app (a command-line verb) the file of the current locations, read once per place.
+    private static PrefsStore Detached()
+    {
+        string path = DataPaths.PrefsFile;
+        PrefsStore? store = _detached;
+        if (store?.FilePath != path)
+        {
+            store = new PrefsStore(path);
+            _detached = store;
+        }
+        return store;
+    }
 }

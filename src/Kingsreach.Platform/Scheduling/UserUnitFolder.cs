@@ -2,8 +2,9 @@ namespace Kingsreach.Platform.Scheduling;
 
 /// <summary>
 /// Where the user's own systemd units live: $XDG_CONFIG_HOME/systemd/user, else
-/// ~/.config/systemd/user. Under KINGSREACH_HOME they go to its systemd/user folder instead,
-/// which the user manager never reads: tests see the files, and nothing gets scheduled.
+/// ~/.config/systemd/user. Under one folder for everything (<see cref="DataPaths.Home"/>) they go
+/// to its systemd/user folder instead, which the user manager never reads: tests see the files,
+/// and nothing gets scheduled.
 /// </summary>
 public static class UserUnitFolder
 {
@@ -11,8 +12,7 @@ public static class UserUnitFolder
     {
         get
         {
-            string? home = Environment.GetEnvironmentVariable(DataPaths.HomeVariable);
-            if (!string.IsNullOrEmpty(home))
+            if (DataPaths.Home is string home)
             {
                 return System.IO.Path.Combine(home, "systemd", "user");
             }
@@ -25,5 +25,5 @@ public static class UserUnitFolder
     }
 
     /// <summary>Whether the user manager would load units from <see cref="Path"/>.</summary>
-    public static bool IsSeenByUserManager => string.IsNullOrEmpty(Environment.GetEnvironmentVariable(DataPaths.HomeVariable));
+    public static bool IsSeenByUserManager => DataPaths.Home == null;
 }

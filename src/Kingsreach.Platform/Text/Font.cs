@@ -10,6 +10,8 @@ namespace Kingsreach.Platform.Text;
 /// </summary>
 public sealed class Font
 {
+    // Fonts are shared by every app of the process (tests run several side by side).
+    private readonly Lock _gate = new();
     private readonly HashSet<int> _requested = [];
 
     private Font(string path, TrueTypeMetrics metrics)
@@ -34,7 +36,14 @@ public sealed class Font
     /// <summary>Grows whenever a new codepoint is requested, so atlases know to rebuild.</summary>
     internal int GlyphVersion { get; private set; }
 
-    internal IReadOnlyCollection<int> RequestedCodepoints => _requested;
+    /// <summary>The codepoints asked for so far, at the time of the call.</summary>
+    internal int[] RequestedCodepoints()
+    {
+        lock (_gate)
+        {
+            return [.. _requested];
+        }
+    }
 
     /// <summary>Reads a TTF file; null (and a log line) when it is missing or not a usable font.</summary>
     public static Font? Load(string path)
@@ -87,9 +96,12 @@ public sealed class Font
 
     internal void Request(int codepoint)
     {
-        if (_requested.Add(codepoint))
+        lock (_gate)
         {
-            GlyphVersion++;
+            if (_requested.Add(codepoint))
+            {
+                GlyphVersion++;
+            }
         }
     }
 }

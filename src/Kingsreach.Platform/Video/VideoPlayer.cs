@@ -14,7 +14,7 @@ namespace Kingsreach.Platform.Video;
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
-    private static bool _missingProgramLogged;
+    private static readonly AppSlot<bool> MissingProgramLogged = new();
 
     private readonly Lock _gate = new();
     private FfmpegDecoder? _decoder;
@@ -23,8 +23,10 @@ public sealed class VideoPlayer : Behaviour
     private Sprite? _picture;
     private bool _showing;
 
-    /// <summary>The decoder program; tests point it elsewhere.</summary>
-    internal static string Program { get; set; } = "ffmpeg";
+    private static readonly AppSlot<string> ProgramSlot = new(static () => "ffmpeg");
+
+    /// <summary>The decoder program of the running app; tests point it elsewhere.</summary>
+    internal static string Program { get => ProgramSlot.Value; set => ProgramSlot.Value = value; }
 
     /// <summary>The address to play: http, https, a file address or a path.</summary>
     public string Url { get; set; } = "";
@@ -158,11 +160,11 @@ public sealed class VideoPlayer : Behaviour
         _decoder = null;
         if (reason != null)
         {
-            // Without the program every video fails the same way; saying so once is enough.
-            if (!programMissing || !_missingProgramLogged)
+            // Without the program every video fails the same way; saying so once an app is enough.
+            if (!programMissing || !MissingProgramLogged.Value)
             {
                 Log.Warning($"video '{Url}' stopped: {reason}");
-                _missingProgramLogged |= programMissing;
+                MissingProgramLogged.Value |= programMissing;
             }
             RestorePicture();
         }

@@ -33,8 +33,10 @@ public class Label : Widget, IColored
     {
     }
 
-    /// <summary>Used by labels that have no font of their own.</summary>
-    public static Font? DefaultFont { get; set; }
+    private static readonly AppSlot<Font?> DefaultFontSlot = new();
+
+    /// <summary>Used by labels that have no font of their own (the running app's).</summary>
+    public static Font? DefaultFont { get => DefaultFontSlot.Value; set => DefaultFontSlot.Value = value; }
 
     public string Text { get => _text; set => Set(ref _text, value ?? ""); }
 

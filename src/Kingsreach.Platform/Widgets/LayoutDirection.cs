@@ -9,7 +9,7 @@ public enum LayoutDirection
 }
 
 /// <summary>
-/// The direction screens are laid out in, stated once for the whole app. Right to left, every
+/// The direction screens are laid out in, stated once for the whole app (each app has its own). Right to left, every
 /// canvas that follows it mirrors its layout about the screen's vertical middle: positions,
 /// panels, slider fills and arrows come out mirrored and presses land on the mirrored places,
 /// while labels keep their letters readable and swap their start and end alignment. Builders
@@ -17,18 +17,18 @@ public enum LayoutDirection
 /// </summary>
 public static class Layout
 {
-    private static LayoutDirection s_direction;
+    private static readonly AppSlot<LayoutDirection> DirectionSlot = new();
 
     public static LayoutDirection Direction
     {
-        get => s_direction;
+        get => DirectionSlot.Value;
         set
         {
-            if (s_direction == value)
+            if (DirectionSlot.Value == value)
             {
                 return;
             }
-            s_direction = value;
+            DirectionSlot.Value = value;
             if (App.Current is { } app)
             {
                 for (int s = 0; s < app.Scenes.DrawSceneCount; s++)
@@ -42,5 +42,5 @@ public static class Layout
         }
     }
 
-    public static bool IsRightToLeft => s_direction == LayoutDirection.RightToLeft;
+    public static bool IsRightToLeft => DirectionSlot.Value == LayoutDirection.RightToLeft;
 }

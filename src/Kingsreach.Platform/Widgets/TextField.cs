@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Input;
-using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Text;
 
 namespace Kingsreach.Platform.Widgets;
@@ -59,8 +58,10 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
         Size = new Vector2(600, 90);
     }
 
-    /// <summary>The field that takes the keyboard, or null.</summary>
-    public static TextField? Focused { get; private set; }
+    private static readonly AppSlot<TextField?> FocusedSlot = new();
+
+    /// <summary>The field that takes the keyboard in the running app, or null.</summary>
+    public static TextField? Focused { get => FocusedSlot.Value; private set => FocusedSlot.Value = value; }
 
     /// <summary>The logical text. Setting it puts the caret at the end; it is cut to <see cref="MaxLength"/>.</summary>
     public string Text
@@ -161,7 +162,7 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
         {
             return;
         }
-        Focused = Registrations.Register(this, static () => Focused = null);
+        Focused = this;
         _lastEditTime = Time.time;
     }
 

@@ -7,6 +7,7 @@ namespace Kingsreach.Game.Tests.cli;
 /// commit states the new signature as <c>Bench: N</c>. Levels 1 to 4 are the game's own search,
 /// whose counts change only with the rules (a castling fix moved level 2 from 181481 to 181489).
 /// </summary>
+[Trait("Category", "Slow")]
 public class BenchTests
 {
     private const long Signature = 11443309;

@@ -10,6 +10,7 @@ using Kingsreach.Social;
 namespace Kingsreach.Game.Tests.cli;
 
 /// <summary><c>kingsreach serve</c> as its own process: its log lines, the shipped game pair, and a clean stop on SIGTERM.</summary>
+[Trait("Category", "Slow")]
 public sealed class ServeProcessTests
 {
     [Fact]

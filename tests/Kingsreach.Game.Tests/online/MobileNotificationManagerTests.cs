@@ -15,11 +15,9 @@ public sealed class MobileNotificationManagerTests : IDisposable
 
     public MobileNotificationManagerTests()
     {
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, _home);
+        _app = App.CreateHeadless(new AppOptions { Home = _home });
         NotificationServices.Clock = _clock;
         NotificationServices.Desktop = _desktop;
-        MobileNotificationManager.ForgetLoggedOnce();
-        _app = App.CreateHeadless();
         _app.RegisterScene("Menu", _ => _manager = new Node("Menu").AddBehaviour<MobileNotificationManager>());
     }
 
@@ -30,11 +28,6 @@ public sealed class MobileNotificationManagerTests : IDisposable
     public void Dispose()
     {
         _app.Dispose();
-        NotificationServices.Clock = TimeProvider.System;
-        NotificationServices.Desktop = null!;
-        NotificationServices.UserManager = null;
-        LaunchOrigin.OpenedFromNotification = false;
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, null);
         Directory.Delete(_home, recursive: true);
     }
 

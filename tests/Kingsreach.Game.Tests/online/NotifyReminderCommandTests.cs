@@ -8,13 +8,15 @@ public sealed class NotifyReminderCommandTests : IDisposable
 {
     private readonly string _home = Directory.CreateTempSubdirectory("kingsreach-reminder-").FullName;
     private readonly FakeDesktop _desktop = new();
+    private readonly App _app;
     private int _gamesOpened;
 
-    public NotifyReminderCommandTests() => Environment.SetEnvironmentVariable(DataPaths.HomeVariable, _home);
+    // The verb runs without a window; an app only gives it its own data folder.
+    public NotifyReminderCommandTests() => _app = App.CreateHeadless(new AppOptions { Home = _home });
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, null);
+        _app.Dispose();
         Directory.Delete(_home, recursive: true);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kingsreach.Game.Online;
+using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Notifications;
@@ -8,22 +9,22 @@ using Kingsreach.Platform.Tests.Notifications;
 namespace Kingsreach.Game.Tests.online;
 
 /// <summary>The reminder's whole road on a private session bus: the timer's command, the daemon, the running game.</summary>
+[Collection(ProcessCollection.Name)]
 public sealed class ReminderOnTheBusTests : IDisposable
 {
     private readonly string _home = Directory.CreateTempSubdirectory("kingsreach-bus-").FullName;
+    private readonly App _app;
     private int _gamesOpened;
 
     public ReminderOnTheBusTests()
     {
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, _home);
+        _app = App.CreateHeadless(new AppOptions { Home = _home });
         NotificationServices.UserManager = new FakeUserManager();
     }
 
     public void Dispose()
     {
-        NotificationServices.Desktop = null!;
-        NotificationServices.UserManager = null;
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, null);
+        _app.Dispose();
         Directory.Delete(_home, recursive: true);
     }
 
@@ -34,7 +35,7 @@ public sealed class ReminderOnTheBusTests : IDisposable
         using NotificationListener daemon = await NotificationListener.StartAsync(bus.Address);
         using DBusNotifications gameSide = new(Reminder.ApplicationName);
         NotificationServices.Desktop = gameSide;
-        using App app = App.CreateHeadless();
+        App app = _app;
         MobileNotificationManager? manager = null;
         app.RegisterScene("Menu", _ => manager = new Node("Menu").AddBehaviour<MobileNotificationManager>());
         app.Start("Menu");

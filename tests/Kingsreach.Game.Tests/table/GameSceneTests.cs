@@ -16,17 +16,10 @@ public class GameSceneTests
         using GameTable t = new(new GameOptions { Mode = BoardMode.EngineVsPlayer });
         Assert.Equal(BoardMode.EngineVsPlayer, t.Board.Mode);
         Setup.SceneController.instance = new Setup.SceneController { currentBoardMode = BoardMode.PlayerVsPlayer };
-        try
-        {
-            SceneManager.LoadScene(GameScene.Name);
-            t.Step(2);
+        SceneManager.LoadScene(GameScene.Name);
+        t.Step(2);
 
-            Assert.Equal(BoardMode.PlayerVsPlayer, cgChessBoardScript.instance!.Mode);
-        }
-        finally
-        {
-            Setup.SceneController.instance = null;
-        }
+        Assert.Equal(BoardMode.PlayerVsPlayer, cgChessBoardScript.instance!.Mode);
     }
 
     [Fact]

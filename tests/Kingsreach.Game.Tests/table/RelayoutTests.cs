@@ -9,7 +9,6 @@ using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Tests.Table;
 
-[Collection(AppCollection.Name)]
 public class RelayoutTests
 {
     /// <summary>The window as first opened, then resized and held until the screens follow it.</summary>

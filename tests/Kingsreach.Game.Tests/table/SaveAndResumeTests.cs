@@ -9,7 +9,6 @@ using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 
 namespace Kingsreach.Game.Tests.Table;
 
-[Collection(AppCollection.Name)]
 public class SaveAndResumeTests
 {
     private static bool ContinueOffered() => ShellTestApp.Find<Node>(SceneNames.MainScene, "ContinueButton").ActiveSelf;

@@ -3,6 +3,8 @@ using Kingsreach.Platform.Tests.Support;
 
 namespace Kingsreach.Platform.Tests.Logging;
 
+// Replaces the console's error stream and sets the process's verbosity.
+[Collection(ProcessCollection.Name)]
 public class LogTests
 {
     private static string Terminal(Action write)

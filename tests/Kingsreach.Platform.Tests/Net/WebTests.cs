@@ -103,23 +103,16 @@ public class WebTests
         using LocalServer server = Server();
         t.Load("A", _ => { });
         Web.Timeout = TimeSpan.FromMilliseconds(300);
-        try
+        Dictionary<string, WebResult<string>> results = [];
+        foreach (string url in new[] { server.Url("/error"), server.Url("/slow"), "http://127.0.0.1:1/refused" })
         {
-            Dictionary<string, WebResult<string>> results = [];
-            foreach (string url in new[] { server.Url("/error"), server.Url("/slow"), "http://127.0.0.1:1/refused" })
-            {
-                Web.GetText(url, r => results[url] = r);
-            }
-            StepUntil(t, () => results.Count == 3);
+            Web.GetText(url, r => results[url] = r);
+        }
+        StepUntil(t, () => results.Count == 3);
 
-            Assert.All(results.Values, r => Assert.False(r.IsSuccess));
-            Assert.Equal("HTTP 500", results[server.Url("/error")].Error);
-            Assert.StartsWith("timed out", results[server.Url("/slow")].Error);
-        }
-        finally
-        {
-            Web.Timeout = Web.DefaultTimeout;
-        }
+        Assert.All(results.Values, r => Assert.False(r.IsSuccess));
+        Assert.Equal("HTTP 500", results[server.Url("/error")].Error);
+        Assert.StartsWith("timed out", results[server.Url("/slow")].Error);
     }
 
     [Theory]
@@ -149,37 +142,29 @@ public class WebTests
         using TestApp t = new();
         using LocalServer server = Server();
         t.Load("A", _ => { });
-        try
+        Web.MaxBodyBytes = 1000;
+        Web.MaxImagePixels = 4;
+        Dictionary<string, WebResult<string>> texts = [];
+        List<WebResult<Texture>> pictures = [];
+        foreach (string path in new[] { "/big", "/unsized/big" })
         {
-            Web.MaxBodyBytes = 1000;
-            Web.MaxImagePixels = 4;
-            Dictionary<string, WebResult<string>> texts = [];
-            List<WebResult<Texture>> pictures = [];
-            foreach (string path in new[] { "/big", "/unsized/big" })
-            {
-                Web.GetText(server.Url(path), r => texts.Add(path, r));
-            }
-            Web.GetTexture(server.Url("/picture"), pictures.Add);
-            StepUntil(t, () => texts.Count == 2 && pictures.Count == 1);
-
-            Assert.All(texts.Values, r => Assert.StartsWith("the answer is larger than 1000 bytes", r.Error));
-            Assert.StartsWith("the picture is larger than 4 pixels", Assert.Single(pictures).Error);
-
-            Web.MaxBodyBytes = 10_000;
-            Web.MaxImagePixels = 6;
-            texts.Clear();
-            pictures.Clear();
-            Web.GetText(server.Url("/unsized/big"), r => texts.Add("raised", r));
-            Web.GetTexture(server.Url("/picture"), pictures.Add);
-            StepUntil(t, () => texts.Count == 1 && pictures.Count == 1);
-            Assert.Equal(5000, texts["raised"].Value!.Length);
-            Assert.True(Assert.Single(pictures).IsSuccess);
+            Web.GetText(server.Url(path), r => texts.Add(path, r));
         }
-        finally
-        {
-            Web.MaxBodyBytes = Web.DefaultMaxBodyBytes;
-            Web.MaxImagePixels = Texture.DefaultMaxPixels;
-        }
+        Web.GetTexture(server.Url("/picture"), pictures.Add);
+        StepUntil(t, () => texts.Count == 2 && pictures.Count == 1);
+
+        Assert.All(texts.Values, r => Assert.StartsWith("the answer is larger than 1000 bytes", r.Error));
+        Assert.StartsWith("the picture is larger than 4 pixels", Assert.Single(pictures).Error);
+
+        Web.MaxBodyBytes = 10_000;
+        Web.MaxImagePixels = 6;
+        texts.Clear();
+        pictures.Clear();
+        Web.GetText(server.Url("/unsized/big"), r => texts.Add("raised", r));
+        Web.GetTexture(server.Url("/picture"), pictures.Add);
+        StepUntil(t, () => texts.Count == 1 && pictures.Count == 1);
+        Assert.Equal(5000, texts["raised"].Value!.Length);
+        Assert.True(Assert.Single(pictures).IsSuccess);
     }
 
     [Fact]

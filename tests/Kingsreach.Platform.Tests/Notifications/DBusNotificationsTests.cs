@@ -3,17 +3,13 @@ using Kingsreach.Platform.Tests.Support;
 
 namespace Kingsreach.Platform.Tests.Notifications;
 
+// Points DBUS_SESSION_BUS_ADDRESS at buses of its own.
+[Collection(ProcessCollection.Name)]
 public sealed class DBusNotificationsTests : IDisposable
 {
     private static readonly NotificationChannel Reminders = new("reminders", "Reminders", "Daily reminders", NotificationImportance.Default);
 
     private readonly TestApp _app = new();
-
-    public DBusNotificationsTests()
-    {
-        SessionBus.ResetLogOnce();
-        DBusNotifications.ResetLogOnce();
-    }
 
     public void Dispose() => _app.Dispose();
 

@@ -4,6 +4,8 @@ using Kingsreach.Platform.Tests.Support;
 
 namespace Kingsreach.Platform.Tests.Scheduling;
 
+// Points DBUS_SESSION_BUS_ADDRESS at a bus of its own.
+[Collection(ProcessCollection.Name)]
 public sealed class UserTimersTests : IDisposable
 {
     private readonly TestApp _app = new();
@@ -62,7 +64,12 @@ public sealed class UserTimersTests : IDisposable
         Assert.Throws<ArgumentException>(() => UserTimer.CommandLine(["a\nb"]));
         Assert.Throws<ArgumentException>(() => UserTimer.CommandLine([]));
     }
+}
 
+/// <summary>Where the units go for a run without a folder of its own: the environment decides, so no app runs here.</summary>
+[Collection(ProcessCollection.Name)]
+public sealed class UserUnitFolderTests
+{
     [Theory]
     [InlineData(null, "/cfg", "/cfg/systemd/user", true)]
     [InlineData(null, null, "~/.config/systemd/user", true)]
@@ -70,6 +77,7 @@ public sealed class UserTimersTests : IDisposable
     [InlineData("/kh", "/cfg", "/kh/systemd/user", false)]
     public void The_unit_folder_follows_the_configuration_folder(string? kingsreachHome, string? xdgConfig, string expected, bool seenByUserManager)
     {
+        string? previousHome = Environment.GetEnvironmentVariable(DataPaths.HomeVariable);
         string? config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         try
         {
@@ -81,7 +89,7 @@ public sealed class UserTimersTests : IDisposable
         }
         finally
         {
-            Environment.SetEnvironmentVariable(DataPaths.HomeVariable, _app.Home);
+            Environment.SetEnvironmentVariable(DataPaths.HomeVariable, previousHome);
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", config);
         }
     }

@@ -16,8 +16,7 @@ internal sealed class TestApp : IDisposable
     public TestApp(AppOptions? options = null)
     {
         Home = Directory.CreateTempSubdirectory("kingsreach-test-").FullName;
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, Home);
-        App = App.CreateHeadless(options);
+        App = App.CreateHeadless((options ?? new AppOptions()) with { Home = Home });
     }
 
     public static Font Latin => LatinFont.Value;
@@ -57,7 +56,6 @@ internal sealed class TestApp : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, null);
         try
         {
             Directory.Delete(Home, recursive: true);

@@ -30,7 +30,6 @@ public sealed class VideoPlayerTests : IDisposable
 
     public void Dispose()
     {
-        VideoPlayer.Program = "ffmpeg";
         _player.Stop();
         _app.Dispose();
     }

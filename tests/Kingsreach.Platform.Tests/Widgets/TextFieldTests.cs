@@ -332,6 +332,5 @@ public class TextFieldTests
         // In right-to-left text the left arrow moves forward and Backspace takes the last letter typed.
         Keys(t, Key.Home, Key.Left, Key.Backspace);
         Assert.Equal(Logical[1..], form.Field.Text);
-        Layout.Direction = LayoutDirection.LeftToRight;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Store = Kingsreach.Platform.Preferences.Prefs;
 
@@ -76,7 +77,9 @@ public readonly record struct StringPref(string Key, string Default, int MaxLeng
 /// <summary>Stored values found outside their range: each logged once, and remembered for the reset notice.</summary>
 public static class StoredPrefRange
 {
-    private static readonly ConcurrentDictionary<string, byte> Reported = new(StringComparer.Ordinal);
+    private static readonly AppSlot<ConcurrentDictionary<string, byte>> ReportedSlot = new(static () => new(StringComparer.Ordinal));
+
+    private static ConcurrentDictionary<string, byte> Reported => ReportedSlot.Value;
 
     /// <summary>Whether a stored value was found outside its range since the store was loaded.</summary>
     public static bool AnyOutOfRange => !Reported.IsEmpty;

@@ -16,7 +16,9 @@ namespace Kingsreach.Game.Online.Adverts;
 /// </summary>
 public sealed class ADSManager : Behaviour, IRewardedAdverts
 {
-    public static ADSManager? Instance;
+    private static readonly AppSlot<ADSManager?> InstanceSlot = new();
+
+    public static ADSManager? Instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The advert loading, loaded or showing; a new one replaces it on every request.</summary>
     public RewardedAd? rewardedAd;
@@ -77,7 +79,7 @@ public sealed class ADSManager : Behaviour, IRewardedAdverts
             Node.Destroy();
             return;
         }
-        Instance = Registrations.Register(this, static () => Instance = null);
+        Instance = this;
         SceneManager.DontDestroyOnLoad(Node);
         SceneManager.DontDestroyOnLoad(View.Root);
         OnlineServices.RewardedAdverts ??= this;

@@ -1,4 +1,5 @@
 using Kingsreach.Game.Shell;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 
@@ -9,7 +10,9 @@ namespace Kingsreach.Game.Online.LeaderBoard;
 /// <summary>The leaderboard screen laid over the main menu: three tab pages, one shown at a time, and its exit.</summary>
 public sealed class SceneController : Behaviour
 {
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Node WorldWideContent = null!;
     public Node FriendsContent = null!;
@@ -27,7 +30,7 @@ public sealed class SceneController : Behaviour
 
     public void OnRegionalButtonClicked() => ShowOnly(RegionalContent);
 
-    protected override void Awake() => instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
+    protected override void Awake() => instance = this;
 
     private void ShowOnly(Node content)
     {

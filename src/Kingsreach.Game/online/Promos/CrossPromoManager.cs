@@ -7,7 +7,6 @@ using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Net;
 using Kingsreach.Platform.Nodes;
-using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Video;
 using Kingsreach.Platform.Widgets;
 
@@ -35,7 +34,9 @@ public sealed class CrossPromoManager : Behaviour
     /// <summary>The feed's address without ".json"; empty takes the social server's "/promos".</summary>
     public string promoFeedLink = "";
 
-    public static CrossPromoManager? instance;
+    private static readonly AppSlot<CrossPromoManager?> InstanceSlot = new();
+
+    public static CrossPromoManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public List<CrossPromo> crossPromos = [];
     public Sprite? offlineSprite;
@@ -45,7 +46,9 @@ public sealed class CrossPromoManager : Behaviour
     public string offlineGameURL = "";
 
     /// <summary>Opens an address outside the game; tests replace it.</summary>
-    public static Func<string, bool> OpenUrl { get; set; } = Browser.Open;
+    public static Func<string, bool> OpenUrl { get => OpenUrlSlot.Value; set => OpenUrlSlot.Value = value; }
+
+    private static readonly AppSlot<Func<string, bool>> OpenUrlSlot = new(static () => Browser.Open);
 
     /// <summary>The node whose mirror image is undone in a right-to-left layout, so pictures read as drawn.</summary>
     public Node? Frame;
@@ -115,7 +118,7 @@ public sealed class CrossPromoManager : Behaviour
         LoadingIcon.SetActive(false);
     }
 
-    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {

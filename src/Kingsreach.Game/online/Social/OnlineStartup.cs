@@ -17,8 +17,13 @@ public static class OnlineStartup
 {
     private static readonly TimeSpan StopWithin = TimeSpan.FromSeconds(2);
 
-    private static Task<EmbeddedServer?>? _embedded;
-    private static SocialClient? _client;
+    // The running app's embedded server and client.
+    private static readonly AppSlot<Task<EmbeddedServer?>?> EmbeddedSlot = new();
+    private static readonly AppSlot<SocialClient?> ClientSlot = new();
+
+    private static Task<EmbeddedServer?>? _embedded { get => EmbeddedSlot.Value; set => EmbeddedSlot.Value = value; }
+
+    private static SocialClient? _client { get => ClientSlot.Value; set => ClientSlot.Value = value; }
 
     /// <summary>The configured server address, or null for the embedded server.</summary>
     public static string? ConfiguredUrl()

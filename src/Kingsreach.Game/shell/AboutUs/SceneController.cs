@@ -8,7 +8,9 @@ namespace Kingsreach.Game.Shell.AboutUs;
 /// <summary>The about panel of the main menu, opened from the settings panel.</summary>
 public sealed class SceneController : Behaviour
 {
-    public static SceneController? ins;
+    private static readonly AppSlot<SceneController?> InsSlot = new();
+
+    public static SceneController? ins { get => InsSlot.Value; set => InsSlot.Value = value; }
 
     public Node safearea = null!;
     public Node title = null!;
@@ -54,7 +56,7 @@ public sealed class SceneController : Behaviour
 
     protected override void Start()
     {
-        ins = Platform.Scenes.Registrations.Register(this, static () => ins = null);
+        ins = this;
         AnimationSetUp();
         if ((Screen.Width, Screen.Height) is (750, 1334) or (640, 960) or (640, 1136) or (1080, 1920))
         {

@@ -18,7 +18,9 @@ namespace Kingsreach.Game.Shell.GamePlay;
 /// </summary>
 public partial class SceneController : Behaviour
 {
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Label? WhitePlayerName;
     public Label? BlackPlayerName;
@@ -257,7 +259,7 @@ public partial class SceneController : Behaviour
 
     protected override void Awake()
     {
-        instance = Registrations.Register(this, static () => instance = null);
+        instance = this;
         HintsPossible = SuggestionCounter = HintsAllowed(PrefKeys.Difficulty.Get());
     }
 

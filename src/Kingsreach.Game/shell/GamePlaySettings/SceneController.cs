@@ -21,7 +21,9 @@ namespace Kingsreach.Game.Shell.GamePlaySettings;
 /// </summary>
 public sealed class SceneController : Behaviour
 {
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Button[] GameMode = [];
     public Label GameMode_Text = null!;
@@ -173,7 +175,7 @@ public sealed class SceneController : Behaviour
     /// <summary>Gives a label the font and text of a key in the current language.</summary>
     public void ChangeValue_Text(Label label, string key) => LocalizedLabels.Apply(label, key, englishFont, arabicFont);
 
-    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 
@@ -7,7 +8,9 @@ namespace Kingsreach.Game.Shell.LeaveGame;
 public sealed class SceneController : Behaviour
 {
     /// <summary>What leaving does: going to the main menu or quitting.</summary>
-    public static Action? Pending;
+    private static readonly AppSlot<Action?> PendingSlot = new();
+
+    public static Action? Pending { get => PendingSlot.Value; set => PendingSlot.Value = value; }
 
     public void OnLeaveClicked()
     {

@@ -1,4 +1,5 @@
 using Kingsreach.Game.Common;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
@@ -23,7 +24,9 @@ public sealed class LocalizationManager : Behaviour
     /// <summary>Largest localisation file read; the shipped one is a few kilobytes.</summary>
     public const int MaxFileBytes = 4 << 20;
 
-    public static LocalizationManager? instance;
+    private static readonly AppSlot<LocalizationManager?> InstanceSlot = new();
+
+    public static LocalizationManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public int languageIndex;
 
@@ -109,7 +112,7 @@ public sealed class LocalizationManager : Behaviour
             Node.Destroy();
             return;
         }
-        instance = Registrations.Register(this, static () => instance = null);
+        instance = this;
         SceneManager.DontDestroyOnLoad(Node);
         englishFont ??= ShellAssets.EnglishFont;
         arabicFont ??= ShellAssets.ArabicFont;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Text;
@@ -13,7 +14,10 @@ namespace Kingsreach.Game.Shell.Localization;
 /// </summary>
 public sealed class LocalizedText : Behaviour
 {
-    internal static readonly List<LocalizedText> Live = [];
+    private static readonly AppSlot<List<LocalizedText>> LiveSlot = new(static () => []);
+
+    /// <summary>The running app's enabled texts, which a language switch updates.</summary>
+    internal static List<LocalizedText> Live => LiveSlot.Value;
 
     private bool _started;
 

@@ -16,7 +16,9 @@ namespace Kingsreach.Game.Shell.MainScene;
 /// </summary>
 public sealed class SceneController : Behaviour
 {
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Node Logo = null!;
     public Node play = null!;
@@ -102,7 +104,7 @@ public sealed class SceneController : Behaviour
         LeaveGame.Leaving.Quit();
     }
 
-    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {

@@ -4,6 +4,7 @@ using Kingsreach.Game.Shell.Games;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Game.Table;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
@@ -22,7 +23,9 @@ public sealed class SceneController : Behaviour
     public const string NoFilesKey = "NoGameFilesKey";
     public const string FolderUnreadableKey = "GameFolderUnreadableKey";
 
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public FileRow[] Rows = [];
     public Label EmptyLine = null!;
@@ -73,7 +76,7 @@ public sealed class SceneController : Behaviour
         }
     }
 
-    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {

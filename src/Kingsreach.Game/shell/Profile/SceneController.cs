@@ -1,5 +1,6 @@
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 
@@ -8,7 +9,9 @@ namespace Kingsreach.Game.Shell.Profile;
 /// <summary>The player's profile laid over the main menu, with the way to the leaderboard.</summary>
 public sealed class SceneController : Behaviour
 {
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public void OnExitButtonClicked()
     {
@@ -35,5 +38,5 @@ public sealed class SceneController : Behaviour
     /// <summary>Opens the social service's rename page (nothing offline).</summary>
     public void OnEditDetailsButtonClicked() => OnlineServices.EditName?.Invoke();
 
-    protected override void Start() => instance = Registrations.Register(this, static () => instance = null);
+    protected override void Start() => instance = this;
 }

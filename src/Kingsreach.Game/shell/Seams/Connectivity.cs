@@ -1,11 +1,14 @@
+using Kingsreach.Platform;
 using Kingsreach.Platform.Net;
 
 namespace Kingsreach.Game.Shell.Seams;
 
-/// <summary>Whether the device reports a network connection; tests replace the query.</summary>
+/// <summary>Whether the device reports a network connection; the running app's query, which tests replace.</summary>
 public static class Connectivity
 {
-    public static Func<bool> Query { get; set; } = static () => Web.IsReachable;
+    private static readonly AppSlot<Func<bool>> QuerySlot = new(static () => static () => Web.IsReachable);
+
+    public static Func<bool> Query { get => QuerySlot.Value; set => QuerySlot.Value = value; }
 
     public static bool IsReachable => Query();
 }

@@ -1,24 +1,33 @@
 using System.Numerics;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Shell.Seams;
 
 /// <summary>
-/// Where the online part builds into the shell's screens, set by the game's start-up. Each
-/// stays null in a game without it, and the screens leave its place empty.
+/// Where the online part builds into the shell's screens, set for each app by the game's
+/// start-up. Each stays null in an app without it, and the screens leave its place empty.
 /// </summary>
 public static class OnlineHooks
 {
+    private static readonly AppSlot<Action?> CreateServicesSlot = new();
+
     /// <summary>Makes the online part's persistent services; the shell calls it when it makes its own.</summary>
-    public static Action? CreateServices { get; set; }
+    public static Action? CreateServices { get => CreateServicesSlot.Value; set => CreateServicesSlot.Value = value; }
+
+    private static readonly AppSlot<Action<Node, (Vector2 Position, Vector2 Size)?>?> BuildPromoSlotSlot = new();
 
     /// <summary>Builds the promotion slot in the main menu's layout: in the given place (position, size), or the portrait one.</summary>
-    public static Action<Node, (Vector2 Position, Vector2 Size)?>? BuildPromoSlot { get; set; }
+    public static Action<Node, (Vector2 Position, Vector2 Size)?>? BuildPromoSlot { get => BuildPromoSlotSlot.Value; set => BuildPromoSlotSlot.Value = value; }
+
+    private static readonly AppSlot<Action<Node>?> CompleteMainMenuSlot = new();
 
     /// <summary>Adds the online part's behaviours to the finished main menu's layout.</summary>
-    public static Action<Node>? CompleteMainMenu { get; set; }
+    public static Action<Node>? CompleteMainMenu { get => CompleteMainMenuSlot.Value; set => CompleteMainMenuSlot.Value = value; }
+
+    private static readonly AppSlot<Action<Node, Button>?> AttachChatSlot = new();
 
     /// <summary>Puts the chat's unread badge on the gameplay screen's chat button, in the screen's layout.</summary>
-    public static Action<Node, Button>? AttachChat { get; set; }
+    public static Action<Node, Button>? AttachChat { get => AttachChatSlot.Value; set => AttachChatSlot.Value = value; }
 }

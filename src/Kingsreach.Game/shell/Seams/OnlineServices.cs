@@ -1,25 +1,38 @@
 using Kingsreach.Game.Table;
+using Kingsreach.Platform;
 
 namespace Kingsreach.Game.Shell.Seams;
 
 /// <summary>
-/// The online parts the shell and the table call into, registered by whoever provides them.
-/// Until they are, each is null and the game goes the offline way.
+/// The online parts the shell and the table call into, registered with the running app by
+/// whoever provides them. Until they are, each is null and the game goes the offline way.
 /// </summary>
 public static class OnlineServices
 {
-    public static ISocialService? Social { get; set; }
+    private static readonly AppSlot<ISocialService?> SocialSlot = new();
 
-    public static IAchievementCounters? Achievements { get; set; }
+    public static ISocialService? Social { get => SocialSlot.Value; set => SocialSlot.Value = value; }
 
-    public static IRewardedAdverts? RewardedAdverts { get; set; }
+    private static readonly AppSlot<IAchievementCounters?> AchievementsSlot = new();
 
-    public static IChat? Chat { get; set; }
+    public static IAchievementCounters? Achievements { get => AchievementsSlot.Value; set => AchievementsSlot.Value = value; }
 
-    public static IScoreSubmission? Scores { get; set; }
+    private static readonly AppSlot<IRewardedAdverts?> RewardedAdvertsSlot = new();
+
+    public static IRewardedAdverts? RewardedAdverts { get => RewardedAdvertsSlot.Value; set => RewardedAdvertsSlot.Value = value; }
+
+    private static readonly AppSlot<IChat?> ChatSlot = new();
+
+    public static IChat? Chat { get => ChatSlot.Value; set => ChatSlot.Value = value; }
+
+    private static readonly AppSlot<IScoreSubmission?> ScoresSlot = new();
+
+    public static IScoreSubmission? Scores { get => ScoresSlot.Value; set => ScoresSlot.Value = value; }
 
     /// <summary>Opens the overlay's rename page; null while there is no social service.</summary>
-    public static Action? EditName { get; set; }
+    private static readonly AppSlot<Action?> EditNameSlot = new();
+
+    public static Action? EditName { get => EditNameSlot.Value; set => EditNameSlot.Value = value; }
 }
 
 /// <summary>The chat of the social service, opened from the game.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 
 namespace Kingsreach.Game.Shell.Seams;
@@ -10,7 +11,7 @@ namespace Kingsreach.Game.Shell.Seams;
 /// </summary>
 public sealed record ShellSettings
 {
-    private static ShellSettings? _current;
+    private static readonly AppSlot<ShellSettings?> CurrentSlot = new();
 
     public string MoreGamesUrl { get; init; } = "";
     public string SocialGameId { get; init; } = "";
@@ -28,8 +29,8 @@ public sealed record ShellSettings
 
     public static ShellSettings Current
     {
-        get => _current ??= Load(Path.Combine(ShellAssets.Directory, "shell", "settings.json"));
-        set => _current = value;
+        get => CurrentSlot.Value ??= Load(Path.Combine(ShellAssets.Directory, "shell", "settings.json"));
+        set => CurrentSlot.Value = value;
     }
 
     public static ShellSettings Load(string path)

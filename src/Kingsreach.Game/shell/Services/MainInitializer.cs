@@ -1,4 +1,5 @@
 using Kingsreach.Game.Common;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 
@@ -7,7 +8,9 @@ namespace Kingsreach.Game.Shell;
 /// <summary>Stores the first-start defaults before the first screen shows.</summary>
 public sealed class MainInitializer : Behaviour
 {
-    public static MainInitializer? instance;
+    private static readonly AppSlot<MainInitializer?> InstanceSlot = new();
+
+    public static MainInitializer? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>Score and theme start at 0; both volumes start full only when neither was ever stored.</summary>
     public static void ApplyFirstStartDefaults()
@@ -30,7 +33,7 @@ public sealed class MainInitializer : Behaviour
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
-        instance = Registrations.Register(this, static () => instance = null);
+        instance = this;
         ApplyFirstStartDefaults();
     }
 }

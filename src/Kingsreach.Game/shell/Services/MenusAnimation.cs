@@ -1,3 +1,4 @@
+using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Tweening;
@@ -13,7 +14,9 @@ namespace Kingsreach.Game.Shell;
 /// </summary>
 public sealed class MenusAnimation : Behaviour
 {
-    public static MenusAnimation? instance;
+    private static readonly AppSlot<MenusAnimation?> InstanceSlot = new();
+
+    public static MenusAnimation? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Node? BlockButton;
 
@@ -112,7 +115,7 @@ public sealed class MenusAnimation : Behaviour
             BlockButton?.Destroy();
             return;
         }
-        instance = Registrations.Register(this, static () => instance = null);
+        instance = this;
         SceneManager.DontDestroyOnLoad(Node);
         if (BlockButton != null)
         {

@@ -1,5 +1,6 @@
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Preferences;
@@ -19,7 +20,9 @@ public sealed class Notice : Behaviour
     public const string SettingsResetKey = "SettingsResetKey";
     public const string SettingsResetText = "Some settings could not be read and were reset.";
 
-    public static Notice? instance;
+    private static readonly AppSlot<Notice?> InstanceSlot = new();
+
+    public static Notice? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     /// <summary>The panel shown while there is something to say; scene-set.</summary>
     public Node? Panel;
@@ -49,7 +52,7 @@ public sealed class Notice : Behaviour
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
-        instance = Registrations.Register(this, static () => instance = null);
+        instance = this;
         StoredPrefRange.Clear();
         Panel?.SetActive(false);
     }

@@ -1,5 +1,6 @@
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Desktop;
 using Kingsreach.Platform.Nodes;
 
@@ -11,7 +12,9 @@ namespace Kingsreach.Game.Shell.Settings;
 /// </summary>
 public sealed class SceneController : Behaviour
 {
-    public static SceneController? ins;
+    private static readonly AppSlot<SceneController?> InsSlot = new();
+
+    public static SceneController? ins { get => InsSlot.Value; set => InsSlot.Value = value; }
 
     public Node safearea = null!;
     public Node title = null!;
@@ -93,7 +96,7 @@ public sealed class SceneController : Behaviour
 
     protected override void Start()
     {
-        ins = Platform.Scenes.Registrations.Register(this, static () => ins = null);
+        ins = this;
         AnimationSetUp();
         switch (PrefKeys.Language.Get())
         {

@@ -1,4 +1,5 @@
 using Kingsreach.Game.Common;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
@@ -14,7 +15,9 @@ public sealed class SoundManager : Behaviour
     /// <summary>At or below this stored volume a source is muted.</summary>
     public const float MuteThreshold = 0.07f;
 
-    public static SoundManager? instance;
+    private static readonly AppSlot<SoundManager?> InstanceSlot = new();
+
+    public static SoundManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public AudioSource? audioSource;
     public AudioSource? audioMusic;
@@ -67,13 +70,13 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        instance = Registrations.Register(this, static () => instance = null);
+        instance = this;
         SceneManager.DontDestroyOnLoad(Node);
     }
 
     protected override void OnEnable()
     {
-        instance = Registrations.Register(this, static () => instance = null);
+        instance = this;
         AudioLevelChanged();
     }
 }

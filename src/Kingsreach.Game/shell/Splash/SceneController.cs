@@ -1,5 +1,6 @@
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
@@ -16,7 +17,9 @@ public sealed class SceneController : Behaviour
     public const float OfflineSeconds = 2f;
     public const float SignInTimeoutSeconds = 5f;
 
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     private bool _leaving;
 
@@ -31,7 +34,7 @@ public sealed class SceneController : Behaviour
         SceneManager.LoadScene(MainScene.MainMenuScene.Name);
     }
 
-    protected override void Awake() => instance = Registrations.Register(this, static () => instance = null);
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {

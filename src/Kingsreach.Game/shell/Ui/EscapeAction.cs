@@ -10,37 +10,29 @@ namespace Kingsreach.Game.Shell.Ui;
 /// </summary>
 public sealed class EscapeAction : Behaviour
 {
-    private static readonly List<EscapeAction> Stack = [];
-    private static int _handledFrame = -1;
-    private static App? _handledApp;
-
-    private App? _app;
+    private static readonly AppSlot<List<EscapeAction>> StackSlot = new(static () => []);
+    private static readonly AppSlot<int> HandledFrameSlot = new(static () => -1);
 
     public Action? Action { get; set; }
 
     /// <summary>Whether a panel or screen that Escape closes is open in the running app.</summary>
-    public static bool AnyOpen => Stack.Exists(static action => action._app == App.Current);
+    public static bool AnyOpen => Stack.Count > 0;
 
-    protected override void OnEnable()
-    {
-        _app = App.Current;
-        Stack.Add(this);
-    }
+    // The running app's enabled actions, the most recent last.
+    private static List<EscapeAction> Stack => StackSlot.Value;
+
+    protected override void OnEnable() => Stack.Add(this);
 
     protected override void OnDisable() => Stack.Remove(this);
 
     protected override void Update()
     {
-        // Actions left behind by an app that has ended (as in tests) are skipped.
-        Stack.RemoveAll(static action => action._app != App.Current);
-        // The frame is an app's own count: one app's handled frame says nothing about the next app's.
-        bool handled = _handledFrame == Time.frameCount && _handledApp == App.Current;
+        bool handled = HandledFrameSlot.Value == Time.frameCount;
         if (Stack.Count == 0 || Stack[^1] != this || handled || !Keyboard.WasPressed(Key.Escape))
         {
             return;
         }
-        _handledFrame = Time.frameCount;
-        _handledApp = App.Current;
+        HandledFrameSlot.Value = Time.frameCount;
         Action?.Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using Kingsreach.Game.Shell.Results;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
 
@@ -7,7 +8,9 @@ namespace Kingsreach.Game.Shell.Win;
 /// <summary>The win panel; the game controller writes the winner's name of a two-player game into it.</summary>
 public class SceneController : ResultPanelController, Table.IWinPanel
 {
-    public static SceneController? instance;
+    private static readonly AppSlot<SceneController?> InstanceSlot = new();
+
+    public static SceneController? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public Label? WinnerName;
     public Node? Header;
@@ -32,5 +35,5 @@ public class SceneController : ResultPanelController, Table.IWinPanel
 
     protected override Node? Panel => GamePlay.SceneController.instance?.Win;
 
-    protected override void Start() => instance = Platform.Scenes.Registrations.Register(this, static () => instance = null);
+    protected override void Start() => instance = this;
 }

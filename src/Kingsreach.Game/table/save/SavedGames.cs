@@ -12,7 +12,9 @@ public static class SavedGames
     public static string Path => System.IO.Path.Combine(DataPaths.DataDirectory, "savedgame.json");
 
     /// <summary>The game the main menu's "Continue" chose, for the next game scene to take up.</summary>
-    public static SavedGame? PendingResume { get; set; }
+    public static SavedGame? PendingResume { get => PendingResumeSlot.Value; set => PendingResumeSlot.Value = value; }
+
+    private static readonly AppSlot<SavedGame?> PendingResumeSlot = new();
 
     public static void Save(SavedGame game)
     {

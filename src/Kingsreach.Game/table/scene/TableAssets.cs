@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;
@@ -16,8 +18,9 @@ public static class TableAssets
     /// <summary>Virtual pixels a piece is drawn across.</summary>
     public const float PiecePixels = 112f;
 
-    private static readonly Dictionary<string, Sprite> Sprites = [];
-    private static Texture? _white;
+    // Shared by every app of the process, which may run side by side (tests).
+    private static readonly ConcurrentDictionary<string, Sprite> Sprites = new();
+    private static readonly Lazy<Texture> White = new(static () => Texture.Solid(4, 4, Color.White));
 
     public static string Directory => Path.Combine(AppContext.BaseDirectory, "assets", "table");
 
@@ -28,7 +31,7 @@ public static class TableAssets
     public static Sprite Board(string name, float pixels = SquarePixels) => Load(Path.Combine("board", name + ".png"), pixels);
 
     /// <summary>A plain white square for tinted overlays.</summary>
-    public static Sprite Blank(float pixels = SquarePixels) => new(_white ??= Texture.Solid(4, 4, Color.White), pixelsPerUnit: 4f / pixels);
+    public static Sprite Blank(float pixels = SquarePixels) => new(White.Value, pixelsPerUnit: 4f / pixels);
 
     public static AudioClip? Sound(string name)
     {
@@ -75,12 +78,10 @@ public static class TableAssets
     private static Sprite Load(string relative, float pixels)
     {
         string key = relative + "@" + pixels.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (!Sprites.TryGetValue(key, out Sprite? sprite))
+        return Sprites.GetOrAdd(key, static (_, file) =>
         {
-            Texture texture = Texture.Load(Path.Combine(Directory, relative)) ?? (_white ??= Texture.Solid(4, 4, Color.White));
-            sprite = new Sprite(texture, pixelsPerUnit: texture.Width / pixels);
-            Sprites[key] = sprite;
-        }
-        return sprite;
+            Texture texture = Texture.Load(Path.Combine(Directory, file.Relative)) ?? White.Value;
+            return new Sprite(texture, pixelsPerUnit: texture.Width / file.Pixels);
+        }, (Relative: relative, Pixels: pixels));
     }
 }

@@ -1,4 +1,5 @@
 using Kingsreach.Game.Common;
+using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Nodes;
@@ -13,7 +14,9 @@ namespace Kingsreach.Game.Table;
 /// </summary>
 public sealed class ThemesManager : Behaviour
 {
-    public static ThemesManager? instance;
+    private static readonly AppSlot<ThemesManager?> InstanceSlot = new();
+
+    public static ThemesManager? instance { get => InstanceSlot.Value; set => InstanceSlot.Value = value; }
 
     public int NumberOfThemes = 1;
     public Sprite?[] PawnThemes = [];
@@ -64,7 +67,7 @@ public sealed class ThemesManager : Behaviour
         SceneManager.DontDestroyOnLoad(Node);
         if (instance == null || instance.IsDestroyed)
         {
-            instance = Registrations.Register(this, static () => instance = null);
+            instance = this;
         }
     }
 

@@ -81,7 +81,9 @@ internal sealed class RaylibFontAtlases : IDisposable
         public static unsafe Atlas Load(Font font, int pixelSize)
         {
             // None asked for would have the library load its own default set instead.
-            int[] codepoints = font.RequestedCodepoints.Count > 0 ? [.. font.RequestedCodepoints] : [' '];
+            int version = font.GlyphVersion;
+            int[] requested = font.RequestedCodepoints();
+            int[] codepoints = requested.Length > 0 ? requested : [' '];
             Raylib_cs.Font loaded = Build(File.ReadAllBytes(font.Path), pixelSize, codepoints);
             Rl.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Bilinear);
             Dictionary<int, int> index = new(loaded.GlyphCount);
@@ -89,7 +91,7 @@ internal sealed class RaylibFontAtlases : IDisposable
             {
                 index[loaded.Glyphs[i].Value] = i;
             }
-            return new Atlas(loaded, font.GlyphVersion, index);
+            return new Atlas(loaded, version, index);
         }
 
         // The glyphs rendered by the window library, on an atlas packed by GlyphPacker, in the

@@ -32,19 +32,16 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
         _address = server.BaseUrl;
     }
 
-    public void Dispose()
-    {
-        SocialAddress.BaseUrl = null;
-        SocialAddress.AccessToken = static () => null;
-        _app.Dispose();
-    }
+    public void Dispose() => _app.Dispose();
 
     private static string LogText => File.ReadAllText(Path.Combine(DataPaths.StateDirectory, Log.FileName));
 
-    // A manager of its own in a scene of its own, talking to the address and with the token the test sets.
-    private async Task<ADSManager> StartAsync()
+    // A manager of its own in a scene of its own, talking to the address and with the token the test
+    // sets. The app is made in the test's own flow, not inside an awaited method, so the rest of the
+    // test runs with it as the current app.
+    private ADSManager Start(string token)
     {
-        _token = await _server.SignInAsync();
+        _token = token;
         _app = new ShellTestApp();
         ADSManager manager = null!;
         _app.App.RegisterScene("Start", _ =>
@@ -61,9 +58,9 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
     public async Task Watching_an_advert_to_its_end_gives_the_gameplay_screen_one_more_hint()
     {
         string token = await _server.SignInAsync();
+        _app = new ShellTestApp(seedPrefs: GameSteps.Choices(0, 0, 4));
         SocialAddress.BaseUrl = _server.BaseUrl;
         SocialAddress.AccessToken = () => token;
-        _app = new ShellTestApp(seedPrefs: GameSteps.Choices(0, 0, 4));
         Screen screen = GameSteps.PlayFromLaunch(_app);
         Connectivity.Query = static () => true;
         ADSManager manager = ADSManager.Instance!;
@@ -105,7 +102,7 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
     [Fact]
     public async Task Closing_early_or_a_view_the_server_did_not_record_earns_nothing_and_loads_the_next()
     {
-        ADSManager manager = await StartAsync();
+        ADSManager manager = Start(await _server.SignInAsync());
         StepUntil(() => manager.rewardedAd!.IsLoaded());
         RewardedAd first = manager.rewardedAd!;
         manager.ShowRewardedAd();
@@ -131,7 +128,7 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
     public async Task A_failed_load_is_tried_again_after_a_growing_pause_that_starts_over_after_a_success()
     {
         _address = Refused;
-        ADSManager manager = await StartAsync();
+        ADSManager manager = Start(await _server.SignInAsync());
         List<RewardedAd> requests = [];
         void Note()
         {
@@ -194,7 +191,7 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
         string next = $$"""{"viewId": "view-1", "advertId": "broken", "kind": "video", "url": "{{server.Url("/broken.mp4")}}", "posterUrl": "{{server.Url("/poster.png")}}", "durationSeconds": 1}""";
         routes["/v1/adverts/next"] = (200, System.Text.Encoding.UTF8.GetBytes(next));
         _address = server.Url("");
-        ADSManager manager = await StartAsync();
+        ADSManager manager = Start(await _server.SignInAsync());
         StepUntil(() => manager.rewardedAd!.IsLoaded());
 
         manager.ShowRewardedAd();
@@ -211,7 +208,7 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
         using TcpListener silent = new(IPAddress.Loopback, 0);
         silent.Start();
         _address = $"http://127.0.0.1:{((IPEndPoint)silent.LocalEndpoint).Port}";
-        ADSManager manager = await StartAsync();
+        ADSManager manager = Start(await _server.SignInAsync());
         _app.Step(3);
         Assert.Equal(RewardedAdState.Loading, manager.rewardedAd!.State);
 

@@ -24,8 +24,7 @@ public sealed class HouseAdvertViewTests : IDisposable
 
     public HouseAdvertViewTests()
     {
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, _home);
-        _app = App.CreateHeadless();
+        _app = App.CreateHeadless(new AppOptions { Home = _home });
         Label.DefaultFont = ShellAssets.EnglishFont;
         HouseAdvertView? view = null;
         _app.RegisterScene("Advert", _ => view = HouseAdvertView.Build());
@@ -41,7 +40,6 @@ public sealed class HouseAdvertViewTests : IDisposable
     public void Dispose()
     {
         _app.Dispose();
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, null);
         Directory.Delete(_home, recursive: true);
     }
 

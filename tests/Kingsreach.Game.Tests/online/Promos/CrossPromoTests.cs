@@ -54,12 +54,7 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
         };
     }
 
-    public void Dispose()
-    {
-        CrossPromoManager.OpenUrl = Platform.Desktop.Browser.Open;
-        CrossPromoManager.instance = null;
-        _app.Dispose();
-    }
+    public void Dispose() => _app.Dispose();
 
     private void Load(bool online = true)
     {

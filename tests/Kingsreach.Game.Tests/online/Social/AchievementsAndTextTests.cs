@@ -9,7 +9,6 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Tests.online.Social;
 
-[Collection(AppCollection.Name)]
 public class AchievementsAndTextTests
 {
     [Theory]

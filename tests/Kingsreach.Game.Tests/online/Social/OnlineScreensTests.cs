@@ -12,7 +12,6 @@ using Board = Kingsreach.Game.Online.LeaderBoard.SceneController;
 
 namespace Kingsreach.Game.Tests.online.Social;
 
-[Collection(AppCollection.Name)]
 public class OnlineScreensTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell.Seams;
-using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Nodes;
@@ -14,7 +13,6 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Tests.online.Social;
 
-[Collection(AppCollection.Name)]
 public class OverlayAndChatTests
 {
     [Fact]

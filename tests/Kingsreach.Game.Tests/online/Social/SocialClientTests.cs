@@ -12,7 +12,6 @@ using Kingsreach.Platform.Scenes;
 
 namespace Kingsreach.Game.Tests.online.Social;
 
-[Collection(AppCollection.Name)]
 public class SocialClientTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using BoardMode = Kingsreach.Game.Table.cgChessBoardScript.BoardMode;
 
 namespace Kingsreach.Game.Tests.online.Social;
 
-[Collection(AppCollection.Name)]
 public class TableHookTests
 {
     private sealed class RecordingScores : IScoreSubmission
@@ -36,7 +35,6 @@ public class TableHookTests
             t.Start("6k1/5ppp/8/8/8/8/5PPP/R5K1 w - - 0 1", BoardMode.PlayerVsPlayer);
             t.Drag("a1", "a8");
         }
-        OnlineServices.Scores = null;
         (WonGame game, int before) = Assert.Single(scores.Wins);
         Assert.Equal(["a1a8"], game.Moves);
         Assert.Equal((1, true, 0), (game.Level, game.HumanWhite, before));

@@ -9,7 +9,6 @@ namespace Kingsreach.Game.Tests.shell.Flow;
 /// Every screen that animates with the touch blocker holds it exactly as long as its longest
 /// animation and then lets the next click through, new games included.
 /// </summary>
-[Collection(AppCollection.Name)]
 public class BlockerFlowTests
 {
     private static bool Blocked => MenusAnimation.instance!.BlockButton!.ActiveSelf;

@@ -7,7 +7,6 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Tests.shell.Flow;
 
 /// <summary>Tab walks the buttons of the screen on top in reading order; Enter presses the focused one.</summary>
-[Collection(AppCollection.Name)]
 public class KeyboardFocusTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Kingsreach.Platform.Scenes;
 namespace Kingsreach.Game.Tests.shell.Flow;
 
 /// <summary>Quitting and going back to the menu: at once, except from a game in progress, which asks first.</summary>
-[Collection(AppCollection.Name)]
 public class LeavingTests
 {
     private static void OpenGame(ShellTestApp t, bool withAMove)

@@ -9,7 +9,6 @@ using Menu = Kingsreach.Game.Shell.MainScene.SceneController;
 
 namespace Kingsreach.Game.Tests.shell.Flow;
 
-[Collection(AppCollection.Name)]
 public class MenuLayoutTests
 {
     // The crown and the title are one logo (their lines touch by design); labels count by their text, not their wider boxes, checked as one box.

@@ -9,7 +9,6 @@ using Menu = Kingsreach.Game.Shell.MainScene.SceneController;
 
 namespace Kingsreach.Game.Tests.shell.Flow;
 
-[Collection(AppCollection.Name)]
 public class SceneFlowTests
 {
     [Fact]

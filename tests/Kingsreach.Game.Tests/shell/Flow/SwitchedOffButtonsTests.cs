@@ -6,7 +6,6 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Tests.shell.Flow;
 
 /// <summary>Offline, every button that would do nothing is drawn switched off, caption included, on every screen that has one.</summary>
-[Collection(AppCollection.Name)]
 public class SwitchedOffButtonsTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Screen = Kingsreach.Game.Shell.GamePlay.SceneController;
 
 namespace Kingsreach.Game.Tests.shell.GamePlay;
 
-[Collection(AppCollection.Name)]
 public class GamePlayScreenTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Setup = Kingsreach.Game.Shell.GamePlaySettings.SceneController;
 
 namespace Kingsreach.Game.Tests.shell.GamePlaySettings;
 
-[Collection(AppCollection.Name)]
 public class SetupScreenTests
 {
     private static Setup Open(ShellTestApp t)

@@ -10,7 +10,6 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Tests.shell.Localization;
 
-[Collection(AppCollection.Name)]
 public class LocalizationTests
 {
     private const string TwoLanguages = """

@@ -8,7 +8,6 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Tests.shell.Localization;
 
 /// <summary>Arabic lays the screens out right to left, at once when it is chosen; the board keeps its sides.</summary>
-[Collection(AppCollection.Name)]
 public class RightToLeftTests
 {
     private static Canvas CanvasOf(string scene, string name) => (Canvas)SceneManager.GetScene(scene)!.FindRoot(name)!;

@@ -15,7 +15,6 @@ using Panel = Kingsreach.Game.Shell.OpenGame.SceneController;
 
 namespace Kingsreach.Game.Tests.shell.OpenGame;
 
-[Collection(AppCollection.Name)]
 public class OpenGameTests
 {
     private const string Scene = "OpenGame";

@@ -8,7 +8,6 @@ using Screen = Kingsreach.Game.Shell.GamePlay.SceneController;
 
 namespace Kingsreach.Game.Tests.shell.Results;
 
-[Collection(AppCollection.Name)]
 public class ResultAndPauseTests
 {
     // The game controller has counted the game and shown its panel.

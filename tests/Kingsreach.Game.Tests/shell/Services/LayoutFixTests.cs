@@ -5,7 +5,6 @@ using Screen = Kingsreach.Game.Shell.GamePlay.SceneController;
 
 namespace Kingsreach.Game.Tests.shell.Services;
 
-[Collection(AppCollection.Name)]
 public class LayoutFixTests
 {
     [Theory]

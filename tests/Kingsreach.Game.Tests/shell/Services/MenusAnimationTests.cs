@@ -4,7 +4,6 @@ using Kingsreach.Platform.Nodes;
 
 namespace Kingsreach.Game.Tests.shell.Services;
 
-[Collection(AppCollection.Name)]
 public class MenusAnimationTests
 {
     private static (MenusAnimation Animation, Node Target) Make(ShellTestApp t)

@@ -6,7 +6,6 @@ using Kingsreach.Platform.Preferences;
 
 namespace Kingsreach.Game.Tests.shell.Services;
 
-[Collection(AppCollection.Name)]
 public class ThemesManagerTests
 {
     private static readonly Sprite WhiteKnight = new(Texture.Solid(1, 1, Color.White));

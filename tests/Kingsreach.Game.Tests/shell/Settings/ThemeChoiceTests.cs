@@ -9,7 +9,6 @@ using PieceType = Kingsreach.Game.Table.cgChessPieceScript.Type;
 
 namespace Kingsreach.Game.Tests.shell.Settings;
 
-[Collection(AppCollection.Name)]
 public class ThemeChoiceTests
 {
     [Theory]

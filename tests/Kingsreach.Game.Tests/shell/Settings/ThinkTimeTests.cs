@@ -5,7 +5,6 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Tests.shell.Settings;
 
-[Collection(AppCollection.Name)]
 public class ThinkTimeTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Tests.shell.Sound;
 
-[Collection(AppCollection.Name)]
 public class SoundTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Store = Kingsreach.Platform.Preferences.Prefs;
 
 namespace Kingsreach.Game.Tests.shell.StoredSettings;
 
-[Collection(AppCollection.Name)]
 public class StoredSettingsTests
 {
     [Theory]

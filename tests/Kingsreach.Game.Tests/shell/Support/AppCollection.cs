@@ -1,9 +1,6 @@
 namespace Kingsreach.Game.Tests.shell.Support;
 
-/// <summary>
-/// The platform runs one app per process (App.Current) and the services register process-wide,
-/// so the tests that run an app take turns.
-/// </summary>
+/// <summary>The tests that open a real window take turns; headless apps run side by side.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AppCollection
 {

@@ -10,8 +10,8 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Tests.shell.Support;
 
 /// <summary>
-/// A headless app with the shell's scenes, in its own data folder, offline and with none of the
-/// registrations of an earlier test left over. Steps game time in frames of <see cref="Frame"/>.
+/// A headless app with the shell's scenes, in its own data folder and offline. Like every new
+/// app it starts with none of the registrations of another. Steps game time in frames of <see cref="Frame"/>.
 /// </summary>
 public sealed class ShellTestApp : IDisposable
 {
@@ -20,9 +20,8 @@ public sealed class ShellTestApp : IDisposable
     public ShellTestApp(int width = Screen.DefaultWidth, int height = Screen.DefaultHeight, Action? seedPrefs = null)
     {
         Home = Directory.CreateTempSubdirectory("kingsreach-shell-").FullName;
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, Home);
-        ForgetRegistrations();
-        App = App.CreateHeadless(new AppOptions { ScreenWidth = width, ScreenHeight = height });
+        App = App.CreateHeadless(new AppOptions { ScreenWidth = width, ScreenHeight = height, Home = Home });
+        Connectivity.Query = static () => false;
         seedPrefs?.Invoke();
         Label.DefaultFont = ShellAssets.EnglishFont;
         GameStartup.Register(App, new GameOptions { UseMultiThreading = false });
@@ -110,8 +109,6 @@ public sealed class ShellTestApp : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        ForgetRegistrations();
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, null);
         try
         {
             Directory.Delete(Home, recursive: true);
@@ -135,24 +132,5 @@ public sealed class ShellTestApp : IDisposable
             }
         }
         return null;
-    }
-
-    // Registrations outlive their scenes by design, so each test starts from none (a new app
-    // clears them too); the online seams are the test's to set.
-    private static void ForgetRegistrations()
-    {
-        Registrations.ForgetAll();
-        OnlineServices.Social = null;
-        OnlineServices.Achievements = null;
-        OnlineServices.RewardedAdverts = null;
-        OnlineServices.Chat = null;
-        OnlineServices.Scores = null;
-        OnlineServices.EditName = null;
-        Online.AchievementsManager.instance = null;
-        Online.PushMessageController.instance = null;
-        Online.ChatSceneController.ins = null;
-        Online.ChatSceneController.not = 0;
-        Online.LeaderBoard.SceneController.instance = null;
-        Connectivity.Query = static () => false;
     }
 }

@@ -25,10 +25,9 @@ public sealed class GameTable : IDisposable
     public GameTable(GameOptions? options = null, int difficulty = 1, AppOptions? app = null)
     {
         Home = Directory.CreateTempSubdirectory("kingsreach-table-").FullName;
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, Home);
         // A new app starts without the registrations of earlier tests (a setup screen left
         // registered would choose the board mode).
-        App = App.CreateHeadless(app);
+        App = App.CreateHeadless((app ?? new AppOptions()) with { Home = Home });
         PrefKeys.Difficulty.Set(difficulty);
         // Registered as the window does it, online part included, so that no test depends on one that ran before.
         GameStartup.Register(App, options ?? new GameOptions());
@@ -132,7 +131,6 @@ public sealed class GameTable : IDisposable
     public void Dispose()
     {
         App.Dispose();
-        Environment.SetEnvironmentVariable(DataPaths.HomeVariable, null);
         try
         {
             Directory.Delete(Home, recursive: true);
