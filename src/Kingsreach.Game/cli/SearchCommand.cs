@@ -10,6 +10,10 @@ public static class SearchCommand
     {
         Options options = Options.Parse(args, ["--level", "--fen"], []);
         int level = options.Integer("--level", ComputerLevels.Weakest, ComputerLevels.StrongestFixedDepth);
+        if (ComputerLevels.Get(level).Engine != LevelEngine.FixedDepth)
+        {
+            throw new UsageException($"search plays the fixed-depth levels; level {level} searches by time (use uci)");
+        }
         cgBoard board = BoardArgument.From(options);
         SearchResult result = Search(board, level);
         foreach (cgSimpleMove move in result.Moves)

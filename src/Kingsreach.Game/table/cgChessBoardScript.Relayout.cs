@@ -2,7 +2,6 @@ using Kingsreach.Chess;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
-using GamePlay = Kingsreach.Game.Shell.GamePlay;
 
 namespace Kingsreach.Game.Table;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Kingsreach.Chess;
 using Kingsreach.Game.Common;
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Logging;
@@ -203,8 +202,9 @@ public partial class cgChessBoardScript : Behaviour
             Mode = mode;
         }
         _forgetPendingSearches();
-        byte depth = StoredSearchDepth();
-        _chooseGrandmaster(depth);
+        int level = StoredLevel();
+        _chooseGrandmaster(level);
+        byte depth = SearchDepthOf(level);
         _engine = new cgEngine(depth, depth) { Host = this };
         setBoardTo(position);
         _engine.stopwatch2 ??= Stopwatch.StartNew();
@@ -267,8 +267,12 @@ public partial class cgChessBoardScript : Behaviour
         }
     }
 
-    /// <summary>The stored difficulty is the search depth; a stored value out of range reads as Easy.</summary>
-    private static byte StoredSearchDepth() => (byte)PrefKeys.Difficulty.Get();
+    /// <summary>The stored difficulty: a computer level, or a depth the board menu stored; a stored value out of range reads as Easy.</summary>
+    private static int StoredLevel() => PrefKeys.Difficulty.Get();
+
+    /// <summary>The depth the fixed-depth engine searches at: the level's, or the stored value itself where it names no level (the board menu's depth 6).</summary>
+    private static byte SearchDepthOf(int level) =>
+        (byte)(ComputerLevels.Find(level) is { Engine: LevelEngine.FixedDepth } known ? known.SearchDepth : level);
 
     private void _hideResultPanels()
     {

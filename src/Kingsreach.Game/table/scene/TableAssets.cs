@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Kingsreach.Game.Shell;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
 using Kingsreach.Platform.Logging;

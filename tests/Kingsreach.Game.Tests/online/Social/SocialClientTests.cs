@@ -20,8 +20,9 @@ public class SocialClientTests
         using OnlineTestApp t = OnlineTestApp.Start();
         t.Shell.Start(ShellScenes.First);
         t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu");
+        // On a busy machine the splash may give way before the answer comes; the sign-in it began goes on.
+        t.StepUntil(() => t.Client.Player != null, "the sign-in");
 
-        Assert.NotNull(t.Client.Player);
         Assert.Equal("Guest", t.Client.Player!.DisplayName);
         Assert.True(PrefKeys.SocialDeviceSecret.Get().Length >= 32);
         Assert.NotEmpty(PrefKeys.SocialAccessToken.Get());

@@ -17,7 +17,7 @@ namespace Kingsreach.Game.Tests.shell.OpenGame;
 
 public class OpenGameTests
 {
-    private const string Scene = "OpenGame";
+    private const string Scene = SceneNames.OpenGame;
     private const string FoolsMate = "[Event \"Casual\"]\n[White \"A\"]\n[Black \"B\"]\n[Result \"0-1\"]\n\n1. f3 e5 2. g4 Qh4# 0-1\n";
 
     private static string Folder(ShellTestApp t) => Path.Combine(t.Home, "Documents", "Kingsreach");

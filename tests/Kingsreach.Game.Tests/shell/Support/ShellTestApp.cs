@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Table;
@@ -42,7 +43,7 @@ public sealed class ShellTestApp : IDisposable
     {
         Start(ShellScenes.First);
         RunFor(3.5f);
-        Assert.True(SceneManager.IsLoaded("MainScene"), "the main menu did not open");
+        Assert.True(SceneManager.IsLoaded(SceneNames.MainScene), "the main menu did not open");
     }
 
     public void Step(int frames = 1)
