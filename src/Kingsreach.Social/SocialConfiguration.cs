@@ -22,6 +22,9 @@ public static class SocialConfiguration
     public const string Games = "Games";
     public const string ListBoardAlias = "ListBoardAlias";
     public const string PublicUrl = "PublicUrl";
+    public const string TrustedProxies = "TrustedProxies";
+    public const string MetricsListen = "MetricsListen";
+    public const string LogRequests = "LogRequests";
     public const string AccessTokenLifetime = "AccessTokenLifetime";
     public const string RefreshTokenLifetime = "RefreshTokenLifetime";
     public const string Limits = "Limits";
@@ -41,7 +44,7 @@ public static class SocialConfiguration
     /// <summary>Every key a source may set: the top-level ones and each limit as <c>Limits:Name</c>.</summary>
     public static IReadOnlyList<string> Keys { get; } =
     [
-        Listen, Database, AdminToken, Games, ListBoardAlias, PublicUrl, AccessTokenLifetime, RefreshTokenLifetime,
+        Listen, Database, AdminToken, Games, ListBoardAlias, PublicUrl, TrustedProxies, MetricsListen, LogRequests, AccessTokenLifetime, RefreshTokenLifetime,
         .. LimitKeys.Select(k => Limits + ConfigurationPath.KeyDelimiter + k),
     ];
 
@@ -110,11 +113,47 @@ public static class SocialConfiguration
             AdminToken = NonEmpty(configuration[AdminToken]),
             ListBoardAlias = alias,
             PublicUrl = PublicUrlOf(configuration[PublicUrl]),
+            TrustedProxies = ProxiesOf(configuration.GetSection(TrustedProxies)),
+            MetricsListen = MetricsListenOf(configuration[MetricsListen]),
+            LogRequests = Switch(configuration, LogRequests, fallback: true),
             AccessTokenLifetime = Lifetime(configuration, AccessTokenLifetime, defaults.AccessTokenLifetime),
             RefreshTokenLifetime = Lifetime(configuration, RefreshTokenLifetime, defaults.RefreshTokenLifetime),
             Limits = LimitsOf(configuration.GetSection(Limits)),
         };
     }
+
+    /// <summary>Addresses or networks, as "A,B" in the value or as an array.</summary>
+    private static string[] ProxiesOf(IConfigurationSection section)
+    {
+        string[] proxies = [.. (section.Value ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            .. section.GetChildren().Select(child => (child.Value ?? "").Trim())];
+        if (proxies.FirstOrDefault(proxy => !Operations.TrustedProxies.IsValid(proxy)) is string bad)
+        {
+            throw new SocialConfigurationException($"{TrustedProxies} holds addresses or networks such as 10.0.0.0/8, not '{bad}'");
+        }
+        return proxies;
+    }
+
+    private static string? MetricsListenOf(string? text)
+    {
+        if (NonEmpty(text) is not string given)
+        {
+            return null;
+        }
+        if (!Uri.TryCreate(given.Trim(), UriKind.Absolute, out Uri? address) || address.Scheme != "http" || address.IsDefaultPort || address.AbsolutePath != "/")
+        {
+            throw new SocialConfigurationException($"{MetricsListen} must be an address such as http://127.0.0.1:9470, not '{given}'");
+        }
+        return address.GetLeftPart(UriPartial.Authority);
+    }
+
+    private static bool Switch(IConfiguration configuration, string key, bool fallback) =>
+        NonEmpty(configuration[key]) switch
+        {
+            null => fallback,
+            string text when bool.TryParse(text, out bool on) => on,
+            string text => throw new SocialConfigurationException($"{key} must be true or false, not '{text}'"),
+        };
 
     /// <summary>An absolute http or https address without query, kept without a trailing slash.</summary>
     private static string? PublicUrlOf(string? text)

@@ -32,6 +32,15 @@ public sealed class SocialOptions
     /// </summary>
     public string? PublicUrl { get; init; }
 
+    /// <summary>Reverse proxies (addresses or networks such as 10.0.0.0/8) whose forwarded headers name the client; none by default.</summary>
+    public IReadOnlyList<string> TrustedProxies { get; init; } = [];
+
+    /// <summary>Where the metrics are served, at /metrics, apart from the players' address; null serves none.</summary>
+    public string? MetricsListen { get; init; }
+
+    /// <summary>One log line per request at Information (the server run on its own logs them; the game's own does not).</summary>
+    public bool LogRequests { get; init; }
+
     public TimeSpan AccessTokenLifetime { get; init; } = TimeSpan.FromHours(12);
 
     public TimeSpan RefreshTokenLifetime { get; init; } = TimeSpan.FromDays(30);

@@ -6,6 +6,7 @@ using Kingsreach.Social.Games;
 using Kingsreach.Social.Http;
 using Kingsreach.Social.Leaderboards;
 using Kingsreach.Social.Media;
+using Kingsreach.Social.Operations;
 using Kingsreach.Social.Players;
 using Kingsreach.Social.Promos;
 using Kingsreach.Social.Push;
@@ -13,6 +14,8 @@ using Kingsreach.Social.Realtime;
 using Kingsreach.Social.Storage;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
+using OpenTelemetry.Metrics;
 
 namespace Kingsreach.Social;
 
@@ -62,17 +65,23 @@ public sealed class SocialServer : IAsyncDisposable
         });
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        // Standard output is the server's own lines (listening, stopped); the log goes to standard error.
+        builder.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
+        if (options.LogRequests)
+        {
+            builder.Logging.AddFilter(typeof(RequestLog).FullName, LogLevel.Information);
+        }
         builder.Services.Configure<HostOptions>(o =>
         {
             o.ShutdownTimeout = TimeSpan.FromSeconds(1.5);
             // A background service that fails is logged and the server goes on serving.
             o.BackgroundServiceExceptionBehavior = BackgroundServiceExceptionBehavior.Ignore;
         });
-        builder.WebHost.UseUrls(listen);
+        builder.WebHost.UseUrls(options.MetricsListen is string metrics ? [listen, metrics] : [listen]);
         // Every socket holds a descriptor for as long as it is open; past the bound Kestrel closes
         // new connections at once instead of the process running out.
         Descriptors.LoadReferences(typeof(SocialServer).Assembly);
-        long connections = Descriptors.ConnectionBound(options.Limits.MaxConnections);
+        long connections = Descriptors.ConnectionBound(options.Limits.MaxConnections, store.Dialect.MostDescriptors);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxConcurrentConnections = connections;
@@ -93,6 +102,12 @@ public sealed class SocialServer : IAsyncDisposable
         builder.Services.AddSingleton(hub);
         builder.Services.AddSingleton(sp => new SocialContext(options, store, hub, adminToken));
         AddServices(builder.Services);
+        if (options.MetricsListen is not null)
+        {
+            builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
+                .AddMeter(ServerMetrics.MeterName, "Microsoft.AspNetCore.Hosting", "Microsoft.AspNetCore.Server.Kestrel")
+                .AddPrometheusExporter());
+        }
         if (store.Dialect is PostgresDialect postgres)
         {
             builder.Services.AddHostedService(sp => new PostgresListener(postgres.ConnectionString, store, hub, sp.GetRequiredService<ILogger<PostgresListener>>()));
@@ -104,7 +119,20 @@ public sealed class SocialServer : IAsyncDisposable
 
         WebApplication app = builder.Build();
         app.Lifetime.ApplicationStopping.Register(hub.StopAll);
+        if (Operations.TrustedProxies.Options(options.TrustedProxies) is ForwardedHeadersOptions forwarded)
+        {
+            app.UseForwardedHeaders(forwarded);
+        }
+        if (options.LogRequests)
+        {
+            app.UseMiddleware<RequestLog>();
+        }
         app.UseMiddleware<ErrorShield>();
+        app.Services.GetRequiredService<ServerMetrics>().Observe(() => hub.Count, () => app.Services.GetRequiredService<WonGameService>().Waiting);
+        if (options.MetricsListen is string metricsListen)
+        {
+            MetricsEndpoint.Map(app, new Uri(metricsListen).Port);
+        }
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         app.MapGet("/health", async (ISocialStore s, CancellationToken c) =>
             !Descriptors.HaveRoom() ? Refusal.Of(StatusCodes.Status503ServiceUnavailable, "no room for more sockets: the process is near its file descriptor limit")
@@ -129,6 +157,7 @@ public sealed class SocialServer : IAsyncDisposable
     /// <summary>The rules of every feature, one instance per server, between the endpoints and the store.</summary>
     private static void AddServices(IServiceCollection services)
     {
+        services.AddSingleton<ServerMetrics>();
         services.AddSingleton<AccountService>();
         services.AddSingleton<SignedInPlayer>();
         services.AddSingleton<PlayerService>();

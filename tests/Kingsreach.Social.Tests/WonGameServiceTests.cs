@@ -11,7 +11,7 @@ public sealed class WonGameServiceTests
     public async Task The_same_game_reported_twice_at_once_counts_once_for_its_player_and_again_for_another(string kind)
     {
         await using ServiceRig rig = await ServiceRig.OpenAsync(kind);
-        using var games = new WonGameService(rig.Social, new Kingsreach.Social.Achievements.AchievementService(rig.Social));
+        using var games = new WonGameService(rig.Social, new Kingsreach.Social.Achievements.AchievementService(rig.Social), new Kingsreach.Social.Operations.ServerMetrics());
         PlayerRow player = await rig.NewPlayerAsync();
         PlayerRow other = await rig.NewPlayerAsync();
         IReadOnlyList<string> moves = WonGame.WhiteEasy.Moves.Split(' ');
@@ -32,7 +32,7 @@ public sealed class WonGameServiceTests
     public async Task A_game_the_replay_refuses_is_not_recorded()
     {
         await using ServiceRig rig = await ServiceRig.OpenAsync();
-        using var games = new WonGameService(rig.Social, new Kingsreach.Social.Achievements.AchievementService(rig.Social));
+        using var games = new WonGameService(rig.Social, new Kingsreach.Social.Achievements.AchievementService(rig.Social), new Kingsreach.Social.Operations.ServerMetrics());
         PlayerRow player = await rig.NewPlayerAsync();
         string[] moves = WonGame.WhiteEasy.Moves.Split(' ')[..^1];
 
@@ -50,7 +50,7 @@ public sealed class WonGameServiceTests
     public async Task A_game_counted_before_is_known_without_a_replay()
     {
         await using ServiceRig rig = await ServiceRig.OpenAsync(limits: new SocialLimits { VerificationQueue = 0 });
-        using var games = new WonGameService(rig.Social, new Kingsreach.Social.Achievements.AchievementService(rig.Social));
+        using var games = new WonGameService(rig.Social, new Kingsreach.Social.Achievements.AchievementService(rig.Social), new Kingsreach.Social.Operations.ServerMetrics());
         PlayerRow player = await rig.NewPlayerAsync();
         IReadOnlyList<string> moves = WonGame.WhiteEasy.Moves.Split(' ');
         GameVerdict read = GameVerifier.Read(moves, 1, humanWhite: true);

@@ -14,6 +14,18 @@ internal sealed class VerificationQueue(int capacity, int perPlayer) : IDisposab
     private readonly Dictionary<string, int> _byPlayer = new(StringComparer.Ordinal);
     private int _held;
 
+    /// <summary>Reports waiting or being replayed.</summary>
+    public int Held
+    {
+        get
+        {
+            lock (_byPlayer)
+            {
+                return _held;
+            }
+        }
+    }
+
     /// <summary>A place in the queue for one report of <paramref name="playerId"/>, or null with the refusal.</summary>
     public Place? TryEnter(string playerId, out Fault? refusal)
     {

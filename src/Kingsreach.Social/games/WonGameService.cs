@@ -1,5 +1,6 @@
 using Kingsreach.Social.Achievements;
 using Kingsreach.Social.Leaderboards;
+using Kingsreach.Social.Operations;
 using Kingsreach.Social.Storage;
 
 namespace Kingsreach.Social.Games;
@@ -9,9 +10,12 @@ namespace Kingsreach.Social.Games;
 /// <see cref="GameVerifier"/> and counted once for that player; every counted win raises the
 /// player's score cap.
 /// </summary>
-internal sealed class WonGameService(SocialContext social, AchievementService achievements) : IDisposable
+internal sealed class WonGameService(SocialContext social, AchievementService achievements, ServerMetrics metrics) : IDisposable
 {
     private readonly VerificationQueue _queue = new(social.Limits.VerificationQueue, social.Limits.VerificationsPerPlayer);
+
+    /// <summary>Won games waiting for or in their replay on this server.</summary>
+    public int Waiting => _queue.Held;
 
     /// <summary>
     /// Counts a reported win once. The cheap checks come first and give the game's identity, so
@@ -37,7 +41,9 @@ internal sealed class WonGameService(SocialContext social, AchievementService ac
             {
                 return full!;
             }
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             verdict = await place.RunAsync(() => GameVerifier.Replay(read, moves, level, humanWhite), cancel).ConfigureAwait(false);
+            metrics.VerificationTime.Record(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
         }
         if (!verdict.IsVerified)
         {

@@ -12,7 +12,7 @@ namespace Kingsreach.Social.Http;
 internal static partial class Descriptors
 {
     /// <summary>Kept free for the database, the log, files served and loads the runtime makes.</summary>
-    public const int Reserve = 64;
+    public const int Reserve = 128;
 
     private const int NoFile = 7;
 
@@ -30,15 +30,15 @@ internal static partial class Descriptors
     /// <summary>
     /// The connections the server takes at once: the configured bound, lowered to fit in the
     /// descriptors still free (the limit less those open now, the loaded assemblies' among them,
-    /// less the reserve). Called once the server's assemblies are loaded.
+    /// less what the database may hold and the reserve). Called once the server's assemblies are loaded.
     /// </summary>
-    public static long ConnectionBound(int configured)
+    public static long ConnectionBound(int configured, int databaseDescriptors)
     {
         if (Limit() is not long limit || Open() is not int open)
         {
             return configured;
         }
-        return Math.Max(1, Math.Min(configured, limit - open - Reserve));
+        return Math.Max(1, Math.Min(configured, limit - open - databaseDescriptors - Reserve));
     }
 
     /// <summary>The descriptors open now, or null where they cannot be counted.</summary>

@@ -1,7 +1,7 @@
 namespace Kingsreach.Social.Http;
 
 /// <summary>The outermost middleware: a fault in a handler is logged and answered 500 with a short reason, never a stack trace.</summary>
-internal sealed class ErrorShield(RequestDelegate next, ILogger<ErrorShield> log)
+internal sealed class ErrorShield(RequestDelegate next, ILogger<ErrorShield> log, Operations.ServerMetrics metrics)
 {
     public async Task InvokeAsync(HttpContext context)
     {
@@ -25,6 +25,7 @@ internal sealed class ErrorShield(RequestDelegate next, ILogger<ErrorShield> log
         }
         catch (System.Data.Common.DbException e)
         {
+            metrics.DatabaseErrors.Add(1);
             log.LogError("request {Method} {Path}: the database failed: {Reason}", context.Request.Method, context.Request.Path, e.Message);
             if (!context.Response.HasStarted)
             {

@@ -27,7 +27,8 @@ internal static class SocketEndpoint
             }
         }
         ILogger log = routes.ServiceProvider.GetRequiredService<ILoggerFactory>().CreateLogger("Kingsreach.Social.Realtime.SocketEndpoint");
-        var dispatch = new Dispatch(commands, $"unknown message; expected {string.Join(", ", features.SelectMany(f => f.Types))} or ping with a valid channel", log);
+        var dispatch = new Dispatch(commands, $"unknown message; expected {string.Join(", ", features.SelectMany(f => f.Types))} or ping with a valid channel", log,
+            routes.ServiceProvider.GetRequiredService<Operations.ServerMetrics>());
         routes.Map("/v1/ws", (HttpContext context, SocialContext social, AccountService accounts, IHostApplicationLifetime lifetime) =>
             AcceptAsync(context, social, accounts, lifetime, dispatch));
     }
@@ -173,6 +174,7 @@ internal static class SocketEndpoint
         }
         catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException)
         {
+            dispatch.Metrics.DatabaseErrors.Add(1);
             dispatch.Log.LogError("socket message {Type} of player {Player}: the database failed: {Reason}", type, client.PlayerId, e.Message);
             client.Refuse("the database is busy or unavailable; try again");
             return true;
@@ -180,7 +182,7 @@ internal static class SocketEndpoint
     }
 
     /// <summary>Which feature takes which message type, and the answer to a message none takes.</summary>
-    private sealed record Dispatch(IReadOnlyDictionary<string, ISocketCommands> Commands, string Unknown, ILogger Log);
+    private sealed record Dispatch(IReadOnlyDictionary<string, ISocketCommands> Commands, string Unknown, ILogger Log, Operations.ServerMetrics Metrics);
 
     private sealed record Envelope(string? Type);
 }

@@ -27,6 +27,9 @@ internal abstract class SqlDialect : IAsyncDisposable
     /// <summary>SQLite allows one writer at a time: writers queue here instead of spinning on a busy database.</summary>
     public virtual SemaphoreSlim? WriteGate => null;
 
+    /// <summary>The file descriptors the dialect's connections hold at most, pooled ones included.</summary>
+    public abstract int MostDescriptors { get; }
+
     public abstract ValueTask DisposeAsync();
 }
 
@@ -42,16 +45,32 @@ internal sealed class SqliteDialect(string path) : SqlDialect
         DefaultTimeout = 30,
     }.ToString();
 
+    /// <summary>Connections open at once: each holds the database, its log and its shared memory open, and the pool keeps them.</summary>
+    private const int MostConnections = 16;
+
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly SemaphoreSlim _connections = new(MostConnections, MostConnections);
 
     public override string IdentityColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
 
     public override SemaphoreSlim WriteGate => _writeGate;
 
+    public override int MostDescriptors => 3 * MostConnections;
+
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel = default)
     {
+        await _connections.WaitAsync(cancel).ConfigureAwait(false);
         var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(cancel).ConfigureAwait(false);
+        connection.Disposed += (_, _) => _connections.Release();
+        try
+        {
+            await connection.OpenAsync(cancel).ConfigureAwait(false);
+        }
+        catch
+        {
+            await connection.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
         // Per connection: with the write-ahead log, a commit then waits for no disk flush
         // (a power cut may lose the last commits, never corrupt the file).
         using DbCommand pragma = connection.CreateCommand();
@@ -96,6 +115,8 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
     public override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();
+
+    public override int MostDescriptors { get; } = new NpgsqlConnectionStringBuilder(connectionString).MaxPoolSize;
 
     public override async Task<DbConnection> OpenAsync(CancellationToken cancel = default) =>
         await _source.OpenConnectionAsync(cancel).ConfigureAwait(false);

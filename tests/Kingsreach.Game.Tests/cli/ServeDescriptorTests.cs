@@ -17,9 +17,9 @@ namespace Kingsreach.Game.Tests.cli;
 /// </summary>
 public sealed class ServeDescriptorTests : IAsyncDisposable
 {
-    private const int Descriptors = 400;
-    private const int Players = 60;
-    private const int SocketsEach = 10;
+    private const int Descriptors = 1024;
+    private const int Players = 100;
+    private const int SocketsEach = 15;
 
     private readonly string _home = Directory.CreateTempSubdirectory("kingsreach-fd-").FullName;
     private readonly string _listen = $"http://127.0.0.1:{FreePort()}";
@@ -81,7 +81,13 @@ public sealed class ServeDescriptorTests : IAsyncDisposable
         Assert.True(opened < Players * SocketsEach, $"all {opened} sockets opened: the flood did not reach the limit");
 
         // The server notices the closed sockets within a moment; then a new one must be served.
-        Assert.False(_server.HasExited, $"the server stopped: {_serverErrors}");
+        if (_server.HasExited)
+        {
+            lock (_serverErrors)
+            {
+                Assert.Fail($"the server stopped: {_serverErrors}");
+            }
+        }
         string fresh = await SignInAsync(http);
         JsonElement? pong = null;
         for (int attempt = 0; attempt < 20 && pong is null; attempt++)

@@ -44,6 +44,11 @@ public sealed class ServeProcessTests
             Assert.True(clock.ElapsedMilliseconds < 2000, $"stopping took {clock.ElapsedMilliseconds} ms");
             Assert.Equal(0, server.ExitCode);
             Assert.Equal($"kingsreach: social server stopped on {listen}", (await server.StandardOutput.ReadToEndAsync()).Trim());
+            // One line per request on standard error, by route, never with the token of the socket's address.
+            string log = await server.StandardError.ReadToEndAsync();
+            Assert.Contains("request POST /v1/auth/guest 200 ", log, StringComparison.Ordinal);
+            Assert.Contains("request GET /v1/ws 101 ", log, StringComparison.Ordinal);
+            Assert.DoesNotContain(token, log, StringComparison.Ordinal);
         }
         finally
         {
