@@ -10,5 +10,9 @@ if (args.Length > 0 && args[0] == "social-load")
 {
     return await LoadTest.RunAsync(args[1..]);
 }
+if (args.Length > 0 && args[0] == "social-reads")
+{
+    return await ReadThroughput.RunAsync(args[1..]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -162,6 +162,7 @@ public sealed class SocialServer : IAsyncDisposable
         services.AddSingleton<SignedInPlayer>();
         services.AddSingleton<PlayerService>();
         services.AddSingleton<FriendService>();
+        services.AddSingleton(sp => new PageCache(sp.GetRequiredService<SocialOptions>().Time));
         services.AddSingleton<ScoreService>();
         services.AddSingleton<WonGameService>();
         services.AddSingleton<AchievementService>();

@@ -21,7 +21,7 @@ public sealed class ScoreServiceTests
             await rig.Store.AddWonGameAsync(player.Id, $"game-{i}", 1, true, 9, rig.Social.NowMs);
         }
 
-        Submitted result = (await new ScoreService(rig.Social).SubmitAsync(SocialOptions.ManagerBoardAlias, player, submitted, null)).Value;
+        Submitted result = (await new ScoreService(rig.Social, new PageCache(TimeProvider.System)).SubmitAsync(SocialOptions.ManagerBoardAlias, player, submitted, null)).Value;
 
         Assert.Equal(stored, result.Score);
         Assert.Equal(capped, result.Capped);
@@ -41,7 +41,7 @@ public sealed class ScoreServiceTests
         PlayerRow player = await rig.NewPlayerAsync();
         await rig.Store.AddWonGameAsync(player.Id, "game", 1, true, 9, rig.Social.NowMs);
 
-        Outcome<Submitted> result = await new ScoreService(rig.Social).SubmitAsync(board, player, submitted, null);
+        Outcome<Submitted> result = await new ScoreService(rig.Social, new PageCache(TimeProvider.System)).SubmitAsync(board, player, submitted, null);
 
         Assert.Equal(fault, result.Fault?.Kind.ToString());
         Assert.Equal(0, (await rig.Store.ReadOwnScoreAsync(SocialOptions.ScoreBoardId, BoardView.World, player)).Rank);

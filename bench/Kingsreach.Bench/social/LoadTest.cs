@@ -92,6 +92,8 @@ internal static class LoadTest
                 ChatBurst = 1_000_000,
                 ChatPerSecond = 1_000_000,
                 SendQueueLength = 4096,
+                VerificationQueue = clients,
+                MaxConnections = clients * 4,
             },
         };
         SocialServer server = await SocialServer.OpenAsync(options, "http://127.0.0.1:0", handleSignals: false);
@@ -271,7 +273,7 @@ internal static class LoadTest
         }
     }
 
-    private static async Task AdminAsync(string connectionString, string sql)
+    internal static async Task AdminAsync(string connectionString, string sql)
     {
         await using var connection = new Npgsql.NpgsqlConnection(connectionString);
         await connection.OpenAsync();

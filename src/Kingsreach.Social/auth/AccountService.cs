@@ -10,6 +10,13 @@ namespace Kingsreach.Social.Auth;
 /// </summary>
 internal sealed class AccountService(SocialContext social)
 {
+    /// <summary>How long a checked access token is taken without asking the store again; never past its expiry.</summary>
+    private const long GrantKeptMs = 2000;
+
+    private const int MostGrants = 100_000;
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Grant> _grants = new(StringComparer.Ordinal);
+
     private readonly RateLimiter _signIns = new(social.Limits.SignInBurst, social.Limits.SignInsPerSecond, social.Options.Time);
     private readonly RateLimiter _writes = new(social.Limits.WriteBurst, social.Limits.WritesPerSecond, social.Options.Time);
 
@@ -60,8 +67,28 @@ internal sealed class AccountService(SocialContext social)
         {
             return null;
         }
-        return await social.Store.FindTokenPlayerAsync(Secrets.Hash(accessToken), TokenKinds.Access, social.NowMs).ConfigureAwait(false);
+        string hash = Secrets.Hash(accessToken);
+        long now = social.NowMs;
+        if (_grants.TryGetValue(hash, out Grant? kept) && now < kept.UntilMs)
+        {
+            return kept.Player;
+        }
+        TokenGrant? grant = await social.Store.FindAccessAsync(hash, now).ConfigureAwait(false);
+        if (grant is null)
+        {
+            _grants.TryRemove(hash, out _);
+            return null;
+        }
+        if (_grants.Count >= MostGrants)
+        {
+            _grants.Clear();
+        }
+        _grants[hash] = new Grant(grant.Player, Math.Min(grant.ExpiresMs, now + GrantKeptMs));
+        return grant.Player;
     }
+
+    /// <summary>A player changed (a name, an avatar, a region): the players kept with their tokens are read again.</summary>
+    public void Forget() => _grants.Clear();
 
     private async Task<Session> IssueAsync(PlayerRow player)
     {
@@ -77,6 +104,8 @@ internal sealed class AccountService(SocialContext social)
     private bool IsKnownGame(string? gameId, string? publicKey) =>
         gameId is not null && publicKey is not null
         && social.Options.Games.Any(g => string.Equals(g.GameId, gameId, StringComparison.OrdinalIgnoreCase) && Secrets.SameText(g.PublicKey, publicKey));
+
+    private sealed record Grant(PlayerRow Player, long UntilMs);
 }
 
 /// <summary>A signed-in player's fresh tokens; the access token lasts <see cref="ExpiresInSeconds"/>.</summary>

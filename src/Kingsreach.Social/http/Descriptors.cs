@@ -68,8 +68,18 @@ internal static partial class Descriptors
         {
             return true;
         }
-        return Open() is int open && open < limit - (Reserve / 2);
+        // Counting takes a moment: one count serves the checks of the next second.
+        long now = Environment.TickCount64;
+        if (now - Volatile.Read(ref _countedAt) > 1000)
+        {
+            Volatile.Write(ref _roomLeft, Open() is int open && open < limit - (Reserve / 2));
+            Volatile.Write(ref _countedAt, now);
+        }
+        return Volatile.Read(ref _roomLeft);
     }
+
+    private static long _countedAt = long.MinValue / 2;
+    private static bool _roomLeft = true;
 
     /// <summary>
     /// Loads now the assemblies the server's code refers to, and those the framework loads for

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text.Json;
 using Kingsreach.Social.Auth;
 using Kingsreach.Social.Http;
 using Kingsreach.Social.Storage;
@@ -29,8 +31,55 @@ internal static class LeaderboardEndpoints
             return Refusal.BadRequest($"offset must be 0 or more and limit 1 to {ScoreService.MaxPage}");
         }
         Outcome<Page> page = await scores.ReadPageAsync(idOrAlias, view, SignedInPlayer.Of(context), offset, limit).ConfigureAwait(false);
-        return Refusal.Answer(page, p => Results.Json(new PageAnswer(p.Board.Id, p.Board.Name, view.ToString().ToLowerInvariant(), p.Own.Rank, p.Own.Score,
-            [.. p.Rows.Select(r => new EntryAnswer(r.Rank, r.PlayerId, r.DisplayName, r.Score, r.CustomData, PublicUrls.Avatar(context.Request, r.AvatarId)))])));
+        return Refusal.Answer(page, p => PageAnswer(p, view, PublicUrls.Base(context.Request)));
+    }
+
+    /// <summary>
+    /// <c>{"leaderboardId", "leaderboardName", "view", "ownRank", "ownScore", "entries": [...]}</c>.
+    /// All but the reader's own rank and score is rendered once for every reader of the page.
+    /// </summary>
+    private static PageResult PageAnswer(Page page, BoardView view, string publicBase)
+    {
+        byte[] rendered = page.Rows.Render(publicBase, rows =>
+        {
+            byte[] entries = JsonSerializer.SerializeToUtf8Bytes(
+                rows.Select(r => new EntryAnswer(r.Rank, r.PlayerId, r.DisplayName, r.Score, r.CustomData, PublicUrls.Avatar(publicBase, r.AvatarId))).ToArray(), JsonSerializerOptions.Web);
+            var head = new ArrayBufferWriter<byte>(entries.Length + 256);
+            using (var json = new Utf8JsonWriter(head))
+            {
+                json.WriteStartObject();
+                json.WriteString("leaderboardId", page.Board.Id);
+                json.WriteString("leaderboardName", page.Board.Name);
+                json.WriteString("view", view.ToString().ToLowerInvariant());
+                json.WritePropertyName("entries");
+                json.WriteRawValue(entries, skipInputValidation: true);
+                json.WriteEndObject();
+            }
+            return head.WrittenSpan.ToArray();
+        });
+        return new PageResult(rendered, page.Own);
+    }
+
+    /// <summary>A rendered page with the reader's own place put in before its entries.</summary>
+    private sealed class PageResult(byte[] rendered, OwnScore own) : IResult
+    {
+        private static readonly byte[] EntriesName = """
+            "entries":
+            """u8.ToArray();
+
+        public async Task ExecuteAsync(HttpContext httpContext)
+        {
+            ArgumentNullException.ThrowIfNull(httpContext);
+            int entriesAt = rendered.AsSpan().IndexOf(EntriesName);
+            byte[] place = System.Text.Encoding.UTF8.GetBytes(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"\"ownRank\":{own.Rank},\"ownScore\":{own.Score},"));
+            httpContext.Response.ContentType = "application/json; charset=utf-8";
+            httpContext.Response.ContentLength = rendered.Length + place.Length;
+            System.IO.Pipelines.PipeWriter body = httpContext.Response.BodyWriter;
+            body.Write(rendered.AsSpan(0, entriesAt));
+            body.Write(place);
+            body.Write(rendered.AsSpan(entriesAt));
+            await body.FlushAsync(httpContext.RequestAborted).ConfigureAwait(false);
+        }
     }
 
     private static async Task<IResult> SubmitAsync(string idOrAlias, HttpContext context, ScoreService scores, SocialContext social)
@@ -68,8 +117,6 @@ internal static class LeaderboardEndpoints
     }
 
     private sealed record ScoreSubmission(double? Score, string? CustomData);
-
-    private sealed record PageAnswer(string LeaderboardId, string LeaderboardName, string View, long OwnRank, long OwnScore, IReadOnlyList<EntryAnswer> Entries);
 
     private sealed record EntryAnswer(long Rank, string PlayerId, string DisplayName, long Score, string CustomData, string AvatarUrl);
 

@@ -10,7 +10,7 @@ namespace Kingsreach.Social.Players;
 /// Players' public info and the signed-in player's profile (name, avatar from the built-in set,
 /// region). A rename or new avatar is announced to the player's own sockets.
 /// </summary>
-internal sealed class PlayerService(SocialContext social)
+internal sealed class PlayerService(SocialContext social, Leaderboards.PageCache pages, Auth.AccountService accounts)
 {
     public Task<PlayerRow?> FindAsync(string playerId) => social.Store.GetPlayerAsync(playerId);
 
@@ -35,6 +35,8 @@ internal sealed class PlayerService(SocialContext social)
             return Fault.Invalid("the region must be a two-letter country code in capitals, or empty");
         }
         await social.Store.UpdatePlayerAsync(player.Id, displayName, avatarId, region).ConfigureAwait(false);
+        pages.Changed();
+        accounts.Forget();
         PlayerRow updated = (await social.Store.GetPlayerAsync(player.Id).ConfigureAwait(false))!;
         if (updated.DisplayName != player.DisplayName)
         {

@@ -22,6 +22,9 @@ public interface ISocialStore : IAsyncDisposable
     Task AddTokenAsync(string tokenHash, string playerId, string kind, long expiresMs, long nowMs);
 
     /// <summary>The player of an unexpired token of that kind, else null (one query: every request asks it).</summary>
+    /// <summary>The player of an unexpired access token and the token's expiry, or null.</summary>
+    Task<TokenGrant?> FindAccessAsync(string tokenHash, long nowMs);
+
     Task<PlayerRow?> FindTokenPlayerAsync(string tokenHash, string kind, long nowMs);
 
     /// <summary>Removes a token; true only for the one caller that removed it (refresh tokens are used once).</summary>

@@ -38,3 +38,6 @@ public enum BoardView
     Friends,
     Region,
 }
+
+/// <summary>An access token's player and when the token expires.</summary>
+public sealed record TokenGrant(PlayerRow Player, long ExpiresMs);

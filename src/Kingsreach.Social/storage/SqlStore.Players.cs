@@ -54,6 +54,17 @@ internal sealed partial class SqlStore
             WHERE t.hash = @tokenHash AND t.kind = @kind AND t.expires_ms > @nowMs
             """, new { tokenHash, kind, nowMs }));
 
+    public async Task<TokenGrant?> FindAccessAsync(string tokenHash, long nowMs)
+    {
+        GrantRow? row = await ReadAsync(connection => connection.QuerySingleOrDefaultAsync<GrantRow?>(
+            """
+            SELECT p.id AS Id, p.display_name AS DisplayName, p.avatar_id AS AvatarId, p.region AS Region, t.expires_ms AS ExpiresMs
+            FROM tokens t JOIN players p ON p.id = t.player_id
+            WHERE t.hash = @tokenHash AND t.kind = @kind AND t.expires_ms > @nowMs
+            """, new { tokenHash, kind = Auth.TokenKinds.Access, nowMs })).ConfigureAwait(false);
+        return row is null ? null : new TokenGrant(new PlayerRow(row.Id, row.DisplayName, row.AvatarId, row.Region), row.ExpiresMs);
+    }
+
     public Task<bool> TakeTokenAsync(string tokenHash, string kind, long nowMs) =>
         WriteAsync(async (connection, transaction) => await connection.ExecuteAsync(
             "DELETE FROM tokens WHERE hash = @tokenHash AND kind = @kind AND expires_ms > @nowMs",
@@ -76,4 +87,6 @@ internal sealed partial class SqlStore
             FROM friends f JOIN players p ON p.id = f.friend_id
             WHERE f.player_id = @playerId ORDER BY p.display_name, p.id
             """, new { playerId })).ConfigureAwait(false)];
+
+    private sealed record GrantRow(string Id, string DisplayName, string AvatarId, string Region, long ExpiresMs);
 }
