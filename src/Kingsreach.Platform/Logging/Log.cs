@@ -72,7 +72,16 @@ public static class Log
             _fileBytes = 0;
         }
         Directory.CreateDirectory(dir);
-        File.AppendAllText(path, text);
+        // Readable by its owner alone: the log names players, servers and files of this account.
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        using (var writer = new StreamWriter(path, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false), options))
+        {
+            writer.Write(text);
+        }
         _fileBytes += System.Text.Encoding.UTF8.GetByteCount(text);
     }
 }

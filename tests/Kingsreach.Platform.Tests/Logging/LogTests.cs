@@ -51,6 +51,10 @@ public class LogTests
         string file = File.ReadAllText(Path.Combine(t.Home, Log.FileName));
         Assert.Contains("[info] a diagnostic", file, StringComparison.Ordinal);
         Assert.Contains("[error] an error", file, StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(t.Home, Log.FileName)));
+        }
     }
 
     [Fact]
