@@ -8,8 +8,8 @@ namespace Kingsreach.Game.Common;
 /// </summary>
 public static class PrefKeys
 {
-    /// <summary>The deepest search a stored difficulty asks for: the board menu's strongest level stores 6.</summary>
-    public const int MaxDifficulty = 6;
+    /// <summary>The highest stored difficulty: the strongest computer level, or the 6 the board menu's strongest level stores.</summary>
+    public static readonly int MaxDifficulty = Math.Max(6, Kingsreach.Chess.ComputerLevels.Strongest);
 
     /// <summary>0 English, 1 Arabic.</summary>
     public static readonly IntPref Language = new("Language", 0, 0, 1);

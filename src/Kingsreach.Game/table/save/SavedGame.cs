@@ -49,7 +49,7 @@ public sealed record SavedGame
             return false;
         }
         if (read is null || read.Version != CurrentVersion || !Enum.IsDefined(read.Mode) || read.Mode == BoardMode.Undefined
-            || read.Level is < 1 or > PrefKeys.MaxDifficulty || read.HintsUsed < 0 || read.Game is null)
+            || read.Level < 1 || read.Level > PrefKeys.MaxDifficulty || read.HintsUsed < 0 || read.Game is null)
         {
             error = "it names no known version, mode or level";
             return false;
