@@ -95,7 +95,8 @@ public sealed class SocialServer : IAsyncDisposable
         {
             builder.Services.AddSingleton<IHostLifetime, QuietLifetime>();
         }
-        var hub = new SocketHub();
+        // Some connections stay for plain requests (sign-in, reads) while sockets fill the rest.
+        var hub = new SocketHub { Capacity = (int)Math.Max(1, Math.Min(int.MaxValue, connections - Math.Min(32, connections / 4))) };
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<ISocialStore>(store);
         builder.Services.AddSingleton(store);

@@ -107,6 +107,8 @@ internal static partial class Descriptors
     [
         "Microsoft.AspNetCore.Metadata", "Microsoft.AspNetCore.WebUtilities", "Microsoft.Extensions.Validation",
         "System.Collections.Immutable", "System.Runtime.Numerics", "System.Security.Claims",
+        // What writing an exception's stack trace to the log loads.
+        "System.Diagnostics.StackTrace", "System.Reflection.Metadata",
     ];
 
     [LibraryImport("libc", EntryPoint = "getrlimit")]

@@ -47,7 +47,23 @@ internal static class SocketEndpoint
             await Refusal.WriteAsync(context, StatusCodes.Status401Unauthorized, "a valid access token is required").ConfigureAwait(false);
             return;
         }
-        using WebSocket socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        if (social.Hub.Count >= social.Hub.Capacity)
+        {
+            await RefuseFullAsync(context).ConfigureAwait(false);
+            return;
+        }
+        WebSocket accepted;
+        try
+        {
+            accepted = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        }
+        catch (InvalidOperationException)
+        {
+            // Kestrel's own bound on upgraded connections, reached by upgrades racing the check above.
+            await RefuseFullAsync(context).ConfigureAwait(false);
+            return;
+        }
+        using WebSocket socket = accepted;
         using var client = new ClientSocket(social.Hub.NextClientId(), player.Id, socket, social.Limits.SendQueueLength);
         if (lifetime.ApplicationStopping.IsCancellationRequested)
         {
@@ -73,6 +89,13 @@ internal static class SocketEndpoint
                 socket.Abort();
             }
         }
+    }
+
+    /// <summary>A socket past the server's bound: answered plainly, without an exception, as the bound is met under floods when descriptors are short.</summary>
+    private static Task RefuseFullAsync(HttpContext context)
+    {
+        context.Response.Headers.RetryAfter = "2";
+        return Refusal.WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "the server holds as many connections as it can; try again shortly");
     }
 
     private static async Task ReadLoopAsync(ClientSocket client, SocialContext social, Dispatch dispatch)

@@ -21,6 +21,9 @@ internal sealed class SocketHub
 
     public int Count => _clients.Count;
 
+    /// <summary>Sockets the server holds at most (set from its connection bound); one more is refused before the upgrade.</summary>
+    public int Capacity { get; set; } = int.MaxValue;
+
     public long NextClientId() => Interlocked.Increment(ref _nextId);
 
     /// <summary>Registers a client unless its player already has <paramref name="perPlayer"/> sockets open.</summary>
