@@ -11,8 +11,14 @@ namespace Kingsreach.Social.Http;
 /// </summary>
 internal static partial class Descriptors
 {
-    /// <summary>Kept free for the database, the log, files served and loads the runtime makes.</summary>
+    /// <summary>
+    /// Kept free at least for the log, files served, the threads and loads the runtime makes, and
+    /// connections accepted past the bound until they are closed (a flood brings many at once).
+    /// </summary>
     public const int Reserve = 128;
+
+    /// <summary>The part of the limit kept free when that is more than <see cref="Reserve"/>.</summary>
+    private const int ReservePercent = 25;
 
     private const int NoFile = 7;
 
@@ -38,7 +44,8 @@ internal static partial class Descriptors
         {
             return configured;
         }
-        return Math.Max(1, Math.Min(configured, limit - open - databaseDescriptors - Reserve));
+        long reserve = Math.Max(Reserve, limit * ReservePercent / 100);
+        return Math.Max(1, Math.Min(configured, limit - open - databaseDescriptors - reserve));
     }
 
     /// <summary>The descriptors open now, or null where they cannot be counted.</summary>

@@ -5,6 +5,7 @@ using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json;
 using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Tests.shell.Support;
 using Kingsreach.Platform;
 using Kingsreach.Social;
 
@@ -13,8 +14,10 @@ namespace Kingsreach.Game.Tests.cli;
 /// <summary>
 /// <c>kingsreach serve</c> with few file descriptors (<c>ulimit -n</c>), flooded with more sockets
 /// than it can hold: it refuses what it cannot take and, once the clients have gone, serves new
-/// sockets again, where it once stayed broken until restarted.
+/// sockets again, where it once stayed broken until restarted. Run alone: the flood's timing is
+/// what is tested, and the other tests' load on the machine would change it.
 /// </summary>
+[Collection(ProcessCollection.Name)]
 public sealed class ServeDescriptorTests : IAsyncDisposable
 {
     private const int Descriptors = 1024;

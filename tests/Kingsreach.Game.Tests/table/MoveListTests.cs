@@ -142,7 +142,9 @@ public class MoveListTests
     [Fact]
     public void The_computer_move_brings_the_board_back_to_the_live_position()
     {
-        using GameTable t = new();
+        // At Master the answer takes several frames, so it comes while an earlier move is shown;
+        // an Easy answer could come within the frame of the human's move, before the look back.
+        using GameTable t = new(difficulty: 4);
         t.Start(cgBoard.StartFen, BoardMode.PlayerVsEngine);
         t.Drag("e2", "e4");
         t.Board.ShowPly(0);
