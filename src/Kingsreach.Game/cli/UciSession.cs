@@ -21,7 +21,7 @@ public sealed class UciSession : IDisposable
     private readonly object _outputLock = new();
     private readonly GrandmasterEngine _grandmaster = new();
     private cgBoard? _board = new();
-    private int _level = ComputerLevels.Strongest;
+    private int _level = ComputerLevels.Grandmaster.Number;
     private long _moveOverheadMs = 10;
     private Thread? _worker;
     private CancellationTokenSource? _cancel;
@@ -64,7 +64,7 @@ public sealed class UciSession : IDisposable
                 case "uci":
                     Write("id name Kingsreach");
                     Write("id author the Kingsreach developers");
-                    Write($"option name Level type spin default {ComputerLevels.Strongest} min {ComputerLevels.Weakest} max {ComputerLevels.Strongest}");
+                    Write($"option name Level type spin default {ComputerLevels.Grandmaster.Number} min {ComputerLevels.Weakest} max {ComputerLevels.Strongest}");
                     Write($"option name Hash type spin default {GrandmasterEngine.DefaultHashMegabytes} min 1 max 4096");
                     Write("option name Threads type spin default 1 min 1 max 1024");
                     Write("option name Move Overhead type spin default 10 min 0 max 5000");
