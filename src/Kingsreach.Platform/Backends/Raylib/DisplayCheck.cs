@@ -33,20 +33,14 @@ internal static class DisplayCheck
         {
             return $"cannot open a window: the X library {X11} is missing (Debian package libx11-6)";
         }
-        try
-        {
-            return WhyNotOn(display, x11);
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        // The library and the probe's connection stay for the process: tearing down a display
+        // that had a GL context is where GL drivers are least tried, and the window needs both anyway.
+        return WhyNotOn(display, x11);
     }
 
     private static unsafe string? WhyNotOn(string display, nint x11)
     {
         var openDisplay = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var defaultScreen = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XDefaultScreen");
         var free = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFree");
         var sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
@@ -56,40 +50,33 @@ internal static class DisplayCheck
         {
             return $"cannot open a window: the display {display} does not answer";
         }
-        try
+        if (!NativeLibrary.TryLoad(Gl, out nint gl))
         {
-            if (!NativeLibrary.TryLoad(Gl, out nint gl))
-            {
-                return $"cannot open a window: the GL library {Gl} is missing (Debian package libgl1)";
-            }
-            var chooseVisual = (delegate* unmanaged<nint, int, int*, nint>)NativeLibrary.GetExport(gl, "glXChooseVisual");
-            var createContext = (delegate* unmanaged<nint, nint, nint, int, nint>)NativeLibrary.GetExport(gl, "glXCreateContext");
-            var destroyContext = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(gl, "glXDestroyContext");
-            // GLX_RGBA, GLX_DOUBLEBUFFER, None: the least the window asks for.
-            int* attributes = stackalloc int[] { 4, 5, 0 };
-            nint visual = chooseVisual(connection, defaultScreen(connection), attributes);
-            if (visual == 0)
-            {
-                return $"cannot open a window: the display {display} offers no GL visual (the GL drivers, Debian package libgl1-mesa-dri, may be missing)";
-            }
-            // A context the server refuses is an X error, whose default handler ends the process.
-            _errors = 0;
-            nint previous = setErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&CountError);
-            nint context = createContext(connection, visual, 0, 1);
-            sync(connection, 0);
-            setErrorHandler(previous);
-            free(visual);
-            if (context == 0 || _errors > 0)
-            {
-                return $"cannot open a window: no GL context could be made on {display} (the GL drivers, Debian package libgl1-mesa-dri, may be missing)";
-            }
-            destroyContext(connection, context);
-            return null;
+            return $"cannot open a window: the GL library {Gl} is missing (Debian package libgl1)";
         }
-        finally
+        var chooseVisual = (delegate* unmanaged<nint, int, int*, nint>)NativeLibrary.GetExport(gl, "glXChooseVisual");
+        var createContext = (delegate* unmanaged<nint, nint, nint, int, nint>)NativeLibrary.GetExport(gl, "glXCreateContext");
+        var destroyContext = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(gl, "glXDestroyContext");
+        // GLX_RGBA, GLX_DOUBLEBUFFER, None: the least the window asks for.
+        int* attributes = stackalloc int[] { 4, 5, 0 };
+        nint visual = chooseVisual(connection, defaultScreen(connection), attributes);
+        if (visual == 0)
         {
-            closeDisplay(connection);
+            return $"cannot open a window: the display {display} offers no GL visual (the GL drivers, Debian package libgl1-mesa-dri, may be missing)";
         }
+        // A context the server refuses is an X error, whose default handler ends the process.
+        _errors = 0;
+        nint previous = setErrorHandler((nint)(delegate* unmanaged<nint, nint, int>)&CountError);
+        nint context = createContext(connection, visual, 0, 1);
+        sync(connection, 0);
+        setErrorHandler(previous);
+        free(visual);
+        if (context == 0 || _errors > 0)
+        {
+            return $"cannot open a window: no GL context could be made on {display} (the GL drivers, Debian package libgl1-mesa-dri, may be missing)";
+        }
+        destroyContext(connection, context);
+        return null;
     }
 
     [UnmanagedCallersOnly]
