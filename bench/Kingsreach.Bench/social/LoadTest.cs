@@ -12,7 +12,7 @@ namespace Kingsreach.Bench.social;
 
 /// <summary>
 /// <c>dotnet run -c Release --project bench/Kingsreach.Bench -- social-load [--clients N]
-/// [--seconds S] [--postgres "CONNECTION STRING"]</c>: a few hundred clients against one server
+/// [--seconds S] [--think MS] [--postgres "CONNECTION STRING"]</c>: a few hundred clients against one server
 /// on loopback. Each signs in, reports a verified win and its score, then until the time is up
 /// reads a leaderboard page and chats in a channel of twenty. Prints requests per second and
 /// latency percentiles per operation, and checks that every score and every chat message
@@ -23,7 +23,11 @@ namespace Kingsreach.Bench.social;
 /// |          | sign-in p50/p99 | report-win p50/p99 | leaderboard p50/p99 | chat delivery p50/p99 | reads+chats/s |
 /// | SQLite   | 333-354 / 340-388 ms | 2.6-4.4 / 4.6-7.4 s | 1.3-2.6 / 12.7-23.4 ms | 1.1-2.5 / 11.9-27.3 ms | 1568-1586 |
 /// | Postgres | 166-220 / 228-300 ms | 1.7-2.8 / 3.4-5.8 s | 3.6-7.5 / 25.4-43.7 ms | 2.6-6.8 / 23.1-48.3 ms | 1529-1567 |
-/// Nothing lost or duplicated (about 155000 deliveries a run). Sign-in and report-win are all
+/// Nothing lost or duplicated (about 155000 deliveries a run).
+/// 5000 clients, --think 5000 (a read and a chat message every 5 s each: 1000 messages, 20000
+/// deliveries a second), 15 s, SQLite: chat delivery p50 0.54 ms, p99 33 ms; leaderboard p50 1.7 ms,
+/// p99 32 ms; 299720 deliveries, none lost or doubled. At the default 250 ms think, 5000 clients
+/// send more chat than SQLite's one writer takes, before and after the page cache alike. Sign-in and report-win are all
 /// 200 clients at once; verifying one win alone costs 7 to 24 ms at levels 1 and 2, 30 to 63 ms
 /// at level 3 and 81 to 177 ms at level 4 (Master).
 /// </code>
@@ -31,7 +35,8 @@ namespace Kingsreach.Bench.social;
 internal static class LoadTest
 {
     private const int ChannelSize = 20;
-    private const int ThinkMs = 250;
+    /// <summary>A client's pause between one read-and-chat and the next (<c>--think</c>).</summary>
+    private static int _thinkMs = 250;
     private static readonly GameCredential Game = new("0d6c1f7a-52e4-4c0b-9a63-3f1e2b7d8c90", "LoadTestKey012345678");
 
     public static async Task<int> RunAsync(string[] args)
@@ -51,6 +56,9 @@ internal static class LoadTest
                     break;
                 case "--postgres":
                     postgres = args[i + 1];
+                    break;
+                case "--think":
+                    _thinkMs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
                     break;
                 default:
                     Console.Error.WriteLine($"unknown option {args[i]}");
@@ -157,7 +165,7 @@ internal static class LoadTest
         var reading = ReadAsync(socket, index, run, joinedChannel: joined);
         await start;
         // Clients are not in step with each other: each starts at its own moment of the first pause.
-        await Task.Delay(Random.Shared.Next(ThinkMs));
+        await Task.Delay(Random.Shared.Next(_thinkMs));
         int sequence = 0;
         while (DateTime.UtcNow < deadline())
         {
@@ -165,7 +173,7 @@ internal static class LoadTest
             run.Sent(channel, index, sequence);
             await SendAsync(socket, new { type = "chat", channel, text = $"{index}:{sequence}:{Stopwatch.GetTimestamp()}" });
             sequence++;
-            await Task.Delay(ThinkMs + Random.Shared.Next(-50, 50));
+            await Task.Delay(_thinkMs + Random.Shared.Next(-50, 50));
         }
         await Task.Delay(3000);
         await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
