@@ -17,7 +17,8 @@ public static class Leaving
 
     public static void Quit() => Confirm(static () => App.Current?.Quit());
 
-    private static void Confirm(Action leave)
+    /// <summary>Does <paramref name="leave"/> (which ends the game on the board) at once, or once the player has said so while a game is in progress.</summary>
+    public static void Confirm(Action leave)
     {
         if (!GameInProgress)
         {

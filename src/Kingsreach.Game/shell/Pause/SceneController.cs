@@ -43,13 +43,17 @@ public sealed class SceneController : Behaviour
         Table.cgChessBoardScript.instance?.SaveGameToFile();
     }
 
+    /// <summary>A new game, asking first while this one is in progress (it would be lost, as by Menu).</summary>
     public void OnReplayButtonClicked()
     {
-        PrefKeys.NumberofWins.Set(0);
-        PrefKeys.NumberofLoses.Set(0);
-        SceneManager.LoadScene(GameScene.Name);
-        SceneManager.UnloadScene(PauseScene.Name);
         SoundManager.Click();
+        LeaveGame.Leaving.Confirm(static () =>
+        {
+            PrefKeys.NumberofWins.Set(0);
+            PrefKeys.NumberofLoses.Set(0);
+            SceneManager.LoadScene(GameScene.Name);
+            SceneManager.UnloadScene(PauseScene.Name);
+        });
     }
 
     public void OnViewScoreClicked()

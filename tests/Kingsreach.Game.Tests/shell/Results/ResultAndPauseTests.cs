@@ -65,19 +65,38 @@ public class ResultAndPauseTests
         Assert.True(SceneManager.IsLoaded(SceneNames.Game));
     }
 
-    [Fact]
-    public void Replay_from_the_pause_screen_clears_the_tallies()
+    /// <summary>A new game from the pause screen throws the game on the board away: while it is in progress the player is asked first, as for Menu.</summary>
+    [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, "Stay")]
+    [InlineData(true, "Leave")]
+    public void Replay_from_the_pause_screen_asks_first_for_a_game_in_progress_then_clears_the_tallies(bool moved, string? answer)
     {
         using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
         Screen screen = GameSteps.PlayFromLaunch(t);
+        if (moved)
+        {
+            GameSteps.Play(t, "e2e4");
+            GameSteps.WaitFor(t, () => Kingsreach.Game.Table.cgChessBoardScript.instance!.Board!.moves.Count == 2, "the computer's answer");
+            t.RunFor(0.5f);
+        }
         Prefs.SetInt("NumberofWins", 3);
         t.Click(screen.PauseBtn!);
         t.Step();
         t.RunFor(0.6f);
+
         t.Click(SceneNames.Pause, "replay");
+        Assert.Equal(moved, SceneManager.IsLoaded(SceneNames.LeaveGame));
+        if (answer != null)
+        {
+            t.Click(SceneNames.LeaveGame, answer);
+        }
+
+        bool replayed = answer != "Stay";
         Assert.True(SceneManager.IsLoaded(SceneNames.Game));
-        Assert.False(SceneManager.IsLoaded(SceneNames.Pause));
-        Assert.Equal((0, 0), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
+        Assert.Equal(!replayed, SceneManager.IsLoaded(SceneNames.Pause));
+        Assert.Equal(replayed ? (0, 0) : (3, 0), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
+        Assert.Equal(!replayed, Kingsreach.Game.Table.cgChessBoardScript.instance!.Board!.moves.Count > 0);
     }
 
     [Fact]
