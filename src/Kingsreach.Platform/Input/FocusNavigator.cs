@@ -58,12 +58,37 @@ internal sealed class FocusNavigator
         // The last drawn scene holds the persistent services, not a screen.
         for (int s = scenes.DrawSceneCount - 2; s >= 0 && found.Count == 0; s--)
         {
+            Node? modal = null;
+            foreach (Node root in scenes.DrawScene(s).Roots)
+            {
+                modal = TopModal(root) ?? modal;
+            }
+            if (modal != null)
+            {
+                Collect(modal, found);
+                break;
+            }
             foreach (Node root in scenes.DrawScene(s).Roots)
             {
                 Collect(root, found);
             }
         }
         return [.. found.OrderBy(b => MathF.Round(Screen.WorldToScreen(b.Position).Y / 8f)).ThenBy(b => Screen.WorldToScreen(b.Position).X)];
+    }
+
+    /// <summary>The shown modal panel drawn last at or below <paramref name="node"/>, or null.</summary>
+    private static Node? TopModal(Node node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+        Node? top = node.IsModal ? node : null;
+        foreach (Node child in node.Children)
+        {
+            top = TopModal(child) ?? top;
+        }
+        return top;
     }
 
     private static void Collect(Node node, List<Button> found)

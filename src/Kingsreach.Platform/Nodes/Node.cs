@@ -20,6 +20,12 @@ public partial class Node
 
     public string Name { get; set; }
 
+    /// <summary>
+    /// A panel over the rest of its scene (a question behind a shade): while it is shown, the
+    /// keyboard moves only among its own buttons, never those it covers.
+    /// </summary>
+    public bool IsModal { get; set; }
+
     public Node? Parent { get; private set; }
 
     public IReadOnlyList<Node> Children => _children;

@@ -45,11 +45,13 @@ public static class UiKit
         return node;
     }
 
-    /// <summary>A full-screen shade that also stops presses reaching the screens below.</summary>
+    /// <summary>A full-screen shade that also stops presses reaching the screens below; its panel holds the keyboard too.</summary>
     public static Image Shade(Node parent, string name = "Shade")
     {
+        ArgumentNullException.ThrowIfNull(parent);
         Image shade = new(name) { Size = new Vector2(4000, 4000), Color = Palette.Shade };
         shade.SetParent(parent);
+        parent.IsModal = true;
         return shade;
     }
 

@@ -55,4 +55,37 @@ public class KeyboardFocusTests
 
         Assert.False(settings.HasKeyFocus);
     }
+
+    /// <summary>A question over the board holds the keyboard: Tab walks only its own buttons, never those it covers.</summary>
+    [Fact]
+    public void Tab_stays_inside_the_question_over_the_board()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
+        Kingsreach.Game.Shell.GamePlay.SceneController screen = GameSteps.PlayFromLaunch(t);
+        GameSteps.Play(t, "e2e4");
+        GameSteps.WaitFor(t, () => Kingsreach.Game.Table.cgChessBoardScript.instance!.Board!.moves.Count == 2, "the computer's answer");
+        t.RunFor(0.5f);
+        screen.OnResignClicked();
+        t.Step();
+        List<Button> inside = [];
+        Collect(screen.ResignPopUp!, inside);
+
+        for (int i = 0; i < 6; i++)
+        {
+            t.PressKey(Key.Tab);
+            Assert.Contains(inside, b => b.HasKeyFocus);
+        }
+    }
+
+    private static void Collect(Platform.Nodes.Node node, List<Button> found)
+    {
+        if (node is Button button)
+        {
+            found.Add(button);
+        }
+        foreach (Platform.Nodes.Node child in node.Children)
+        {
+            Collect(child, found);
+        }
+    }
 }
