@@ -38,7 +38,7 @@ public static class GameScene
         // A game laid out again or to continue has its own mode; else the setup screen's choice,
         // once it was made, wins over the mode the game was opened with.
         board!.Mode = cgChessBoardScript.RelayoutGame is { } relaidOut ? relaidOut.Mode
-            : GameFiles.PendingOpen != null ? BoardMode.PlayerVsPlayer
+            : GameFiles.PendingOpen is { } opened ? opened.Mode
             : SavedGames.PendingResume is { } resumed ? resumed.Mode
             : Setup.SceneController.instance?.currentBoardMode is BoardMode chosen and not BoardMode.Undefined ? chosen
             : options.Mode != BoardMode.Undefined ? options.Mode

@@ -105,7 +105,9 @@ public partial class cgChessBoardScript
         }
         (string white, string black) = _sideNames();
         string result = Ending == GameEnding.None ? PgnGame.Unfinished : Ending == GameEnding.Draw ? "1/2-1/2" : Winner == "white" ? "1-0" : "0-1";
-        string? path = GameFiles.Save(PgnGame.Create(board, white, black, DateTime.Now, result), DateTime.Now);
+        PgnGame game = PgnGame.Create(board, white, black, DateTime.Now, result);
+        game = new PgnGame(game.Board, [.. game.Tags, .. OpenedGame.TagsFor(Mode, PrefKeys.Difficulty.Get())]);
+        string? path = GameFiles.Save(game, DateTime.Now);
         if (path != null)
         {
             gameScreen?.ShowNotice("GameSavedKey", "The game was saved.");

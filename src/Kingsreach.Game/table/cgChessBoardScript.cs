@@ -160,10 +160,15 @@ public partial class cgChessBoardScript : Behaviour
         }
         if (RelayoutGame == null && GameFiles.PendingOpen is { } opened)
         {
-            // A game from a file or the history: its last position between two players, to play on or step through.
+            // A game from a file or the history: its last position, to play on or step through,
+            // against the computer at its level where the file says so.
             GameFiles.PendingOpen = null;
             SavedGames.Delete();
-            start(opened, BoardMode.PlayerVsPlayer);
+            if (opened.Level is int level)
+            {
+                PrefKeys.Difficulty.Set(level);
+            }
+            start(opened.Board, opened.Mode);
         }
         else if (!_resumePending())
         {

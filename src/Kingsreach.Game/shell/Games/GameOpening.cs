@@ -6,19 +6,21 @@ using Kingsreach.Platform.Scenes;
 namespace Kingsreach.Game.Shell.Games;
 
 /// <summary>
-/// Taking up a kept game, from the history or a game file: its last position on the board
-/// between two players, its moves in the list to play on from or step through.
+/// Taking up a kept game, from the history or a game file: its last position on the board, its
+/// moves in the list to play on from or step through; between two players, or against the
+/// computer where the file says it was played so.
 /// </summary>
 public static class GameOpening
 {
     public const string UnreadableKey = "GameFileUnreadableKey";
     public const string UnreadableText = "This game file could not be read.";
 
-    public static void Open(cgBoard board)
+    public static void Open(cgBoard board) => Open(OpenedGame.BetweenTwoPlayers(board));
+
+    private static void Open(OpenedGame game)
     {
-        ArgumentNullException.ThrowIfNull(board);
         SoundManager.Click();
-        GameFiles.PendingOpen = board.duplicate();
+        GameFiles.PendingOpen = game with { Board = game.Board.duplicate() };
         SceneManager.LoadScene(GameScene.Name);
     }
 
@@ -30,7 +32,7 @@ public static class GameOpening
             SoundManager.Click();
             return false;
         }
-        Open(game.Board);
+        Open(OpenedGame.Of(game));
         return true;
     }
 }

@@ -14,9 +14,9 @@ public static class GameFiles
     public static string Folder => DataPaths.DocumentsDirectory;
 
     /// <summary>A game to take up when the game scene next starts (opened from a file or the history).</summary>
-    public static cgBoard? PendingOpen { get => PendingOpenSlot.Value; set => PendingOpenSlot.Value = value; }
+    public static OpenedGame? PendingOpen { get => PendingOpenSlot.Value; set => PendingOpenSlot.Value = value; }
 
-    private static readonly AppSlot<cgBoard?> PendingOpenSlot = new();
+    private static readonly AppSlot<OpenedGame?> PendingOpenSlot = new();
 
     /// <summary>Writes the game to a new file named by the time; its path, or null (logged) when it cannot be written.</summary>
     public static string? Save(PgnGame game, DateTime now)

@@ -168,6 +168,42 @@ public class OpenGameTests
         GameSteps.AssertFoolsMateOpened();
     }
 
+    /// <summary>A game saved against the computer opens against it again, on the side and at the level it was played at; a file without those tags opens between two players.</summary>
+    [Theory]
+    [InlineData("[KingsreachMode \"EngineVsPlayer\"]\n[KingsreachLevel \"3\"]\n", BoardMode.EngineVsPlayer, 3)]
+    [InlineData("[KingsreachMode \"PlayerVsEngine\"]\n[KingsreachLevel \"5\"]\n", BoardMode.PlayerVsEngine, 5)]
+    [InlineData("[KingsreachMode \"EngineVsPlayer\"]\n[KingsreachLevel \"9\"]\n", BoardMode.PlayerVsPlayer, 1)]
+    [InlineData("", BoardMode.PlayerVsPlayer, 1)]
+    public void A_game_saved_against_the_computer_opens_against_it_at_its_level(string tags, BoardMode mode, int level)
+    {
+        using ShellTestApp t = new();
+        Write(t, "Against the computer", $"[Event \"Casual game\"]\n{tags}[Result \"*\"]\n\n1. e4 e5 2. Nf3 *\n", daysAgo: 1);
+        t.LaunchToMainMenu();
+        Panel panel = Open(t);
+
+        t.Click(panel.Rows[0].Open);
+        t.RunFor(0.5f);
+
+        Kingsreach.Game.Table.cgChessBoardScript board = Kingsreach.Game.Table.cgChessBoardScript.instance!;
+        Assert.Equal(mode, board.Mode);
+        Assert.Equal(level, Platform.Preferences.Prefs.GetInt("Difficulty", 1));
+        Assert.True(board.Board!.moves.Count >= 3);
+    }
+
+    [Fact]
+    public void A_saved_game_carries_who_played_the_computer_and_at_which_level()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 1, 2));
+        GameSteps.PlayFromLaunch(t);
+        GameSteps.WaitFor(t, () => Kingsreach.Game.Table.cgChessBoardScript.instance!.Board!.moves.Count >= 1, "the computer's first move");
+
+        Kingsreach.Game.Table.cgChessBoardScript.instance!.SaveGameToFile();
+
+        string saved = File.ReadAllText(Directory.GetFiles(Folder(t), "*.pgn").Single());
+        Assert.Contains("[KingsreachMode \"EngineVsPlayer\"]", saved, StringComparison.Ordinal);
+        Assert.Contains("[KingsreachLevel \"2\"]", saved, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_statistics_panel_gives_a_notice_for_a_file_that_does_not_read()
     {
