@@ -21,7 +21,8 @@ public partial class cgChessBoardScript
     {
         ITableScreen? screen = gameScreen;
         ScreenClass size = ClassifyScreen(Screen.Width, Screen.Height);
-        bool whiteAtBottom = _humanPlayerIsWhite;
+        // Between two computers White sits at the bottom, as a game to watch is shown.
+        bool whiteAtBottom = _humanPlayerIsWhite || Mode == BoardMode.EngineVsEngine;
         Log.Info(whiteAtBottom ? "white" : "black");
         if (!whiteAtBottom)
         {

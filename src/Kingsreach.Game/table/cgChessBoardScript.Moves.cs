@@ -69,12 +69,28 @@ public partial class cgChessBoardScript
         }
         if (Mode == BoardMode.EngineVsEngine && !_gameEnded)
         {
-            MakeEngineMove(board.duplicate(), board.whiteTurnToMove, _engineCallback);
+            _askNextComputerAfterPace(board);
         }
         if (!_gameEnded)
         {
             _saveGameInProgress();
         }
+    }
+
+    /// <summary>
+    /// Between two computers the next move is asked for only after the pace setting's time, so
+    /// that the game can be followed; a new game or a taken-back move in between asks nothing.
+    /// </summary>
+    private void _askNextComputerAfterPace(cgBoard board)
+    {
+        int plies = board.moves.Count;
+        Invoke(() =>
+        {
+            if (ReferenceEquals(_abstractBoard, board) && board.moves.Count == plies && Mode == BoardMode.EngineVsEngine && !_gameEnded)
+            {
+                MakeEngineMove(board.duplicate(), board.whiteTurnToMove, _engineCallback);
+            }
+        }, PrefKeys.EngineVsEnginePaceMs.Get() / 1000f);
     }
 
     /// <summary>Check markers, checkmate, stalemate and the drawn material balance, for the side to move.</summary>

@@ -38,6 +38,9 @@ public static class PrefKeys
     /// <summary>Grandmaster's thinking time per move in milliseconds, 500 to 10000 (see <see cref="GrandmasterThinkTime"/>).</summary>
     public static readonly IntPref GrandmasterThinkMs = new("GrandmasterThinkMs", GrandmasterThinkTime.DefaultMs);
 
+    /// <summary>Between two computers, the least time from one move to the next in milliseconds (0 to 10000), so that the game can be watched.</summary>
+    public static readonly IntPref EngineVsEnginePaceMs = new("EngineVsEnginePaceMs", 500, 0, 10_000);
+
     /// <summary>Only its presence matters: the first gameplay screen has run.</summary>
     public static readonly IntPref FirstTimer = new("FirstTimer", 0);
 

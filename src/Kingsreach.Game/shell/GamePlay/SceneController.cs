@@ -345,6 +345,16 @@ public partial class SceneController : Behaviour
                 AITimer_Image[1]?.SetActive(false);
                 WhitePlayerScore?.SetActive(false);
                 break;
+            case cgChessBoardScript.BoardMode.EngineVsEngine:
+                // A game to watch: both sides named with their level, and nobody to give hints to.
+                ShowComputerName(WhitePlayerName);
+                ShowComputerName(BlackPlayerName);
+                MoveSuggestion_Button[0]?.SetActive(false);
+                AITimer_Image[0]?.SetActive(true);
+                AITimer_Image[1]?.SetActive(true);
+                WhitePlayerScore?.SetActive(false);
+                BlackPlayerScore?.SetActive(false);
+                break;
         }
     }
 
@@ -370,6 +380,17 @@ public partial class SceneController : Behaviour
             return;
         }
         ShowName(label, placeholderKey);
+    }
+
+    // "Computer (Easy)": the computer's name and its level's, in the current language.
+    private static void ShowComputerName(Label? label)
+    {
+        if (label == null)
+        {
+            return;
+        }
+        string levelKey = ComputerLevels.Find(PrefKeys.Difficulty.Get())?.NameKey ?? "BotKey";
+        Localization.LocalizedLabels.ApplyText(label, manager => $"{manager.GetLocalizedValue("BotKey")} ({manager.GetLocalizedValue(levelKey)})", null, null);
     }
 
     // Through the setup screen's routine, which picks the font; a game opened without the setup

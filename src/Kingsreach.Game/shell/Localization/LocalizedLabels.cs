@@ -9,9 +9,14 @@ namespace Kingsreach.Game.Shell.Localization;
 /// </summary>
 public static class LocalizedLabels
 {
-    public static void Apply(Label label, string key, Font? englishFont, Font? arabicFont)
+    public static void Apply(Label label, string key, Font? englishFont, Font? arabicFont) =>
+        ApplyText(label, manager => manager.GetLocalizedValue(key), englishFont, arabicFont);
+
+    /// <summary>As <see cref="Apply"/>, for a text made from the current language's texts (a name and a level, say).</summary>
+    public static void ApplyText(Label label, Func<LocalizationManager, string> text, Font? englishFont, Font? arabicFont)
     {
         ArgumentNullException.ThrowIfNull(label);
+        ArgumentNullException.ThrowIfNull(text);
         LocalizationManager? manager = LocalizationManager.instance;
         if (manager is not { isReady: true })
         {
@@ -26,7 +31,7 @@ public static class LocalizedLabels
                 label.FontSize *= ArabicText.SizeFactor;
             }
             label.Font = arabic;
-            label.Text = ArabicText.For(label, manager.GetLocalizedValue(key));
+            label.Text = ArabicText.For(label, text(manager));
         }
         else
         {
@@ -34,7 +39,7 @@ public static class LocalizedLabels
             {
                 label.FontSize /= ArabicText.SizeFactor;
             }
-            label.Text = manager.GetLocalizedValue(key);
+            label.Text = text(manager);
             label.Font = english;
         }
     }
