@@ -7,5 +7,13 @@ using Kingsreach.Platform.Logging;
 Log.Verbose = args.Contains("--verbose");
 args = [.. args.Where(static a => a != "--verbose")];
 
+// Without a place for its files (a home folder that does not exist) the game would write them
+// into the folder it was started from: it says so and stops instead.
+if (Kingsreach.Platform.DataPaths.WhyNoPlace() is string noPlace && !args.Any(static a => a is "--help" or "-h"))
+{
+    Console.Error.WriteLine($"kingsreach: {noPlace}");
+    return 1;
+}
+
 int? verbResult = CommandLine.Run(args, Console.In, Console.Out, Console.Error, GameStartup.Verbs);
 return verbResult ?? WindowEntry.Run(LaunchOrigin.Take(args));

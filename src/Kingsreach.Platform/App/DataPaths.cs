@@ -31,7 +31,7 @@ public static class DataPaths
             {
                 return Path.Combine(home, "Documents", "Kingsreach");
             }
-            string user = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            string user = UserHome();
             return Path.Combine(UserDocuments(user, Path.Combine(ConfigBase(), "user-dirs.dirs")) ?? Path.Combine(user, "Documents"), "Kingsreach");
         }
     }
@@ -66,10 +66,36 @@ public static class DataPaths
         : Environment.GetEnvironmentVariable(HomeVariable) is { Length: > 0 } variable ? variable
         : null;
 
+    /// <summary>
+    /// Why the game has nowhere to keep its files, or null when it has: without KINGSREACH_HOME
+    /// its folders are under the user's home, which must be an absolute folder that exists (the
+    /// files would otherwise land in whatever folder the game was started from).
+    /// </summary>
+    public static string? WhyNoPlace()
+    {
+        if (Home != null)
+        {
+            return null;
+        }
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (!Path.IsPathRooted(home))
+        {
+            return $"no home folder to keep the game's files in (HOME is {(home.Length == 0 ? "not set" : $"'{home}'")}); set HOME or {HomeVariable} to a folder";
+        }
+        return Directory.Exists(home) ? null : $"the home folder {home} does not exist; set HOME or {HomeVariable} to a folder";
+    }
+
+    /// <summary>The user's home as the environment names it; never a relative path, which would mean the current folder.</summary>
+    private static string UserHome()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return Path.IsPathRooted(home) ? home : throw new InvalidOperationException(WhyNoPlace() ?? "no home folder");
+    }
+
     private static string ConfigBase()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        return Path.IsPathRooted(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
+        return Path.IsPathRooted(xdg) ? xdg : Path.Combine(UserHome(), ".config");
     }
 
     private static string Resolve(string xdgVariable, string homeRelative)
@@ -79,9 +105,7 @@ public static class DataPaths
             return home;
         }
         string? xdg = Environment.GetEnvironmentVariable(xdgVariable);
-        string baseDir = Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), homeRelative);
+        string baseDir = Path.IsPathRooted(xdg) ? xdg : Path.Combine(UserHome(), homeRelative);
         return Path.Combine(baseDir, "kingsreach");
     }
 }

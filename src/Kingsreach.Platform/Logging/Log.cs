@@ -44,7 +44,7 @@ public static class Log
             {
                 AppendToFile(line + "\n");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
             {
                 if (!_fileFailureReported)
                 {
