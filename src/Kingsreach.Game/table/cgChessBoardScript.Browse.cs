@@ -75,6 +75,7 @@ public partial class cgChessBoardScript
         _livePieces = [];
         _deadPieces = [];
         placePieces();
+        _recountTrays(shown);
         _showLastMove(shown.moves.Count > 0 ? shown.moves[^1] : null);
         WhiteKingCircle?.SetActive(false);
         BlackKingCircle?.SetActive(false);

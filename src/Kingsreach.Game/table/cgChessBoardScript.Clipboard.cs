@@ -17,9 +17,12 @@ public partial class cgChessBoardScript
 
     /// <summary>
     /// Replaces the game with the one on the clipboard, replayed from the start position; the
-    /// mode, engine, clocks and trays stay. Text that is no game gives the start position, and
-    /// a text that stops being one keeps the moves before that point (both are logged). When the
-    /// pasted game leaves the computer to move, it starts its reply as after a human move.
+    /// mode, engine and clocks stay, the trays count the pasted game's captures. Text that is no
+    /// game gives the start position, and a text that stops being one keeps the moves before that
+    /// point (both are logged). A pasted game that is over (mate, stalemate, material, a draw
+    /// rule) ends there, its panel shown but nothing counted, recorded or reported: it was not
+    /// played here. Else, when it leaves the computer to move, it starts its reply as after a
+    /// human move.
     /// </summary>
     internal void _pasteGameFromClipboard()
     {
@@ -40,7 +43,19 @@ public partial class cgChessBoardScript
         }
         board.LoadGame(notation);
         setBoardTo(board);
-        _askComputerIfItMoves(board);
+        _endingNotCounted = true;
+        try
+        {
+            _checkGameOver();
+        }
+        finally
+        {
+            _endingNotCounted = false;
+        }
+        if (!_gameEnded)
+        {
+            _askComputerIfItMoves(board);
+        }
     }
 
     // Game text from elsewhere breaks lines between moves and may end without the space after

@@ -101,8 +101,11 @@ public partial class cgChessBoardScript
         DrawReason = reason;
         ClaimableDraw = DrawReason.None;
         _showDrawClaim();
-        _recordFinishedGame();
-        playSound(loseSound);
+        if (!_endingNotCounted)
+        {
+            _recordFinishedGame();
+            playSound(loseSound);
+        }
         _showResultPanel(gameScreen?.Draw);
     }
 

@@ -153,16 +153,22 @@ public partial class cgChessBoardScript
         Ending = GameEnding.Checkmate;
         ClaimableDraw = DrawReason.None;
         _showDrawClaim();
-        _recordFinishedGame();
-        (ResultTally.FirstSideWon(Mode, whiteWon) ? PrefKeys.NumberofWins : PrefKeys.NumberofLoses).Add(1);
         bool humanWon = ResultTally.HumanWon(Mode, whiteWon);
-        playSound(Mode == BoardMode.EngineVsEngine || humanWon ? winSound : loseSound);
+        if (!_endingNotCounted)
+        {
+            _recordFinishedGame();
+            (ResultTally.FirstSideWon(Mode, whiteWon) ? PrefKeys.NumberofWins : PrefKeys.NumberofLoses).Add(1);
+            playSound(Mode == BoardMode.EngineVsEngine || humanWon ? winSound : loseSound);
+        }
         _showDecisive(whiteWon);
-        if (humanWon)
+        if (humanWon && !_endingNotCounted)
         {
             _reportWin();
         }
     }
+
+    /// <summary>While a game that ended elsewhere (a pasted one) is shown at its end: no tally, history, sound or report.</summary>
+    private bool _endingNotCounted;
 
     /// <summary>
     /// The panel of a game one side won, which it returns: the loss panel when the computer beat

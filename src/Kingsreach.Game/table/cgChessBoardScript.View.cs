@@ -37,6 +37,7 @@ public partial class cgChessBoardScript
         }
         _clearSelection();
         placePieces();
+        _recountTrays(board);
         _showLastMove(board.moves.Count > 0 ? board.moves[^1] : null);
         WhiteKingCircle?.SetActive(false);
         BlackKingCircle?.SetActive(false);
@@ -243,6 +244,43 @@ public partial class cgChessBoardScript
         169 => (12, 3),
         >= 179 => (13, 2),
         _ => (10, 5),
+    };
+
+    /// <summary>The trays' counts as the moves of <paramref name="shown"/> took them: every capture up to the position shown.</summary>
+    private void _recountTrays(cgBoard shown)
+    {
+        W_Queen = W_King = W_Pawn = W_Rook = W_Knight = W_Bishop = 0;
+        B_Queen = B_King = B_Pawn = B_Rook = B_Knight = B_Bishop = 0;
+        foreach (cgSimpleMove move in shown.moves)
+        {
+            if (move.capturedType != 0)
+            {
+                _countCapture((cgChessPieceScript.Type)move.capturedType);
+            }
+        }
+        foreach (Platform.Widgets.Label? label in WhiteStones.Concat(BlackStones))
+        {
+            if (label != null && Enum.TryParse(label.Name, out cgChessPieceScript.Type type))
+            {
+                label.Text = _capturedOf(type).ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    private int _capturedOf(cgChessPieceScript.Type type) => type switch
+    {
+        cgChessPieceScript.Type.WhiteQueen => W_Queen,
+        cgChessPieceScript.Type.WhiteKing => W_King,
+        cgChessPieceScript.Type.WhitePawn => W_Pawn,
+        cgChessPieceScript.Type.WhiteRook => W_Rook,
+        cgChessPieceScript.Type.WhiteKnight => W_Knight,
+        cgChessPieceScript.Type.WhiteBishop => W_Bishop,
+        cgChessPieceScript.Type.BlackQueen => B_Queen,
+        cgChessPieceScript.Type.BlackKing => B_King,
+        cgChessPieceScript.Type.BlackPawn => B_Pawn,
+        cgChessPieceScript.Type.BlackRook => B_Rook,
+        cgChessPieceScript.Type.BlackKnight => B_Knight,
+        _ => B_Bishop,
     };
 
     private int _countCapture(cgChessPieceScript.Type type) => type switch

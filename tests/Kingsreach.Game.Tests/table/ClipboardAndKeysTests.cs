@@ -39,6 +39,50 @@ public class ClipboardAndKeysTests
         Assert.Equal(cgChessPieceScript.Type.WhiteRook, t.PieceOn("f1")!.type);
     }
 
+    /// <summary>
+    /// A pasted game that is over ends on the board where it ended (its panel shown), and is not
+    /// counted: the tallies, the history and the computer stay as they were.
+    /// </summary>
+    [Theory]
+    [InlineData("1. f3 e5 2. g4 Qh4# ", GameEnding.Checkmate)]
+    [InlineData("1. e3 a5 2. Qh5 Ra6 3. Qxa5 h5 4. h4 Rah6 5. Qxc7 f6 6. Qxd7+ Kf7 7. Qxb7 Qd3 8. Qxb8 Qh7 9. Qxc8 Kg6 10. Qe6 ", GameEnding.Draw)]
+    public void A_pasted_game_that_is_over_ends_there_and_counts_nothing(string text, GameEnding ending)
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsEngine);
+        int wins = Kingsreach.Game.Common.PrefKeys.NumberofWins.Get();
+        int losses = Kingsreach.Game.Common.PrefKeys.NumberofLoses.Get();
+        t.Backend.ClipboardText = text;
+
+        t.Chord(Key.LeftControl, Key.V);
+        int pasted = t.Position.moves.Count;
+        t.Step(20);
+
+        Assert.Equal(ending, t.Board.Ending);
+        Assert.False(t.Board.IsGameInProgress);
+        Assert.Equal(pasted, t.Position.moves.Count);
+        Assert.Equal((wins, losses), (Kingsreach.Game.Common.PrefKeys.NumberofWins.Get(), Kingsreach.Game.Common.PrefKeys.NumberofLoses.Get()));
+    }
+
+    /// <summary>The trays count the captures of the position shown: a pasted game's, and fewer when stepping back through it.</summary>
+    [Fact]
+    public void The_trays_follow_the_pasted_game_and_the_position_shown()
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        Play(t, "e2e4", "d7d5", "e4d5");
+        t.Backend.ClipboardText = "1. e4 d5 2. exd5 Qxd5 3. Nc3 Qxg2 ";
+
+        t.Chord(Key.LeftControl, Key.V);
+
+        // Black lost its d-pawn; White the pawn that took it, and g2's.
+        Assert.Equal((1, 2), (t.Board.B_Pawn, t.Board.W_Pawn));
+        t.Board.ShowPly(3);
+        Assert.Equal((1, 0), (t.Board.B_Pawn, t.Board.W_Pawn));
+        t.Board.ShowPly(0);
+        Assert.Equal((0, 0), (t.Board.B_Pawn, t.Board.W_Pawn));
+    }
+
     [Theory]
     [InlineData("", 0)]
     [InlineData("hello there", 0)]
