@@ -6,6 +6,8 @@ namespace Kingsreach.Platform;
 /// <summary>
 /// Writing a whole file so that a reader (or the next start after a crash) finds either the old
 /// text or the new one, never half of it: a temporary file beside it, flushed to disk, renamed over it.
+/// The file is readable by its owner alone: what the game writes (games, positions, window
+/// places) is the player's.
 /// </summary>
 public static class AtomicFile
 {
@@ -22,7 +24,7 @@ public static class AtomicFile
         string temp = string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}.tmp");
         try
         {
-            using (FileStream stream = new(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (FileStream stream = new(temp, OwnerOnly(FileMode.Create)))
             {
                 byte[] bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(text);
                 stream.Write(bytes);
@@ -38,5 +40,16 @@ public static class AtomicFile
             }
             throw;
         }
+    }
+
+    /// <summary>Options to open a file for writing that, made anew, only its owner may read.</summary>
+    public static FileStreamOptions OwnerOnly(FileMode mode)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        return options;
     }
 }

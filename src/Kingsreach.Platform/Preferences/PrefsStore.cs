@@ -106,10 +106,24 @@ internal sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot save preferences to {_path}: {e.Message}");
+            // Preferences change many times a second (the clocks): the failure is told once, and
+            // again only after a save has worked in between.
+            if (!_failureReported)
+            {
+                _failureReported = true;
+                Log.Error($"cannot save preferences to {_path}: {e.Message}");
+            }
             DeleteQuietly(temp);
+            return;
+        }
+        if (_failureReported)
+        {
+            _failureReported = false;
+            Log.Info($"preferences saved to {_path} again");
         }
     }
+
+    private bool _failureReported;
 
     private static void DeleteQuietly(string path)
     {

@@ -99,6 +99,10 @@ public class SaveAndResumeTests
         GameSteps.Play(t, "d8h4");
 
         Assert.False(File.Exists(SavedGames.Path));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(GameHistoryFile.Path));
+        }
         PgnGame game = Assert.Single(GameHistoryFile.Read());
         Assert.Null(game.Error);
         Assert.Equal("0-1", game.Result);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Kingsreach.Platform.Logging;
 using Kingsreach.Platform.Preferences;
 using Kingsreach.Platform.Tests.Support;
 
@@ -24,6 +25,31 @@ public class PrefsTests
         Assert.Equal("Guest \u0636\u064A\u0641", reloaded.GetString("Name", ""));
         Assert.False(reloaded.HasKey("Gone"));
         Assert.Equal(Path.Combine(t.Home, "prefs.json"), reloaded.FilePath);
+    }
+
+    /// <summary>Preferences change many times a second; a store that cannot be written says so once, and again only after it has worked in between.</summary>
+    [Fact]
+    public void A_store_that_cannot_be_written_is_reported_once_until_it_works_again()
+    {
+        using TestApp t = new();
+        Prefs.SetInt("Warm", 1);
+        // A folder where the store writes its temporary file makes every save fail.
+        string blocker = Directory.GetParent(DataPaths.PrefsFile)!.FullName;
+        string temporary = Path.Combine(blocker, $"prefs.json.{Environment.ProcessId}.tmp");
+        Directory.CreateDirectory(temporary);
+
+        for (int i = 0; i < 6; i++)
+        {
+            Prefs.SetInt("Clock", i);
+        }
+        Directory.Delete(temporary);
+        Prefs.SetInt("Clock", 99);
+        Directory.CreateDirectory(temporary);
+        Prefs.SetInt("Clock", 100);
+        Directory.Delete(temporary);
+
+        string log = File.ReadAllText(Path.Combine(t.Home, Log.FileName));
+        Assert.Equal(2, log.Split('\n').Count(line => line.Contains("cannot save preferences", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -15,7 +15,8 @@ public static class GameHistoryFile
         try
         {
             Directory.CreateDirectory(DataPaths.DataDirectory);
-            File.AppendAllText(Path, PgnFile.Format(game));
+            using var history = new StreamWriter(Path, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false), AtomicFile.OwnerOnly(FileMode.Append));
+            history.Write(PgnFile.Format(game));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -199,7 +199,12 @@ public class OpenGameTests
 
         Kingsreach.Game.Table.cgChessBoardScript.instance!.SaveGameToFile();
 
-        string saved = File.ReadAllText(Directory.GetFiles(Folder(t), "*.pgn").Single());
+        string file = Directory.GetFiles(Folder(t), "*.pgn").Single();
+        string saved = File.ReadAllText(file);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
         Assert.Contains("[KingsreachMode \"EngineVsPlayer\"]", saved, StringComparison.Ordinal);
         Assert.Contains("[KingsreachLevel \"2\"]", saved, StringComparison.Ordinal);
     }
