@@ -44,6 +44,11 @@ public static class CommandLine
             return null;
         }
         string[] rest = args[1..];
+        if (rest.Any(static a => a is "--help" or "-h") && VerbHelp(args[0]) is string usage)
+        {
+            output.WriteLine(usage);
+            return 0;
+        }
         try
         {
             switch (args[0])
@@ -76,5 +81,25 @@ public static class CommandLine
             error.WriteLine($"kingsreach: {e.Message}");
             return 2;
         }
+    }
+
+    /// <summary>The lines of <see cref="Help"/> about one verb (its forms and what they do), or null for a verb it does not list.</summary>
+    public static string? VerbHelp(string verb)
+    {
+        ArgumentNullException.ThrowIfNull(verb);
+        List<string> lines = [];
+        bool inVerb = false;
+        foreach (string line in Help.Split('\n'))
+        {
+            if (line.StartsWith("kingsreach", StringComparison.Ordinal))
+            {
+                inVerb = line.StartsWith($"kingsreach {verb} ", StringComparison.Ordinal) || line == $"kingsreach {verb}";
+            }
+            if (inVerb)
+            {
+                lines.Add(line);
+            }
+        }
+        return lines.Count == 0 ? null : string.Join('\n', lines);
     }
 }

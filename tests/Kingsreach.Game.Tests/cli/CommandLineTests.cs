@@ -76,6 +76,22 @@ public class CommandLineTests
         Assert.Equal($"moves {scores.Length}", string.Join(' ', lines[^1].Split(' ')[..2]));
     }
 
+    /// <summary>A verb's --help gives that verb's forms and exits with 0 (it was an unknown argument, exit 2).</summary>
+    [Theory]
+    [InlineData("perft", 1)]
+    [InlineData("notation", 2)]
+    [InlineData("serve", 2)]
+    [InlineData("uci", 1)]
+    public void A_verbs_help_gives_its_forms(string verb, int forms)
+    {
+        (int? code, string output, string error) = CliRunner.Run(verb, "--help");
+
+        Assert.Equal((0, ""), (code, error));
+        string[] shown = [.. output.Split('\n').Where(l => l.StartsWith("kingsreach ", StringComparison.Ordinal))];
+        Assert.Equal(forms, shown.Length);
+        Assert.All(shown, l => Assert.StartsWith($"kingsreach {verb}", l, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Help_lists_every_form_once_each_with_its_own_description()
     {
