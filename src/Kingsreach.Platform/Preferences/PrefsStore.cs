@@ -197,7 +197,7 @@ internal sealed class PrefsStore
         reset = true;
         try
         {
-            byte[]? content = ReadBounded(path, out string? refusal);
+            byte[]? content = BoundedFile.TryReadAllBytes(path, MaxFileBytes, out string? refusal);
             if (content == null)
             {
                 SetAside(path, refusal!);
@@ -225,43 +225,6 @@ internal sealed class PrefsStore
             SetAside(path, $"cannot be read ({e.Message})");
         }
         return [];
-    }
-
-    /// <summary>
-    /// The file's bytes, or null with the reason when it is not a regular file of at most
-    /// <see cref="MaxFileBytes"/>. Pipes and devices report a size of 0 and are never opened,
-    /// so reading cannot block; a regular empty file has nothing to read either.
-    /// </summary>
-    private static byte[]? ReadBounded(string path, out string? refusal)
-    {
-        FileInfo info = new(path);
-        FileSystemInfo target = info.LinkTarget != null ? info.ResolveLinkTarget(returnFinalTarget: true) ?? info : info;
-        long length = target is FileInfo file && file.Exists ? file.Length : 0;
-        if (length == 0)
-        {
-            refusal = "is empty or not a regular file";
-            return null;
-        }
-        if (length > MaxFileBytes)
-        {
-            refusal = $"is larger than {MaxFileBytes} bytes ({length})";
-            return null;
-        }
-        using FileStream stream = new(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        byte[] buffer = new byte[length + 1];
-        int read = 0;
-        int n;
-        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
-        {
-            read += n;
-        }
-        if (read > length)
-        {
-            refusal = "grew while it was read";
-            return null;
-        }
-        refusal = null;
-        return buffer[..read];
     }
 
     private static string AsidePath(string path) => $"{path}.broken-{DateTime.UtcNow:yyyyMMddHHmmss}";

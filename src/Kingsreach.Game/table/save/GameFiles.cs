@@ -13,6 +13,9 @@ public static class GameFiles
 {
     public static string Folder => DataPaths.DocumentsDirectory;
 
+    /// <summary>The largest game file read: a few thousand games.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
     /// <summary>A game to take up when the game scene next starts (opened from a file or the history).</summary>
     public static OpenedGame? PendingOpen { get => PendingOpenSlot.Value; set => PendingOpenSlot.Value = value; }
 
@@ -71,7 +74,12 @@ public static class GameFiles
     {
         try
         {
-            IReadOnlyList<PgnGame> games = PgnFile.Parse(File.ReadAllText(path));
+            if (BoundedFile.TryReadAllText(path, MaxFileBytes, out string? refusal) is not string text)
+            {
+                Log.Error($"cannot read {path}: it {refusal}");
+                return null;
+            }
+            IReadOnlyList<PgnGame> games = PgnFile.Parse(text);
             if (games.LastOrDefault(static g => g.Error == null || g.Board.moves.Count > 0) is not { } game)
             {
                 Log.Error(games.Count == 0 ? $"no game in {path}" : $"no readable game in {path}: {games[^1].Error}");

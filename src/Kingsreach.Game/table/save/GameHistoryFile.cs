@@ -9,6 +9,9 @@ public static class GameHistoryFile
 {
     public static string Path => System.IO.Path.Combine(DataPaths.DataDirectory, "history.pgn");
 
+    /// <summary>The largest history read: tens of thousands of games.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
     public static void Append(PgnGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -29,7 +32,16 @@ public static class GameHistoryFile
     {
         try
         {
-            return File.Exists(Path) ? PgnFile.Parse(File.ReadAllText(Path)) : [];
+            if (!File.Exists(Path))
+            {
+                return [];
+            }
+            if (BoundedFile.TryReadAllText(Path, MaxFileBytes, out string? refusal) is not string text)
+            {
+                Log.Error($"cannot read the game history {Path}: it {refusal}");
+                return [];
+            }
+            return PgnFile.Parse(text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,6 +9,9 @@ namespace Kingsreach.Game.Table;
 /// </summary>
 public static class SavedGames
 {
+    /// <summary>The largest saved game read (a long game is a few tens of kilobytes).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     public static string Path => System.IO.Path.Combine(DataPaths.DataDirectory, "savedgame.json");
 
     /// <summary>The game the main menu's "Continue" chose, for the next game scene to take up.</summary>
@@ -40,7 +43,12 @@ public static class SavedGames
             {
                 return null;
             }
-            json = File.ReadAllText(path);
+            if (BoundedFile.TryReadAllText(path, MaxFileBytes, out string? refusal) is not string text)
+            {
+                Log.Error($"cannot read the saved game {path}: it {refusal}");
+                return null;
+            }
+            json = text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -232,7 +232,12 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
             {
                 return;
             }
-            text = File.ReadAllText(WindowPlacement.PathFor);
+            if (BoundedFile.TryReadAllText(WindowPlacement.PathFor, 4096, out string? refusal) is not string read)
+            {
+                Log.Warning($"cannot read the window's last place {WindowPlacement.PathFor}: it {refusal}");
+                return;
+            }
+            text = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
