@@ -11,13 +11,17 @@ public static class LeaveGameScene
 {
     public const string Name = SceneNames.LeaveGame;
 
+    public const string LeaveQuestionKey = "LeaveGameQuestionKey";
+    public const string QuitQuestionKey = "QuitGameQuestionKey";
+    public const string NewGameQuestionKey = "NewGameQuestionKey";
+
     public static void Build()
     {
         Node layout = UiKit.Screen("LeaveGameCanvas");
         UiKit.Shade(layout);
         SceneController question = new();
         Image card = UiKit.Panel(layout, "Card", new Vector2(880, 520), Vector2.Zero, Palette.Panel);
-        UiKit.Text(card, "Question", "LeaveGameQuestionKey", new Vector2(780, 220), new Vector2(0, 90), 48, Palette.Text);
+        UiKit.Text(card, "Question", SceneController.Question, new Vector2(780, 220), new Vector2(0, 90), 48, Palette.Text);
         UiKit.Button(card, "Leave", "LeaveKey", new Vector2(340, 130), new Vector2(-200, -150), Palette.Danger, Palette.Text, question.OnLeaveClicked);
         UiKit.Button(card, "Stay", "StayKey", new Vector2(340, 130), new Vector2(200, -150), Palette.Primary, Palette.PrimaryText, question.OnStayClicked);
         layout.AddBehaviour(question);

@@ -13,12 +13,15 @@ public static class Leaving
 {
     public static bool GameInProgress => SceneManager.IsLoaded(GameScene.Name) && cgChessBoardScript.instance is { IsDestroyed: false, IsGameInProgress: true };
 
-    public static void ToMainMenu() => Confirm(static () => SceneManager.LoadScene(MainScene.MainMenuScene.Name));
+    public static void ToMainMenu() => Confirm(static () => SceneManager.LoadScene(MainScene.MainMenuScene.Name), LeaveGameScene.LeaveQuestionKey);
 
-    public static void Quit() => Confirm(static () => App.Current?.Quit());
+    public static void Quit() => Confirm(static () => App.Current?.Quit(), LeaveGameScene.QuitQuestionKey);
 
-    /// <summary>Does <paramref name="leave"/> (which ends the game on the board) at once, or once the player has said so while a game is in progress.</summary>
-    public static void Confirm(Action leave)
+    /// <summary>
+    /// Does <paramref name="leave"/> (which ends the game on the board) at once, or once the
+    /// player has said so to the question <paramref name="questionKey"/> while a game is in progress.
+    /// </summary>
+    public static void Confirm(Action leave, string questionKey)
     {
         if (!GameInProgress)
         {
@@ -26,6 +29,7 @@ public static class Leaving
             return;
         }
         SceneController.Pending = leave;
+        SceneController.Question = questionKey;
         if (!SceneManager.IsLoaded(LeaveGameScene.Name))
         {
             SceneManager.LoadSceneAdditive(LeaveGameScene.Name);

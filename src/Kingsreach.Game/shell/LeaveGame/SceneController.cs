@@ -12,6 +12,11 @@ public sealed class SceneController : Behaviour
 
     public static Action? Pending { get => PendingSlot.Value; set => PendingSlot.Value = value; }
 
+    /// <summary>The question's text key: leaving for the menu, quitting, or a new game in place of this one.</summary>
+    private static readonly AppSlot<string> QuestionSlot = new(static () => LeaveGameScene.LeaveQuestionKey);
+
+    public static string Question { get => QuestionSlot.Value; set => QuestionSlot.Value = value; }
+
     public void OnLeaveClicked()
     {
         Action? leave = Pending;

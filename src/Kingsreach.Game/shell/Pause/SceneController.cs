@@ -53,7 +53,7 @@ public sealed class SceneController : Behaviour
             PrefKeys.NumberofLoses.Set(0);
             SceneManager.LoadScene(GameScene.Name);
             SceneManager.UnloadScene(PauseScene.Name);
-        });
+        }, LeaveGame.LeaveGameScene.NewGameQuestionKey);
     }
 
     public void OnViewScoreClicked()

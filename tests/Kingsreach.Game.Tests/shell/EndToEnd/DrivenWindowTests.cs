@@ -78,12 +78,20 @@ public class DrivenWindowTests
         XdoTool xdo = new(display?.Name);
         string shot = home.File("resized.png");
         (int Width, int Height) opened = default;
-        xdo.Drive(home.Path, ["--screen", "1920x1080", "--frames", "420", "--screenshot", shot], id =>
+        xdo.Drive(home.Path, ["--screen", "1920x1080", "--frames", "600", "--screenshot", shot], id =>
         {
             // Past the splash, so that the menu itself is built again.
             Thread.Sleep(3500);
             opened = xdo.Size(id);
-            xdo.Run("windowsize", id, (opened.Height * 3 / 4).ToString(CultureInfo.InvariantCulture), opened.Height.ToString(CultureInfo.InvariantCulture));
+            string width = (opened.Height * 3 / 4).ToString(CultureInfo.InvariantCulture);
+            string height = opened.Height.ToString(CultureInfo.InvariantCulture);
+            xdo.Run("windowsize", id, width, height);
+            // On a busy machine the request can come before the window takes sizes; once more then.
+            Thread.Sleep(1000);
+            if (xdo.Size(id) == opened)
+            {
+                xdo.Run("windowsize", id, width, height);
+            }
         });
         (int shotWidth, int shotHeight, _) = PngPixels.Read(shot);
         return new Resized(opened, shotWidth, shotHeight, File.ReadAllText(home.File(Platform.Logging.Log.FileName)));

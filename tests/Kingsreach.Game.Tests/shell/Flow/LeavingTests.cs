@@ -62,6 +62,8 @@ public class LeavingTests
 
         CtrlQ(t);
         Assert.True(SceneManager.IsLoaded(SceneNames.LeaveGame));
+        // The question is about quitting, which the menu's one is not.
+        Assert.StartsWith("Quit Kingsreach?", ShellTestApp.Find<Platform.Widgets.Label>(SceneNames.LeaveGame, "Question").Text, StringComparison.Ordinal);
         Assert.False(t.App.IsQuitRequested);
         t.Click(SceneNames.LeaveGame, "Stay");
         Assert.False(SceneManager.IsLoaded(SceneNames.LeaveGame));

@@ -89,6 +89,7 @@ public class ResultAndPauseTests
         Assert.Equal(moved, SceneManager.IsLoaded(SceneNames.LeaveGame));
         if (answer != null)
         {
+            Assert.StartsWith("Start a new game?", ShellTestApp.Find<Platform.Widgets.Label>(SceneNames.LeaveGame, "Question").Text, StringComparison.Ordinal);
             t.Click(SceneNames.LeaveGame, answer);
         }
 
