@@ -110,6 +110,8 @@ public partial class cgChessBoardScript
         }
         if (inCheck && replies.Count == 0)
         {
+            // The mated king is marked as a king in check is.
+            _showCheckMarker(board);
             _checkmate();
         }
         else if (replies.Count == 0)

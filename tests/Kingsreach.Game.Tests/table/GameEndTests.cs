@@ -123,6 +123,18 @@ public class GameEndTests
     }
 
     [Fact]
+    public void The_mated_king_is_marked()
+    {
+        using GameTable t = new();
+        t.Start("6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1", BoardMode.PlayerVsPlayer);
+
+        t.Drag("d1", "d8");
+
+        Assert.True(t.Board.BlackKingCircle!.ActiveSelf);
+        Assert.Equal(t.PixelOf("g8"), Kingsreach.Platform.Screen.WorldToScreen(t.Board.BlackKingCircle.Position));
+    }
+
+    [Fact]
     public void The_check_marker_sits_under_the_king_in_check_and_goes_at_the_next_move()
     {
         using GameTable t = new();
