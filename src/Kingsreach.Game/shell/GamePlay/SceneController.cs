@@ -382,7 +382,8 @@ public partial class SceneController : Behaviour
         ShowName(label, placeholderKey);
     }
 
-    // "Computer (Easy)": the computer's name and its level's, in the current language.
+    // "Computer (Easy)": the computer's name and its level's, in the current language (the Arabic
+    // text puts a dash between them, as the text shaper does not mirror brackets).
     private static void ShowComputerName(Label? label)
     {
         if (label == null)
@@ -390,7 +391,8 @@ public partial class SceneController : Behaviour
             return;
         }
         string levelKey = ComputerLevels.Find(PrefKeys.Difficulty.Get())?.NameKey ?? "BotKey";
-        Localization.LocalizedLabels.ApplyText(label, manager => $"{manager.GetLocalizedValue("BotKey")} ({manager.GetLocalizedValue(levelKey)})", null, null);
+        Localization.LocalizedLabels.ApplyText(label, manager => string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            manager.GetLocalizedValue("ComputerAtLevelKey"), manager.GetLocalizedValue(levelKey)), null, null);
     }
 
     // Through the setup screen's routine, which picks the font; a game opened without the setup
