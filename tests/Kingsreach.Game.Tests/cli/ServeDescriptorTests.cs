@@ -25,7 +25,7 @@ public sealed class ServeDescriptorTests : IAsyncDisposable
     private const int SocketsEach = 15;
 
     private readonly string _home = Directory.CreateTempSubdirectory("kingsreach-fd-").FullName;
-    private readonly string _listen = $"http://127.0.0.1:{FreePort()}";
+    private readonly string _listen = $"http://127.0.0.1:{ServeProcessTests.FreePort()}";
     private readonly StringBuilder _serverErrors = new();
     private Process? _server;
 
@@ -148,11 +148,4 @@ public sealed class ServeDescriptorTests : IAsyncDisposable
     }
 
     private Uri SocketUri(string token) => new(_listen.Replace("http://", "ws://", StringComparison.Ordinal) + "/v1/ws?access_token=" + token);
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(System.Net.IPAddress.Loopback, 0);
-        probe.Start();
-        return ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
-    }
 }

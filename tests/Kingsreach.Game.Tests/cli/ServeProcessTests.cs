@@ -115,7 +115,8 @@ public sealed class ServeProcessTests
         await signal.WaitForExitAsync();
     }
 
-    private static int FreePort()
+    /// <summary>A loopback port nothing listens on now.</summary>
+    internal static int FreePort()
     {
         using var probe = new TcpListener(System.Net.IPAddress.Loopback, 0);
         probe.Start();
