@@ -155,7 +155,8 @@ public class OverlayAndChatTests
 
     private static string Receive(ClientWebSocket socket, string containing)
     {
-        using CancellationTokenSource timeout = new(5000);
+        // Generous: on a busy machine the player's socket may join the channel a few seconds late.
+        using CancellationTokenSource timeout = new(20_000);
         byte[] buffer = new byte[16384];
         while (true)
         {

@@ -10,8 +10,10 @@ namespace Kingsreach.Game.Tests.shell.EndToEnd;
 /// as a user's window system would: a click whose press and release arrive together, and a
 /// resize to another shape. The pointer, the stacking of windows and their sizes belong to the
 /// display, so each window has an X server of its own (when Xvfb is installed) where no other
-/// test's window is; the two run at once.
+/// test's window is; the two run at once, after the other tests, since their clicks and resizes
+/// are timed by the wall clock and a machine loaded by the rest of the suite starts the window late.
 /// </summary>
+[Collection(ProcessCollection.Name)]
 [Trait("Category", "Window")]
 [Trait("Category", "Slow")]
 public class DrivenWindowTests
