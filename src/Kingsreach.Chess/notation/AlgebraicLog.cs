@@ -70,7 +70,7 @@ public sealed class AlgebraicLog
         _lengthBefore.Clear();
     }
 
-    /// <summary>One move in the whole-game text's shape: "1. e4 e5\n 2. Nf3 ", each move followed by a space.</summary>
+    /// <summary>One move in the whole-game text's shape: "1. e4 e5\n 2. Nf3 ", each move (with its check mark) followed by a space.</summary>
     private void Write(cgSimpleMove move)
     {
         cgBoard replay = _replay!;
@@ -86,8 +86,9 @@ public sealed class AlgebraicLog
             }
             _text.Append(number.ToString(CultureInfo.InvariantCulture)).Append(". ");
         }
-        _text.Append(AlgebraicMove.Format(replay, move)).Append(' ');
+        _text.Append(AlgebraicMove.Format(replay, move));
         replay.move(move.duplicate());
+        _text.Append(PgnWriter.CheckMark(replay)).Append(' ');
         _logged.Add(move);
         MovesWritten++;
     }

@@ -3,8 +3,8 @@ using System.Text;
 namespace Kingsreach.Chess;
 
 /// <summary>
-/// The algebraic text of one move (Nf3, exd5, Qh4e1, O-O-O, e8=Q) without check marks, written
-/// from the position before the move. Capture and promotion come from the move record itself.
+/// The algebraic text of one move (Nf3, exd5, Qh4e1, O-O-O, e8=Q, exd1=N) without check marks,
+/// written from the position before the move. Capture and promotion come from the move record itself.
 /// </summary>
 internal static class AlgebraicMove
 {
@@ -47,10 +47,13 @@ internal static class AlgebraicMove
         text.Append(board.SquareNames[move.to]);
         if (move.queened)
         {
-            text.Append("=Q");
+            text.Append('=').Append(PromotionLetter(move.PromotesTo));
         }
         return text.ToString();
     }
+
+    /// <summary>The upper-case letter of the piece a promotion makes: Q, R, B or N.</summary>
+    internal static char PromotionLetter(int pieceType) => pieceType is 2 or 3 or 4 ? PieceLetters[pieceType] : 'Q';
 
     /// <summary>
     /// What tells the move apart from other pieces of its kind that can reach the same square: the

@@ -6,7 +6,9 @@ namespace Kingsreach.Chess;
 /// One move token of algebraic text, taken apart: piece kind, the from-file and from-rank it gives
 /// (if any), the destination, the promotion piece and castling. Understands short (Nf3, exd5,
 /// R1a3, Qh4e1), long (e2-e4, Ng1xf3) and coordinate forms (g1-f3, e1-g1: the piece on the
-/// from-square, whatever it is) with check marks and annotations after them.
+/// from-square, whatever it is) with check marks and annotations after them. A promotion names
+/// its piece after an equals sign or straight after the destination, in either case (e8=N, e8N,
+/// e7-e8=n, e7e8n).
 /// </summary>
 internal sealed partial class AlgebraicToken
 {
@@ -43,7 +45,7 @@ internal sealed partial class AlgebraicToken
     /// <summary>The destination square's name; "" for castling.</summary>
     public string Destination { get; }
 
-    /// <summary>The promotion piece letter ("=Q" gives 'Q'), or '\0' when none is written.</summary>
+    /// <summary>The promotion piece letter in upper case ("=Q" gives 'Q'), or '\0' when none is written.</summary>
     public char Promotion { get; }
 
     public bool IsShortCastling { get; }
@@ -91,16 +93,17 @@ internal sealed partial class AlgebraicToken
         int kind = piece.Length > 0 ? AlgebraicMove.PieceLetters.IndexOf(piece[0], StringComparison.Ordinal) : wholeSquare ? AnyPiece : 1;
         string promotion = match.Groups["promotion"].Value;
         token = new AlgebraicToken(kind, match.Groups["file"].Value, match.Groups["rank"].Value,
-            match.Groups["mark"].Value is "x" or ":", match.Groups["to"].Value, promotion.Length == 0 ? '\0' : promotion[0], false, false);
+            match.Groups["mark"].Value is "x" or ":", match.Groups["to"].Value, promotion.Length == 0 ? '\0' : char.ToUpperInvariant(promotion[0]), false, false);
         return true;
     }
 
     /// <summary>
     /// The legal moves of the side to move that fit the token: the castling move of its side, or
     /// every move of a piece of its kind to its destination from a square with the file and rank it
-    /// gives. A move the token's marks contradict (a capture mark on a move that takes nothing, a
-    /// promotion on one that promotes no pawn) does not fit; when that leaves none,
-    /// <paramref name="contradiction"/> says why the first of them did not.
+    /// gives; a promotion makes the piece the token names, a queen when it names none. A move the
+    /// token's marks contradict (a capture mark on a move that takes nothing, a promotion on one
+    /// that promotes no pawn) does not fit; when that leaves none, <paramref name="contradiction"/>
+    /// says why the first of them did not.
     /// </summary>
     public List<cgSimpleMove> FindMoves(cgBoard board, out string? contradiction)
     {
@@ -118,7 +121,12 @@ internal sealed partial class AlgebraicToken
             string? wrongMark = Contradiction(m);
             if (wrongMark is null)
             {
-                found.Add(board.ToMoveRecord(m));
+                cgSimpleMove record = board.ToMoveRecord(m);
+                if (m.IsPromotion && Promotion != '\0')
+                {
+                    record.PromotesTo = AlgebraicMove.PieceLetters.IndexOf(Promotion, StringComparison.Ordinal);
+                }
+                found.Add(record);
             }
             else
             {
@@ -161,6 +169,6 @@ internal sealed partial class AlgebraicToken
         return null;
     }
 
-    [GeneratedRegex("^(?<piece>[PRNBQK]?)(?<file>[a-h]?)(?<rank>[1-8]?)(?<mark>[-x:]?)(?<to>[a-h][1-8])(=(?<promotion>[QRBN]))?$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^(?<piece>[PRNBQK]?)(?<file>[a-h]?)(?<rank>[1-8]?)(?<mark>[-x:]?)(?<to>[a-h][1-8])(=?(?<promotion>[QRBNqrbn]))?$", RegexOptions.CultureInvariant)]
     private static partial Regex MovePattern();
 }

@@ -136,11 +136,7 @@ internal static class PgnReader
         {
             return Problem(token, "this is not a move");
         }
-        if (parsed!.Promotion is not ('\0' or 'Q'))
-        {
-            return Problem(token, "pawns can only be promoted to a queen");
-        }
-        List<cgSimpleMove> found = parsed.FindMoves(board, out string? contradiction);
+        List<cgSimpleMove> found = parsed!.FindMoves(board, out string? contradiction);
         string side = board.whiteTurnToMove ? "White" : "Black";
         if (found.Count == 0)
         {

@@ -7,24 +7,28 @@ namespace Kingsreach.Chess;
 /// Writes games in the export form of game files: the seven standard tags in their order (then a
 /// start position that is not the usual one, then the other tags), a blank line, the moves in
 /// algebraic notation with check and mate marks on lines of at most 80 characters, the result, and
-/// a blank line.
+/// a blank line. The moves may be written in coordinate form instead (e2-e4), which this
+/// program's readers take too.
 /// </summary>
 internal static class PgnWriter
 {
+    /// <summary>The value of a tag whose value nobody knows.</summary>
+    public const string Unknown = "?";
+
     private const int LineWidth = 80;
 
     private static readonly (string Name, string Unknown)[] Roster =
     [
-        ("Event", "?"),
-        ("Site", "?"),
+        ("Event", Unknown),
+        ("Site", Unknown),
         ("Date", "????.??.??"),
-        ("Round", "?"),
-        ("White", "?"),
-        ("Black", "?"),
+        ("Round", Unknown),
+        ("White", Unknown),
+        ("Black", Unknown),
         ("Result", PgnGame.Unfinished),
     ];
 
-    public static void Write(TextWriter writer, PgnGame game)
+    public static void Write(TextWriter writer, PgnGame game, bool coordinate = false)
     {
         if (game.Board.boardWidth != 8 || game.Board.boardHeight != 8)
         {
@@ -49,7 +53,7 @@ internal static class PgnWriter
             }
         }
         writer.Write('\n');
-        WriteMoveText(writer, replay, game.Board.moves, int.Parse(startFen.Split(' ')[5], CultureInfo.InvariantCulture), game.Result);
+        WriteMoveText(writer, replay, game.Board.moves, int.Parse(startFen.Split(' ')[5], CultureInfo.InvariantCulture), game.Result, coordinate);
         writer.Write("\n\n");
     }
 
@@ -60,7 +64,7 @@ internal static class PgnWriter
         writer.Write($"[{name} \"{escaped}\"]\n");
     }
 
-    private static void WriteMoveText(TextWriter writer, cgBoard replay, List<cgSimpleMove> moves, int moveNumber, string result)
+    private static void WriteMoveText(TextWriter writer, cgBoard replay, List<cgSimpleMove> moves, int moveNumber, string result, bool coordinate)
     {
         var line = new StringBuilder(LineWidth);
         void Add(string token)
@@ -85,13 +89,13 @@ internal static class PgnWriter
                 Add(moveNumber.ToString(CultureInfo.InvariantCulture) + (replay.whiteTurnToMove ? "." : "..."));
             }
             first = false;
-            string text = AlgebraicMove.Format(replay, m);
+            string text = coordinate ? cgNotation.CoordinateText(replay, m) : AlgebraicMove.Format(replay, m);
             replay.move(m.duplicate());
             if (replay.whiteTurnToMove)
             {
                 moveNumber++;
             }
-            Add(text + CheckMark(replay));
+            Add(coordinate ? text : text + CheckMark(replay));
         }
         Add(result);
         writer.Write(line);

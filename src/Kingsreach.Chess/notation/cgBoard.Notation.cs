@@ -6,7 +6,8 @@ public partial class cgBoard
 {
     /// <summary>
     /// Replays a notation's moves on this board: each is matched by its from- and to-square with a
-    /// legal move of the side to move, which is made; a move without a match is made as it stands.
+    /// legal move of the side to move, which is made with the notation move's promotion piece; a
+    /// move without a match is made as it stands.
     /// </summary>
     public void LoadGame(cgNotation notation)
     {
@@ -18,6 +19,7 @@ public partial class cgBoard
             {
                 if (candidate.from == wanted.from && candidate.to == wanted.to)
                 {
+                    candidate.PromotesTo = wanted.PromotesTo;
                     legal = candidate;
                     break;
                 }

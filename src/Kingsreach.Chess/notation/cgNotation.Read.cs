@@ -80,9 +80,7 @@ public partial class cgNotation
                 TokensRead++;
                 continue;
             }
-            List<cgSimpleMove> found = AlgebraicToken.TryParse(move, out AlgebraicToken? parsed) && parsed!.Promotion is '\0' or 'Q'
-                ? parsed.FindMoves(replay, out _)
-                : [];
+            List<cgSimpleMove> found = AlgebraicToken.TryParse(move, out AlgebraicToken? parsed) ? parsed!.FindMoves(replay, out _) : [];
             // A move that fits no legal move, or more than one, ends the reading: skipping it would
             // give the next move to the wrong side.
             if (found.Count != 1)

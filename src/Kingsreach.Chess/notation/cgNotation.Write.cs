@@ -6,23 +6,33 @@ namespace Kingsreach.Chess;
 public partial class cgNotation
 {
     /// <summary>
-    /// The whole game as text, every move followed by one space. Algebraic text numbers White's
-    /// moves ("1. e4 e5 2. Nf3 "); coordinate text is "e2-e4 e7-e5 ". With <see cref="FormatType.PGN"/>
-    /// the six header lines come first. Neither <see cref="moves"/> nor <see cref="board"/> changes.
+    /// The whole game as text. Algebraic text numbers White's moves and marks check and mate, every
+    /// move followed by one space ("1. e4 e5 2. Qh5 Nc6 3. Bc4 Nf6 4. Qxf7# "); coordinate text is
+    /// "e2-e4 e7-e5 ", with the piece after an underpromotion ("a7-a8=N"). With
+    /// <see cref="FormatType.PGN"/> the text is a game file's game instead, as a saved game is written:
+    /// the tag pairs, a blank line, the numbered moves on lines of at most 80 characters and the
+    /// result the final position shows. Neither <see cref="moves"/> nor <see cref="board"/> changes.
     /// </summary>
+    /// <exception cref="ArgumentException"><see cref="FormatType.PGN"/> on a board that is not 8 x 8.</exception>
     public string writeFullNotation(NotationType type, FormatType formatType)
     {
         cgBoard replay = ReplayBoard.StartOf(board);
-        var text = new StringBuilder();
         if (formatType == FormatType.PGN)
         {
-            AppendHeader(text);
+            foreach (cgSimpleMove m in moves)
+            {
+                replay.move(m.duplicate());
+            }
+            using var writer = new StringWriter();
+            PgnWriter.Write(writer, PgnGame.Create(replay, PgnWriter.Unknown, PgnWriter.Unknown, DateTime.Now), type == NotationType.Coordinate);
+            return writer.ToString();
         }
+        var text = new StringBuilder();
         if (type == NotationType.Coordinate)
         {
             foreach (cgSimpleMove m in moves)
             {
-                text.Append(SquareName(replay, m.from)).Append('-').Append(SquareName(replay, m.to)).Append(' ');
+                text.Append(CoordinateText(replay, m)).Append(' ');
             }
             return text.ToString();
         }
@@ -33,10 +43,18 @@ public partial class cgNotation
             {
                 text.Append((played / 2 + 1).ToString(CultureInfo.InvariantCulture)).Append(". ");
             }
-            text.Append(AlgebraicMove.Format(replay, m)).Append(' ');
+            text.Append(AlgebraicMove.Format(replay, m));
             replay.move(m.duplicate());
+            text.Append(PgnWriter.CheckMark(replay)).Append(' ');
         }
         return text.ToString();
+    }
+
+    /// <summary>A move in coordinate form: from-square, "-", to-square, and "=R", "=B" or "=N" for a pawn that becomes no queen.</summary>
+    internal static string CoordinateText(cgBoard board, cgSimpleMove move)
+    {
+        string text = SquareName(board, move.from) + "-" + SquareName(board, move.to);
+        return move.PromotesTo is 2 or 3 or 4 ? text + "=" + AlgebraicMove.PromotionLetter(move.PromotesTo) : text;
     }
 
     /// <summary>
@@ -65,24 +83,6 @@ public partial class cgNotation
             i += 3;
         }
         return text.ToString();
-    }
-
-    /// <summary>The six tag lines; every value but the date is the same for every game.</summary>
-    private static void AppendHeader(StringBuilder text)
-    {
-        (string Tag, string Value)[] tags =
-        [
-            ("Event", "Tessaline"),
-            ("Site", "Undefined site"),
-            ("Date", DateTime.Now.ToString(CultureInfo.CurrentCulture)),
-            ("White", "Chessplayer1"),
-            ("Black", "Chessplayer2"),
-            ("Result", "1/2-1/2"),
-        ];
-        foreach ((string tag, string value) in tags)
-        {
-            text.Append(" [").Append(tag).Append(" \"").Append(value).Append("\"]\n");
-        }
     }
 
     private static string SquareName(cgBoard board, byte square) =>

@@ -3,7 +3,8 @@ namespace Kingsreach.Chess;
 /// <summary>
 /// Moves in the Universal Chess Interface's long algebraic form: from and to square names, with
 /// the piece's letter for a promotion ("e2e4", "e7e8q", "a2a1n"); castling is the king's own step
-/// ("e1g1"). The named operations promote to a queen only; <see cref="TryPlay"/> plays standard chess.
+/// ("e1g1"). A move record carries its promotion piece (<see cref="cgSimpleMove.PromotesTo"/>), so a
+/// text names the piece the pawn becomes and reading it gives a record that makes that piece.
 /// </summary>
 public static class UciMove
 {
@@ -18,18 +19,22 @@ public static class UciMove
         }
         string text = board.SquareNames[move.from] + board.SquareNames[move.to];
         bool promotes = move.queened || (board.squares[move.from] is 1 or -1 && IsLastRow(board, move.to, board.squares[move.from] > 0));
-        return promotes ? text + "q" : text;
+        return promotes ? text + PromotionLetter(move.PromotesTo) : text;
     }
 
     /// <summary>
-    /// Finds the legal move of the side to move that a UCI text names. A promotion must name the
-    /// queen (or nothing); castling may also be given as the king's step onto its own rook.
+    /// Finds the legal move of the side to move that a UCI text names, as a record of its own. A
+    /// promotion may name its piece (q, r, b or n, either case; a queen when it names none), which
+    /// the record then makes; a letter on any other move is passed over (<see cref="TryParseExact"/>
+    /// refuses it). Castling may also be given
+    /// as the king's step onto its own rook.
     /// </summary>
     public static bool TryParse(cgBoard board, string text, out cgSimpleMove? move)
     {
         ArgumentNullException.ThrowIfNull(board);
         move = null;
-        if (text is null || text.Length is < 4 or > 5 || (text.Length == 5 && char.ToLowerInvariant(text[4]) != 'q'))
+        int promotesTo = text?.Length == 5 ? PromotionType(text[4]) : cgSimpleMove.QueenType;
+        if (text is null || text.Length is < 4 or > 5 || promotesTo == 0)
         {
             return false;
         }
@@ -43,11 +48,16 @@ public static class UciMove
         {
             bool sameSquares = candidate.from == from
                 && (candidate.to == to || (candidate is cgCastlingMove castling && castling.secondFrom == to));
-            if (sameSquares)
+            if (!sameSquares)
             {
-                move = candidate;
-                return true;
+                continue;
             }
+            if (board.squares[from] is 1 or -1 && IsLastRow(board, to, board.squares[from] > 0))
+            {
+                candidate.PromotesTo = promotesTo;
+            }
+            move = candidate;
+            return true;
         }
         return false;
     }
@@ -68,34 +78,17 @@ public static class UciMove
     }
 
     /// <summary>
-    /// Finds the legal move of the side to move that a UCI text names, underpromotions included,
+    /// Finds the legal move of the side to move that a UCI text names (see <see cref="TryParse"/>)
     /// and makes it with <see cref="cgBoard.move"/>; false (the board unchanged) when there is none.
-    /// A rook, bishop or knight promotion is recorded as queened and its piece then replaced, so
-    /// that <see cref="cgBoard.revert"/> still puts the pawn back.
     /// </summary>
     public static bool TryPlay(cgBoard board, string text)
     {
         ArgumentNullException.ThrowIfNull(board);
-        if (text is null || text.Length != 5)
-        {
-            return TryParse(board, text!, out cgSimpleMove? plain) && Play(board, plain!, 5);
-        }
-        int type = char.ToLowerInvariant(text[4]) switch { 'q' => 5, 'r' => 2, 'n' => 3, 'b' => 4, _ => 0 };
-        if (type == 0 || !TryParse(board, text[..4], out cgSimpleMove? promotion)
-            || board.squares[promotion!.from] is not (1 or -1) || !IsLastRow(board, promotion.to, board.squares[promotion.from] > 0))
+        if (!TryParse(board, text, out cgSimpleMove? move))
         {
             return false;
         }
-        return Play(board, promotion, type);
-    }
-
-    private static bool Play(cgBoard board, cgSimpleMove move, int promotionType)
-    {
-        board.move(move);
-        if (move.queened && promotionType != 5)
-        {
-            board.ReplacePromotedPiece(move.to, (sbyte)(board.squares[move.to] > 0 ? promotionType : -promotionType));
-        }
+        board.move(move!);
         return true;
     }
 
@@ -104,6 +97,9 @@ public static class UciMove
         + (move.IsPromotion ? PromotionLetter(move.PromotionType) : "");
 
     private static string PromotionLetter(int type) => type switch { 2 => "r", 3 => "n", 4 => "b", _ => "q" };
+
+    /// <summary>The piece type a promotion letter names, either case; 0 for any other character.</summary>
+    internal static int PromotionType(char letter) => char.ToLowerInvariant(letter) switch { 'q' => 5, 'r' => 2, 'n' => 3, 'b' => 4, _ => 0 };
 
     private static bool IsLastRow(cgBoard board, int square, bool white) =>
         white ? square < board._whitePromotionBelow : square >= board._blackPromotionAbove;

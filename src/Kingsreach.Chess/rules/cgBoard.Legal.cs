@@ -108,9 +108,10 @@ public partial class cgBoard
             case MoveKind.PromotionCapture:
                 return new cgSimpleMove(from, to, Math.Abs(_codes[to]) == 6
                     ? cgValueModifiers.AlphaBeta_Weight_Check
-                    : cgValueModifiers.AlphaBeta_Weight_Capture);
+                    : cgValueModifiers.AlphaBeta_Weight_Capture)
+                { PromotesTo = m.PromotionType };
             default:
-                return new cgSimpleMove(from, to, _findMoveSetFor(_codes[from], from).PositionalValueOf(to));
+                return new cgSimpleMove(from, to, _findMoveSetFor(_codes[from], from).PositionalValueOf(to)) { PromotesTo = m.PromotionType };
         }
     }
 

@@ -14,7 +14,8 @@ public partial class cgBoard
     /// <summary>
     /// Applies one move (any kind, the null move included) and records it. Legality is the caller's
     /// business: the move should come from the generator for the side to move. A pawn reaching its
-    /// last row always becomes a queen.
+    /// last row becomes the piece the move's <see cref="cgSimpleMove.PromotesTo"/> names (a queen
+    /// unless a rook, knight or bishop was chosen), and <see cref="cgSimpleMove.queened"/> is set.
     /// </summary>
     public void move(cgSimpleMove m)
     {
@@ -67,12 +68,12 @@ public partial class cgBoard
         if (m.to < _whitePromotionBelow && _codes[m.to] == 1)
         {
             m.queened = true;
-            SetSquare(m.to, 5);
+            SetSquare(m.to, PromotedPiece(m));
         }
         else if (m.to >= _blackPromotionAbove && _codes[m.to] == -1)
         {
             m.queened = true;
-            SetSquare(m.to, -5);
+            SetSquare(m.to, (sbyte)-PromotedPiece(m));
         }
 
         sbyte arrived = _codes[m.to];
@@ -81,6 +82,9 @@ public partial class cgBoard
         _halfmoveClocks.Add(m.capturedType != 0 || Math.Abs(moving) == 1 ? 0 : int.Min(clock, int.MaxValue - 1) + 1);
         _enPassantTarget = EnPassantTargetAfter(m);
     }
+
+    /// <summary>The white piece code a promotion by <paramref name="m"/> makes; anything but a rook, knight or bishop is a queen.</summary>
+    private static sbyte PromotedPiece(cgSimpleMove m) => (sbyte)(m.PromotesTo is 2 or 3 or 4 ? m.PromotesTo : cgSimpleMove.QueenType);
 
     /// <summary>Takes back the last recorded move exactly; does nothing when there is none.</summary>
     public void revert()

@@ -77,9 +77,6 @@ public partial class cgBoard
         }
     }
 
-    /// <summary>Turns the queen a promotion has just made into another piece; <see cref="revert"/> still restores the pawn.</summary>
-    internal void ReplacePromotedPiece(int square, sbyte code) => SetSquare(square, code);
-
     /// <summary>The square tables this board is scored with.</summary>
     internal SquareTables SquareTables => _squareTables;
 

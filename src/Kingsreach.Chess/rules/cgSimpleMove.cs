@@ -4,7 +4,8 @@ namespace Kingsreach.Chess;
 /// One move: from-square, to-square and the values the rules and the search fill in.
 /// A move whose <see cref="from"/> and <see cref="to"/> are the board's
 /// <see cref="cgBoard.illegalCellIndex"/> is the null move (a side without moves).
-/// Promotion is always to a queen; <see cref="move"/> records it in <see cref="queened"/>.
+/// A pawn reaching its last row becomes the piece <see cref="PromotesTo"/> names, a queen unless
+/// the player chose another; <see cref="cgBoard.move"/> records that it did in <see cref="queened"/>.
 /// </summary>
 public class cgSimpleMove
 {
@@ -15,6 +16,14 @@ public class cgSimpleMove
     public int val;
     public cgSimpleMove? bestResponse;
     public bool queened;
+
+    /// <summary>
+    /// The piece type a pawn this move brings to its last row becomes: 5 queen (the default, and
+    /// what the legal-move lists hold), 2 rook, 3 knight or 4 bishop.
+    /// </summary>
+    public int PromotesTo { get; set; } = QueenType;
+
+    internal const int QueenType = 5;
 
     public cgSimpleMove(byte fromp, byte top, sbyte posVal)
     {
@@ -31,6 +40,7 @@ public class cgSimpleMove
         copy.val = val;
         copy.bestResponse = bestResponse;
         copy.queened = queened;
+        copy.PromotesTo = PromotesTo;
         return copy;
     }
 

@@ -61,22 +61,15 @@ public partial class cgChessBoardScript : IDisposable
         search.Complete(_movesOf(board, white, answer));
     }
 
-    /// <summary>
-    /// The answer as the game's move record. The game promotes to a queen only, so an
-    /// underpromotion the engine prefers is played as the queen promotion on the same squares.
-    /// </summary>
+    /// <summary>The answer as the game's move record, making the piece an underpromotion names.</summary>
     private static List<cgSimpleMove> _movesOf(cgBoard board, bool white, SearchAnswer answer)
     {
-        string wanted = answer.BestMove.Length == 5 ? answer.BestMove[..4] + "q" : answer.BestMove;
-        foreach (cgSimpleMove move in board.findStrictLegalMoves(white))
+        if (board.whiteTurnToMove != white || !UciMove.TryParse(board, answer.BestMove, out cgSimpleMove? move))
         {
-            if (UciMove.Format(board, move) == wanted)
-            {
-                int score = answer.Report is { } report ? report.ScoreCp * 10 : 0;
-                move.val = white ? score : -score;
-                return [move];
-            }
+            return [];
         }
-        return [];
+        int score = answer.Report is { } report ? report.ScoreCp * 10 : 0;
+        move!.val = white ? score : -score;
+        return [move];
     }
 }

@@ -18,7 +18,7 @@ public partial class cgChessBoardScript
 
     /// <summary>
     /// Applies <paramref name="move"/> (a legal move of the side to move) to the position, the
-    /// log and the pieces: captures go to the trays, a pawn on its last row becomes a queen, the
+    /// log and the pieces: captures go to the trays, a pawn on its last row becomes the move's piece, the
     /// castling rook moves along, a pawn taken en passant is marked dead. Then checks for the end.
     /// </summary>
     public void _makeMove(cgSimpleMove move)
@@ -40,7 +40,7 @@ public partial class cgChessBoardScript
         cgChessPieceScript? moving = _getPieceOn(names[move.from]);
         if (move.queened && moving != null)
         {
-            moving.SetType(board.squares[move.to] < 1 ? -5 : 5);
+            moving.SetType(board.squares[move.to]);
         }
         if (move is cgCastlingMove castling)
         {

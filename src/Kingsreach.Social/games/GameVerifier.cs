@@ -136,7 +136,8 @@ internal static class GameVerifier
         return false;
     }
 
-    private static bool Same(cgSimpleMove a, cgSimpleMove b) => a.from == b.from && a.to == b.to;
+    // The computer always promotes to a queen: a claimed computer underpromotion is not its move.
+    private static bool Same(cgSimpleMove a, cgSimpleMove b) => a.from == b.from && a.to == b.to && a.PromotesTo == b.PromotesTo;
 
     private static string Shown(string text) => text.Length <= 8 ? text : text[..8] + "...";
 

@@ -14,7 +14,7 @@ public class AlgebraicLogTests
     public void The_log_kept_move_by_move_is_the_whole_game_text(int seed)
     {
         var random = new Random(seed);
-        cgBoard game = Play.RandomGame(random, 260);
+        cgBoard game = Play.RandomGame(random, 260, underpromotions: true);
         cgBoard board = new();
         var log = new AlgebraicLog();
         log.Sync(board);

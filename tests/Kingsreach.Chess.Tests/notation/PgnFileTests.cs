@@ -128,13 +128,53 @@ public class PgnFileTests
         Assert.Equal(expected, again.Result);
     }
 
-    [Fact]
-    public void Underpromotion_is_refused_rather_than_played_as_a_queen()
+    /// <summary>
+    /// <code>
+    /// . n . . k . . .    the pawn on a7 promotes on a8 or by taking the knight on b8
+    /// P . . . . . . .
+    /// . . . . . . . .    (White's king on e1)
+    /// </code>
+    /// </summary>
+    [Theory]
+    [InlineData("1. axb8=N Kd8 2. Nc6+ *", "a7b8n e8d8 b8c6")]
+    [InlineData("1. a8=R Kd7 *", "a7a8r e8d7")]
+    [InlineData("1. axb8=B Kd7 *", "a7b8b e8d7")]
+    [InlineData("1. axb8Q+ Kd7 *", "a7b8q e8d7")]
+    public void An_underpromotion_is_read_written_and_read_back(string moves, string expectedUci)
     {
-        PgnGame game = Assert.Single(PgnFile.Parse("[SetUp \"1\"]\n[FEN \"4k3/P7/8/8/8/8/8/4K3 w - - 0 1\"]\n\n1. a8=N *"));
+        const string tags = "[SetUp \"1\"]\n[FEN \"1n2k3/P7/8/8/8/8/8/4K3 w - - 0 1\"]\n\n";
+        PgnGame game = Assert.Single(PgnFile.Parse(tags + moves));
+        string written = PgnFile.Format(game);
+        PgnGame again = Assert.Single(PgnFile.Parse(written));
 
-        Assert.Equal("pawns can only be promoted to a queen", game.Error?.Message);
-        Assert.Empty(game.Board.moves);
+        Assert.Null(game.Error);
+        Assert.Equal(expectedUci, Uci(game.Board));
+        Assert.Contains(AlgebraicOf(moves), written, StringComparison.Ordinal);
+        Assert.Null(again.Error);
+        Assert.Equal(expectedUci, Uci(again.Board));
+        Assert.Equal(game.Board.ToFen(), again.Board.ToFen());
+    }
+
+    // The writer spells the promotion with its equals sign.
+    private static string AlgebraicOf(string moves) => moves.Replace("b8Q", "b8=Q", StringComparison.Ordinal);
+
+    private static string Uci(cgBoard played)
+    {
+        cgBoard replay = ReplayBoardOf(played);
+        var texts = new List<string>();
+        foreach (cgSimpleMove m in played.moves)
+        {
+            texts.Add(UciMove.Format(replay, m));
+            replay.move(m.duplicate());
+        }
+        return string.Join(" ", texts);
+    }
+
+    private static cgBoard ReplayBoardOf(cgBoard played)
+    {
+        cgBoard copy = played.duplicate();
+        copy.revertToStart();
+        return copy;
     }
 
     [Fact]
@@ -207,9 +247,10 @@ public class PgnFileTests
         var games = new List<PgnGame>();
         for (int i = 0; i < 30; i++)
         {
-            cgBoard board = Play.RandomGame(random, 250);
+            cgBoard board = Play.RandomGame(random, 250, underpromotions: true);
             games.Add(PgnGame.Create(board, $"White {i}", "Black", new DateTime(2025, 1, 2)));
         }
+        Assert.Contains(games, g => Play.Underpromotes(g.Board));
         using var writer = new StringWriter();
         PgnFile.Write(writer, games);
         string text = writer.ToString();
@@ -222,6 +263,7 @@ public class PgnFileTests
         {
             Assert.Null(read[i].Error);
             Assert.Equal(Play.Squares(games[i].Board.moves), Play.Squares(read[i].Board.moves));
+            Assert.Equal(games[i].Board.ToFen(), read[i].Board.ToFen());
             Assert.Equal(games[i].Result, read[i].Result);
             Assert.Equal(games[i].Tags, read[i].Tags);
         }

@@ -14,8 +14,11 @@ internal static class Play
         return board;
     }
 
-    /// <summary>A random legal game from the start, ending at mate, stalemate or <paramref name="maxPlies"/>.</summary>
-    public static cgBoard RandomGame(Random random, int maxPlies)
+    /// <summary>
+    /// A random legal game from the start, ending at mate, stalemate or <paramref name="maxPlies"/>;
+    /// with <paramref name="underpromotions"/> each promotion makes a piece picked at random.
+    /// </summary>
+    public static cgBoard RandomGame(Random random, int maxPlies, bool underpromotions = false)
     {
         var board = new cgBoard();
         for (int ply = 0; ply < maxPlies; ply++)
@@ -25,10 +28,18 @@ internal static class Play
             {
                 break;
             }
-            board.move(legal[random.Next(legal.Count)]);
+            cgSimpleMove move = legal[random.Next(legal.Count)];
+            if (underpromotions && board.squares[move.from] is 1 or -1 && move.to is < 8 or >= 56)
+            {
+                move.PromotesTo = random.Next(2, 6);
+            }
+            board.move(move);
         }
         return board;
     }
+
+    /// <summary>Whether a played game promoted a pawn to something other than a queen.</summary>
+    public static bool Underpromotes(cgBoard board) => board.moves.Any(m => m.queened && m.PromotesTo != 5);
 
     public static string Squares(IEnumerable<cgSimpleMove> moves) =>
         string.Join(" ", moves.Select(m => $"{m.from}-{m.to}"));

@@ -133,18 +133,26 @@ public class ReadingTests
     }
 
     [Fact]
-    public void The_coordinate_text_written_reads_back_as_the_same_moves()
+    public void The_coordinate_text_and_file_written_read_back_as_the_same_moves()
     {
         var random = new Random(7);
         for (int game = 0; game < 20; game++)
         {
-            cgBoard board = Play.RandomGame(random, 120);
-            string text = new cgNotation(board).writeFullNotation(NotationType.Coordinate, FormatType.None);
+            cgBoard board = Play.RandomGame(random, 200, underpromotions: true);
+            var notation = new cgNotation(board);
+            string text = notation.writeFullNotation(NotationType.Coordinate, FormatType.None);
+            string file = notation.writeFullNotation(NotationType.Coordinate, FormatType.PGN);
 
             var read = new cgNotation(new cgBoard());
             read.Read(text);
+            var replayed = new cgBoard();
+            replayed.LoadGame(read);
+            PgnGame fromFile = Assert.Single(PgnFile.Parse(file));
 
             Assert.Equal(Play.Squares(board.moves), Play.Squares(read.moves));
+            Assert.Equal(board.ToFen(), replayed.ToFen());
+            Assert.Null(fromFile.Error);
+            Assert.Equal(board.ToFen(), fromFile.Board.ToFen());
         }
     }
 
@@ -152,14 +160,25 @@ public class ReadingTests
     public void A_written_from_square_must_agree_with_the_only_candidate() =>
         Assert.Equal("e2e4 d7d5", ReadAsUci("1. e4 d5 2. dxd5 Qxd5 "));
 
-    [Fact]
-    public void Only_promotion_to_a_queen_is_read()
+    [Theory]
+    [InlineData("5. bxa8=Q ", "b7a8q")]
+    [InlineData("5. bxa8 ", "b7a8q")]
+    [InlineData("5. bxa8=N ", "b7a8n")]
+    [InlineData("5. bxa8N ", "b7a8n")]
+    [InlineData("5. bxa8=B+ ", "b7a8b")]
+    [InlineData("5. bxa8=R ", "b7a8r")]
+    [InlineData("5. b7xa8=n ", "b7a8n")]
+    [InlineData("5. b7-a8=N ", "b7a8n")]
+    [InlineData("5. b7a8r ", "b7a8r")]
+    [InlineData("5. bxa8=K ", "")]
+    [InlineData("5. Nc3=N ", "")]
+    public void A_promotion_reads_as_the_piece_it_names(string last, string expected)
     {
         const string start = "1. b4 a5 2. bxa5 Nc6 3. a6 Nf6 4. axb7 Ng8 ";
 
-        Assert.EndsWith("a6b7 f6g8 b7a8q", ReadAsUci(start + "5. bxa8=Q "), StringComparison.Ordinal);
-        Assert.EndsWith("a6b7 f6g8 b7a8q", ReadAsUci(start + "5. bxa8 "), StringComparison.Ordinal);
-        Assert.EndsWith("a6b7 f6g8", ReadAsUci(start + "5. bxa8=N "), StringComparison.Ordinal);
+        string read = ReadAsUci(start + last);
+
+        Assert.Equal(("b2b4 a7a5 b4a5 b8c6 a5a6 g8f6 a6b7 f6g8 " + expected).TrimEnd(), read);
     }
 
     [Fact]
@@ -178,17 +197,23 @@ public class ReadingTests
     public void Random_games_read_back_as_written()
     {
         var random = new Random(2024);
+        bool underpromoted = false;
         for (int game = 0; game < 40; game++)
         {
-            cgBoard board = Play.RandomGame(random, 200);
+            cgBoard board = Play.RandomGame(random, 200, underpromotions: true);
             string text = new cgNotation(board).writeFullNotation(NotationType.Algebraic, FormatType.None);
 
             var read = new cgNotation(new cgBoard());
             read.Read(text);
+            var replayed = new cgBoard();
+            replayed.LoadGame(read);
 
             Assert.Equal(Play.Squares(board.moves), Play.Squares(read.moves));
             Assert.Null(read.StoppedAt);
+            Assert.Equal(board.ToFen(), replayed.ToFen());
+            underpromoted |= Play.Underpromotes(board);
         }
+        Assert.True(underpromoted, "some game underpromotes");
     }
 
     private static List<cgSimpleMove> TokenMoves(cgBoard board, string token)

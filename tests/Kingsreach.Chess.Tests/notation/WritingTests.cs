@@ -25,7 +25,12 @@ public class WritingTests
     [InlineData(BothMayCastle, "e1g1 e8c8", "1. O-O O-O-O ")]
     [InlineData(BothMayCastle, "e1c1 e8g8", "1. O-O-O O-O ")]
     [InlineData(PawnOnA7, "a7a8", "1. a8=Q ")]
-    [InlineData(PawnOnA7, "a7b8", "1. axb8=Q ")]
+    [InlineData(PawnOnA7, "a7b8", "1. axb8=Q+ ")]
+    [InlineData(PawnOnA7, "a7a8n", "1. a8=N ")]
+    [InlineData(PawnOnA7, "a7b8r", "1. axb8=R+ ")]
+    [InlineData(PawnOnA7, "a7b8b", "1. axb8=B ")]
+    [InlineData(cgBoard.StartFen, "e2e4 e7e5 d1h5 b8c6 f1c4 g8f6 h5f7", "1. e4 e5 2. Qh5 Nc6 3. Bc4 Nf6 4. Qxf7# ")]
+    [InlineData(cgBoard.StartFen, "e2e4 f7f6 d1h5", "1. e4 f6 2. Qh5+ ")]
     [InlineData(cgBoard.StartFen, "", "")]
     public void Algebraic_text_of_a_game(string fen, string uciMoves, string expected)
     {
@@ -48,9 +53,11 @@ public class WritingTests
     [InlineData("e2e4 e7e5 g1f3", "e2-e4 e7-e5 g1-f3 ")]
     [InlineData("e2e4 e7e5 g1f3 b8c6 f1c4 g8f6 e1g1", "e2-e4 e7-e5 g1-f3 b8-c6 f1-c4 g8-f6 e1-g1 ")]
     [InlineData("", "")]
-    public void Coordinate_text_of_a_game(string uciMoves, string expected)
+    [InlineData("a7a8", "a7-a8 ", PawnOnA7)]
+    [InlineData("a7b8n", "a7-b8=N ", PawnOnA7)]
+    public void Coordinate_text_of_a_game(string uciMoves, string expected, string fen = cgBoard.StartFen)
     {
-        var notation = new cgNotation(Play.Moves(uciMoves));
+        var notation = new cgNotation(Play.Moves(uciMoves, fen));
 
         Assert.Equal(expected, notation.writeFullNotation(NotationType.Coordinate, FormatType.None));
     }
@@ -82,24 +89,34 @@ public class WritingTests
     public void Log_text_of_an_empty_game_is_empty() =>
         Assert.Equal("", new cgNotation(new cgBoard()).getLogFriendlyNotation());
 
+    /// <summary>The game file form: the tag pairs a saved game has, a blank line, then the moves and the result.</summary>
     [Theory]
-    [InlineData(NotationType.Algebraic, "1. e4 ")]
-    [InlineData(NotationType.Coordinate, "e2-e4 ")]
-    public void The_header_comes_first_with_its_fixed_values(NotationType type, string moveText)
+    [InlineData(NotationType.Algebraic, "1. e4 *")]
+    [InlineData(NotationType.Coordinate, "1. e2-e4 *")]
+    public void The_game_file_form_is_that_of_a_saved_game(NotationType type, string moveText)
     {
         string text = new cgNotation(Play.Moves("e2e4")).writeFullNotation(type, FormatType.PGN);
 
         string[] lines = text.Split('\n');
-        Assert.Equal(7, lines.Length);
-        Assert.Equal(" [Event \"Tessaline\"]", lines[0]);
-        Assert.Equal(" [Site \"Undefined site\"]", lines[1]);
-        Assert.StartsWith(" [Date \"", lines[2], StringComparison.Ordinal);
-        Assert.EndsWith("\"]", lines[2], StringComparison.Ordinal);
-        Assert.True(lines[2].Length > " [Date \"\"]".Length, "the date is written");
-        Assert.Equal(" [White \"Chessplayer1\"]", lines[3]);
-        Assert.Equal(" [Black \"Chessplayer2\"]", lines[4]);
-        Assert.Equal(" [Result \"1/2-1/2\"]", lines[5]);
-        Assert.Equal(moveText, lines[6]);
+        Assert.Equal("[Event \"Casual game\"]", lines[0]);
+        Assert.Equal("[Site \"Kingsreach\"]", lines[1]);
+        Assert.Matches("^\\[Date \"[0-9]{4}\\.[0-9]{2}\\.[0-9]{2}\"\\]$", lines[2]);
+        Assert.Equal(["[Round \"-\"]", "[White \"?\"]", "[Black \"?\"]", "[Result \"*\"]", "", moveText, "", ""], lines[3..]);
+        PgnGame read = Assert.Single(PgnFile.Parse(text));
+        Assert.Null(read.Error);
+        Assert.Equal("52-36", Play.Squares(read.Board.moves));
+    }
+
+    [Fact]
+    public void The_game_file_form_wraps_its_moves_and_ends_with_the_result_of_a_finished_game()
+    {
+        string mate = new cgNotation(Play.Moves("f2f3 e7e5 g2g4 d8h4")).writeFullNotation(NotationType.Algebraic, FormatType.PGN);
+        string longGame = new cgNotation(Play.RandomGame(new Random(3), 200)).writeFullNotation(NotationType.Algebraic, FormatType.PGN);
+
+        Assert.Contains("[Result \"0-1\"]\n", mate, StringComparison.Ordinal);
+        Assert.EndsWith("\n\n1. f3 e5 2. g4 Qh4# 0-1\n\n", mate, StringComparison.Ordinal);
+        Assert.All(longGame.Split('\n'), line => Assert.True(line.Length <= 80, line));
+        Assert.True(longGame.Split('\n').Length > 12, "the moves take several lines");
     }
 
     [Fact]

@@ -73,6 +73,28 @@ public class MakeMoveTests
         Assert.Equal(fen, board.ToFen());
     }
 
+    /// <summary>The chosen piece goes on the square, the hash and material follow it, and revert brings the pawn back.</summary>
+    [Theory]
+    [InlineData("1n2k3/P7/8/8/8/8/8/4K3 w - - 0 1", "a7a8n", "Nn2k3/8/8/8/8/8/8/4K3 b - - 0 1")]
+    [InlineData("1n2k3/P7/8/8/8/8/8/4K3 w - - 0 1", "a7b8r", "1R2k3/8/8/8/8/8/8/4K3 b - - 0 1")]
+    [InlineData("4k3/8/8/8/8/8/7p/4K1N1 b - - 0 1", "h2g1b", "4k3/8/8/8/8/8/8/4K1b1 w - - 0 2")]
+    [InlineData("4k3/8/8/8/8/8/7p/4K1N1 b - - 0 1", "h2h1q", "4k3/8/8/8/8/8/8/4K1Nq w - - 0 2")]
+    public void A_pawn_becomes_the_piece_its_move_names(string fen, string uci, string after)
+    {
+        cgBoard board = cgBoard.FromFen(fen);
+        Assert.True(UciMove.TryParse(board, uci, out cgSimpleMove? m));
+
+        board.move(m!);
+        Assert.True(m!.queened);
+        Assert.Equal(after, board.ToFen());
+        Assert.Equal(cgBoard.FromFen(after).PieceKey, board.PieceKey);
+        Assert.Equal(cgBoard.FromFen(after).MaterialScore, board.MaterialScore);
+        Assert.Equal(uci, UciMove.Format(cgBoard.FromFen(fen), m.duplicate()));
+
+        board.revert();
+        Assert.Equal(fen, board.ToFen());
+    }
+
     [Fact]
     public void En_passant_removes_and_restores_the_passed_pawn()
     {
