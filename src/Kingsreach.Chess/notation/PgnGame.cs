@@ -38,6 +38,9 @@ public sealed class PgnGame
         _ => Unfinished,
     };
 
+    /// <summary>Whether a token is one of the four results a game's move text ends with.</summary>
+    public static bool IsResult(string? token) => token is "1-0" or "0-1" or "1/2-1/2" or Unfinished;
+
     /// <summary>
     /// A game to save: the players, the day it was played and its result. Without a result the
     /// final position decides: mate wins, stalemate draws, anything else is unfinished.

@@ -32,7 +32,7 @@ public static class TypedMove
             .Replace("=", "", StringComparison.Ordinal);
         if (UciMove.TryParse(board, coordinates, out move))
         {
-            namesPromotion = coordinates.Length == 5 && IsPromotion(board, move!);
+            namesPromotion = coordinates.Length == 5 && board.IsPromotion(move!);
             return true;
         }
         if (!AlgebraicToken.TryParse(AlgebraicToken.WithoutMarks(typed), out AlgebraicToken? token))
@@ -47,7 +47,4 @@ public static class TypedMove
         namesPromotion = token.Promotion != '\0';
         return UciMove.TryParse(board, UciMove.Format(board, found[0]), out move);
     }
-
-    private static bool IsPromotion(cgBoard board, cgSimpleMove move) =>
-        board.squares[move.from] is 1 or -1 && (move.to < board._whitePromotionBelow || move.to >= board._blackPromotionAbove);
 }

@@ -18,8 +18,7 @@ public static class UciMove
             return "0000";
         }
         string text = board.SquareNames[move.from] + board.SquareNames[move.to];
-        bool promotes = move.queened || (board.squares[move.from] is 1 or -1 && IsLastRow(board, move.to, board.squares[move.from] > 0));
-        return promotes ? text + PromotionLetter(move.PromotesTo) : text;
+        return move.queened || board.IsPromotion(move) ? text + PromotionLetter(move.PromotesTo) : text;
     }
 
     /// <summary>
@@ -52,7 +51,7 @@ public static class UciMove
             {
                 continue;
             }
-            if (board.squares[from] is 1 or -1 && IsLastRow(board, to, board.squares[from] > 0))
+            if (board.IsPromotion(candidate))
             {
                 candidate.PromotesTo = promotesTo;
             }
@@ -100,7 +99,4 @@ public static class UciMove
 
     /// <summary>The piece type a promotion letter names, either case; 0 for any other character.</summary>
     internal static int PromotionType(char letter) => char.ToLowerInvariant(letter) switch { 'q' => 5, 'r' => 2, 'n' => 3, 'b' => 4, _ => 0 };
-
-    private static bool IsLastRow(cgBoard board, int square, bool white) =>
-        white ? square < board._whitePromotionBelow : square >= board._blackPromotionAbove;
 }

@@ -83,6 +83,18 @@ public partial class cgBoard
         _enPassantTarget = EnPassantTargetAfter(m);
     }
 
+    /// <summary>Whether <paramref name="m"/>, not yet made, brings a pawn to its last row, where it becomes the piece the move names.</summary>
+    public bool IsPromotion(cgSimpleMove m)
+    {
+        ArgumentNullException.ThrowIfNull(m);
+        return m.from < _codes.Length && m.to < _codes.Length && _codes[m.from] switch
+        {
+            1 => m.to < _whitePromotionBelow,
+            -1 => m.to >= _blackPromotionAbove,
+            _ => false,
+        };
+    }
+
     /// <summary>The white piece code a promotion by <paramref name="m"/> makes; anything but a rook, knight or bishop is a queen.</summary>
     private static sbyte PromotedPiece(cgSimpleMove m) => (sbyte)(m.PromotesTo is 2 or 3 or 4 ? m.PromotesTo : cgSimpleMove.QueenType);
 

@@ -69,19 +69,17 @@ public static class NotationCommand
         }
         output.WriteLine(string.Join(' ', uci));
         output.WriteLine(board.ToFen());
-        if (notation.StoppedAt is not string stop || (IsResult(stop) && text[(notation.StoppedAtIndex + stop.Length)..].Trim().Length == 0))
+        if (notation.StoppedAt is not string stop || (PgnGame.IsResult(stop) && text[(notation.StoppedAtIndex + stop.Length)..].Trim().Length == 0))
         {
             return 0;
         }
         error.WriteLine($"kingsreach: read {Count(notation.TokensRead, "token")} ({Count(board.moves.Count, "move")}), then stopped at "
             + $"token {notation.TokensRead + 1}, {CliText.Quote(stop)} at character {notation.StoppedAtIndex + 1}"
-            + (IsResult(stop) ? ", a result with text after it" : ""));
+            + (PgnGame.IsResult(stop) ? ", a result with text after it" : ""));
         return 1;
     }
 
     private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
-
-    private static bool IsResult(string token) => token is "1-0" or "0-1" or "1/2-1/2" or "*";
 
     /// <summary>The board after the UCI moves from the start position; a move that is not legal is a usage error.</summary>
     private static cgBoard Play(string uciMoves)

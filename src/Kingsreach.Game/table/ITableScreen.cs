@@ -73,6 +73,16 @@ public interface ITableScreen
 
     /// <summary>Plays a one-shot sound through the game's effects.</summary>
     void PlayEffect(AudioClip clip);
+
+    /// <summary>
+    /// Asks which piece a pawn of that colour becomes, the queen offered first: <paramref name="chosen"/>
+    /// gets the piece type (5 queen, 2 rook, 4 bishop, 3 knight), <paramref name="cancelled"/> runs
+    /// when the player backs out. Exactly one of them runs, once, unless the question is dropped.
+    /// </summary>
+    void AskPromotion(bool white, Action<int> chosen, Action cancelled);
+
+    /// <summary>Takes the promotion question away unanswered: the position it was about is gone.</summary>
+    void DropPromotionQuestion();
 }
 
 /// <summary>The win panel as the game controller writes into it.</summary>

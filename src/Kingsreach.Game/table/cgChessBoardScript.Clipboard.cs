@@ -7,11 +7,12 @@ namespace Kingsreach.Game.Table;
 /// <summary>The game as algebraic text on the system clipboard, both ways.</summary>
 public partial class cgChessBoardScript
 {
+    /// <summary>The moves with their check and mate marks, then the result ("*" while the game goes on).</summary>
     internal void _copyGameToClipboard()
     {
         if (_abstractBoard != null)
         {
-            Clipboard.Text = new cgNotation(_abstractBoard).writeFullNotation(cgNotation.NotationType.Algebraic, cgNotation.FormatType.None);
+            Clipboard.Text = new cgNotation(_abstractBoard).writeFullNotation(cgNotation.NotationType.Algebraic, cgNotation.FormatType.None) + _resultText();
         }
     }
 
@@ -37,7 +38,7 @@ public partial class cgChessBoardScript
         Log.Info("Pasted game from clipboard: " + LogText.Quote(text));
         cgNotation notation = new(board);
         notation.Read(AsOneLine(text));
-        if (notation.StoppedAt != null)
+        if (notation.StoppedAt != null && !EndsWithResult(text, notation))
         {
             Log.Warning($"the pasted text is read up to {LogText.Quote(notation.StoppedAt)}; {notation.moves.Count} moves before it are kept");
         }
@@ -57,6 +58,10 @@ public partial class cgChessBoardScript
             _askComputerIfItMoves(board);
         }
     }
+
+    // A copied game ends with its result, where reading stops as it should.
+    private static bool EndsWithResult(string text, cgNotation notation) =>
+        PgnGame.IsResult(notation.StoppedAt) && AsOneLine(text)[(notation.StoppedAtIndex + notation.StoppedAt!.Length)..].Trim().Length == 0;
 
     // Game text from elsewhere breaks lines between moves and may end without the space after
     // its last move; the reader wants moves between single spaces.

@@ -134,6 +134,11 @@ public partial class cgChessBoardScript
     /// </summary>
     private void _readKeyboard()
     {
+        // The promotion question has the keyboard to itself.
+        if (_promotionHoldsInput)
+        {
+            return;
+        }
         if (ChordPressed(Key.C))
         {
             _copyGameToClipboard();

@@ -19,7 +19,7 @@ public partial class cgChessBoardScript
     internal void _pieceDown(cgChessPieceScript piece)
     {
         _boardPressFrame = Time.frameCount;
-        if (IsBrowsing)
+        if (IsBrowsing || _promotionHoldsInput)
         {
             return;
         }
@@ -81,7 +81,7 @@ public partial class cgChessBoardScript
     internal void _squarePressed(cgSquareScript square)
     {
         _boardPressFrame = Time.frameCount;
-        if (_selectedPiece == null || MoveSuggestionUnderProcess || IsBrowsing)
+        if (_selectedPiece == null || MoveSuggestionUnderProcess || IsBrowsing || _promotionHoldsInput)
         {
             return;
         }
@@ -98,7 +98,8 @@ public partial class cgChessBoardScript
     /// <summary>
     /// The move of <paramref name="piece"/> onto <paramref name="drop"/>: the last legal move from
     /// its square to that square (for castling: to its own rook's square or the king's own). Played if the position
-    /// accepts it, and then the computer is asked for its reply; otherwise the piece goes back.
+    /// accepts it (a pawn on its last row once its piece is chosen), and then the computer is asked
+    /// for its reply; otherwise the piece goes back.
     /// </summary>
     internal void _dropPiece(cgChessPieceScript piece, cgSquareScript drop)
     {
@@ -120,7 +121,7 @@ public partial class cgChessBoardScript
                 taken = m;
             }
         }
-        if (taken == null || !_playHumanMove(taken))
+        if (taken == null || !_offerHumanMove(taken, namesPromotion: false))
         {
             if (piece.square != null)
             {

@@ -104,8 +104,7 @@ public partial class cgChessBoardScript
             return;
         }
         (string white, string black) = _sideNames();
-        string result = Ending == GameEnding.None ? PgnGame.Unfinished : Ending == GameEnding.Draw ? "1/2-1/2" : Winner == "white" ? "1-0" : "0-1";
-        PgnGame game = PgnGame.Create(board, white, black, DateTime.Now, result);
+        PgnGame game = PgnGame.Create(board, white, black, DateTime.Now, _resultText());
         game = new PgnGame(game.Board, [.. game.Tags, .. OpenedGame.TagsFor(Mode, PrefKeys.Difficulty.Get())]);
         string? path = GameFiles.Save(game, DateTime.Now);
         if (path != null)
@@ -114,6 +113,10 @@ public partial class cgChessBoardScript
             Log.Info($"game saved to {path}");
         }
     }
+
+    /// <summary>The game's result as game files write it: "*" while it goes on.</summary>
+    private string _resultText() =>
+        Ending == GameEnding.None ? PgnGame.Unfinished : Ending == GameEnding.Draw ? "1/2-1/2" : Winner == "white" ? "1-0" : "0-1";
 
     /// <summary>The two sides' names as game files carry them.</summary>
     private (string White, string Black) _sideNames()

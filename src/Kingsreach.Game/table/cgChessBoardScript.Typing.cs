@@ -6,7 +6,8 @@ using Kingsreach.Platform.Input;
 namespace Kingsreach.Game.Table;
 
 /// <summary>
-/// Moves from the keyboard: the player types a move (Nf3, O-O, g1f3) and presses Enter. F flips
+/// Moves from the keyboard: the player types a move (Nf3, O-O, g1f3, e8=N) and presses Enter; a
+/// promotion typed without its piece (e8) asks for it as a dropped pawn does. F flips
 /// the board; as f also begins the f-pawn's moves, an F followed at once by more of a move was
 /// the start of that move, and the board turns back.
 /// </summary>
@@ -94,7 +95,8 @@ public partial class cgChessBoardScript
             return;
         }
         bool canMove = _abstractBoard != null && playerCanMove && !IsBrowsing && !_gameEnded && !MoveSuggestionUnderProcess;
-        if (canMove && TypedMove.TryFind(_abstractBoard!, TypedMoveText, out cgSimpleMove? move) && _playHumanMove(move!))
+        if (canMove && TypedMove.TryFind(_abstractBoard!, TypedMoveText, out cgSimpleMove? move, out bool namesPromotion)
+            && _offerHumanMove(move!, namesPromotion))
         {
             _clearTyped();
             return;

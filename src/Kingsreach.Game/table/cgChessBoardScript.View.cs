@@ -18,6 +18,7 @@ public partial class cgChessBoardScript
     public void setBoardTo(cgBoard board)
     {
         ArgumentNullException.ThrowIfNull(board);
+        _dropPendingPromotion();
         _abstractBoard = board;
         _forgetBrowsing();
         _livePieces = [];

@@ -29,7 +29,7 @@ internal static class Play
                 break;
             }
             cgSimpleMove move = legal[random.Next(legal.Count)];
-            if (underpromotions && board.squares[move.from] is 1 or -1 && move.to is < 8 or >= 56)
+            if (underpromotions && board.IsPromotion(move))
             {
                 move.PromotesTo = random.Next(2, 6);
             }

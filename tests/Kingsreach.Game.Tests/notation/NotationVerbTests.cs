@@ -5,12 +5,17 @@ namespace Kingsreach.Game.Tests.notation;
 public class NotationVerbTests
 {
     private const string RuyLopez = "e2e4 e7e5 g1f3 b8c6 f1b5";
+    private const string Underpromotion = "b2b4 a7a5 b4a5 b8c6 a5a6 g8f6 a6b7 f6g8 b7a8n";
 
     [Theory]
     [InlineData(new[] { "--moves", RuyLopez }, "1. e4 e5 2. Nf3 Nc6 3. Bb5 \n")]
     [InlineData(new[] { "--moves", RuyLopez, "--type", "coordinate" }, "e2-e4 e7-e5 g1-f3 b8-c6 f1-b5 \n")]
     [InlineData(new[] { "--moves", RuyLopez, "--log" }, "1. e4 e5\n 2. Nf3 Nc6\n 3. Bb5 \n")]
     [InlineData(new[] { "--moves", "" }, "\n")]
+    [InlineData(new[] { "--moves", "e2e4 e7e5 d1h5 b8c6 f1c4 g8f6 h5f7" }, "1. e4 e5 2. Qh5 Nc6 3. Bc4 Nf6 4. Qxf7# \n")]
+    [InlineData(new[] { "--moves", "e2e4 f7f6 d1h5" }, "1. e4 f6 2. Qh5+ \n")]
+    [InlineData(new[] { "--moves", Underpromotion }, "1. b4 a5 2. bxa5 Nc6 3. a6 Nf6 4. axb7 Ng8 5. bxa8=N \n")]
+    [InlineData(new[] { "--moves", Underpromotion, "--type", "coordinate" }, "b2-b4 a7-a5 b4-a5 b8-c6 a5-a6 g8-f6 a6-b7 f6-g8 b7-a8=N \n")]
     public void Writes_the_game_of_uci_moves(string[] args, string expected)
     {
         (int? code, string output, string error) = CliRunner.Run(["notation", .. args]);
@@ -18,16 +23,30 @@ public class NotationVerbTests
         Assert.Equal((0, expected, ""), (code, output, error));
     }
 
-    [Fact]
-    public void Writes_the_header_before_the_moves_with_pgn_format()
+    /// <summary>The game file form, as a saved game is written, which the pgn verb reads back to the same position.</summary>
+    [Theory]
+    [InlineData("algebraic", Underpromotion, "bxa8=N *")]
+    [InlineData("coordinate", Underpromotion, "b7-a8=N *")]
+    [InlineData("algebraic", "f2f3 e7e5 g2g4 d8h4", "Qh4# 0-1")]
+    public void Writes_a_game_file_that_the_pgn_verb_reads_back(string type, string moves, string end)
     {
-        (int? code, string output, _) = CliRunner.Run("notation", "--moves", "e2e4", "--format", "pgn");
+        string uci = string.Join(' ', Enumerable.Repeat("g1f3 g8f6 f3g1 f6g8", 12)) + " " + moves;
+        var played = new Chess.cgBoard();
+        Assert.All(uci.Split(' '), move => Assert.True(Chess.UciMove.TryPlay(played, move), move));
+        string result = end.Split(' ')[1];
+
+        (int? code, string output, string error) = CliRunner.Run("notation", "--moves", uci, "--type", type, "--format", "pgn");
+        (int? readCode, string read, string readError) = CliRunner.RunWithInput(output, "pgn", "-");
 
         string[] lines = output.Split('\n');
-        Assert.Equal(0, code);
-        Assert.Equal(" [Event \"Tessaline\"]", lines[0]);
-        Assert.Equal(" [Result \"1/2-1/2\"]", lines[5]);
-        Assert.Equal("1. e4 ", lines[6]);
+        Assert.Equal((0, ""), (code, error));
+        Assert.Equal(["[Event \"Casual game\"]", "[Site \"Kingsreach\"]"], lines[..2]);
+        Assert.Matches("^\\[Date \"[0-9]{4}\\.[0-9]{2}\\.[0-9]{2}\"\\]$", lines[2]);
+        Assert.Equal([$"[Result \"{result}\"]", ""], lines[6..8]);
+        Assert.All(lines, line => Assert.True(line.Length <= 80, line));
+        Assert.True(lines.Length > 12, "the moves take several lines");
+        Assert.EndsWith($" {end}\n\n\n", output, StringComparison.Ordinal);
+        Assert.Equal((0, $"game 1 moves {played.moves.Count} result {result}\n{played.ToFen()}\n", ""), (readCode, read, readError));
     }
 
     [Theory]

@@ -243,7 +243,7 @@ public class BoardViewTests
         Assert.Equal((inLine, secondLine), cgChessBoardScript.TrayRows(width));
 
     [Fact]
-    public void Promotion_makes_the_pawn_a_queen_and_en_passant_sends_the_passed_pawn_away_next_frame()
+    public void Promotion_makes_the_pawn_the_chosen_queen_and_en_passant_sends_the_passed_pawn_away_next_frame()
     {
         using GameTable t = new();
         t.Start("4k3/1P6/8/3pP3/8/8/8/4K3 w - d6 0 1", BoardMode.PlayerVsPlayer);
@@ -257,6 +257,10 @@ public class BoardViewTests
         t.Drag("e8", "f8");
         cgChessPieceScript pawn = t.PieceOn("b7")!;
         t.Drag("b7", "b8");
+        t.Backend.PressKey(Platform.Input.Key.Enter);
+        t.Step();
+        t.Backend.ReleaseKey(Platform.Input.Key.Enter);
+        t.Step();
         Assert.Same(pawn, t.PieceOn("b8"));
         Assert.Equal(cgChessPieceScript.Type.WhiteQueen, pawn.type);
     }

@@ -27,7 +27,7 @@ public class ClipboardAndKeysTests
         string[] moves = [.. t.Position.moves.Select(m => m.from + "-" + m.to)];
 
         t.Chord(Key.LeftControl, Key.C);
-        Assert.Equal("1. e4 d5 2. exd5 Nf6 3. Bb5 c6 4. Nf3 cxb5 5. O-O ", t.Backend.ClipboardText);
+        Assert.Equal("1. e4 d5 2. exd5 Nf6 3. Bb5+ c6 4. Nf3 cxb5 5. O-O *", t.Backend.ClipboardText);
         t.Board.ResetBoard();
         Assert.Empty(t.Position.moves);
         t.Chord(Key.LeftControl, Key.V);

@@ -14,8 +14,8 @@ namespace Kingsreach.Game.Shell.GamePlay;
 /// <summary>
 /// Builds the gameplay screen of the scene "Game" in virtual pixels of the portrait screen:
 /// <see cref="BuildBackdrop"/> the background and board frame (to go under the board),
-/// <see cref="Build"/> the player panels, the bottom bar, the hint tutorial, the popups and the
-/// result panels (to go over it). The board itself is the game table's.
+/// <see cref="Build"/> the player panels, the bottom bar, the hint tutorial, the popups, the
+/// result panels and the promotion question (to go over it). The board itself is the game table's.
 /// </summary>
 public static class GamePlayScreen
 {
@@ -92,6 +92,7 @@ public static class GamePlayScreen
         screen.Win = Win.WinPanel.Build(parent);
         screen.Lose = Lose.LosePanel.Build(parent);
         screen.Draw = Draw.DrawPanel.Build(parent);
+        screen.PromotionChooser = PromotionChooser.Build(parent, layout.BoardCentreInLayout);
 
         parent.AddBehaviour(screen);
         parent.AddBehaviour<EscapeAction>().Action = screen.OnPauseButtonClicked;

@@ -49,4 +49,18 @@ public partial class SceneController : ITableScreen
     void ITableScreen.ShowNotice(string key, string text) => Notice.Show(key, text);
 
     void ITableScreen.PlayEffect(AudioClip clip) => SoundManager.instance?.audioSource?.PlayOneShot(clip);
+
+    void ITableScreen.AskPromotion(bool white, Action<int> chosen, Action cancelled)
+    {
+        if (PromotionChooser is { } chooser)
+        {
+            chooser.Ask(white, chosen, cancelled);
+        }
+        else
+        {
+            chosen(PromotionChooser.Queen);
+        }
+    }
+
+    void ITableScreen.DropPromotionQuestion() => PromotionChooser?.Drop();
 }

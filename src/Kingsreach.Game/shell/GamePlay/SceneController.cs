@@ -98,6 +98,9 @@ public partial class SceneController : Behaviour
     public Node? DrawOfferPopUp;
     public Node? DrawDeclinedPopUp;
 
+    /// <summary>Which piece a pawn on its last row becomes.</summary>
+    public PromotionChooser? PromotionChooser;
+
     /// <summary>The result panel put aside to look at the final position, if any.</summary>
     private Node? _asideResult;
 
