@@ -4,7 +4,7 @@ namespace Kingsreach.Game.Cli;
 
 /// <summary>
 /// <c>kingsreach notation --moves "e2e4 e7e5" [--type algebraic|coordinate] [--format none|pgn] [--log]</c>
-/// writes the game of those UCI moves from the start position; <c>kingsreach notation --read "TEXT"</c>
+/// writes the game of those UCI moves from the start position (with <c>--format pgn</c> as a game file, as a game is saved); <c>kingsreach notation --read "TEXT"</c>
 /// reads algebraic text and prints the moves read in UCI form, then the position they reach as FEN.
 /// </summary>
 public static class NotationCommand
@@ -40,6 +40,12 @@ public static class NotationCommand
             string other => throw new UsageException($"--format must be none or pgn, not {CliText.Quote(other)}"),
         };
         var notation = new cgNotation(Play(uciMoves));
+        if (format == cgNotation.FormatType.PGN)
+        {
+            // A game file's game ends with its blank line already, as a saved game's file does.
+            output.Write(notation.writeFullNotation(type, format));
+            return 0;
+        }
         output.WriteLine(options.Has("--log") ? notation.getLogFriendlyNotation() : notation.writeFullNotation(type, format));
         return 0;
     }

@@ -47,6 +47,7 @@ public partial class cgChessBoardScript
         {
             pawn.Node.KillTweens();
             pawn.Node.Position = target.Node.Position;
+            pawn.Node.SetAsLastSibling();
         }
         screen.AskPromotion(board.squares[move.from] > 0, _promotionChosen, _promotionCancelled);
         return true;

@@ -45,7 +45,8 @@ public class NotationVerbTests
         Assert.Equal([$"[Result \"{result}\"]", ""], lines[6..8]);
         Assert.All(lines, line => Assert.True(line.Length <= 80, line));
         Assert.True(lines.Length > 12, "the moves take several lines");
-        Assert.EndsWith($" {end}\n\n\n", output, StringComparison.Ordinal);
+        Assert.EndsWith($" {end}\n\n", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("\n\n\n", output, StringComparison.Ordinal);
         Assert.Equal((0, $"game 1 moves {played.moves.Count} result {result}\n{played.ToFen()}\n", ""), (readCode, read, readError));
     }
 

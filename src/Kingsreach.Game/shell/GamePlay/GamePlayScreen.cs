@@ -92,7 +92,7 @@ public static class GamePlayScreen
         screen.Win = Win.WinPanel.Build(parent);
         screen.Lose = Lose.LosePanel.Build(parent);
         screen.Draw = Draw.DrawPanel.Build(parent);
-        screen.PromotionChooser = PromotionChooser.Build(parent, layout.BoardCentreInLayout);
+        screen.PromotionChooser = PromotionChooser.Build(parent, layout.BoardCentreInLayout, layout.BoardToLayout(1f));
 
         parent.AddBehaviour(screen);
         parent.AddBehaviour<EscapeAction>().Action = screen.OnPauseButtonClicked;

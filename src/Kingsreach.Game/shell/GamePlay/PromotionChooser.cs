@@ -19,7 +19,7 @@ public sealed class PromotionChooser : Behaviour
 {
     public const int Queen = 5;
 
-    private const float Spacing = 200f;
+    private const float Spacing = 172f;
 
     /// <summary>The choices in the order they are offered.</summary>
     private static readonly (int Type, string Name, string Key, Key Letter)[] Choices =
@@ -46,24 +46,28 @@ public sealed class PromotionChooser : Behaviour
     /// <summary>Whether the question is up.</summary>
     public bool IsAsking => _chosen != null;
 
-    /// <summary>Builds the question, hidden, over the board whose centre is <paramref name="at"/>.</summary>
-    public static PromotionChooser Build(Node parent, Vector2 at)
+    /// <summary>
+    /// Builds the question, hidden, over the board whose centre is <paramref name="at"/>, at
+    /// <paramref name="scale"/> layout units per board unit, so that it covers most of the board's width.
+    /// </summary>
+    public static PromotionChooser Build(Node parent, Vector2 at, float scale)
     {
         Node popup = UiKit.Group(parent, "PromotionChooser", Vector2.Zero);
         UiKit.Shade(popup);
         PromotionChooser chooser = popup.AddBehaviour<PromotionChooser>();
-        Image card = UiKit.Panel(popup, "Card", new Vector2(900, 460), at, Palette.Panel);
-        UiKit.Text(card, "Title", "PromoteToKey", new Vector2(820, 90), new Vector2(0, 160), 48, Palette.Text);
-        chooser.Highlight = UiKit.Panel(card, "Highlight", new Vector2(196, 246), Vector2.Zero, Palette.Gold, "button-square");
+        Image card = UiKit.Panel(popup, "Card", new Vector2(760, 420), at, Palette.Panel);
+        card.LocalScale = new Vector3(scale);
+        UiKit.Text(card, "Title", "PromoteToKey", new Vector2(700, 80), new Vector2(0, 140), 44, Palette.Text);
+        chooser.Highlight = UiKit.Panel(card, "Highlight", new Vector2(168, 226), Vector2.Zero, Palette.Gold, "button-square");
         Platform.Graphics.Color face = BoardThemes.ColouringOf(BoardThemes.Selected).Light;
         for (int i = 0; i < Choices.Length; i++)
         {
             int index = i;
-            Vector2 place = new((i - ((Choices.Length - 1) / 2f)) * Spacing, -50);
-            Button button = UiKit.BareButton(card, Choices[i].Name, new Vector2(176, 226), place, face, () => chooser.Choose(index), "button-square");
-            Image picture = UiKit.Panel(button, "Piece", new Vector2(140, 140), new Vector2(0, 28), Platform.Graphics.Color.White, sprite: null);
+            Vector2 place = new((i - ((Choices.Length - 1) / 2f)) * Spacing, -40);
+            Button button = UiKit.BareButton(card, Choices[i].Name, new Vector2(152, 210), place, face, () => chooser.Choose(index), "button-square");
+            Image picture = UiKit.Panel(button, "Piece", new Vector2(124, 124), new Vector2(0, 28), Platform.Graphics.Color.White, sprite: null);
             picture.RaycastTarget = false;
-            UiKit.Text(button, "Name", Choices[i].Key, new Vector2(170, 56), new Vector2(0, -78), 34, Palette.PrimaryText);
+            UiKit.Text(button, "Name", Choices[i].Key, new Vector2(148, 50), new Vector2(0, -70), 30, Palette.PrimaryText);
             chooser.Buttons[i] = button;
             chooser.Pictures[i] = picture;
         }
