@@ -15,6 +15,8 @@ public class cgSimpleMove
     public sbyte positionalVal;
     public int val;
     public cgSimpleMove? bestResponse;
+
+    /// <summary>Set by <see cref="cgBoard.move"/> when this move promoted a pawn, into the piece <see cref="PromotesTo"/> names.</summary>
     public bool queened;
 
     /// <summary>

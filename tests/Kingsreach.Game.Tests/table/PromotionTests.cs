@@ -239,6 +239,27 @@ public class PromotionTests
         Assert.Single(resumed.Board.moves);
     }
 
+    /// <summary>A save written before pieces could be chosen: its promotions are queens, written =Q.</summary>
+    [Fact]
+    public void A_save_from_before_the_choice_still_reads()
+    {
+        const string older = """
+            {
+              "Version": 1,
+              "Mode": 1,
+              "Level": 1,
+              "Game": "[Event \"Casual game\"]\n[Site \"Kingsreach\"]\n[Date \"2026.12.24\"]\n[Round \"-\"]\n[White \"Guest\"]\n[Black \"Second player\"]\n[Result \"*\"]\n\n1. b4 a5 2. bxa5 Nc6 3. a6 Nf6 4. axb7 Ng8 5. bxa8=Q *\n\n",
+              "HintsUsed": 0,
+              "PlayerMinutes": 0,
+              "ComputerMinutes": 0
+            }
+            """;
+
+        Assert.True(SavedGame.TryParse(older, out _, out cgBoard? board, out string error), error);
+
+        Assert.Equal("Q1bqkbnr/2pppppp/2n5/8/8/8/P1PPPPPP/RNBQKBNR b KQk - 0 5", board!.ToFen());
+    }
+
     [Fact]
     public void A_pasted_game_keeps_its_underpromotion_on_the_board()
     {
