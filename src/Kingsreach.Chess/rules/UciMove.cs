@@ -25,8 +25,7 @@ public static class UciMove
     /// Finds the legal move of the side to move that a UCI text names, as a record of its own. A
     /// promotion may name its piece (q, r, b or n, either case; a queen when it names none), which
     /// the record then makes; a letter on any other move is passed over (<see cref="TryParseExact"/>
-    /// refuses it). Castling may also be given
-    /// as the king's step onto its own rook.
+    /// refuses it). Castling may also be given as the king's step onto its own rook.
     /// </summary>
     public static bool TryParse(cgBoard board, string text, out cgSimpleMove? move)
     {
