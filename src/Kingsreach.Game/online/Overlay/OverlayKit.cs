@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
@@ -14,19 +13,8 @@ internal static class OverlayKit
 {
     private const int TabFontSize = 30;
 
-    /// <summary>Each label's size for Latin text, which Arabic text is set larger than.</summary>
-    private static readonly ConditionalWeakTable<Label, StrongBox<float>> LatinSizes = [];
-
-    /// <summary>Shows text written by players (names, chat): shaped, larger and in the Arabic font when it holds Arabic letters.</summary>
-    public static void Show(Label label, string text)
-    {
-        ArgumentNullException.ThrowIfNull(label);
-        bool arabic = text.Any(static c => c is >= '\u0600' and <= '\u06FF' or >= '\u0750' and <= '\u077F' or >= '\uFB50' and <= '\uFEFF');
-        float latinSize = LatinSizes.GetValue(label, static l => new StrongBox<float>(l.FontSize)).Value;
-        label.Font = arabic ? ShellAssets.ArabicFont : ShellAssets.EnglishFont;
-        label.FontSize = arabic ? latinSize * ArabicText.SizeFactor : latinSize;
-        label.Text = arabic ? ArabicText.For(label, text) : text;
-    }
+    /// <summary>Shows text that comes from players (names, chat): shaped, in the font its letters need, a default guest name in the current language.</summary>
+    public static void Show(Label label, string text) => PlayerText.ShowName(label, text);
 
     public static Label Player(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, TextAlignment alignment = TextAlignment.MiddleLeft)
     {

@@ -371,12 +371,12 @@ public partial class SceneController : Behaviour
     // The chat belongs to the social service; without one the button would lead nowhere.
     private void ShowChat() => ChatBtn?.SetActive(OnlineServices.Social != null);
 
-    // A stored player name is shown as it is; otherwise the key's localised placeholder.
+    // A stored player name is shown shaped (a default guest name in the current language); otherwise the key's localised placeholder.
     private static void ShowHumanName(Label? label, string placeholderKey)
     {
-        if (label != null && PrefKeys.PlayerName.IsStored)
+        if (label != null && PrefKeys.PlayerName.IsStored && PrefKeys.PlayerName.Get().Length > 0)
         {
-            label.Text = PrefKeys.PlayerName.Get();
+            Localization.PlayerText.ShowName(label, PrefKeys.PlayerName.Get());
             return;
         }
         ShowName(label, placeholderKey);
