@@ -49,6 +49,20 @@ public sealed class Notice : Behaviour
         }
     }
 
+    /// <summary>
+    /// Shows a message each time it is asked for, with a detail (such as an address) after the
+    /// text: the answer to something the player just did.
+    /// </summary>
+    public static void Say(string key, string fallback, string detail)
+    {
+        Log.Warning($"notice: {fallback} {detail}");
+        if (instance is { IsDestroyed: false } notice)
+        {
+            notice._lines.Remove(Localized(key, fallback) + "\n" + detail);
+            notice.Add(key, fallback, detail);
+        }
+    }
+
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
@@ -67,16 +81,19 @@ public sealed class Notice : Behaviour
         }
     }
 
-    private void Add(string? key, string fallback)
+    private static string Localized(string? key, string fallback) =>
+        key != null && LocalizationManager.instance is { } manager && manager.TryGetLocalizedValue(key, out string localized) ? localized : fallback;
+
+    private void Add(string? key, string fallback, string? detail = null)
     {
-        if (_shown.Contains(fallback))
+        if (detail == null && _shown.Contains(fallback))
         {
             return;
         }
         _shown.Add(fallback);
         LocalizationManager? manager = LocalizationManager.instance;
-        string text = key != null && manager != null && manager.TryGetLocalizedValue(key, out string localized) ? localized : fallback;
-        _lines.Add(text);
+        string text = Localized(key, fallback);
+        _lines.Add(detail == null ? text : text + "\n" + detail);
         if (Text != null)
         {
             bool arabic = manager is { languageIndex: LocalizationManager.ArabicIndex } && text != fallback;
