@@ -72,5 +72,6 @@ public static class GameStartup
         OnlineHooks.BuildPromoSlot = static (layout, place) => CrossPromoSlot.Build(layout, place);
         OnlineHooks.CompleteMainMenu = static layout => layout.AddBehaviour<MobileNotificationManager>();
         OnlineHooks.AttachChat = static (parent, button) => ChatSceneController.Attach(parent, button);
+        OnlineHooks.ShowOwnAvatar = static image => OwnAvatar.Show(image);
     }
 }

@@ -34,22 +34,41 @@ internal static class OverlayKit
             int index = i;
             tabs[i] = UiKit.Button(parent, prefix + i, keys[i], new Vector2(step - 16, 96), new Vector2((-width / 2) + (step * (i + 0.5f)), y),
                 Palette.Secondary, Palette.Text, () => select(index));
-            // Captions such as "Achievements" fit the narrow tabs at a smaller size than a button's.
-            if (tabs[i].FindChild("Caption")?.GetBehaviour<LocalizedText>() is LocalizedText caption)
+            if (Caption(tabs[i]) is Label label && label.GetBehaviour<LocalizedText>() is LocalizedText caption)
             {
-                caption.Size_E = TabFontSize;
-                caption.Size = (int)(TabFontSize * ArabicText.SizeFactor);
-                ((Label)caption.Node).FontSize = TabFontSize;
+                // Captions such as "Achievements" are set small enough to fit the narrow tabs in both languages.
+                caption.Size_E = FittedSize(ShellAssets.EnglishFont, TextIn(LocalizationManager.EnglishIndex, keys[i]), TabFontSize, label.Size.X);
+                caption.Size = FittedSize(ShellAssets.ArabicFont, ArabicShaper.Shape(TextIn(LocalizationManager.ArabicIndex, keys[i])), TabFontSize * ArabicText.SizeFactor, label.Size.X);
+                label.FontSize = caption.Size_E;
             }
         }
         return tabs;
     }
 
+    /// <summary>Marks the selected tab; its caption is dark on the primary colour, which white is hard to read on.</summary>
     public static void Select(Button[] tabs, int selected)
     {
         for (int i = 0; i < tabs.Length; i++)
         {
             tabs[i].Color = i == selected ? Palette.Primary : Palette.Secondary;
+            if (Caption(tabs[i]) is Label caption)
+            {
+                caption.Color = i == selected ? Palette.PrimaryText : Palette.Text;
+            }
         }
+    }
+
+    private static Label? Caption(Button tab) => tab.FindChild("Caption") as Label;
+
+    private static string TextIn(int language, string key) =>
+        LocalizationManager.instance is { localizedTextManager: var tables } && language < tables.Length && tables[language].localizedText.TryGetValue(key, out string? text)
+            ? text
+            : key;
+
+    /// <summary>The largest size up to <paramref name="size"/> at which the text fits the width.</summary>
+    internal static int FittedSize(Font? font, string text, float size, float width)
+    {
+        float measured = font?.MeasureWidth(text, size) ?? 0;
+        return (int)MathF.Floor(measured > width ? size * width / measured : size);
     }
 }

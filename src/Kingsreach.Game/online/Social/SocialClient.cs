@@ -389,6 +389,9 @@ public sealed class SocialClient : ISocialService, IDisposable
                 string sender = SocialApi.Text(envelope, "from");
                 _pushMessage?.Invoke(new PushMessage(sender.Length > 0 ? sender : title, title, SocialApi.Text(envelope, "text")));
                 break;
+            case "achievement":
+                _overlay?.Achievements.Unlocked(envelope);
+                break;
             case "error":
                 Log.Warning($"social service: the server refused a message: {LogText.Quote(SocialApi.Text(envelope, "reason"))}");
                 break;

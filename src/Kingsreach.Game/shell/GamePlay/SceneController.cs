@@ -25,6 +25,11 @@ public partial class SceneController : Behaviour
     public Label? WhitePlayerName;
     public Label? BlackPlayerName;
     public Label? WhitePlayerScore;
+
+    /// <summary>The avatars in the player cards: the human's own picture where the social service has it, else the side's king.</summary>
+    public Image? WhiteAvatar;
+    public Image? BlackAvatar;
+
     public Label? BlackPlayerScore;
 
     /// <summary>Thinking indicators: [0] on White's side, [1] on Black's side.</summary>
@@ -329,6 +334,7 @@ public partial class SceneController : Behaviour
                 break;
             case cgChessBoardScript.BoardMode.PlayerVsEngine:
                 ShowHumanName(WhitePlayerName, "GuestKey");
+                ShowOwnAvatar(WhiteAvatar);
                 ShowName(BlackPlayerName, "BotKey");
                 ShowChat();
                 AITimer_Image[1]?.SetActive(true);
@@ -339,6 +345,7 @@ public partial class SceneController : Behaviour
             case cgChessBoardScript.BoardMode.EngineVsPlayer:
                 ShowName(WhitePlayerName, "BotKey");
                 ShowHumanName(BlackPlayerName, "GuestKey");
+                ShowOwnAvatar(BlackAvatar);
                 ShowChat();
                 AITimer_Image[0]?.SetActive(true);
                 ShowHints();
@@ -370,6 +377,14 @@ public partial class SceneController : Behaviour
 
     // The chat belongs to the social service; without one the button would lead nowhere.
     private void ShowChat() => ChatBtn?.SetActive(OnlineServices.Social != null);
+
+    private static void ShowOwnAvatar(Image? avatar)
+    {
+        if (avatar != null)
+        {
+            OnlineHooks.ShowOwnAvatar?.Invoke(avatar);
+        }
+    }
 
     // A stored player name is shown shaped (a default guest name in the current language); otherwise the key's localised placeholder.
     private static void ShowHumanName(Label? label, string placeholderKey)
