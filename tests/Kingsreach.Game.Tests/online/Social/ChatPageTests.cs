@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Net.WebSockets;
+using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
@@ -24,13 +25,18 @@ public class ChatPageTests
     [Fact]
     public void A_move_typed_in_the_chat_at_the_board_is_sent_and_never_played()
     {
-        using OnlineTestApp t = OnlineTestApp.Start();
-        t.SignIn();
-        GameSteps.PlayFromLaunch(t.Shell);
+        using OnlineTestApp t = OverlayLayoutTests.Launch();
+        t.Shell.Click(Kingsreach.Game.Common.SceneNames.MainScene, "play");
+        t.Shell.RunFor(1f);
+        t.Shell.Click(Kingsreach.Game.Common.SceneNames.GamePlaySettings, "Start");
+        t.Shell.RunFor(2.2f);
         cgChessBoardScript board = cgChessBoardScript.instance!;
         using ClientWebSocket rival = ConnectRival(t.Server.BaseUrl);
         Send(rival, new { type = "join", channel = "1" });
-        t.Client.showChatChannel("1");
+        ChatSceneController chat = ChatSceneController.ins!;
+        chat.OpenChat();
+        t.Shell.RunFor(ChatSceneController.OpeningDelaySeconds + SocialOverlay.OpeningSeconds + 0.2f);
+        Assert.True(t.Client.Overlay!.Chat.Entry.IsFocused);
 
         Type(t.Shell, "e2e4");
         t.Shell.PressKey(Key.Enter);
@@ -41,6 +47,13 @@ public class ChatPageTests
         Assert.Empty(board.Board!.moves);
         Assert.Equal("", board.TypedMoveText);
         Assert.Equal("", t.Client.Overlay!.Chat.Entry.Text);
+
+        // Escape closes the chat, backdrop and all; the board has its keys again.
+        t.Shell.PressKey(Key.Escape);
+        Assert.False(chat.ground.ActiveSelf);
+        Assert.False(t.Client.Overlay.IsShown);
+        Type(t.Shell, "e4");
+        Assert.Equal("e4", board.TypedMoveText);
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ namespace Kingsreach.Game.Tests.online.Social;
 public class OverlayLayoutTests
 {
     /// <summary>Launched through the splash (texts, notices and the sign-in as in the game), in the given language.</summary>
-    private static OnlineTestApp Launch(int language = LocalizationManager.EnglishIndex, int width = 1080, int height = 1920)
+    internal static OnlineTestApp Launch(int language = LocalizationManager.EnglishIndex, int width = 1080, int height = 1920)
     {
         OnlineTestApp t = OnlineTestApp.Start(width, height);
         t.Shell.Start(ShellScenes.First);

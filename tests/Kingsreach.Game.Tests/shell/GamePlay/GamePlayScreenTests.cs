@@ -32,13 +32,13 @@ public class GamePlayScreenTests
     {
         using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
         Screen screen = GameSteps.PlayFromLaunch(t);
-        string[] moves = ["e2e4", "d2d4", "g1f3"];
         for (int hint = 0; hint < 3; hint++)
         {
             Board.instance!.SuggestMove();
             t.RunFor(1.5f);
             // A hint is counted once per position: the next one is asked in the next position.
-            GameSteps.Play(t, moves[hint]);
+            Kingsreach.Chess.cgBoard position = Board.instance!.Board!;
+            GameSteps.Play(t, Kingsreach.Chess.UciMove.Format(position, position.findLegalMoves(true)[0]));
             GameSteps.WaitFor(t, () => Board.instance!.Board!.moves.Count == 2 * (hint + 1), "the computer's answer");
             t.RunFor(0.5f);
         }
