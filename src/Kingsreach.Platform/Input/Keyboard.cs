@@ -22,9 +22,6 @@ public static class Keyboard
     /// <summary>The characters typed this frame, as the keyboard layout makes them.</summary>
     public static string TypedText => State is { KeysTaken: false } state ? state.TypedText : "";
 
-    /// <summary>Whether a text field has the keys this frame.</summary>
-    public static bool IsTakenByText => State?.KeysTaken ?? false;
-
     private static InputState? State => App.Current?.Input;
 
     private static InputState? For(Key key) => State is { } state && (!state.KeysTaken || key == Key.Escape) ? state : null;
