@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
@@ -143,13 +144,13 @@ internal sealed class ChatView
 
     private bool IsOwn(ChatMessage message) => _overlay.Client.Player is { } me && me.PlayerId == message.SenderId;
 
-    private string CurrentName(ChatMessage message)
+    private string CurrentName(ChatLine line)
     {
-        if (IsOwn(message))
+        if (line.IsWaiting || IsOwn(line.Message))
         {
-            return _overlay.Client.Player!.DisplayName;
+            return _overlay.Client.Player?.DisplayName ?? PrefKeys.PlayerName.Get();
         }
-        return _names.TryGetValue(message.SenderId, out string? name) ? name : message.SenderName;
+        return _names.TryGetValue(line.Message.SenderId, out string? name) ? name : line.Message.SenderName;
     }
 
     private void Refresh()
@@ -166,8 +167,8 @@ internal sealed class ChatView
                 continue;
             }
             ChatLine line = _lines[at];
-            bool own = IsOwn(line.Message);
-            string name = PlayerText.Localized(CurrentName(line.Message));
+            bool own = line.IsWaiting || IsOwn(line.Message);
+            string name = PlayerText.Localized(CurrentName(line));
             PlayerText.Show(row.Name, own ? name + " \u00B7 " + (texts?.GetLocalizedValue(OwnKey) ?? "you") : name);
             PlayerText.Show(row.Time, line.IsWaiting ? texts?.GetLocalizedValue(WaitingKey) ?? "waiting to send" : TimeOf(line.SentAtMs));
             PlayerText.Show(row.Text, line.Message.Text);
@@ -187,12 +188,12 @@ internal sealed class ChatView
     private void OnMessageClicked(int row)
     {
         int at = Math.Max(0, _lines.Count - VisibleMessages) + row;
-        if (at >= _lines.Count || IsOwn(_lines[at].Message))
+        if (at >= _lines.Count || _lines[at].IsWaiting || IsOwn(_lines[at].Message))
         {
             return;
         }
         ChatMessage m = _lines[at].Message;
-        _overlay.Popup.Open(new PlayerPopup(CurrentName(m), m.SenderId, "none", m.Placement, true, m.Channel, m.Channel, "", "", false, ""));
+        _overlay.Popup.Open(new PlayerPopup(CurrentName(_lines[at]), m.SenderId, "none", m.Placement, true, m.Channel, m.Channel, "", "", false, ""));
     }
 
     internal sealed record ChatRow(Button Panel, Label Name, Label Time, Label Text);

@@ -34,12 +34,16 @@ internal static class OverlayKit
             int index = i;
             tabs[i] = UiKit.Button(parent, prefix + i, keys[i], new Vector2(step - 16, 96), new Vector2((-width / 2) + (step * (i + 0.5f)), y),
                 Palette.Secondary, Palette.Text, () => select(index));
-            if (Caption(tabs[i]) is Label label && label.GetBehaviour<LocalizedText>() is LocalizedText caption)
+        }
+        // One size for every caption, small enough for the longest ("Achievements") to fit its tab, in each language.
+        float room = Caption(tabs[0])?.Size.X ?? step;
+        int english = keys.Min(key => FittedSize(ShellAssets.EnglishFont, TextIn(LocalizationManager.EnglishIndex, key), TabFontSize, room));
+        int arabic = keys.Min(key => FittedSize(ShellAssets.ArabicFont, ArabicShaper.Shape(TextIn(LocalizationManager.ArabicIndex, key)), TabFontSize * ArabicText.SizeFactor, room));
+        foreach (Button tab in tabs)
+        {
+            if (Caption(tab) is Label label && label.GetBehaviour<LocalizedText>() is LocalizedText caption)
             {
-                // Captions such as "Achievements" are set small enough to fit the narrow tabs in both languages.
-                caption.Size_E = FittedSize(ShellAssets.EnglishFont, TextIn(LocalizationManager.EnglishIndex, keys[i]), TabFontSize, label.Size.X);
-                caption.Size = FittedSize(ShellAssets.ArabicFont, ArabicShaper.Shape(TextIn(LocalizationManager.ArabicIndex, keys[i])), TabFontSize * ArabicText.SizeFactor, label.Size.X);
-                label.FontSize = caption.Size_E;
+                (caption.Size_E, caption.Size, label.FontSize) = (english, arabic, english);
             }
         }
         return tabs;
