@@ -37,6 +37,11 @@ public sealed class AuthTests
             names.Add(player.SignIn.GetProperty("displayName").GetString()!);
         }
         Player chosen = await host.SignInAsync(displayName: "Rook Lover");
+        // A player still called plain "Guest" (as every guest was before) gets a number at the next sign-in.
+        string secret = SocialHost.NewSecret();
+        Player plain = await host.SignInAsync(secret);
+        (await plain.Http.PatchAsJsonAsync("/v1/me", new { displayName = "Guest" })).EnsureSuccessStatusCode();
+        names.Add((await host.SignInAsync(secret)).SignIn.GetProperty("displayName").GetString()!);
 
         Assert.All(names, name => Assert.Matches("^Guest [1-9][0-9]{3}$", name));
         Assert.True(names.Distinct().Count() > 1, string.Join(", ", names));

@@ -31,6 +31,7 @@ public sealed class Notice : Behaviour
     public Label? Text;
 
     private readonly List<string> _shown = [];
+    private float _fontSize;
     private readonly List<string> _lines = [];
 
     /// <summary>What the notice says now, one line per message.</summary>
@@ -69,6 +70,7 @@ public sealed class Notice : Behaviour
         instance = this;
         StoredPrefRange.Clear();
         Panel?.SetActive(false);
+        _fontSize = Text?.FontSize ?? 0;
     }
 
     /// <summary>Reads every stored setting once, so that values out of range are found before any screen needs them.</summary>
@@ -99,7 +101,13 @@ public sealed class Notice : Behaviour
             bool arabic = manager is { languageIndex: LocalizationManager.ArabicIndex } && text != fallback;
             Text.Font = arabic ? manager!.arabicFont : manager?.englishFont ?? Text.Font;
             string joined = string.Join("\n", _lines);
+            Text.FontSize = _fontSize;
             Text.Text = arabic ? ArabicText.For(Text, joined) : joined;
+            // A line that cannot wrap (a long address) is set smaller to stay on the panel.
+            if (Text.TextSize.X > Text.Size.X)
+            {
+                Text.FontSize = _fontSize * Text.Size.X / Text.TextSize.X;
+            }
         }
         Panel?.SetActive(true);
         CancelInvoke();

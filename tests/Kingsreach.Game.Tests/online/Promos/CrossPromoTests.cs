@@ -134,15 +134,17 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
         Assert.Equal(["https://store.example/Patient"], _opened);
     }
 
-    /// <summary>A feed entry with a desktop page links the slot to it; one whose opening fails is said in the window, with its address.</summary>
+    private const string Roomy = "Roomy-a-name-long-enough-that-its-address-cannot-wrap-on-the-panel";
+
+    /// <summary>A feed entry with a desktop page links the slot to it; one whose opening fails is said in the window, with its address, which stays on the panel.</summary>
     [Fact]
     public void The_desktop_page_is_preferred_and_a_failed_opening_is_said_in_the_window()
     {
-        _server.Feed(desktop: true, ("Roomy", "Image", "/media/promo-puzzles.png"));
+        _server.Feed(desktop: true, (Roomy, "Image", "/media/promo-puzzles.png"));
         Load();
         Kingsreach.Game.Shell.Notice notice = Kingsreach.Game.Shell.Notice.instance!;
         StepUntil(() => _manager.crossPromos.Count == 1);
-        Assert.Equal("https://desktop.example/Roomy", _manager.gameURL);
+        Assert.Equal("https://desktop.example/" + Roomy, _manager.gameURL);
 
         _opens = false;
         _manager.OpenGameURL();
@@ -151,9 +153,10 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
         StepUntil(() => notice.Lines.Count == 1 && _opened.Count == 2);
         _app.Step(3);
 
-        Assert.Equal(["https://desktop.example/Roomy", "https://desktop.example/Roomy"], _opened);
-        Assert.Equal(CrossPromoManager.OpenFailedText + "\nhttps://desktop.example/Roomy", Assert.Single(notice.Lines));
+        Assert.Equal(["https://desktop.example/" + Roomy, "https://desktop.example/" + Roomy], _opened);
+        Assert.Equal(CrossPromoManager.OpenFailedText + "\nhttps://desktop.example/" + Roomy, Assert.Single(notice.Lines));
         Assert.True(notice.Panel!.ActiveSelf);
+        Assert.True(notice.Text!.TextSize.X <= notice.Text.Size.X + 0.5f, $"{notice.Text.TextSize.X} wide on {notice.Text.Size.X}");
     }
 
     [Fact]
