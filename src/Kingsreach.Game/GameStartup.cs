@@ -52,15 +52,7 @@ public static class GameStartup
     /// <summary>The social client for a run of the window, at <paramref name="url"/> or the embedded server; <see cref="OnlineStartup.Stop"/> ends it.</summary>
     public static SocialClient StartOnline(string? url, TimeProvider? clock = null)
     {
-        SocialClient client = OnlineStartup.Install(url, clock);
-        client.NameChosen += static name =>
-        {
-            if (Shell.MainScene.SceneController.instance is { PlayerName: { IsDestroyed: false } label })
-            {
-                label.Text = name;
-            }
-        };
-        return client;
+        return OnlineStartup.Install(url, clock);
     }
 
     private static void BuildOnlineIntoShell()
@@ -80,5 +72,6 @@ public static class GameStartup
         OnlineHooks.BuildPromoSlot = static (layout, place) => CrossPromoSlot.Build(layout, place);
         OnlineHooks.CompleteMainMenu = static layout => layout.AddBehaviour<MobileNotificationManager>();
         OnlineHooks.AttachChat = static (parent, button) => ChatSceneController.Attach(parent, button);
+        OnlineHooks.ShowOwnAvatar = static image => OwnAvatar.Show(image);
     }
 }

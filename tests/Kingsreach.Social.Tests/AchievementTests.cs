@@ -50,6 +50,29 @@ public sealed class AchievementTests
         Assert.Equal([1, 5], all.Where(a => a.GetProperty("unlocked").GetBoolean()).Select(a => a.GetProperty("number").GetInt32()));
     }
 
+    /// <summary>The list says how far the player is (one verified win of four on Easy), and an unlock is told to the player's sockets once.</summary>
+    [Fact]
+    public async Task The_list_counts_the_steps_done_and_an_unlock_is_announced_once()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player player = await host.SignInAsync();
+        await using Socket socket = await host.ConnectAsync(player.AccessToken);
+        (await player.ReportWinAsync(WonGame.WhiteEasy)).EnsureSuccessStatusCode();
+
+        JsonElement[] all = [.. (await player.GetJsonAsync("/v1/achievements")).EnumerateArray()];
+        Assert.Equal([(5, 0), (4, 1), (3, 0), (2, 0), (1, 0), (1, 0), (3, 0)],
+            all.Select(a => (a.GetProperty("steps").GetInt32(), a.GetProperty("stepsDone").GetInt32())));
+
+        (await player.PostAsync("/v1/achievements/6/progress", new { progress = 1 })).EnsureSuccessStatusCode();
+        JsonElement told = await socket.ReceiveAsync("achievement");
+        Assert.Equal(6, told.GetProperty("number").GetInt32());
+        Assert.Equal("Friendly Rival", told.GetProperty("en").GetProperty("name").GetString());
+        Assert.Equal("منافس ودود", told.GetProperty("ar").GetProperty("name").GetString());
+
+        (await player.PostAsync("/v1/achievements/6/progress", new { progress = 1 })).EnsureSuccessStatusCode();
+        await socket.AssertNothingWaitingAsync();
+    }
+
     [Fact]
     public async Task Progress_zero_is_kept_but_unlocks_nothing()
     {

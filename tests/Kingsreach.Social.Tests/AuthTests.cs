@@ -12,7 +12,7 @@ public sealed class AuthTests
         await using SocialHost host = await SocialHost.StartAsync();
         string secret = SocialHost.NewSecret();
         Player first = await host.SignInAsync(secret);
-        Assert.Equal("Guest", first.SignIn.GetProperty("displayName").GetString());
+        Assert.Matches("^Guest [0-9]{4}$", first.SignIn.GetProperty("displayName").GetString());
         Assert.StartsWith("http://localhost/media/avatars/", first.SignIn.GetProperty("avatarUrl").GetString(), StringComparison.Ordinal);
         (await first.Http.PatchAsJsonAsync("/v1/me", new { displayName = "Rook Lover" })).EnsureSuccessStatusCode();
 
@@ -23,6 +23,29 @@ public sealed class AuthTests
         Assert.Equal("Rook Lover", again.SignIn.GetProperty("displayName").GetString());
         Assert.NotEqual(first.Id, other.Id);
         Assert.NotEqual(first.AccessToken, again.AccessToken);
+    }
+
+    /// <summary>New guests asking for the default name get one each, so their chat lines can be told apart; a chosen name is kept.</summary>
+    [Fact]
+    public async Task Each_new_guest_gets_a_numbered_default_name()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        List<string> names = [];
+        foreach (string? asked in new[] { "Guest", "", null, "Guest" })
+        {
+            Player player = await host.SignInAsync(displayName: asked!);
+            names.Add(player.SignIn.GetProperty("displayName").GetString()!);
+        }
+        Player chosen = await host.SignInAsync(displayName: "Rook Lover");
+        // A player still called plain "Guest" (as every guest was before) gets a number at the next sign-in.
+        string secret = SocialHost.NewSecret();
+        Player plain = await host.SignInAsync(secret);
+        (await plain.Http.PatchAsJsonAsync("/v1/me", new { displayName = "Guest" })).EnsureSuccessStatusCode();
+        names.Add((await host.SignInAsync(secret)).SignIn.GetProperty("displayName").GetString()!);
+
+        Assert.All(names, name => Assert.Matches("^Guest [1-9][0-9]{3}$", name));
+        Assert.True(names.Distinct().Count() > 1, string.Join(", ", names));
+        Assert.Equal("Rook Lover", chosen.SignIn.GetProperty("displayName").GetString());
     }
 
     [Theory]

@@ -38,6 +38,25 @@ public sealed class ChatTests
         Assert.Equal("مرحبا, good game!", Assert.Single(history).GetProperty("text").GetString());
     }
 
+    /// <summary>A renamed sender's old lines come back under the new name, each with the time the server took it.</summary>
+    [Fact]
+    public async Task History_names_each_sender_as_now_named()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player alice = await host.SignInAsync(displayName: "Alice");
+        await using Socket socket = await host.ConnectAsync(alice.AccessToken);
+        await socket.JoinAsync("general");
+        await socket.SendAsync(new { type = "chat", channel = "general", text = "before the rename" });
+        JsonElement live = await socket.ReceiveAsync("chat");
+        (await alice.Http.PatchAsJsonAsync("/v1/me", new { displayName = "Queen Alice" })).EnsureSuccessStatusCode();
+
+        JsonElement line = Assert.Single((await alice.GetJsonAsync("/v1/chat/general/messages")).EnumerateArray());
+
+        Assert.Equal("Alice", live.GetProperty("senderName").GetString());
+        Assert.Equal("Queen Alice", line.GetProperty("senderName").GetString());
+        Assert.True(line.GetProperty("sentAt").GetInt64() > 0);
+    }
+
     [Fact]
     public async Task A_message_reaches_no_socket_outside_its_channel()
     {

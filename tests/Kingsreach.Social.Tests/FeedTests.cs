@@ -30,9 +30,10 @@ public sealed class FeedTests
     {
         await using SocialHost host = await SocialHost.StartAsync();
         string path = Path.Combine(host.Folder, "promos.json");
-        await File.WriteAllTextAsync(path, """[{"gameName":"Mine","imageUrl":"/media/promo-blitz.png","promoType":"Image","extra":1}]""");
+        await File.WriteAllTextAsync(path, """[{"gameName":"Mine","imageUrl":"/media/promo-blitz.png","promoType":"Image","extra":1,"gameUrlDesktop":"https://mine.example/"}]""");
         JsonElement mine = (await host.Client().GetFromJsonAsync<JsonElement>("/promos.json"))[0];
         Assert.Equal("Mine", mine.GetProperty("gameName").GetString());
+        Assert.Equal("https://mine.example/", mine.GetProperty("gameUrlDesktop").GetString());
         Assert.Equal("http://localhost/media/promo-blitz.png", mine.GetProperty("imageUrl").GetString());
         Assert.False(mine.TryGetProperty("extra", out _));
 

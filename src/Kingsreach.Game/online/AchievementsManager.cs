@@ -41,6 +41,18 @@ public sealed class AchievementsManager : Behaviour, IAchievementCounters
         (7, PVPWins >= 3),
     ];
 
+    /// <summary>What this run has counted towards an achievement (hints of this game, wins of the run), by number 1 to 7.</summary>
+    public int CountFor(int number) => number switch
+    {
+        1 => UsedHints,
+        2 => EasyWins,
+        3 => MeduimWins,
+        4 => HardWins,
+        5 => MasterWins,
+        6 or 7 => PVPWins,
+        _ => 0,
+    };
+
     public void Restart()
     {
         Log.Info("Restarted");

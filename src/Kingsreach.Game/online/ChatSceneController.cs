@@ -96,7 +96,12 @@ public sealed class ChatSceneController : Behaviour, IChat
         ins = this;
         OnlineServices.Chat = this;
         _onChatMessage = OnChatMessage;
-        _onOverlayClosed = static () => Log.Info("the social overlay was closed");
+        _onOverlayClosed = () =>
+        {
+            Log.Info("the social overlay was closed");
+            // Closed from the overlay itself (its cross, Escape): the backdrop goes with it.
+            ground.SetActive(false);
+        };
     }
 
     protected override void Update()

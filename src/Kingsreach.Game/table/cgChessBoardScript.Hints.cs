@@ -9,15 +9,24 @@ public partial class cgChessBoardScript
 {
     public static readonly Color HintColor = new(0f, 0.5f, 0f, 1f);
 
+    /// <summary>The last hint and the position (FEN) it was worked out for; asked again there, it is shown again for nothing.</summary>
+    private (string Position, cgSimpleMove Move)? _lastHint;
+
     /// <summary>
     /// The hint button. Within the allowance it counts the hint, switches the button off until
     /// the hint has been worked out and asks the computer; at the limit it offers the advert.
-    /// Not on the computer's turn: there the hint would be counted and never shown.
+    /// Not on the computer's turn: there the hint would be counted and never shown. Asked again
+    /// in the position of the last hint, the same hint is shown again without counting it.
     /// </summary>
     public void SuggestMove()
     {
         if (!playerCanMove || _abstractBoard == null)
         {
+            return;
+        }
+        if (_lastHint is { } last && last.Position == _abstractBoard.ToFen())
+        {
+            _suggestMove(last.Move);
             return;
         }
         ITableScreen? screen = gameScreen;
@@ -45,6 +54,7 @@ public partial class cgChessBoardScript
         {
             if (_abstractBoard!.verifyLegality(moves[0]))
             {
+                _lastHint = (_abstractBoard.ToFen(), moves[0]);
                 _suggestMove(moves[0]);
                 return;
             }

@@ -195,6 +195,7 @@ public partial class cgChessBoardScript : Behaviour
     {
         if (freshGame)
         {
+            _lastHint = null;
             FreshGameStarted?.Invoke();
             PrefKeys.TimePlayedInSession.Add(1);
         }

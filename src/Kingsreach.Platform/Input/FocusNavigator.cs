@@ -21,6 +21,11 @@ internal sealed class FocusNavigator
         {
             Focus(null);
         }
+        if (input.KeysTaken)
+        {
+            // A text field's Enter and Tab are its own.
+            return;
+        }
         if (input.WasPressed(Key.Tab))
         {
             List<Button> buttons = Candidates(scenes);

@@ -16,6 +16,8 @@ internal sealed class InputState
     private readonly HashSet<Key> _released = [];
     private readonly List<InputEvent> _events = [];
     private readonly StringBuilder _typed = new();
+    private bool _textFocused;
+    private bool _textFocusEnded;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -41,12 +43,30 @@ internal sealed class InputState
 
     public KeyModifiers Modifiers => ModifiersOf(_down);
 
+    /// <summary>
+    /// Whether a text field holds the keyboard. While one does, and through the rest of a frame
+    /// in which one let go (Enter that sent a chat line), the frame's keys are the field's alone.
+    /// </summary>
+    public bool TextFocused
+    {
+        get => _textFocused;
+        set
+        {
+            _textFocusEnded |= _textFocused && !value;
+            _textFocused = value;
+        }
+    }
+
+    /// <summary>Whether this frame's keys and typed characters belong to a text field, not to the screens.</summary>
+    public bool KeysTaken => _textFocused || _textFocusEnded;
+
     public void BeginFrame()
     {
         _events.Clear();
         _typed.Clear();
         _pressed.Clear();
         _released.Clear();
+        _textFocusEnded = false;
         PointerPressed = false;
         PointerReleased = false;
         WheelSteps = 0;

@@ -61,7 +61,18 @@ public class TextField : Selectable, IPointerDownHandler, IPointerDragHandler, I
     private static readonly AppSlot<TextField?> FocusedSlot = new();
 
     /// <summary>The field that takes the keyboard in the running app, or null.</summary>
-    public static TextField? Focused { get => FocusedSlot.Value; private set => FocusedSlot.Value = value; }
+    public static TextField? Focused
+    {
+        get => FocusedSlot.Value;
+        private set
+        {
+            FocusedSlot.Value = value;
+            if (App.Current is App app)
+            {
+                app.Input.TextFocused = value != null;
+            }
+        }
+    }
 
     /// <summary>The logical text. Setting it puts the caret at the end; it is cut to <see cref="MaxLength"/>.</summary>
     public string Text

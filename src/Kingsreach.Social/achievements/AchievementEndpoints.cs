@@ -17,7 +17,7 @@ internal static class AchievementEndpoints
     private static async Task<IResult> ListAsync(HttpContext context, AchievementService achievements)
     {
         var list = await achievements.ListAsync(SignedInPlayer.Of(context).Id).ConfigureAwait(false);
-        return Results.Json(list.Select(a => Answer(a.Achievement, a.Progress)));
+        return Results.Json(list.Select(a => Answer(a.Achievement, a.Progress, a.StepsDone)));
     }
 
     private static async Task<IResult> ReportAsync(int number, HttpContext context, AchievementService achievements, SocialContext social)
@@ -33,16 +33,16 @@ internal static class AchievementEndpoints
             return refusal;
         }
         Outcome<AchievementRow> row = await achievements.ReportAsync(SignedInPlayer.Of(context).Id, found.Value, report!.Progress).ConfigureAwait(false);
-        return Refusal.Answer(row, r => Results.Json(Answer(found.Value, r)));
+        return Refusal.Answer(row, r => Results.Json(Answer(found.Value, r, r.UnlockedMs > 0 ? found.Value.Steps : 0)));
     }
 
-    private static AchievementAnswer Answer(Achievement a, AchievementRow? row) =>
-        new(a.Number, a.Goal, row?.Progress ?? 0, row is { UnlockedMs: > 0 }, row?.UnlockedMs ?? 0,
+    private static AchievementAnswer Answer(Achievement a, AchievementRow? row, int stepsDone) =>
+        new(a.Number, a.Goal, row?.Progress ?? 0, row is { UnlockedMs: > 0 }, row?.UnlockedMs ?? 0, a.Steps, stepsDone,
             new Texts(a.NameEn, a.DescriptionEn), new Texts(a.NameAr, a.DescriptionAr));
 
     private sealed record ProgressReport(long? Progress);
 
     private sealed record Texts(string Name, string Description);
 
-    private sealed record AchievementAnswer(int Number, long Goal, long Progress, bool Unlocked, long UnlockedAt, Texts En, Texts Ar);
+    private sealed record AchievementAnswer(int Number, long Goal, long Progress, bool Unlocked, long UnlockedAt, int Steps, int StepsDone, Texts En, Texts Ar);
 }

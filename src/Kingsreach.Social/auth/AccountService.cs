@@ -15,6 +15,9 @@ internal sealed class AccountService(SocialContext social)
 
     private const int MostGrants = 100_000;
 
+    /// <summary>The default name's word; the game shows it in the player's language.</summary>
+    private const string GuestWord = "Guest";
+
     private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Grant> _grants = new(StringComparer.Ordinal);
 
     private readonly RateLimiter _signIns = new(social.Limits.SignInBurst, social.Limits.SignInsPerSecond, social.Options.Time);
@@ -36,7 +39,7 @@ internal sealed class AccountService(SocialContext social)
         {
             return Fault.Invalid("the device secret must be 16 to 128 characters");
         }
-        string name = string.IsNullOrEmpty(displayName) ? "Guest" : displayName;
+        string name = string.IsNullOrEmpty(displayName) || displayName == GuestWord ? NumberedGuest() : displayName;
         if (TextRules.CheckName(name) is string badName)
         {
             return Fault.Invalid(badName);
@@ -44,6 +47,12 @@ internal sealed class AccountService(SocialContext social)
         string id = Secrets.NewId();
         var fresh = new PlayerRow(id, name, AvatarSet.DefaultFor(id), TextRules.RegionOfLocale(locale));
         PlayerRow player = await social.Store.FindOrCreatePlayerAsync(Secrets.Hash(deviceSecret), fresh, social.NowMs).ConfigureAwait(false);
+        if (player.DisplayName == GuestWord)
+        {
+            // Players made when every guest was plain "Guest" get a number too, so chat lines can be told apart.
+            player = player with { DisplayName = NumberedGuest() };
+            await social.Store.UpdatePlayerAsync(player.Id, player.DisplayName, null, null).ConfigureAwait(false);
+        }
         return await IssueAsync(player).ConfigureAwait(false);
     }
 
@@ -100,6 +109,10 @@ internal sealed class AccountService(SocialContext social)
         await social.Store.AddTokenAsync(Secrets.Hash(refresh), player.Id, TokenKinds.Refresh, (now + social.Options.RefreshTokenLifetime).ToUnixTimeMilliseconds(), now.ToUnixTimeMilliseconds()).ConfigureAwait(false);
         return new Session(player, access, refresh, (long)social.Options.AccessTokenLifetime.TotalSeconds);
     }
+
+    /// <summary>"Guest 4821": a default name that tells one new player from another.</summary>
+    private static string NumberedGuest() =>
+        GuestWord + " " + System.Security.Cryptography.RandomNumberGenerator.GetInt32(1000, 10000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private bool IsKnownGame(string? gameId, string? publicKey) =>
         gameId is not null && publicKey is not null

@@ -18,7 +18,7 @@ internal sealed class ChatService(SocialContext social)
 
     private readonly RateLimiter _messages = new(social.Limits.ChatBurst, social.Limits.ChatPerSecond, social.Options.Time);
 
-    /// <summary>The channel's latest messages, oldest first.</summary>
+    /// <summary>The channel's latest messages, oldest first, each under its sender's current name (a renamed sender's old lines too).</summary>
     public async Task<Outcome<ChatEnvelope[]>> HistoryAsync(string channel)
     {
         if (!TextRules.IsChannel(channel))
@@ -26,7 +26,16 @@ internal sealed class ChatService(SocialContext social)
             return Fault.Invalid("a channel is 1 to 64 letters, digits, '-', '_' or '.'");
         }
         IReadOnlyList<SocialEvent> history = await social.Store.ReadChatHistoryAsync(channel, HistoryLength).ConfigureAwait(false);
-        return history.Select(e => JsonSerializer.Deserialize<ChatEnvelope>(e.Payload, JsonBody.Options)!).ToArray();
+        ChatEnvelope[] messages = [.. history.Select(e => JsonSerializer.Deserialize<ChatEnvelope>(e.Payload, JsonBody.Options)!)];
+        Dictionary<string, string> names = new(StringComparer.Ordinal);
+        foreach (string sender in messages.Select(m => m.SenderId).Distinct(StringComparer.Ordinal))
+        {
+            if (await social.Store.GetPlayerAsync(sender).ConfigureAwait(false) is PlayerRow player)
+            {
+                names[sender] = player.DisplayName;
+            }
+        }
+        return messages.Select(m => names.TryGetValue(m.SenderId, out string? name) ? m with { SenderName = name } : m).ToArray();
     }
 
     /// <summary>Adds the socket to a channel (null), or the fault that refused it.</summary>

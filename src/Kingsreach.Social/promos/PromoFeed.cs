@@ -49,7 +49,7 @@ internal static class PromoFeed
     }
 }
 
-/// <summary>One promotion; the property names are the feed's keys.</summary>
+/// <summary>One promotion; the property names are the feed's keys. The desktop page is optional and left out of the feed when there is none.</summary>
 internal sealed record Promo(
     [property: JsonPropertyName("gameName")] string GameName,
     [property: JsonPropertyName("gameUrlPlayStore")] string GameUrlPlayStore,
@@ -59,7 +59,12 @@ internal sealed record Promo(
     [property: JsonPropertyName("_meta_")] PromoMeta? Meta,
     [property: JsonPropertyName("id")] long Id,
     [property: JsonPropertyName("order")] long Order,
-    [property: JsonPropertyName("parentId")] long ParentId);
+    [property: JsonPropertyName("parentId")] long ParentId)
+{
+    [JsonPropertyName("gameUrlDesktop")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? GameUrlDesktop { get; init; }
+}
 
 internal sealed record PromoMeta(
     [property: JsonPropertyName("createdBy")] string CreatedBy,

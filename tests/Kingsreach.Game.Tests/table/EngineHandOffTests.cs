@@ -184,13 +184,17 @@ public class EngineHandOffTests
             Assert.Equal(3 - used, t.Screen.SuggestionCounter);
             string[] lit = [.. t.Board._squares.Where(s => s.Marker!.ActiveSelf).Select(s => s.uniqueName)];
             Assert.Equal(2, lit.Length);
-            Assert.Contains(t.Position.findStrictLegalMoves(true), m => lit.Contains(t.Position.SquareNames[m.from]) && lit.Contains(t.Position.SquareNames[m.to]));
+            cgSimpleMove hinted = Assert.Single(t.Position.findStrictLegalMoves(true), m => lit.Contains(t.Position.SquareNames[m.from]) && lit.Contains(t.Position.SquareNames[m.to]));
+            // A hint is counted once per position: the next one is asked after the hinted move and the answer.
+            t.Drag(t.Position.SquareNames[hinted.from], t.Position.SquareNames[hinted.to]);
+            t.StepUntil(() => t.Position.moves.Count == 2 * used, "the computer's answer");
         }
 
+        t.Step(200);
         t.Board.SuggestMove();
         Assert.True(t.Screen.RewardAdPopUp!.ActiveSelf);
         Assert.Equal(3, PrefKeys.MoveSuggestionCounter.Get());
-        Assert.Empty(t.Position.moves);
+        Assert.Equal(6, t.Position.moves.Count);
     }
 
     [Fact]

@@ -333,4 +333,50 @@ public class TextFieldTests
         Keys(t, Key.Home, Key.Left, Key.Backspace);
         Assert.Equal(Logical[1..], form.Field.Text);
     }
+
+    /// <summary>What a screen reads of the keyboard each frame, as the table's typed-move box does.</summary>
+    private sealed class KeyReader : Behaviour
+    {
+        public string Typed = "";
+        public int Enters;
+        public int Escapes;
+
+        protected internal override void Update()
+        {
+            Typed += Keyboard.TypedText;
+            Enters += Keyboard.WasPressed(Key.Enter) ? 1 : 0;
+            Escapes += Keyboard.WasPressed(Key.Escape) ? 1 : 0;
+        }
+    }
+
+    /// <summary>
+    /// While a field has the focus its keys are its alone, also in the frame whose Enter made it
+    /// let go; Escape still reaches the screens (it closes the page around the field).
+    /// </summary>
+    [Fact]
+    public void A_focused_field_keeps_its_keys_from_the_screens()
+    {
+        using TestApp t = new();
+        Form form = Build(t);
+        KeyReader reader = new Node("Reader").AddBehaviour<KeyReader>();
+        form.Field.Submitted.AddListener(_ => form.Field.Unfocus());
+        Focused(t, form);
+
+        t.Backend.TypeText("e2e4");
+        t.Step();
+        Keys(t, Key.Enter);
+        Assert.Equal(["e2e4"], form.Submitted);
+        Assert.False(form.Field.IsFocused);
+        Assert.Equal(("", 0), (reader.Typed, reader.Enters));
+
+        Focused(t, form);
+        Keys(t, Key.Escape);
+        Assert.Equal(1, reader.Escapes);
+
+        form.Field.Unfocus();
+        t.Step();
+        t.Backend.TypeText("Nf3");
+        Keys(t, Key.Enter);
+        Assert.Equal(("Nf3", 1), (reader.Typed, reader.Enters));
+    }
 }

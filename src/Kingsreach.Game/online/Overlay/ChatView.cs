@@ -1,6 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Online.Social;
+using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
@@ -11,16 +14,23 @@ namespace Kingsreach.Game.Online.Overlay;
 
 /// <summary>
 /// The chat page of one channel: its latest messages (the stored history, then live ones), a text
-/// field and a send button; Enter sends. A message's row opens the pop-up of its sender.
+/// field and a send button; Enter sends. Each line shows its sender's current name and its time;
+/// the player's own lines are marked, and one sent while the server cannot be reached shows as
+/// waiting until the server has it. A message's row opens the pop-up of its sender.
 /// </summary>
 internal sealed class ChatView
 {
     public const int VisibleMessages = 9;
     public const int MaxLength = 280;
+    public const string OwnKey = "ChatOwnKey";
+    public const string WaitingKey = "ChatWaitingKey";
 
     private readonly SocialOverlay _overlay;
-    private readonly List<ChatMessage> _messages = [];
-    private readonly (Button Panel, Label Name, Label Text)[] _rows = new (Button, Label, Label)[VisibleMessages];
+    private readonly List<ChatLine> _lines = [];
+
+    /// <summary>The latest name the server gave for each sender, so older lines show a renamed sender's new name.</summary>
+    private readonly Dictionary<string, string> _names = new(StringComparer.Ordinal);
+    private readonly ChatRow[] _rows = new ChatRow[VisibleMessages];
     private readonly Label _title;
     private int _opened;
 
@@ -31,16 +41,18 @@ internal sealed class ChatView
         for (int i = 0; i < VisibleMessages; i++)
         {
             int index = i;
-            Button panel = UiKit.BareButton(page, "Message" + i, new Vector2(900, 120), new Vector2(0, 500 - (i * 128)), Palette.Card, () => OnMessageClicked(index), "card");
-            Label name = OverlayKit.Player(panel, "Sender", "", new Vector2(860, 44), new Vector2(0, 30), 30);
+            Button panel = UiKit.BareButton(page, "Message" + i, new Vector2(900, 110), new Vector2(0, 510 - (i * 120)), Palette.Card, () => OnMessageClicked(index), "card");
+            Label name = OverlayKit.Player(panel, "Sender", "", new Vector2(620, 40), new Vector2(-110, 28), 28);
             name.Color = Palette.Gold;
-            Label text = OverlayKit.Player(panel, "Text", "", new Vector2(860, 60), new Vector2(0, -18), 34);
+            Label time = OverlayKit.Player(panel, "Time", "", new Vector2(220, 40), new Vector2(320, 28), 26, TextAlignment.MiddleRight);
+            time.Color = Palette.MutedText;
+            Label text = OverlayKit.Player(panel, "Text", "", new Vector2(860, 56), new Vector2(0, -18), 32);
             panel.SetActive(false);
-            _rows[i] = (panel, name, text);
+            _rows[i] = new ChatRow(panel, name, time, text);
         }
-        Entry = new TextEntry(page, "ChatField", "ChatPlaceholderKey", new Vector2(700, 100), new Vector2(-110, -640), MaxLength);
+        Entry = new TextEntry(page, "ChatField", "ChatPlaceholderKey", new Vector2(700, 100), new Vector2(-110, -580), MaxLength);
         Entry.Submitted += _ => Send();
-        SendButton = UiKit.Button(page, "Send", "SendKey", new Vector2(190, 100), new Vector2(355, -640), Palette.Primary, Palette.PrimaryText, Send);
+        SendButton = UiKit.Button(page, "Send", "SendKey", new Vector2(190, 100), new Vector2(355, -580), Palette.Primary, Palette.PrimaryText, Send);
         overlay.Client.ChatArrived += OnArrived;
     }
 
@@ -50,19 +62,24 @@ internal sealed class ChatView
 
     public Button SendButton { get; }
 
-    public IReadOnlyList<ChatMessage> Messages => _messages;
+    public IReadOnlyList<ChatMessage> Messages => [.. _lines.Select(l => l.Message)];
 
+    public IReadOnlyList<ChatLine> Lines => _lines;
+
+    /// <summary>The rows as drawn, oldest first: the sender label, the time label and the text label of each shown line.</summary>
+    internal IEnumerable<ChatRow> ShownRows => _rows.Where(r => r.Panel.ActiveSelf);
+
+    /// <summary>Opens the channel and reads its history again, which brings the senders' current names.</summary>
     public void Open(string channel)
     {
         Entry.ShowPlaceholder();
         Entry.IsFocused = true;
-        if (channel == Channel)
+        if (channel != Channel)
         {
-            return;
+            Channel = channel;
+            _title.Text = "# " + channel;
+            _lines.Clear();
         }
-        Channel = channel;
-        _title.Text = "# " + channel;
-        _messages.Clear();
         Refresh();
         int opened = ++_opened;
         _overlay.Client.Call(HttpMethod.Get, $"/v1/chat/{Uri.EscapeDataString(channel)}/messages", null, answer =>
@@ -76,14 +93,16 @@ internal sealed class ChatView
                 SocialClient.LogError(answer.Error);
                 return;
             }
-            List<ChatMessage> history = [];
-            foreach (JsonElement e in answer.Body.EnumerateArray())
+            List<ChatLine> history = [.. answer.Body.EnumerateArray().Select(ChatLine.Read)];
+            foreach (ChatLine line in history)
             {
-                history.Add(new ChatMessage(SocialApi.Text(e, "senderId"), SocialApi.Text(e, "senderName"),
-                    SocialClient.ParsePlacement(SocialApi.Text(e, "placement")), SocialApi.Text(e, "text"), SocialApi.Text(e, "channel")));
+                _names[line.Message.SenderId] = line.Message.SenderName;
             }
-            // Live messages that came while the history was on its way follow it.
-            _messages.InsertRange(0, history.Where(h => !_messages.Contains(h)));
+            // Live lines that came while the history was on its way, and lines still waiting, follow it.
+            HashSet<long> known = [.. history.Select(h => h.Id)];
+            history.AddRange(_lines.Where(l => l.IsWaiting || !known.Contains(l.Id)));
+            _lines.Clear();
+            _lines.AddRange(history);
             Refresh();
         });
     }
@@ -95,44 +114,87 @@ internal sealed class ChatView
         {
             return;
         }
+        PlayerInfo? me = _overlay.Client.Player;
+        _lines.Add(new ChatLine(new ChatMessage(me?.PlayerId ?? "", me?.DisplayName ?? "", MessagePlacement.Channel, text, Channel), 0, 0));
         _overlay.Client.SendChat(Channel, text);
         Entry.SetText("");
+        Refresh();
     }
 
-    private void OnArrived(ChatMessage message)
+    private void OnArrived(ChatLine line)
     {
-        if (message.Channel != Channel)
+        _names[line.Message.SenderId] = line.Message.SenderName;
+        if (line.Message.Channel != Channel)
         {
             return;
         }
-        _messages.Add(message);
+        // The server has one of the player's waiting lines: it takes that line's place.
+        int waiting = _lines.FindIndex(l => l.IsWaiting && l.Message.Text == line.Message.Text && IsOwn(line.Message));
+        if (waiting >= 0)
+        {
+            _lines.RemoveAt(waiting);
+        }
+        if (_lines.All(l => l.IsWaiting || l.Id != line.Id))
+        {
+            int at = _lines.FindIndex(l => l.IsWaiting);
+            _lines.Insert(at < 0 ? _lines.Count : at, line);
+        }
         Refresh();
+    }
+
+    private bool IsOwn(ChatMessage message) => _overlay.Client.Player is { } me && me.PlayerId == message.SenderId;
+
+    private string CurrentName(ChatLine line)
+    {
+        if (line.IsWaiting || IsOwn(line.Message))
+        {
+            return _overlay.Client.Player?.DisplayName ?? PrefKeys.PlayerName.Get();
+        }
+        return _names.TryGetValue(line.Message.SenderId, out string? name) ? name : line.Message.SenderName;
     }
 
     private void Refresh()
     {
-        int first = Math.Max(0, _messages.Count - VisibleMessages);
+        int first = Math.Max(0, _lines.Count - VisibleMessages);
+        LocalizationManager? texts = LocalizationManager.instance;
         for (int i = 0; i < VisibleMessages; i++)
         {
             int at = first + i;
-            (Button panel, Label name, Label text) = _rows[i];
-            panel.SetActive(at < _messages.Count);
-            if (at < _messages.Count)
+            ChatRow row = _rows[i];
+            row.Panel.SetActive(at < _lines.Count);
+            if (at >= _lines.Count)
             {
-                OverlayKit.Show(name, _messages[at].SenderName);
-                OverlayKit.Show(text, _messages[at].Text);
+                continue;
             }
+            ChatLine line = _lines[at];
+            bool own = line.IsWaiting || IsOwn(line.Message);
+            string name = PlayerText.Localized(CurrentName(line));
+            PlayerText.Show(row.Name, own ? name + " \u00B7 " + (texts?.GetLocalizedValue(OwnKey) ?? "you") : name);
+            PlayerText.Show(row.Time, line.IsWaiting ? texts?.GetLocalizedValue(WaitingKey) ?? "waiting to send" : TimeOf(line.SentAtMs));
+            PlayerText.Show(row.Text, line.Message.Text);
+            row.Panel.Color = own ? Palette.PanelLight : Palette.Card;
         }
+    }
+
+    /// <summary>The local time of day of a message, with its date when it is not from today.</summary>
+    internal static string TimeOf(long sentAtMs)
+    {
+        DateTimeOffset sent = DateTimeOffset.FromUnixTimeMilliseconds(sentAtMs).ToLocalTime();
+        return sent.Date == DateTimeOffset.Now.Date
+            ? sent.ToString("HH:mm", CultureInfo.InvariantCulture)
+            : sent.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
     }
 
     private void OnMessageClicked(int row)
     {
-        int at = Math.Max(0, _messages.Count - VisibleMessages) + row;
-        if (at >= _messages.Count || _messages[at].SenderId == _overlay.Client.Player?.PlayerId)
+        int at = Math.Max(0, _lines.Count - VisibleMessages) + row;
+        if (at >= _lines.Count || _lines[at].IsWaiting || IsOwn(_lines[at].Message))
         {
             return;
         }
-        ChatMessage m = _messages[at];
-        _overlay.Popup.Open(new PlayerPopup(m.SenderName, m.SenderId, "none", m.Placement, true, m.Channel, m.Channel, "", "", false, ""));
+        ChatMessage m = _lines[at].Message;
+        _overlay.Popup.Open(new PlayerPopup(CurrentName(_lines[at]), m.SenderId, "none", m.Placement, true, m.Channel, m.Channel, "", "", false, ""));
     }
+
+    internal sealed record ChatRow(Button Panel, Label Name, Label Time, Label Text);
 }

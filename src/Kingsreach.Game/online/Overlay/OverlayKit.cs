@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
@@ -14,19 +13,8 @@ internal static class OverlayKit
 {
     private const int TabFontSize = 30;
 
-    /// <summary>Each label's size for Latin text, which Arabic text is set larger than.</summary>
-    private static readonly ConditionalWeakTable<Label, StrongBox<float>> LatinSizes = [];
-
-    /// <summary>Shows text written by players (names, chat): shaped, larger and in the Arabic font when it holds Arabic letters.</summary>
-    public static void Show(Label label, string text)
-    {
-        ArgumentNullException.ThrowIfNull(label);
-        bool arabic = text.Any(static c => c is >= '\u0600' and <= '\u06FF' or >= '\u0750' and <= '\u077F' or >= '\uFB50' and <= '\uFEFF');
-        float latinSize = LatinSizes.GetValue(label, static l => new StrongBox<float>(l.FontSize)).Value;
-        label.Font = arabic ? ShellAssets.ArabicFont : ShellAssets.EnglishFont;
-        label.FontSize = arabic ? latinSize * ArabicText.SizeFactor : latinSize;
-        label.Text = arabic ? ArabicText.For(label, text) : text;
-    }
+    /// <summary>Shows text that comes from players (names, chat): shaped, in the font its letters need, a default guest name in the current language.</summary>
+    public static void Show(Label label, string text) => PlayerText.ShowName(label, text);
 
     public static Label Player(Node parent, string name, string text, Vector2 size, Vector2 position, float fontSize, TextAlignment alignment = TextAlignment.MiddleLeft)
     {
@@ -46,22 +34,45 @@ internal static class OverlayKit
             int index = i;
             tabs[i] = UiKit.Button(parent, prefix + i, keys[i], new Vector2(step - 16, 96), new Vector2((-width / 2) + (step * (i + 0.5f)), y),
                 Palette.Secondary, Palette.Text, () => select(index));
-            // Captions such as "Achievements" fit the narrow tabs at a smaller size than a button's.
-            if (tabs[i].FindChild("Caption")?.GetBehaviour<LocalizedText>() is LocalizedText caption)
+        }
+        // One size for every caption, small enough for the longest ("Achievements") to fit its tab, in each language.
+        float room = Caption(tabs[0])?.Size.X ?? step;
+        int english = keys.Min(key => FittedSize(ShellAssets.EnglishFont, TextIn(LocalizationManager.EnglishIndex, key), TabFontSize, room));
+        int arabic = keys.Min(key => FittedSize(ShellAssets.ArabicFont, ArabicShaper.Shape(TextIn(LocalizationManager.ArabicIndex, key)), TabFontSize * ArabicText.SizeFactor, room));
+        foreach (Button tab in tabs)
+        {
+            if (Caption(tab) is Label label && label.GetBehaviour<LocalizedText>() is LocalizedText caption)
             {
-                caption.Size_E = TabFontSize;
-                caption.Size = (int)(TabFontSize * ArabicText.SizeFactor);
-                ((Label)caption.Node).FontSize = TabFontSize;
+                (caption.Size_E, caption.Size, label.FontSize) = (english, arabic, english);
             }
         }
         return tabs;
     }
 
+    /// <summary>Marks the selected tab; its caption is dark on the primary colour, which white is hard to read on.</summary>
     public static void Select(Button[] tabs, int selected)
     {
         for (int i = 0; i < tabs.Length; i++)
         {
             tabs[i].Color = i == selected ? Palette.Primary : Palette.Secondary;
+            if (Caption(tabs[i]) is Label caption)
+            {
+                caption.Color = i == selected ? Palette.PrimaryText : Palette.Text;
+            }
         }
+    }
+
+    private static Label? Caption(Button tab) => tab.FindChild("Caption") as Label;
+
+    private static string TextIn(int language, string key) =>
+        LocalizationManager.instance is { localizedTextManager: var tables } && language < tables.Length && tables[language].localizedText.TryGetValue(key, out string? text)
+            ? text
+            : key;
+
+    /// <summary>The largest size up to <paramref name="size"/> at which the text fits the width.</summary>
+    internal static int FittedSize(Font? font, string text, float size, float width)
+    {
+        float measured = font?.MeasureWidth(text, size) ?? 0;
+        return (int)MathF.Floor(measured > width ? size * width / measured : size);
     }
 }

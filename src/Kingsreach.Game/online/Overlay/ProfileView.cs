@@ -46,6 +46,9 @@ internal sealed class ProfileView
 
     public TextEntry Entry { get; }
 
+    /// <summary>The player's name as the page shows it.</summary>
+    internal Label NameLabel => _name;
+
     public void Open()
     {
         Entry.ShowPlaceholder();

@@ -80,6 +80,9 @@ public sealed class SocialOverlay : Behaviour
 
     internal SocialClient Client => _client;
 
+    /// <summary>The page tabs, in the order of <see cref="OverlayPage"/>.</summary>
+    internal IReadOnlyList<Button> Tabs => _tabs;
+
     /// <summary>The node that carries the frame's rectangle, placed in the canvas's pixels.</summary>
     internal Node FrameNode => _frame;
 

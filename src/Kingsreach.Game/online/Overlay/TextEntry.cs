@@ -21,7 +21,9 @@ internal sealed class TextEntry
         {
             Size = size,
             MaxLength = maxLength,
-            Font = ShellAssets.ArabicFont,
+            // One font for every character: the Latin one also has the Arabic letters, digits and
+            // punctuation, where the Arabic font, drawn smaller, would set those at half size.
+            Font = ShellAssets.EnglishFont,
             FontSize = 38,
             Color = Palette.PanelLight,
             Sprite = ShellAssets.Sprite("button-short"),

@@ -1,15 +1,17 @@
 namespace Kingsreach.Game.Online.Promos;
 
 /// <summary>
-/// One promotion of the feed; the field names are the feed's keys. <see cref="gameUrlPlayStore"/>
-/// is the link the slot opens, <see cref="imageUrl"/> the picture or, for a video promotion, the
-/// video. The other fields are read but not used.
+/// One promotion of the feed; the field names are the feed's keys. The slot opens
+/// <see cref="gameUrlDesktop"/> where the entry has one (an optional key: the game's page for a
+/// computer), else <see cref="gameUrlPlayStore"/>; <see cref="imageUrl"/> is the picture or, for
+/// a video promotion, the video. The other fields are read but not used.
 /// </summary>
 public sealed class CrossPromo
 {
     public string gameName = "";
     public string gameUrlPlayStore = "";
     public string gameUrlAppStore = "";
+    public string gameUrlDesktop = "";
     public string imageUrl = "";
 
     /// <summary>Contains "Image" or "Video"; "Image" wins when it contains both.</summary>
@@ -21,6 +23,9 @@ public sealed class CrossPromo
     public long id;
     public long order;
     public long parentId;
+
+    /// <summary>The address the slot opens: the desktop page where there is one.</summary>
+    public string LinkForDesktop => gameUrlDesktop.Length > 0 ? gameUrlDesktop : gameUrlPlayStore;
 }
 
 /// <summary>The feed's bookkeeping of one promotion.</summary>

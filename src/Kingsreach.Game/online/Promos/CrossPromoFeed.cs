@@ -42,6 +42,7 @@ public static class CrossPromoFeed
         gameName = Text(item, "gameName"),
         gameUrlPlayStore = Text(item, "gameUrlPlayStore"),
         gameUrlAppStore = Text(item, "gameUrlAppStore"),
+        gameUrlDesktop = Text(item, "gameUrlDesktop"),
         imageUrl = Text(item, "imageUrl"),
         promoType = Text(item, "promoType"),
         id = Number(item, "id"),

@@ -45,22 +45,33 @@ public sealed class CrossPromoManager : Behaviour
     /// <summary>The maker's own page, linked from the built-in picture.</summary>
     public string offlineGameURL = "";
 
-    /// <summary>Opens an address outside the game; tests replace it.</summary>
-    public static Func<string, bool> OpenUrl { get => OpenUrlSlot.Value; set => OpenUrlSlot.Value = value; }
+    public const string OpenFailedKey = "PromoOpenFailedKey";
+    public const string OpenFailedText = "The page could not be opened. Its address:";
 
-    private static readonly AppSlot<Func<string, bool>> OpenUrlSlot = new(static () => Browser.Open);
+    /// <summary>Opens an address outside the game, answering whether it could; tests replace it.</summary>
+    public static Func<string, Task<bool>> OpenUrl { get => OpenUrlSlot.Value; set => OpenUrlSlot.Value = value; }
+
+    private static readonly AppSlot<Func<string, Task<bool>>> OpenUrlSlot = new(static () => Browser.OpenAsync);
 
     /// <summary>The node whose mirror image is undone in a right-to-left layout, so pictures read as drawn.</summary>
     public Node? Frame;
 
-    /// <summary>For the slot's button: opens the chosen promotion's page, if one is set.</summary>
+    /// <summary>For the slot's button: opens the chosen promotion's page, if one is set; when it cannot be opened the window says so, with the address.</summary>
     public void OpenGameURL()
     {
         SoundManager.Click();
-        if (gameURL.Length > 0)
+        if (gameURL.Length == 0)
         {
-            OpenUrl(gameURL);
+            return;
         }
+        string url = gameURL;
+        OpenUrl(url).ContinueWith(opened =>
+        {
+            if (!opened.IsCompletedSuccessfully || !opened.Result)
+            {
+                MainThread.Post(() => Notice.Say(OpenFailedKey, OpenFailedText, url));
+            }
+        }, TaskScheduler.Default);
     }
 
     /// <summary>Whether the device reports a network connection.</summary>
@@ -74,7 +85,7 @@ public sealed class CrossPromoManager : Behaviour
         }
         int index = Random.Shared.Next(crossPromos.Count);
         CrossPromo promo = crossPromos[index];
-        gameURL = promo.gameUrlPlayStore;
+        gameURL = promo.LinkForDesktop;
         // "Image" is looked for first, so a type naming both is a picture.
         if (promo.promoType.Contains("Image", StringComparison.Ordinal))
         {

@@ -57,11 +57,8 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>Told on the main thread after every successful sign-in, besides the single handler slot.</summary>
     internal event Action? SignedIn;
 
-    /// <summary>Told on the main thread of every chat message, for the overlay's chat page.</summary>
-    internal event Action<ChatMessage>? ChatArrived;
-
-    /// <summary>The player chose a new name in the profile page (on the main thread); it is already the stored player name.</summary>
-    public event Action<string>? NameChosen;
+    /// <summary>Told on the main thread of every chat message, with the server's id and time for it, for the overlay's chat page.</summary>
+    internal event Action<ChatLine>? ChatArrived;
 
     internal SocialOverlay? Overlay => _overlay;
 
@@ -73,7 +70,6 @@ public sealed class SocialClient : ISocialService, IDisposable
     {
         Player = info;
         PrefKeys.PlayerName.Set(info.DisplayName);
-        NameChosen?.Invoke(info.DisplayName);
     }
 
     public void connectService(ServiceConfig? config)
@@ -368,10 +364,9 @@ public sealed class SocialClient : ISocialService, IDisposable
         switch (SocialApi.Text(envelope, "type"))
         {
             case "chat":
-                ChatMessage message = new(SocialApi.Text(envelope, "senderId"), SocialApi.Text(envelope, "senderName"),
-                    ParsePlacement(SocialApi.Text(envelope, "placement")), SocialApi.Text(envelope, "text"), SocialApi.Text(envelope, "channel"));
-                _chatMessage?.Invoke(message);
-                ChatArrived?.Invoke(message);
+                ChatLine line = ChatLine.Read(envelope);
+                _chatMessage?.Invoke(line.Message);
+                ChatArrived?.Invoke(line);
                 break;
             case "renamed":
                 string name = SocialApi.Text(envelope, "displayName");
@@ -393,6 +388,9 @@ public sealed class SocialClient : ISocialService, IDisposable
                 string title = SocialApi.Text(envelope, "title");
                 string sender = SocialApi.Text(envelope, "from");
                 _pushMessage?.Invoke(new PushMessage(sender.Length > 0 ? sender : title, title, SocialApi.Text(envelope, "text")));
+                break;
+            case "achievement":
+                _overlay?.Achievements.Unlocked(envelope);
                 break;
             case "error":
                 Log.Warning($"social service: the server refused a message: {LogText.Quote(SocialApi.Text(envelope, "reason"))}");

@@ -59,9 +59,10 @@ public static class GamePlayScreen
         // Landscape: both option rows share the place under the list, so swapping them for Black moves nothing.
         screen.SecondPlayer_Options_base = UiKit.Group(parent, "SecondPlayer_Options_base", new Vector2(x, wide ? optionsY : -OptionsY));
 
-        Image top = PlayerPanel(parent, "Top", new Vector2(x, panelY), out Label blackName, out Label blackScore, out Image blackThinking, out Node blackClock, out Node blackClockAr);
-        Image bottom = PlayerPanel(parent, "Bottom", new Vector2(x, -panelY), out Label whiteName, out Label whiteScore, out Image whiteThinking, out Node whiteClock, out Node whiteClockAr);
+        Image top = PlayerPanel(parent, "Top", new Vector2(x, panelY), "\u265A", out Label blackName, out Label blackScore, out Image blackThinking, out Node blackClock, out Node blackClockAr);
+        Image bottom = PlayerPanel(parent, "Bottom", new Vector2(x, -panelY), "\u2654", out Label whiteName, out Label whiteScore, out Image whiteThinking, out Node whiteClock, out Node whiteClockAr);
         (screen.Top, screen.Bottom) = (top, bottom);
+        (screen.WhiteAvatar, screen.BlackAvatar) = ((Image)bottom.FindChild("ThinkingRing")!.FindChild("Avatar")!, (Image)top.FindChild("ThinkingRing")!.FindChild("Avatar")!);
         (screen.BlackPlayerName, screen.BlackPlayerScore, screen.WhitePlayerName, screen.WhitePlayerScore) = (blackName, blackScore, whiteName, whiteScore);
         screen.AITimer_Image = [whiteThinking, blackThinking];
         (screen.TimerTxt, screen.TimerTxt_Target, screen.TimerTxt_P2, screen.TimerTxt_Target_P2) = (whiteClock, whiteClockAr, blackClock, blackClockAr);
@@ -99,13 +100,16 @@ public static class GamePlayScreen
         return screen;
     }
 
-    // One side's panel: thinking indicator, name, score and the clock in both layouts.
-    private static Image PlayerPanel(Node parent, string name, Vector2 at, out Label playerName, out Label score, out Image thinking, out Node clock, out Node clockArabic)
+    // One side's panel: thinking indicator around the avatar (the side's king until a picture is put there), name, score and the clock in both layouts.
+    private static Image PlayerPanel(Node parent, string name, Vector2 at, string king, out Label playerName, out Label score, out Image thinking, out Node clock, out Node clockArabic)
     {
         Image panel = UiKit.Panel(parent, name, new Vector2(1000, 170), at, Palette.Card, "card");
         Image ring = UiKit.Panel(panel, "ThinkingRing", new Vector2(96, 96), new Vector2(-430, 0), Palette.PanelLight, "circle");
         thinking = new Image("AITimer_Image") { Size = new Vector2(96, 96), Sprite = ShellAssets.Sprite("circle"), Color = Palette.Primary, FillMethod = FillMethod.Radial360, FillAmount = 0 };
         thinking.SetParent(ring);
+        Image avatar = UiKit.Panel(ring, "Avatar", new Vector2(80, 80), Vector2.Zero, Palette.PanelLight, "circle");
+        avatar.RaycastTarget = false;
+        UiKit.PlainText(avatar, "King", king, new Vector2(80, 80), new Vector2(0, 3), 56, Palette.Text);
         playerName = UiKit.PlainText(panel, "PlayerName", "", new Vector2(520, 70), new Vector2(-90, 25), 48, Palette.Text, TextAlignment.MiddleLeft);
         score = UiKit.PlainText(panel, "PlayerScore", "\u2605 " + PrefKeys.PlayerScore.Get().ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(520, 50), new Vector2(-90, -35), 36, Palette.Gold, TextAlignment.MiddleLeft);
         clock = Clock(panel, "TimerTxt", TextAlignment.MiddleRight);

@@ -25,6 +25,11 @@ public partial class SceneController : Behaviour
     public Label? WhitePlayerName;
     public Label? BlackPlayerName;
     public Label? WhitePlayerScore;
+
+    /// <summary>The avatars in the player cards: the human's own picture where the social service has it, else the side's king.</summary>
+    public Image? WhiteAvatar;
+    public Image? BlackAvatar;
+
     public Label? BlackPlayerScore;
 
     /// <summary>Thinking indicators: [0] on White's side, [1] on Black's side.</summary>
@@ -332,6 +337,7 @@ public partial class SceneController : Behaviour
                 break;
             case cgChessBoardScript.BoardMode.PlayerVsEngine:
                 ShowHumanName(WhitePlayerName, "GuestKey");
+                ShowOwnAvatar(WhiteAvatar);
                 ShowName(BlackPlayerName, "BotKey");
                 ShowChat();
                 AITimer_Image[1]?.SetActive(true);
@@ -342,6 +348,7 @@ public partial class SceneController : Behaviour
             case cgChessBoardScript.BoardMode.EngineVsPlayer:
                 ShowName(WhitePlayerName, "BotKey");
                 ShowHumanName(BlackPlayerName, "GuestKey");
+                ShowOwnAvatar(BlackAvatar);
                 ShowChat();
                 AITimer_Image[0]?.SetActive(true);
                 ShowHints();
@@ -374,12 +381,20 @@ public partial class SceneController : Behaviour
     // The chat belongs to the social service; without one the button would lead nowhere.
     private void ShowChat() => ChatBtn?.SetActive(OnlineServices.Social != null);
 
-    // A stored player name is shown as it is; otherwise the key's localised placeholder.
+    private static void ShowOwnAvatar(Image? avatar)
+    {
+        if (avatar != null)
+        {
+            OnlineHooks.ShowOwnAvatar?.Invoke(avatar);
+        }
+    }
+
+    // A stored player name is shown shaped (a default guest name in the current language); otherwise the key's localised placeholder.
     private static void ShowHumanName(Label? label, string placeholderKey)
     {
-        if (label != null && PrefKeys.PlayerName.IsStored)
+        if (label != null && PrefKeys.PlayerName.IsStored && PrefKeys.PlayerName.Get().Length > 0)
         {
-            label.Text = PrefKeys.PlayerName.Get();
+            Localization.PlayerText.ShowName(label, PrefKeys.PlayerName.Get());
             return;
         }
         ShowName(label, placeholderKey);

@@ -35,14 +35,7 @@ public static class MainMenuScene
         Image nameField = UiKit.Panel(layout, "NameInputField", new Vector2(760, 130), column + new Vector2(1200, 210), Palette.Panel, "button");
         menu.NameInputField = nameField;
         menu.PlayerName = UiKit.PlainText(nameField, "PlayerName", "", new Vector2(700, 110), Vector2.Zero, 50, Palette.Text);
-        if (PrefKeys.PlayerName.IsStored)
-        {
-            menu.PlayerName.Text = PrefKeys.PlayerName.Get();
-        }
-        else
-        {
-            UiKit.Localize(menu.PlayerName, "GuestKey");
-        }
+        PlayerNameLabel.Attach(menu.PlayerName);
         Button edit = UiKit.IconButton(layout, "EditButton", "\u270E", new Vector2(120, 120), column + new Vector2(460, 210), Palette.Secondary, Palette.Text, menu.OnEditNameClicked);
         edit.LocalScale = Vector3.Zero;
         // Renaming is the social service's: offline the button shows it is not there by being switched off.

@@ -9,8 +9,8 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Shell.Profile;
 
 /// <summary>
-/// Builds "Profile": the player's name and running score, and the way to the leaderboard,
-/// which needs the social service.
+/// Builds "Profile": the player's avatar (a crown until the social service's picture is there),
+/// name and running score, and the way to the leaderboard, which needs the social service.
 /// </summary>
 public static class ProfileScene
 {
@@ -26,15 +26,9 @@ public static class ProfileScene
         UiKit.CloseButton(safearea, new Vector2(370, 460), profile.OnExitButtonClicked);
         Image avatar = UiKit.Panel(safearea, "Avatar", new Vector2(220, 220), new Vector2(0, 240), Palette.PanelLight, "circle");
         UiKit.PlainText(avatar, "King", "\u2654", new Vector2(220, 220), new Vector2(0, 8), 150, Palette.Text);
+        OnlineHooks.ShowOwnAvatar?.Invoke(avatar);
         Label name = UiKit.PlainText(safearea, "PlayerName", "", new Vector2(700, 90), new Vector2(-40, 60), 56, Palette.Text);
-        if (PrefKeys.PlayerName.IsStored)
-        {
-            name.Text = PrefKeys.PlayerName.Get();
-        }
-        else
-        {
-            UiKit.Localize(name, "GuestKey");
-        }
+        PlayerNameLabel.Attach(name);
         // Editing the details is not offered yet; the button shows it by being switched off.
         UiKit.IconButton(safearea, "EditDetails", "\u270E", new Vector2(100, 100), new Vector2(340, 60), Palette.Secondary, Palette.Text, profile.OnEditDetailsButtonClicked).Interactable = OnlineServices.EditName != null;
         Image card = UiKit.Panel(safearea, "ScoreCard", new Vector2(700, 150), new Vector2(0, -110), Palette.Card, "card");

@@ -30,4 +30,9 @@ public static class OnlineHooks
 
     /// <summary>Puts the chat's unread badge on the gameplay screen's chat button, in the screen's layout.</summary>
     public static Action<Node, Button>? AttachChat { get => AttachChatSlot.Value; set => AttachChatSlot.Value = value; }
+
+    private static readonly AppSlot<Action<Image>?> ShowOwnAvatarSlot = new();
+
+    /// <summary>Puts the signed-in player's avatar into an image once it has loaded, hiding the image's "King" glyph then; nothing offline.</summary>
+    public static Action<Image>? ShowOwnAvatar { get => ShowOwnAvatarSlot.Value; set => ShowOwnAvatarSlot.Value = value; }
 }

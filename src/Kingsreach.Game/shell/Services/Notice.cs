@@ -31,6 +31,7 @@ public sealed class Notice : Behaviour
     public Label? Text;
 
     private readonly List<string> _shown = [];
+    private float _fontSize;
     private readonly List<string> _lines = [];
 
     /// <summary>What the notice says now, one line per message.</summary>
@@ -49,12 +50,27 @@ public sealed class Notice : Behaviour
         }
     }
 
+    /// <summary>
+    /// Shows a message each time it is asked for, with a detail (such as an address) after the
+    /// text: the answer to something the player just did.
+    /// </summary>
+    public static void Say(string key, string fallback, string detail)
+    {
+        Log.Warning($"notice: {fallback} {detail}");
+        if (instance is { IsDestroyed: false } notice)
+        {
+            notice._lines.Remove(Localized(key, fallback) + "\n" + detail);
+            notice.Add(key, fallback, detail);
+        }
+    }
+
     protected override void Awake()
     {
         SceneManager.DontDestroyOnLoad(Node);
         instance = this;
         StoredPrefRange.Clear();
         Panel?.SetActive(false);
+        _fontSize = Text?.FontSize ?? 0;
     }
 
     /// <summary>Reads every stored setting once, so that values out of range are found before any screen needs them.</summary>
@@ -67,22 +83,31 @@ public sealed class Notice : Behaviour
         }
     }
 
-    private void Add(string? key, string fallback)
+    private static string Localized(string? key, string fallback) =>
+        key != null && LocalizationManager.instance is { } manager && manager.TryGetLocalizedValue(key, out string localized) ? localized : fallback;
+
+    private void Add(string? key, string fallback, string? detail = null)
     {
-        if (_shown.Contains(fallback))
+        if (detail == null && _shown.Contains(fallback))
         {
             return;
         }
         _shown.Add(fallback);
         LocalizationManager? manager = LocalizationManager.instance;
-        string text = key != null && manager != null && manager.TryGetLocalizedValue(key, out string localized) ? localized : fallback;
-        _lines.Add(text);
+        string text = Localized(key, fallback);
+        _lines.Add(detail == null ? text : text + "\n" + detail);
         if (Text != null)
         {
             bool arabic = manager is { languageIndex: LocalizationManager.ArabicIndex } && text != fallback;
             Text.Font = arabic ? manager!.arabicFont : manager?.englishFont ?? Text.Font;
             string joined = string.Join("\n", _lines);
+            Text.FontSize = _fontSize;
             Text.Text = arabic ? ArabicText.For(Text, joined) : joined;
+            // A line that cannot wrap (a long address) is set smaller to stay on the panel.
+            if (Text.TextSize.X > Text.Size.X)
+            {
+                Text.FontSize = _fontSize * Text.Size.X / Text.TextSize.X;
+            }
         }
         Panel?.SetActive(true);
         CancelInvoke();

@@ -26,14 +26,25 @@ public sealed class PromoServer : IAsyncLifetime
     }
 
     /// <summary>Serves these promotions (name, type, picture or video address) instead of the samples.</summary>
-    public void Feed(params (string Name, string Type, string Media)[] promos) =>
-        File.WriteAllText(Path.Combine(Folder, "promos.json"), JsonSerializer.Serialize(promos.Select((p, i) => new Dictionary<string, object>
+    public void Feed(params (string Name, string Type, string Media)[] promos) => Feed(desktop: false, promos);
+
+    /// <summary>As <see cref="Feed(ValueTuple{string, string, string}[])"/>, each promotion with a desktop page when asked.</summary>
+    public void Feed(bool desktop, params (string Name, string Type, string Media)[] promos) =>
+        File.WriteAllText(Path.Combine(Folder, "promos.json"), JsonSerializer.Serialize(promos.Select((p, i) =>
         {
-            ["gameName"] = p.Name,
-            ["gameUrlPlayStore"] = $"https://store.example/{p.Name}",
-            ["imageUrl"] = p.Media,
-            ["promoType"] = p.Type,
-            ["id"] = i + 1,
+            Dictionary<string, object> entry = new()
+            {
+                ["gameName"] = p.Name,
+                ["gameUrlPlayStore"] = $"https://store.example/{p.Name}",
+                ["imageUrl"] = p.Media,
+                ["promoType"] = p.Type,
+                ["id"] = i + 1,
+            };
+            if (desktop)
+            {
+                entry["gameUrlDesktop"] = $"https://desktop.example/{p.Name}";
+            }
+            return entry;
         })));
 }
 
@@ -43,6 +54,7 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
     private readonly ShellTestApp _app = new();
     private readonly List<string> _opened = [];
     private CrossPromoManager _manager = null!;
+    private bool _opens = true;
 
     public CrossPromoTests(PromoServer server)
     {
@@ -50,7 +62,7 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
         CrossPromoManager.OpenUrl = url =>
         {
             _opened.Add(url);
-            return true;
+            return Task.FromResult(_opens);
         };
     }
 
@@ -61,6 +73,7 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
         Connectivity.Query = () => online;
         _app.App.RegisterScene("Promo", _ =>
         {
+            Kingsreach.Game.Shell.ShellServices.EnsureCreated();
             Node layout = UiKit.Screen("PromoCanvas");
             _manager = CrossPromoSlot.Build(layout);
             _manager.promoFeedLink = _server.Server.BaseUrl + "/promos";
@@ -119,6 +132,31 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
 
         Assert.True(_manager.LoadingIcon.ActiveSelf, "the picture should still be loading");
         Assert.Equal(["https://store.example/Patient"], _opened);
+    }
+
+    private const string Roomy = "Roomy-a-name-long-enough-that-its-address-cannot-wrap-on-the-panel";
+
+    /// <summary>A feed entry with a desktop page links the slot to it; one whose opening fails is said in the window, with its address, which stays on the panel.</summary>
+    [Fact]
+    public void The_desktop_page_is_preferred_and_a_failed_opening_is_said_in_the_window()
+    {
+        _server.Feed(desktop: true, (Roomy, "Image", "/media/promo-puzzles.png"));
+        Load();
+        Kingsreach.Game.Shell.Notice notice = Kingsreach.Game.Shell.Notice.instance!;
+        StepUntil(() => _manager.crossPromos.Count == 1);
+        Assert.Equal("https://desktop.example/" + Roomy, _manager.gameURL);
+
+        _opens = false;
+        _manager.OpenGameURL();
+        StepUntil(() => notice.Lines.Count == 1);
+        _manager.OpenGameURL();
+        StepUntil(() => notice.Lines.Count == 1 && _opened.Count == 2);
+        _app.Step(3);
+
+        Assert.Equal(["https://desktop.example/" + Roomy, "https://desktop.example/" + Roomy], _opened);
+        Assert.Equal(CrossPromoManager.OpenFailedText + "\nhttps://desktop.example/" + Roomy, Assert.Single(notice.Lines));
+        Assert.True(notice.Panel!.ActiveSelf);
+        Assert.True(notice.Text!.TextSize.X <= notice.Text.Size.X + 0.5f, $"{notice.Text.TextSize.X} wide on {notice.Text.Size.X}");
     }
 
     [Fact]

@@ -66,7 +66,9 @@ public class OnlineScreensTests
 
         Node rows = ShellTestApp.FindIn<Node>(ShellTestApp.Find<Node>(SceneNames.LeaderBoard, "Global_Container"), "recordsHolder");
         t.StepUntil(() => rows.ChildCount > 0, "the list rows");
-        Assert.Equal(["1", "Guest", "50"], Enumerable.Range(0, 3).Select(i => ((Label)rows.GetChild(0).GetChild(i)).Text));
+        string[] row = [.. Enumerable.Range(0, 3).Select(i => ((Label)rows.GetChild(0).GetChild(i)).Text)];
+        Assert.Equal(("1", "50"), (row[0], row[2]));
+        Assert.Matches("^Guest [0-9]{4}$", row[1]);
 
         Board board = Board.instance!;
         t.Shell.Click(SceneNames.LeaderBoard, "Friends");

@@ -140,7 +140,7 @@ public class OverlayAndChatTests
     }
 
     /// <summary>A second player, signed in and connected by hand.</summary>
-    private static ClientWebSocket ConnectRival(string baseUrl)
+    internal static ClientWebSocket ConnectRival(string baseUrl)
     {
         using HttpClient http = new() { BaseAddress = new Uri(baseUrl) };
         JsonElement other = http.PostAsJsonAsync("/v1/auth/guest", new { gameId = OnlineTestApp.Game.GameId, publicKey = OnlineTestApp.Game.PublicKey, deviceSecret = "another-device-secret-0123456789", displayName = "Rival" })
@@ -150,10 +150,10 @@ public class OverlayAndChatTests
         return socket;
     }
 
-    private static void Send(ClientWebSocket socket, object envelope) =>
+    internal static void Send(ClientWebSocket socket, object envelope) =>
         socket.SendAsync(Encoding.UTF8.GetBytes(JsonSerializer.Serialize(envelope)), WebSocketMessageType.Text, true, CancellationToken.None).GetAwaiter().GetResult();
 
-    private static string Receive(ClientWebSocket socket, string containing)
+    internal static string Receive(ClientWebSocket socket, string containing)
     {
         // Generous: on a busy machine the player's socket may join the channel a few seconds late.
         using CancellationTokenSource timeout = new(20_000);

@@ -23,7 +23,7 @@ public class SocialClientTests
         // On a busy machine the splash may give way before the answer comes; the sign-in it began goes on.
         t.StepUntil(() => t.Client.Player != null, "the sign-in");
 
-        Assert.Equal("Guest", t.Client.Player!.DisplayName);
+        Assert.Matches("^Guest [0-9]{4}$", t.Client.Player!.DisplayName);
         Assert.True(PrefKeys.SocialDeviceSecret.Get().Length >= 32);
         Assert.NotEmpty(PrefKeys.SocialAccessToken.Get());
         Assert.NotEmpty(PrefKeys.SocialRefreshToken.Get());
@@ -93,7 +93,7 @@ public class SocialClientTests
         t.Client.signInAsGuest("Guest");
         t.StepUntil(() => heard.Count > 0, "the signed-in event");
         t.Shell.Step(3);
-        Assert.Equal(["later Guest"], heard);
+        Assert.Matches("^later Guest [0-9]{4}$", Assert.Single(heard));
     }
 
     [Fact]

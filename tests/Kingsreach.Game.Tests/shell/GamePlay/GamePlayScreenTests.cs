@@ -36,6 +36,11 @@ public class GamePlayScreenTests
         {
             Board.instance!.SuggestMove();
             t.RunFor(1.5f);
+            // A hint is counted once per position: the next one is asked in the next position.
+            Kingsreach.Chess.cgBoard position = Board.instance!.Board!;
+            GameSteps.Play(t, Kingsreach.Chess.UciMove.Format(position, position.findLegalMoves(true)[0]));
+            GameSteps.WaitFor(t, () => Board.instance!.Board!.moves.Count == 2 * (hint + 1), "the computer's answer");
+            t.RunFor(0.5f);
         }
         Assert.Equal(0, screen.SuggestionCounter);
         Assert.False(screen.RewardAdPopUp!.ActiveSelf);
@@ -49,6 +54,38 @@ public class GamePlayScreenTests
         Assert.Equal("1", screen.MoveSuggestion_Text[0]!.Text);
         Assert.Equal(2, Prefs.GetInt("MoveSuggestionCounter"));
     }
+
+    /// <summary>Hint pressed again in the same position: the same move lights up again, and no second hint is spent on it.</summary>
+    [Fact]
+    public void Hint_again_in_the_same_position_shows_the_same_move_for_nothing()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
+        Screen screen = GameSteps.PlayFromLaunch(t);
+        Board board = Board.instance!;
+        board.SuggestMove();
+        GameSteps.WaitFor(t, () => !board.MoveSuggestionUnderProcess, "the hint");
+        string[] lit = LitSquares();
+        t.RunFor(3.5f);
+        Assert.Empty(LitSquares());
+
+        board.SuggestMove();
+        t.Step();
+
+        Assert.Equal(lit, LitSquares());
+        Assert.Equal(2, lit.Length);
+        Assert.Equal((2, 1), (screen.SuggestionCounter, Prefs.GetInt("MoveSuggestionCounter")));
+        Assert.False(board.MoveSuggestionUnderProcess);
+
+        // In the next position a hint costs one again.
+        GameSteps.Play(t, "e2e4");
+        GameSteps.WaitFor(t, () => board.Board!.moves.Count == 2, "the computer's answer");
+        t.RunFor(0.5f);
+        board.SuggestMove();
+        Assert.Equal(1, screen.SuggestionCounter);
+    }
+
+    private static string[] LitSquares() =>
+        [.. Board.instance!.Board!.SquareNames.Where(name => Board.instance._getSquare(name) is { Marker.ActiveSelf: true })];
 
     [Fact]
     public void Accepting_the_advert_offline_shows_the_no_connection_notice_and_keeps_the_hints()
