@@ -1,0 +1,143 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace Kingsreach.Social.Tests.Play;
+
+/// <summary>Challenges and seeks: what is refused, declines and expiry, and seeks paired by rating.</summary>
+public sealed class ChallengeTests
+{
+    [Fact]
+    public async Task Challenges_break_no_rule_unanswered_every_refusal_with_its_code()
+    {
+        await using SocialHost host = await SocialHost.StartAsync(play: new() { OpenChallengesPerPlayer = 2 });
+        Player alice = await host.SignInAsync();
+        Player bob = await host.SignInAsync();
+
+        (object Body, HttpStatusCode Status)[] rows =
+        [
+            (new { opponentId = alice.Id, clock = "5+3", rated = true, color = "white" }, HttpStatusCode.UnprocessableEntity),
+            (new { opponentId = "nobody", clock = "5+3", rated = true, color = "white" }, HttpStatusCode.NotFound),
+            (new { opponentId = bob.Id, clock = "4+2", rated = true, color = "white" }, HttpStatusCode.UnprocessableEntity),
+            (new { opponentId = bob.Id, clock = "5+3", rated = true, color = "purple" }, HttpStatusCode.UnprocessableEntity),
+            (new { opponentId = bob.Id, clock = "5+3", rated = true, color = "white" }, HttpStatusCode.Created),
+            (new { opponentId = bob.Id, clock = "3+2", rated = false, color = "random" }, HttpStatusCode.Created),
+            (new { opponentId = bob.Id, clock = "1+0", rated = false, color = "random" }, HttpStatusCode.Conflict),
+        ];
+        foreach ((object body, HttpStatusCode status) in rows)
+        {
+            HttpResponseMessage answer = await alice.PostAsync("/v1/challenges", body);
+            Assert.True(answer.StatusCode == status, $"{body}: {(int)answer.StatusCode} {await answer.Content.ReadAsStringAsync()}");
+            if (status != HttpStatusCode.Created)
+            {
+                Assert.False(string.IsNullOrEmpty((await answer.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("error").GetString()));
+            }
+        }
+        JsonElement lists = await bob.GetJsonAsync("/v1/challenges");
+        Assert.Equal(2, lists.GetProperty("incoming").GetArrayLength());
+        Assert.Equal(0, lists.GetProperty("outgoing").GetArrayLength());
+        string first = lists.GetProperty("incoming")[0].GetProperty("challengeId").GetString()!;
+        Assert.Equal(HttpStatusCode.Forbidden, (await alice.PostAsync($"/v1/challenges/{first}/accept", new { })).StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await host.Client().GetAsync("/v1/challenges")).StatusCode);
+    }
+
+    [Fact]
+    public async Task A_player_has_one_live_game_per_clock()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        await using Table table = await Table.StartAsync(host, clock: "5+3");
+        Player carol = await host.SignInAsync();
+
+        HttpResponseMessage again = await table.White.PostAsync("/v1/challenges", new { opponentId = carol.Id, clock = "5+3", rated = true });
+        Assert.Equal(HttpStatusCode.Conflict, again.StatusCode);
+        string other = await Table.ChallengeAsync(carol, table.Black.Id, "5+3");
+        Assert.Equal(HttpStatusCode.Conflict, (await table.Black.PostAsync($"/v1/challenges/{other}/accept", new { })).StatusCode);
+        await Table.ChallengeAsync(table.White, carol.Id, "3+2");
+    }
+
+    [Fact]
+    public async Task A_declined_challenge_goes_for_both_and_an_unanswered_one_expires()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player alice = await host.SignInAsync();
+        Player bob = await host.SignInAsync();
+        await using Socket aliceSocket = await host.ConnectAsync(alice.AccessToken);
+        await using Socket bobSocket = await host.ConnectAsync(bob.AccessToken);
+
+        string declined = await Table.ChallengeAsync(alice, bob.Id);
+        await bobSocket.ReceiveAsync("play.challenge");
+        Assert.Equal(HttpStatusCode.NoContent, (await bob.Http.DeleteAsync($"/v1/challenges/{declined}")).StatusCode);
+        foreach (Socket socket in new[] { aliceSocket, bobSocket })
+        {
+            JsonElement gone = await socket.ReceiveAsync("play.challengeGone");
+            Assert.Equal(declined, gone.GetProperty("challengeId").GetString());
+            Assert.Equal("declined", gone.GetProperty("reason").GetString());
+        }
+        Assert.Equal(HttpStatusCode.NotFound, (await bob.PostAsync($"/v1/challenges/{declined}/accept", new { })).StatusCode);
+
+        string expiring = await Table.ChallengeAsync(alice, bob.Id);
+        host.Clock.Advance(TimeSpan.FromMinutes(5));
+        JsonElement expired = await bobSocket.ReceiveAsync("play.challengeGone");
+        Assert.Equal(expiring, expired.GetProperty("challengeId").GetString());
+        Assert.Equal("expired", expired.GetProperty("reason").GetString());
+        Assert.Equal(0, (await bob.GetJsonAsync("/v1/challenges")).GetProperty("incoming").GetArrayLength());
+        HttpResponseMessage late = await bob.PostAsync($"/v1/challenges/{expiring}/accept", new { });
+        Assert.True(late.StatusCode is HttpStatusCode.NotFound or HttpStatusCode.Gone);
+    }
+
+    [Fact]
+    public async Task A_seek_is_paired_with_the_waiting_seek_of_its_pool_nearest_in_rating()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player strong = await host.SignInAsync(displayName: "Strong");
+        Player middle = await host.SignInAsync(displayName: "Middle");
+        Player other = await host.SignInAsync(displayName: "Other");
+        Player seeker = await host.SignInAsync(displayName: "Seeker");
+        await using (var connection = new SqliteConnection($"Data Source={host.Database.Value}"))
+        {
+            await connection.OpenAsync();
+            await using SqliteCommand insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO play_ratings VALUES ($strong, 1900, 60, 0.06, 20, 0), ($middle, 1560, 60, 0.06, 20, 0)";
+            insert.Parameters.AddWithValue("$strong", strong.Id);
+            insert.Parameters.AddWithValue("$middle", middle.Id);
+            await insert.ExecuteNonQueryAsync();
+        }
+        List<Socket> sockets = [];
+        foreach (Player player in new[] { strong, middle, other, seeker })
+        {
+            sockets.Add(await host.ConnectAsync(player.AccessToken));
+        }
+        try
+        {
+            // Both want white, so they wait for someone who does not.
+            Assert.DoesNotContain("gameId", await Seek(strong, "5+3", "white"), StringComparison.Ordinal);
+            Assert.DoesNotContain("gameId", await Seek(middle, "5+3", "white"), StringComparison.Ordinal);
+            Assert.DoesNotContain("gameId", await Seek(other, "3+2", "random"), StringComparison.Ordinal);
+
+            JsonElement paired = JsonDocument.Parse(await Seek(seeker, "5+3", "random")).RootElement;
+
+            string gameId = paired.GetProperty("gameId").GetString()!;
+            JsonElement game = await seeker.GetJsonAsync($"/v1/play/{gameId}");
+            string[] players = [game.GetProperty("white").GetProperty("playerId").GetString()!, game.GetProperty("black").GetProperty("playerId").GetString()!];
+            Assert.Equal([middle.Id, seeker.Id], players);
+            Assert.Equal(gameId, (await sockets[1].ReceiveAsync("play.start")).GetProperty("game").GetProperty("gameId").GetString());
+            Assert.Single((await strong.GetJsonAsync("/v1/challenges")).GetProperty("outgoing").EnumerateArray());
+            Assert.Empty((await middle.GetJsonAsync("/v1/challenges")).GetProperty("outgoing").EnumerateArray());
+        }
+        finally
+        {
+            foreach (Socket socket in sockets)
+            {
+                await socket.DisposeAsync();
+            }
+        }
+    }
+
+    private static async Task<string> Seek(Player player, string clock, string color)
+    {
+        HttpResponseMessage answer = await player.PostAsync("/v1/challenges", new { clock, rated = true, color });
+        Assert.Equal(HttpStatusCode.Created, answer.StatusCode);
+        return await answer.Content.ReadAsStringAsync();
+    }
+}
