@@ -19,8 +19,8 @@ internal sealed class Table : IAsyncDisposable
         GameId = gameId;
     }
 
-    public Player White { get; }
-    public Player Black { get; }
+    public Player White { get; set; }
+    public Player Black { get; set; }
     public Socket WhiteSocket { get; set; }
     public Socket BlackSocket { get; set; }
     public string GameId { get; }
