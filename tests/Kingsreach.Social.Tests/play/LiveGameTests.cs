@@ -279,4 +279,37 @@ public sealed class LiveGameTests
         Assert.Contains("other players", (await thirdSocket.ReceiveAsync("error")).GetProperty("reason").GetString(), StringComparison.Ordinal);
         Assert.Equal(HttpStatusCode.Forbidden, (await third.Http.GetAsync($"/v1/chat/{channel}/messages")).StatusCode);
     }
+
+    [Fact]
+    public async Task A_player_gone_past_the_limit_lets_the_opponent_claim_the_game()
+    {
+        await using SocialHost host = await SocialHost.StartAsync(play: new() { AbsenceLimit = TimeSpan.FromSeconds(10) });
+        await using Table table = await Table.StartAsync(host, clock: "30+0");
+        await table.PlayAsync("e2e4 e7e5");
+        await table.WhiteSocket.DisposeAsync();
+        Assert.Equal(HttpStatusCode.Conflict, (await table.ActAsync(table.Black, "claim", new { claim = "absence" })).StatusCode);
+
+        // The sweep notes when the last socket went, then when the limit has passed since; the
+        // test clock moves on until both have happened, however late the sweep runs.
+        JsonElement? absent = null;
+        for (int i = 0; i < 40 && absent is null; i++)
+        {
+            host.Clock.Advance(TimeSpan.FromSeconds(11));
+            try
+            {
+                JsonElement state = (await table.BlackSocket.ReceiveAsync("play.state", 2000)).GetProperty("game");
+                absent = state.GetProperty("absent").GetString() == "white" ? state : null;
+            }
+            catch (OperationCanceledException)
+            {
+                // Not yet.
+            }
+        }
+        Assert.NotNull(absent);
+
+        HttpResponseMessage claim = await table.ActAsync(table.Black, "claim", new { claim = "absence" });
+        JsonElement ended = await claim.Content.ReadFromJsonAsync<JsonElement>();
+        Assert.Equal("0-1", ended.GetProperty("result").GetString());
+        Assert.Equal("abandoned", ended.GetProperty("reason").GetString());
+    }
 }
