@@ -16,6 +16,13 @@ namespace Kingsreach.Bench.social;
 /// second and plays a random legal move; a game that ends is followed by a new one. Prints moves
 /// per second, the time from a move's request to the opponent's socket receiving it (p50, p99),
 /// and the server's memory over the run; checks every move reached both players exactly once.
+/// <code>
+/// 500 games, 60 s, think 1000 ms, 15-core x64, .NET 10, servers and clients in one process, a shared machine:
+/// |                        | moves/s | move to opponent p50 / p99 | working set start / peak / end | lost / doubled |
+/// | SQLite, one instance   | 496     | 2.63 / 39.05 ms            | 80 / 407 / 407 MB              | 0 / 0          |
+/// | PostgreSQL, two        | 494     | 5.47 / 46.10 ms            | 412 / 525 / 494 MB             | 0 / 0          |
+/// (the second run starts where the first left the process's memory)
+/// </code>
 /// </summary>
 internal static class PlayLoad
 {
