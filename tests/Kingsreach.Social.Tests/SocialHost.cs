@@ -172,8 +172,22 @@ public sealed class Socket(WebSocket socket) : IAsyncDisposable
         }
     }
 
-    /// <summary>The next envelope, or null when the server closed the socket.</summary>
+    /// <summary>
+    /// The next envelope, or null when the server closed the socket. The server's round-trip
+    /// probes, which come at their own times, are passed over.
+    /// </summary>
     public async Task<JsonElement?> ReceiveAnyAsync(CancellationToken cancel)
+    {
+        JsonElement? next;
+        do
+        {
+            next = await ReceiveFrameAsync(cancel);
+        }
+        while (next?.GetProperty("type").GetString() == "rtt");
+        return next;
+    }
+
+    private async Task<JsonElement?> ReceiveFrameAsync(CancellationToken cancel)
     {
         byte[] buffer = new byte[64 * 1024];
         int filled = 0;
