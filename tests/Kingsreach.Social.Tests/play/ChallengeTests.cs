@@ -56,10 +56,12 @@ public sealed class ChallengeTests
         await Table.ChallengeAsync(table.White, carol.Id, "3+2");
     }
 
-    [Fact]
-    public async Task A_declined_challenge_goes_for_both_and_an_unanswered_one_expires()
+    [Theory]
+    [MemberData(nameof(Databases.Kinds), MemberType = typeof(Databases))]
+    public async Task A_declined_challenge_goes_for_both_and_an_unanswered_one_expires(string kind)
     {
-        await using SocialHost host = await SocialHost.StartAsync();
+        await using ScratchDatabase database = await Databases.CreateAsync(kind);
+        await using SocialHost host = await SocialHost.StartAsync(database: database.Target);
         Player alice = await host.SignInAsync();
         Player bob = await host.SignInAsync();
         await using Socket aliceSocket = await host.ConnectAsync(alice.AccessToken);
@@ -86,23 +88,17 @@ public sealed class ChallengeTests
         Assert.True(late.StatusCode is HttpStatusCode.NotFound or HttpStatusCode.Gone);
     }
 
-    [Fact]
-    public async Task A_seek_is_paired_with_the_waiting_seek_of_its_pool_nearest_in_rating()
+    [Theory]
+    [MemberData(nameof(Databases.Kinds), MemberType = typeof(Databases))]
+    public async Task A_seek_is_paired_with_the_waiting_seek_of_its_pool_nearest_in_rating(string kind)
     {
-        await using SocialHost host = await SocialHost.StartAsync();
+        await using ScratchDatabase database = await Databases.CreateAsync(kind);
+        await using SocialHost host = await SocialHost.StartAsync(database: database.Target);
         Player strong = await host.SignInAsync(displayName: "Strong");
         Player middle = await host.SignInAsync(displayName: "Middle");
         Player other = await host.SignInAsync(displayName: "Other");
         Player seeker = await host.SignInAsync(displayName: "Seeker");
-        await using (var connection = new SqliteConnection($"Data Source={host.Database.Value}"))
-        {
-            await connection.OpenAsync();
-            await using SqliteCommand insert = connection.CreateCommand();
-            insert.CommandText = "INSERT INTO play_ratings VALUES ($strong, 1900, 60, 0.06, 20, 0), ($middle, 1560, 60, 0.06, 20, 0)";
-            insert.Parameters.AddWithValue("$strong", strong.Id);
-            insert.Parameters.AddWithValue("$middle", middle.Id);
-            await insert.ExecuteNonQueryAsync();
-        }
+        await RateAsync(host.Database, (strong.Id, 1900), (middle.Id, 1560));
         List<Socket> sockets = [];
         foreach (Player player in new[] { strong, middle, other, seeker })
         {
@@ -131,6 +127,29 @@ public sealed class ChallengeTests
             {
                 await socket.DisposeAsync();
             }
+        }
+    }
+
+    /// <summary>Gives players a rating as if they had played rated games.</summary>
+    private static async Task RateAsync(DatabaseTarget database, params (string PlayerId, double Rating)[] ratings)
+    {
+        await using System.Data.Common.DbConnection connection = database.Kind == DatabaseKind.Sqlite
+            ? new SqliteConnection($"Data Source={database.Value}")
+            : new Npgsql.NpgsqlConnection(database.Value);
+        await connection.OpenAsync();
+        foreach ((string playerId, double rating) in ratings)
+        {
+            await using System.Data.Common.DbCommand insert = connection.CreateCommand();
+            insert.CommandText = "INSERT INTO play_ratings (player_id, rating, deviation, volatility, games, updated_ms) VALUES (@player, @rating, 60, 0.06, 20, 0)";
+            System.Data.Common.DbParameter player = insert.CreateParameter();
+            player.ParameterName = "player";
+            player.Value = playerId;
+            System.Data.Common.DbParameter value = insert.CreateParameter();
+            value.ParameterName = "rating";
+            value.Value = rating;
+            insert.Parameters.Add(player);
+            insert.Parameters.Add(value);
+            await insert.ExecuteNonQueryAsync();
         }
     }
 

@@ -125,10 +125,12 @@ public sealed class LiveGameTests
         Assert.Equal("timeout", (await table.WhiteSocket.ReceiveAsync("play.end")).GetProperty("game").GetProperty("reason").GetString());
     }
 
-    [Fact]
-    public async Task The_sweep_finds_a_flag_and_a_first_move_not_made_in_time()
+    [Theory]
+    [MemberData(nameof(Databases.Kinds), MemberType = typeof(Databases))]
+    public async Task The_sweep_finds_a_flag_and_a_first_move_not_made_in_time(string kind)
     {
-        await using SocialHost host = await SocialHost.StartAsync();
+        await using ScratchDatabase database = await Databases.CreateAsync(kind);
+        await using SocialHost host = await SocialHost.StartAsync(database: database.Target);
         await using Table flagged = await Table.StartAsync(host, clock: "1+0");
         await flagged.PlayAsync("e2e4 e7e5");
         await using Table idle = await Table.StartAsync(host, clock: "3+2");
@@ -221,10 +223,12 @@ public sealed class LiveGameTests
         Assert.Equal("checkmate", end.GetProperty("reason").GetString());
     }
 
-    [Fact]
-    public async Task A_rated_game_rates_both_players_once_and_a_casual_one_changes_nothing()
+    [Theory]
+    [MemberData(nameof(Databases.Kinds), MemberType = typeof(Databases))]
+    public async Task A_rated_game_rates_both_players_once_and_a_casual_one_changes_nothing(string kind)
     {
-        await using SocialHost host = await SocialHost.StartAsync(play: NoSweep);
+        await using ScratchDatabase database = await Databases.CreateAsync(kind);
+        await using SocialHost host = await SocialHost.StartAsync(database: database.Target, play: NoSweep);
         await using Table table = await Table.StartAsync(host);
         await table.PlayAsync("e2e4 e7e5");
         HttpResponseMessage resigned = await table.ActAsync(table.Black, "resign");
