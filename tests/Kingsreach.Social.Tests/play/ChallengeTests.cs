@@ -130,6 +130,44 @@ public sealed class ChallengeTests
         }
     }
 
+    [Fact]
+    public async Task A_seek_goes_when_its_players_sockets_have_all_closed()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player seeker = await host.SignInAsync();
+        Player watcher = await host.SignInAsync();
+        await using Socket watching = await host.ConnectAsync(watcher.AccessToken);
+        Socket socket = await host.ConnectAsync(seeker.AccessToken);
+        await Seek(seeker, "10+0", "random");
+        await using (var connection = new SqliteConnection($"Data Source={host.Database.Value}"))
+        {
+            await connection.OpenAsync();
+            await using SqliteCommand present = connection.CreateCommand();
+            present.CommandText = "SELECT COUNT(*) FROM play_presence WHERE player_id = $player";
+            present.Parameters.AddWithValue("$player", seeker.Id);
+            for (int i = 0; i < 100 && (long)(await present.ExecuteScalarAsync())! == 0; i++)
+            {
+                await Task.Delay(100);
+            }
+        }
+        host.Clock.Advance(TimeSpan.FromSeconds(30));
+        await Task.Delay(1500);
+        Assert.Single((await seeker.GetJsonAsync("/v1/challenges")).GetProperty("outgoing").EnumerateArray());
+
+        await socket.DisposeAsync();
+
+        // The sweep sees the socket gone once the instance has written it; the test clock moves on
+        // past the seek's grace each round, however late the sweep runs.
+        int left = 1;
+        for (int i = 0; i < 40 && left > 0; i++)
+        {
+            host.Clock.Advance(TimeSpan.FromSeconds(11));
+            await Task.Delay(250);
+            left = (await seeker.GetJsonAsync("/v1/challenges")).GetProperty("outgoing").GetArrayLength();
+        }
+        Assert.Equal(0, left);
+    }
+
     /// <summary>Gives players a rating as if they had played rated games.</summary>
     private static async Task RateAsync(DatabaseTarget database, params (string PlayerId, double Rating)[] ratings)
     {
