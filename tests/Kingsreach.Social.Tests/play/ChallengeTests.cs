@@ -93,7 +93,8 @@ public sealed class ChallengeTests
     public async Task A_seek_is_paired_with_the_waiting_seek_of_its_pool_nearest_in_rating(string kind)
     {
         await using ScratchDatabase database = await Databases.CreateAsync(kind);
-        await using SocialHost host = await SocialHost.StartAsync(database: database.Target);
+        // No sweep: the pairing on arrival is under test, not the sweep's.
+        await using SocialHost host = await SocialHost.StartAsync(database: database.Target, play: new() { SweepInterval = TimeSpan.FromHours(1) });
         Player strong = await host.SignInAsync(displayName: "Strong");
         Player middle = await host.SignInAsync(displayName: "Middle");
         Player other = await host.SignInAsync(displayName: "Other");
