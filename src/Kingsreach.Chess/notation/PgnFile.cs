@@ -53,4 +53,25 @@ public static class PgnFile
         PgnWriter.Write(writer, game);
         return writer.ToString();
     }
+
+    /// <summary>
+    /// The text of one game of standard chess from the usual start, its moves in UCI text
+    /// (underpromotions included), with its tags and result.
+    /// </summary>
+    /// <exception cref="ArgumentException">A move is not legal in standard chess where it stands.</exception>
+    public static string FormatStandard(IReadOnlyList<PgnTag> tags, IReadOnlyList<string> uciMoves, string result)
+    {
+        ArgumentNullException.ThrowIfNull(tags);
+        ArgumentNullException.ThrowIfNull(uciMoves);
+        ArgumentNullException.ThrowIfNull(result);
+        var board = new cgBoard();
+        foreach (string uci in uciMoves)
+        {
+            if (!UciMove.TryPlayExact(board, uci))
+            {
+                throw new ArgumentException($"{uci} is not a legal move here", nameof(uciMoves));
+            }
+        }
+        return Format(new PgnGame(board, [.. tags.Where(t => t.Name != "Result"), new PgnTag("Result", result)]));
+    }
 }

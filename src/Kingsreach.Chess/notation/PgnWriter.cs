@@ -66,8 +66,32 @@ internal static class PgnWriter
 
     private static void WriteMoveText(TextWriter writer, cgBoard replay, List<cgSimpleMove> moves, int moveNumber, string result, bool coordinate)
     {
+        var tokens = new List<string>();
+        bool first = true;
+        foreach (cgSimpleMove m in moves)
+        {
+            if (replay.whiteTurnToMove || first)
+            {
+                tokens.Add(moveNumber.ToString(CultureInfo.InvariantCulture) + (replay.whiteTurnToMove ? "." : "..."));
+            }
+            first = false;
+            string text = coordinate ? cgNotation.CoordinateText(replay, m) : AlgebraicMove.Format(replay, m);
+            replay.move(m.duplicate());
+            if (replay.whiteTurnToMove)
+            {
+                moveNumber++;
+            }
+            tokens.Add(coordinate ? text : text + CheckMark(replay));
+        }
+        tokens.Add(result);
+        WriteTokens(writer, tokens);
+    }
+
+    /// <summary>Move text tokens on lines of at most <see cref="LineWidth"/> characters.</summary>
+    private static void WriteTokens(TextWriter writer, List<string> tokens)
+    {
         var line = new StringBuilder(LineWidth);
-        void Add(string token)
+        foreach (string token in tokens)
         {
             if (line.Length > 0 && line.Length + 1 + token.Length > LineWidth)
             {
@@ -80,24 +104,6 @@ internal static class PgnWriter
             }
             line.Append(token);
         }
-
-        bool first = true;
-        foreach (cgSimpleMove m in moves)
-        {
-            if (replay.whiteTurnToMove || first)
-            {
-                Add(moveNumber.ToString(CultureInfo.InvariantCulture) + (replay.whiteTurnToMove ? "." : "..."));
-            }
-            first = false;
-            string text = coordinate ? cgNotation.CoordinateText(replay, m) : AlgebraicMove.Format(replay, m);
-            replay.move(m.duplicate());
-            if (replay.whiteTurnToMove)
-            {
-                moveNumber++;
-            }
-            Add(coordinate ? text : text + CheckMark(replay));
-        }
-        Add(result);
         writer.Write(line);
     }
 

@@ -90,6 +90,21 @@ public static class UciMove
         return true;
     }
 
+    /// <summary>
+    /// As <see cref="TryPlay"/>, but only for the one spelling <see cref="TryParseExact"/> takes. A
+    /// referee that keeps games as their moves' text plays this one, so that no move has two spellings.
+    /// </summary>
+    public static bool TryPlayExact(cgBoard board, string text)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (!TryParseExact(board, text, out cgSimpleMove? move))
+        {
+            return false;
+        }
+        board.move(move!);
+        return true;
+    }
+
     internal static string Format(cgBoard board, MoveBits move) =>
         board.SquareNames[move.From] + board.SquareNames[move.To]
         + (move.IsPromotion ? PromotionLetter(move.PromotionType) : "");
