@@ -57,6 +57,13 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>Told on the main thread after every successful sign-in, besides the single handler slot.</summary>
     internal event Action? SignedIn;
 
+    /// <summary>
+    /// Told on the main thread each time the connection to the server is made: the first time
+    /// after the sign-in and again whenever it returns after a drop, so that what waited for the
+    /// server (won games, the total, achievement progress) goes out then.
+    /// </summary>
+    internal event Action? Online;
+
     /// <summary>Told on the main thread of every chat message, for the overlay's chat page.</summary>
     internal event Action<ChatMessage>? ChatArrived;
 
@@ -99,6 +106,7 @@ public sealed class SocialClient : ISocialService, IDisposable
         _api.SessionChanged += tokens => Post(() => OnSession(tokens));
         _socket = new SocialSocket(_api);
         _socket.Received += envelope => Post(() => Deliver(envelope));
+        _socket.Opened += () => Post(OnOnline);
         _socket.Join(_config.DefaultChatChannel);
         Action<ServiceResponse>? ready = _config.Ready;
         SocialApi api = _api;
@@ -126,6 +134,8 @@ public sealed class SocialClient : ISocialService, IDisposable
                 if (!answer.IsSuccess || api.Session is not SessionTokens session)
                 {
                     LogError(answer.Error);
+                    // The socket keeps trying (with a growing pause) and signs in once the server is there.
+                    _socket?.Start();
                     return;
                 }
                 if (session.DisplayName != "Guest")
@@ -257,8 +267,36 @@ public sealed class SocialClient : ISocialService, IDisposable
     public void submitLeaderboardScore(string leaderboardId, float score, string customData, Action<ServiceResponse>? callback = null) =>
         Write($"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId ?? "")}/scores", new { score = (double)score, customData = customData ?? "" }, callback);
 
+    /// <summary>Progress the server could not be reached for waits in the preference store and goes out when the connection returns.</summary>
     public void submitAchievementProgress(int achievementNumber, int progress, Action<ServiceResponse>? callback = null) =>
-        Write($"/v1/achievements/{achievementNumber.ToString(CultureInfo.InvariantCulture)}/progress", new { progress }, callback);
+        Write($"/v1/achievements/{achievementNumber.ToString(CultureInfo.InvariantCulture)}/progress", new { progress }, response =>
+        {
+            if (response.IsSuccess)
+            {
+                PendingAchievements.Forget(achievementNumber, progress);
+            }
+            else if (PendingAchievements.IsWorthRetrying(response.Error))
+            {
+                PendingAchievements.Keep(achievementNumber, progress);
+            }
+            if (callback != null)
+            {
+                callback(response);
+            }
+            else if (!response.IsSuccess)
+            {
+                LogError(response.Error);
+            }
+        });
+
+    private void OnOnline()
+    {
+        foreach ((int number, int progress) in PendingAchievements.All)
+        {
+            submitAchievementProgress(number, progress);
+        }
+        Online?.Invoke();
+    }
 
     public void reportWonGame(WonGame game, Action<ServiceResponse>? callback = null)
     {

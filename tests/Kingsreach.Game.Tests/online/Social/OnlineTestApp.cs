@@ -23,6 +23,7 @@ internal sealed class OnlineTestApp : IDisposable
     }
 
     private bool _serverStopped;
+    private SocialServer? _restarted;
 
     public ShellTestApp Shell { get; }
     public EmbeddedServer Server { get; }
@@ -68,10 +69,25 @@ internal sealed class OnlineTestApp : IDisposable
         }
     }
 
+    /// <summary>Brings the stopped server back at the same address on the same database, as a server that returns.</summary>
+    public void RestartServer()
+    {
+        string folder = Path.Combine(Shell.Home, "server");
+        SocialOptions options = new()
+        {
+            DataFolder = folder,
+            Database = DatabaseTarget.Sqlite(Path.Combine(folder, EmbeddedServer.DatabaseFile)),
+            Games = [Game],
+        };
+        _restarted = SocialServer.OpenAsync(options, Server.BaseUrl, handleSignals: false).GetAwaiter().GetResult();
+        _restarted.StartAsync().GetAwaiter().GetResult();
+    }
+
     public void Dispose()
     {
         OnlineStartup.Stop();
         StopServer();
+        _restarted?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Shell.Dispose();
     }
 }

@@ -172,6 +172,34 @@ public class SocialClientTests
         }
     }
 
+    [Fact]
+    public void A_server_that_returns_gets_the_waiting_game_total_and_achievement_without_a_new_start()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        int connections = 0;
+        t.Client.Online += () => connections++;
+        t.SignIn();
+        t.StepUntil(() => connections == 1, "the first connection");
+
+        t.StopServer();
+        Win(OnlineServices.Scores!, WonGames.WhiteEasy);
+        t.Client.submitAchievementProgress(1, 1);
+        // Queued last, the achievement fails after the won game and the total did.
+        t.StepUntil(() => PendingAchievements.All.Count == 1, "the achievement to wait for the server");
+        Assert.Single(ScoreSubmission.Pending);
+        Assert.Equal(1, PrefKeys.SocialScorePending.Get());
+
+        t.RestartServer();
+        t.StepUntil(() => ScoreSubmission.Pending.Count == 0 && PrefKeys.SocialScorePending.Get() == 0 && PendingAchievements.All.Count == 0,
+            "what waited to reach the returned server", timeoutSeconds: 40);
+        Assert.Equal(2, connections);
+        Assert.Equal(50, OwnScore(t));
+        ApiAnswer? list = null;
+        t.Client.Call(HttpMethod.Get, "/v1/achievements", null, answer => list = answer);
+        t.StepUntil(() => list != null, "the achievements");
+        Assert.Contains(list!.Value.Body.EnumerateArray(), a => a.GetProperty("number").GetInt32() == 1 && a.GetProperty("unlocked").GetBoolean());
+    }
+
     private static void Win(IScoreSubmission scores, WonGame game)
     {
         scores.SubmitWin(game);
