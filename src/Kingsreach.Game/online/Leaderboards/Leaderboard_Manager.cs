@@ -22,6 +22,8 @@ public sealed class Leaderboard_Manager : Behaviour
     /// <summary>The configured identifier the lists ask for.</summary>
     public string LeaderboardGuid = ShellSettings.Current.SocialLeaderboardId;
 
+    private readonly NameFollower _names = new();
+
     public void GetLeaders()
     {
         Log.Info("get leader");
@@ -65,6 +67,7 @@ public sealed class Leaderboard_Manager : Behaviour
         {
             LeaderboardText.LogEntry(entry);
             FillRecord(entry.Rank, entry.DisplayName, entry.Score, entry.AvatarUrl);
+            _names.Follow((Label)recordsHolder.GetChild(recordsHolder.ChildCount - 1).GetChild(1), entry.PlayerId);
         }
         if (page.Entries.Count == 0)
         {
@@ -85,6 +88,7 @@ public sealed class Leaderboard_Manager : Behaviour
             }
             Log.Warning($"My name is {LogText.Quote(last.DisplayName)} ; avatar = {last.AvatarUrl}my score = {last.Score}");
             Overlay.OverlayKit.Show(TOP3_Names[place], LeaderboardText.PodiumName(entry.DisplayName));
+            _names.Follow(TOP3_Names[place], entry.PlayerId, LeaderboardText.PodiumName);
         }
     }
 
@@ -115,6 +119,7 @@ public sealed class Leaderboard_Manager : Behaviour
         {
             return;
         }
+        _names.Start();
         social.connectService(StartupConfig.Create());
         social.onPlayerSignedIn((id, name) =>
         {
@@ -123,4 +128,6 @@ public sealed class Leaderboard_Manager : Behaviour
         });
         GetLeaders();
     }
+
+    protected override void OnDestroy() => _names.Stop();
 }

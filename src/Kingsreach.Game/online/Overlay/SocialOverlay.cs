@@ -92,6 +92,7 @@ public sealed class SocialOverlay : Behaviour
         canvas.AddBehaviour(overlay);
         overlay._escape = canvas.AddBehaviour<EscapeAction>();
         overlay._escape.Action = overlay.OnEscape;
+        client.PlayerRenamed += overlay.OnRenamed;
         canvas.SetActive(false);
         return overlay;
     }
@@ -197,6 +198,17 @@ public sealed class SocialOverlay : Behaviour
         {
             FitScreen();
         }
+    }
+
+    /// <summary>A player's new name: the open lists read their rows again.</summary>
+    private void OnRenamed(string playerId, string name)
+    {
+        if (!IsAlive)
+        {
+            _client.PlayerRenamed -= OnRenamed;
+            return;
+        }
+        Leaderboards.Refresh();
     }
 
     private void OnEscape()

@@ -67,6 +67,13 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>Told on the main thread of every chat message, for the overlay's chat page.</summary>
     internal event Action<ChatMessage>? ChatArrived;
 
+    /// <summary>
+    /// A player's new name, on the main thread: the player's own (from the profile page or
+    /// announced by the server after a rename elsewhere), or another player's where the server
+    /// announces it. Open lists follow it.
+    /// </summary>
+    internal event Action<string, string>? PlayerRenamed;
+
     /// <summary>The player chose a new name in the profile page (on the main thread); it is already the stored player name.</summary>
     public event Action<string>? NameChosen;
 
@@ -78,9 +85,14 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>The player's own info after a change of the profile: the chosen name is also the game's player name.</summary>
     internal void Remember(PlayerInfo info)
     {
+        bool renamed = Player?.DisplayName != info.DisplayName;
         Player = info;
         PrefKeys.PlayerName.Set(info.DisplayName);
         NameChosen?.Invoke(info.DisplayName);
+        if (renamed)
+        {
+            PlayerRenamed?.Invoke(info.PlayerId, info.DisplayName);
+        }
     }
 
     public void connectService(ServiceConfig? config)
@@ -255,11 +267,11 @@ public sealed class SocialClient : ISocialService, IDisposable
 
     public void requestLeaderboard(string leaderboardId, Action<LeaderboardPage> callback) => RequestLeaderboard(leaderboardId, "world", callback);
 
-    /// <summary>A leaderboard page in one view: world, friends or region.</summary>
-    internal void RequestLeaderboard(string leaderboardId, string view, Action<LeaderboardPage> callback)
+    /// <summary>A leaderboard page in one view (world, friends or region), <paramref name="limit"/> rows from <paramref name="offset"/> on.</summary>
+    internal void RequestLeaderboard(string leaderboardId, string view, Action<LeaderboardPage> callback, int offset = 0, int limit = 100)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        string path = $"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId ?? "")}?view={view}&limit=100";
+        string path = string.Create(CultureInfo.InvariantCulture, $"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId ?? "")}?view={view}&offset={offset}&limit={limit}");
         Request(HttpMethod.Get, path, null, answer => callback(answer.IsSuccess ? ReadPage(answer.Body) : LeaderboardPage.Failure(answer.Error!)),
             error => callback(LeaderboardPage.Failure(error)));
     }
@@ -413,11 +425,18 @@ public sealed class SocialClient : ISocialService, IDisposable
                 break;
             case "renamed":
                 string name = SocialApi.Text(envelope, "displayName");
+                string renamedId = SocialApi.Text(envelope, "playerId");
+                if (renamedId.Length > 0 && renamedId != Player?.PlayerId)
+                {
+                    PlayerRenamed?.Invoke(renamedId, name);
+                    break;
+                }
                 if (Player != null)
                 {
                     Player = Player with { DisplayName = name };
                 }
                 _renamed?.Invoke(name);
+                PlayerRenamed?.Invoke(Player?.PlayerId ?? renamedId, name);
                 break;
             case "avatar":
                 string url = SocialApi.Text(envelope, "avatarUrl");

@@ -83,6 +83,21 @@ internal sealed class OnlineTestApp : IDisposable
         _restarted.StartAsync().GetAwaiter().GetResult();
     }
 
+    /// <summary>
+    /// Puts players straight into the server's database with their scores on the score board, as
+    /// a board many have played on; before the board is first read (the server keeps pages it read).
+    /// </summary>
+    public void SeedPlayers(int count, Func<int, long> score, string region = "")
+    {
+        var store = ((SocialContext)Server.Services.GetService(typeof(SocialContext))!).Store;
+        for (int i = 0; i < count; i++)
+        {
+            string id = $"seeded-{i:D5}";
+            store.FindOrCreatePlayerAsync("seeded-device-" + i, new Kingsreach.Social.Storage.PlayerRow(id, $"Player {i}", "pawn-teal", region), 1).GetAwaiter().GetResult();
+            store.SubmitScoreAsync(SocialOptions.ScoreBoardId, id, score(i), "", 1).GetAwaiter().GetResult();
+        }
+    }
+
     public void Dispose()
     {
         OnlineStartup.Stop();

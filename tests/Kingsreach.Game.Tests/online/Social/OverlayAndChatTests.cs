@@ -76,6 +76,37 @@ public class OverlayAndChatTests
     }
 
     [Fact]
+    public void A_rename_made_elsewhere_shows_at_once_in_the_open_lists()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        t.SignIn();
+        OnlineServices.Scores!.SubmitWin(WonGames.WhiteEasy);
+        t.StepUntil(() => ScoreSubmission.Pending.Count == 0 && Common.PrefKeys.SocialScorePending.Get() == 0, "the win on the board");
+        Node screen = new("Screen");
+        Node holder = new("recordsHolder");
+        holder.SetParent(screen);
+        Kingsreach.Game.Online.Leaderboards.Leaderboard_Manager manager = new()
+        {
+            recordsHolder = holder,
+            newRecord = Kingsreach.Game.Online.Leaderboards.LeaderboardRows.Template(screen, "newRecord"),
+            Top3_Images = [new Image("a"), new Image("b"), new Image("c")],
+            TOP3_Names = [new Label("a"), new Label("b"), new Label("c")],
+            TOP3_Scores = [new Label("a"), new Label("b"), new Label("c")],
+        };
+        screen.AddBehaviour(manager);
+        t.Client.showLeaderboardsPage();
+        LeaderboardsView board = t.Client.Overlay!.Leaderboards;
+        t.StepUntil(() => board.Shown.Count == 1 && holder.ChildCount == 1, "the lists");
+
+        // The same player renamed on another device: the server tells this one's socket.
+        RenameElsewhere(t.Server.BaseUrl, t.Client.AccessToken!, "Rook Lift");
+
+        t.StepUntil(() => board.RowAt(0).Name.Text == "Rook Lift", "the overlay's row to follow the rename");
+        Assert.Equal("Rook Lift", ((Label)holder.GetChild(0).GetChild(1)).Text);
+        Assert.Equal("Rook Li..", manager.TOP3_Names[0].Text);
+    }
+
+    [Fact]
     public void Chat_travels_between_two_players_and_the_badge_counts_what_came_while_closed()
     {
         using OnlineTestApp t = OnlineTestApp.Start();
@@ -137,6 +168,13 @@ public class OverlayAndChatTests
             return desktop.Shown.Count > 0;
         }, "the push notification");
         Assert.Equal("A new season starts", desktop.Shown[0].Notification.Text);
+    }
+
+    private static void RenameElsewhere(string baseUrl, string accessToken, string name)
+    {
+        using HttpClient other = new() { BaseAddress = new Uri(baseUrl) };
+        other.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", accessToken);
+        other.PatchAsJsonAsync("/v1/me", new { displayName = name }).GetAwaiter().GetResult().EnsureSuccessStatusCode();
     }
 
     /// <summary>A second player, signed in and connected by hand.</summary>
