@@ -16,12 +16,21 @@ internal static class PlayerEndpoints
         RouteGroupBuilder group = routes.MapGroup("/v1").AddEndpointFilter<SignedInPlayer>();
         group.MapGet("/me", (HttpContext context) => Results.Json(Info(context.Request, SignedInPlayer.Of(context))));
         group.MapPatch("/me", UpdateAsync);
-        group.MapGet("/players/{playerId}", async (string playerId, HttpContext context, PlayerService players) =>
-            await players.FindAsync(playerId).ConfigureAwait(false) is PlayerRow player
-                ? Results.Json(Info(context.Request, player) with { Region = null })
-                : Refusal.NotFound("no such player"));
+        group.MapGet("/players/{playerId}", ReadPlayerAsync);
         group.MapGet("/avatars", (HttpContext context) =>
             Results.Json(AvatarSet.Ids.Select(id => new AvatarAnswer(id, PublicUrls.Avatar(context.Request, id)))));
+    }
+
+    /// <summary>Another player's public info with their place on the score board, and whether the reader added them as a friend.</summary>
+    private static async Task<IResult> ReadPlayerAsync(string playerId, HttpContext context, PlayerService players)
+    {
+        if (await players.FindAsync(playerId).ConfigureAwait(false) is not PlayerRow player)
+        {
+            return Refusal.NotFound("no such player");
+        }
+        (OwnScore standing, bool friend) = await players.StandingAsync(SignedInPlayer.Of(context), player).ConfigureAwait(false);
+        PlayerAnswer info = Info(context.Request, player);
+        return Results.Json(new PublicPlayerAnswer(info.PlayerId, info.DisplayName, info.AvatarUrl, info.AvatarId, standing.Score, standing.Rank, friend));
     }
 
     public static PlayerAnswer Info(HttpRequest request, PlayerRow player) =>
@@ -40,6 +49,9 @@ internal static class PlayerEndpoints
     }
 
     public sealed record PlayerAnswer(string PlayerId, string DisplayName, string AvatarUrl, string AvatarId, string? Region);
+
+    /// <summary><c>rank</c> is 0 for a player with no score yet.</summary>
+    private sealed record PublicPlayerAnswer(string PlayerId, string DisplayName, string AvatarUrl, string AvatarId, long Score, long Rank, bool Friend);
 
     private sealed record AvatarAnswer(string Id, string Url);
 

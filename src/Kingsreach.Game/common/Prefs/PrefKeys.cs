@@ -86,6 +86,9 @@ public static class PrefKeys
     /// <summary>Achievement progress the server has not taken yet, as a JSON object of achievement number to progress.</summary>
     public static readonly StringPref SocialPendingAchievements = new("SocialPendingAchievements", "{}", 4096);
 
+    /// <summary>1 once the player's region is settled (the system locale's given as the default, or one chosen); absent before.</summary>
+    public static readonly IntPref SocialRegionSettled = new("SocialRegionSettled", 0, 0, 1);
+
     /// <summary>The community server the player chose in the settings (its address answered the health check); empty for this computer's own.</summary>
     public static readonly StringPref SocialServerUrl = new("SocialServerUrl", "", 512);
 

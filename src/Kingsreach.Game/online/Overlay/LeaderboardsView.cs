@@ -207,10 +207,9 @@ internal sealed class LeaderboardsView
     private void ShowStatus(string? key)
     {
         _status.SetActive(key != null);
-        if (key != null && _status.GetBehaviour<Shell.Localization.LocalizedText>() is { } text)
+        if (key != null)
         {
-            text.key = key;
-            text.ChangeValue();
+            Relabel.To(_status, key);
         }
         if (key == "LeaderboardUnavailableKey")
         {

@@ -50,6 +50,7 @@ public static class OnlineStartup
         }
         SocialClient client = new(address, clock: clock);
         _client = client;
+        RegionDefault.Attach(client);
         // The promotion feed and the house adverts talk to the same server with the same player.
         address.ContinueWith(static t => SocialAddress.BaseUrl = t.Result, TaskScheduler.Default);
         SocialAddress.AccessToken = () => client.AccessToken;

@@ -79,6 +79,13 @@ public sealed class SocialClient : ISocialService, IDisposable
 
     internal SocialOverlay? Overlay => _overlay;
 
+    /// <summary>"Challenge" pressed for a player (id, name) in the overlay; see <see cref="SocialOverlay.ChallengeRequested"/>.</summary>
+    public event Action<string, string>? ChallengeRequested;
+
+    internal bool TakesChallenges => ChallengeRequested != null;
+
+    internal void RequestChallenge(string playerId, string displayName) => ChallengeRequested?.Invoke(playerId, displayName);
+
     /// <summary>The signed-in player's access token, or null while nobody is signed in.</summary>
     internal string? AccessToken => _api?.Session?.AccessToken;
 
