@@ -143,7 +143,7 @@ public class OverlayAndChatTests
     }
 
     [Fact]
-    public void A_push_message_is_shown_as_a_desktop_notification()
+    public void A_push_message_shows_in_the_window_for_a_while_and_as_a_notification_whose_click_brings_the_window_back()
     {
         using OnlineTestApp t = OnlineTestApp.Start();
         FakeDesktop desktop = new();
@@ -168,6 +168,25 @@ public class OverlayAndChatTests
             return desktop.Shown.Count > 0;
         }, "the push notification");
         Assert.Equal("A new season starts", desktop.Shown[0].Notification.Text);
+        Assert.True(desktop.Shown[0].Notification.Clickable);
+
+        // Without a notification daemon the player still sees it: the banner stays a while, then goes.
+        PushBanner banner = push.Banner!;
+        Assert.True(banner.IsShown);
+        Assert.Equal(("Kingsreach news", "A new season starts"), (banner.Title.Text, banner.Text.Text));
+        t.Shell.RunFor(PushBanner.ShowSeconds - 1);
+        Assert.True(banner.IsShown);
+        t.Shell.RunFor(1.1f);
+        Assert.False(banner.IsShown);
+        banner.Show(new PushMessage("", "", "Another one"));
+        t.Shell.Click(banner.Close);
+        Assert.False(banner.IsShown);
+
+        t.Shell.App.Headless!.IsFocused = false;
+        desktop.Click(41);
+        t.Shell.Step();
+        Assert.Equal(1, t.Shell.App.Headless.BroughtToFront);
+        Assert.True(t.Shell.App.Headless.IsFocused);
     }
 
     private static void RenameElsewhere(string baseUrl, string accessToken, string name)
