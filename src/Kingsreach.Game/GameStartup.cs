@@ -76,9 +76,14 @@ public static class GameStartup
             };
             new Node(nameof(AchievementsManager)).AddBehaviour<AchievementsManager>();
             new Node(nameof(PushMessageController)).AddBehaviour<PushMessageController>();
+            new Node(nameof(UnreadChat)).AddBehaviour<UnreadChat>();
         };
         OnlineHooks.BuildPromoSlot = static (layout, place) => CrossPromoSlot.Build(layout, place);
-        OnlineHooks.CompleteMainMenu = static layout => layout.AddBehaviour<MobileNotificationManager>();
+        OnlineHooks.CompleteMainMenu = static layout =>
+        {
+            layout.AddBehaviour<MobileNotificationManager>();
+            MainMenuChat.Build(layout);
+        };
         OnlineHooks.AttachChat = static (parent, button) => ChatSceneController.Attach(parent, button);
     }
 }

@@ -107,6 +107,66 @@ public class OverlayAndChatTests
     }
 
     [Fact]
+    public void Unread_chat_shows_on_the_main_menus_chat_button_and_tells_the_desktop_once_per_burst_while_the_window_is_away()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        FakeDesktop desktop = new();
+        NotificationServices.Desktop = desktop;
+        int connections = 0;
+        t.Client.Online += () => connections++;
+        t.Shell.Start(Kingsreach.Game.Shell.ShellScenes.First);
+        t.StepUntil(() => Kingsreach.Platform.Scenes.SceneManager.IsLoaded(Kingsreach.Game.Common.SceneNames.MainScene) && connections > 0, "the main menu online");
+        // The menu's entry (its widgets slide in) is over before anything is clicked.
+        t.Shell.RunFor(1.5f);
+        Button chatButton = Tests.shell.Support.ShellTestApp.Find<Button>(Kingsreach.Game.Common.SceneNames.MainScene, "ChatButton");
+        Node badge = chatButton.FindChild("ChatBadge")!;
+        UnreadChat unread = UnreadChat.instance!;
+        Assert.False(badge.ActiveSelf);
+
+        using ClientWebSocket rival = ConnectRival(t.Server.BaseUrl);
+        Send(rival, new { type = "join", channel = "general" });
+        t.Shell.App.Headless!.IsFocused = false;
+        // The player's socket may join the channel a little late: the rival writes until a message is there.
+        t.StepUntil(() =>
+        {
+            if (unread.Count == 0)
+            {
+                Send(rival, new { type = "chat", channel = "general", text = "anyone up for a game?" });
+                Thread.Sleep(100);
+            }
+            t.Shell.Step();
+            return unread.Count > 0;
+        }, "the first unread message");
+        Send(rival, new { type = "chat", channel = "general", text = "hello?" });
+        t.StepUntil(() => unread.Count >= 2, "the second unread message");
+        t.Shell.Step();
+        t.StepUntil(() => unread.Notified.IsCompleted, "the notification");
+        Assert.True(badge.ActiveSelf);
+        Assert.Equal(unread.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), ((Label)badge.FindChild("Count")!).Text);
+        Assert.Single(desktop.Shown);
+        Assert.Equal(("Rival", "anyone up for a game?"), (desktop.Shown[0].Notification.Title, desktop.Shown[0].Notification.Text));
+        Assert.True(desktop.Shown[0].Notification.Clickable);
+
+        // Back at the window and away again: the next message is a new burst.
+        t.Shell.App.Headless.IsFocused = true;
+        t.Shell.Step();
+        t.Shell.App.Headless.IsFocused = false;
+        int before = unread.Count;
+        Send(rival, new { type = "chat", channel = "general", text = "still there?" });
+        t.StepUntil(() => unread.Count > before, "the third message");
+        t.StepUntil(() => unread.Notified.IsCompleted, "the notification");
+        Assert.Equal(2, desktop.Shown.Count);
+
+        t.Shell.App.Headless.IsFocused = true;
+        t.Shell.Click(chatButton);
+        t.Shell.Step();
+        Assert.Equal(OverlayPage.Chat, t.Client.Overlay!.Page);
+        Assert.True(t.Client.Overlay.IsVisible);
+        Assert.Equal(0, unread.Count);
+        Assert.False(badge.ActiveSelf);
+    }
+
+    [Fact]
     public void Chat_travels_between_two_players_and_the_badge_counts_what_came_while_closed()
     {
         using OnlineTestApp t = OnlineTestApp.Start();
