@@ -84,6 +84,7 @@ public static class GameStartup
             layout.AddBehaviour<MobileNotificationManager>();
             MainMenuChat.Build(layout);
         };
+        OnlineHooks.CompleteSettings = static safearea => ServerSettingsPanel.Build(safearea);
         OnlineHooks.AttachChat = static (parent, button) => ChatSceneController.Attach(parent, button);
     }
 }

@@ -45,9 +45,9 @@ internal sealed class LeaderboardsView
         _tabs = OverlayKit.Tabs(page, "ViewTab", ["WorldKey", "FriendsKey", "RegionKey"], 600, 900, i => Select(i));
         for (int i = 0; i < VisibleRows; i++)
         {
-            _rows[i] = new Row(page, "Row" + i, new Vector2(0, 470 - (i * RowStep)), this);
+            _rows[i] = new Row(page, "Row" + i, new Vector2(0, 440 - (i * RowStep)), this);
         }
-        Pinned = new Row(page, "OwnRow", new Vector2(0, 470 - (VisibleRows * RowStep) - 16), this);
+        Pinned = new Row(page, "OwnRow", new Vector2(0, 440 - (VisibleRows * RowStep) - 16), this);
         Previous = UiKit.IconButton(page, "PreviousPage", "\u2039", new Vector2(110, 90), new Vector2(-395, -620), Palette.Secondary, Palette.Text, () => ScrollBy(-VisibleRows));
         Next = UiKit.IconButton(page, "NextPage", "\u203A", new Vector2(110, 90), new Vector2(395, -620), Palette.Secondary, Palette.Text, () => ScrollBy(VisibleRows));
         _range = UiKit.PlainText(page, "Range", "", new Vector2(260, 70), new Vector2(-210, -620), 32, Palette.MutedText);

@@ -137,6 +137,12 @@ public sealed class SocialOverlay : Behaviour
         Chat = new ChatView(this, PageNode(OverlayPage.Chat));
         Profile = new ProfileView(this, PageNode(OverlayPage.Profile));
         Friends = new FriendsView(this, PageNode(OverlayPage.Friends));
+        if (_client.PlaysLocally)
+        {
+            LocalOnlyNotice.Build(this, _pages[OverlayPage.Leaderboards], new Vector2(0, 522));
+            // Over the channel's name, which says little with nobody else on the server.
+            LocalOnlyNotice.Build(this, _pages[OverlayPage.Chat], new Vector2(0, 610));
+        }
         Popup = new PopupView(this, _box);
         _veil = new Image("Veil") { Color = Color.Clear, RaycastTarget = false };
         _veil.SetParent(_frame);

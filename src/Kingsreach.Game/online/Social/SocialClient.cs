@@ -51,6 +51,9 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>The configuration in force; null before the first connection.</summary>
     public ServiceConfig? Config => _config;
 
+    /// <summary>Whether the server is the embedded one on this computer, where nobody else plays.</summary>
+    internal bool PlaysLocally { get; init; }
+
     /// <summary>The signed-in player, once the server said so.</summary>
     public PlayerInfo? Player { get; private set; }
 

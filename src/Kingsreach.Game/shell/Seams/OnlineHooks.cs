@@ -30,4 +30,9 @@ public static class OnlineHooks
 
     /// <summary>Puts the chat's unread badge on the gameplay screen's chat button, in the screen's layout.</summary>
     public static Action<Node, Button>? AttachChat { get => AttachChatSlot.Value; set => AttachChatSlot.Value = value; }
+
+    private static readonly AppSlot<Action<Node>?> CompleteSettingsSlot = new();
+
+    /// <summary>Adds the online part's settings (the community server) to the settings panel's safe area.</summary>
+    public static Action<Node>? CompleteSettings { get => CompleteSettingsSlot.Value; set => CompleteSettingsSlot.Value = value; }
 }
