@@ -64,6 +64,11 @@ public sealed class PushBanner : Behaviour
         float width = MathF.Min(1000, (Screen.Width / scale) - 40);
         _panel.Size = new Vector2(width, 190);
         _panel.LocalPosition = new Vector3(0, (Screen.Height / 2f / scale) - 125, 0);
+        Close.LocalPosition = new Vector3((width / 2) - 75, 22, 0);
+        _title.Size = new Vector2(width - 200, 60);
+        _text.Size = new Vector2(width - 200, 90);
+        _title.LocalPosition = new Vector3(-60, 45, 0);
+        _text.LocalPosition = new Vector3(-60, -30, 0);
         OverlayKit.Show(_title, message.Title.Length > 0 ? message.Title : Reminder.ApplicationName);
         OverlayKit.Show(_text, message.Text);
         Node.SetAsLastSibling();

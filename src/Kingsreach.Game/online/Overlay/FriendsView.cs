@@ -139,9 +139,9 @@ internal sealed class FriendsView
             _view = view;
             Panel = UiKit.BareButton(page, "Friend" + index, new Vector2(900, 108), position, Palette.Card, OnClicked, "card");
             Avatar = UiKit.Panel(Panel, "Avatar", new Vector2(80, 80), new Vector2(-390, 0), Palette.PanelLight, "circle");
-            Name = OverlayKit.Player(Panel, "Name", "", new Vector2(330, 80), new Vector2(-170, 0), 38);
-            Challenge = UiKit.Button(Panel, "Challenge", "ChallengeKey", new Vector2(190, 84), new Vector2(150, 0), Palette.Accent, Palette.Text, OnChallenge);
-            Remove = UiKit.Button(Panel, "Remove", "RemoveFriendKey", new Vector2(220, 84), new Vector2(350, 0), Palette.Secondary, Palette.Text, OnRemove);
+            Name = OverlayKit.Player(Panel, "Name", "", new Vector2(300, 80), new Vector2(-185, 0), 38);
+            Challenge = UiKit.Button(Panel, "Challenge", "ChallengeKey", new Vector2(180, 84), new Vector2(105, 0), Palette.Accent, Palette.Text, OnChallenge);
+            Remove = UiKit.Button(Panel, "Remove", "RemoveFriendKey", new Vector2(240, 84), new Vector2(320, 0), Palette.Secondary, Palette.Text, OnRemove);
             Panel.SetActive(false);
         }
 

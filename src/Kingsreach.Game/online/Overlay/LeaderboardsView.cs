@@ -48,8 +48,9 @@ internal sealed class LeaderboardsView
             _rows[i] = new Row(page, "Row" + i, new Vector2(0, 440 - (i * RowStep)), this);
         }
         Pinned = new Row(page, "OwnRow", new Vector2(0, 440 - (VisibleRows * RowStep) - 16), this);
-        Previous = UiKit.IconButton(page, "PreviousPage", "\u2039", new Vector2(110, 90), new Vector2(-395, -620), Palette.Secondary, Palette.Text, () => ScrollBy(-VisibleRows));
-        Next = UiKit.IconButton(page, "NextPage", "\u203A", new Vector2(110, 90), new Vector2(395, -620), Palette.Secondary, Palette.Text, () => ScrollBy(VisibleRows));
+        // Up and down, as the list runs: the same in either direction of writing.
+        Previous = UiKit.IconButton(page, "PreviousPage", "\u25B2", new Vector2(110, 90), new Vector2(-395, -620), Palette.Secondary, Palette.Text, () => ScrollBy(-VisibleRows));
+        Next = UiKit.IconButton(page, "NextPage", "\u25BC", new Vector2(110, 90), new Vector2(395, -620), Palette.Secondary, Palette.Text, () => ScrollBy(VisibleRows));
         _range = UiKit.PlainText(page, "Range", "", new Vector2(260, 70), new Vector2(-210, -620), 32, Palette.MutedText);
         _own = UiKit.PlainText(page, "OwnScore", "", new Vector2(400, 80), new Vector2(120, -620), 40, Palette.Gold);
         // In the list's place when it has nothing to show: no scores in this view, or no answer.
@@ -262,6 +263,7 @@ internal sealed class LeaderboardsView
             IsOwn = entry.PlayerId == ownId;
             Panel.Color = IsOwn ? Palette.Primary : Palette.Card;
             Rank.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
+            Rank.Color = IsOwn ? Palette.PrimaryText : Palette.Gold;
             OverlayKit.Show(Name, entry.DisplayName);
             Name.Color = IsOwn ? Palette.PrimaryText : Palette.Text;
             Score.Text = entry.Score.ToString(CultureInfo.InvariantCulture);

@@ -23,6 +23,11 @@ internal sealed class PopupView
     public const int MaxButtons = 4;
 
     private const string NoValue = "\u2013";
+    private const float Width = 760;
+    private const float FullHeight = 1200;
+
+    private readonly Image _panel;
+    private readonly Node _content;
 
     private readonly SocialOverlay _overlay;
     private readonly Node _root;
@@ -42,7 +47,10 @@ internal sealed class PopupView
         _overlay = overlay;
         _root = UiKit.Group(box, "PlayerPopup", Vector2.Zero);
         UiKit.Shade(_root);
-        Image panel = UiKit.Panel(_root, "PopupPanel", new Vector2(760, 1200), Vector2.Zero, Palette.Panel);
+        _panel = UiKit.Panel(_root, "PopupPanel", new Vector2(Width, FullHeight), Vector2.Zero, Palette.Panel);
+        // Laid out from the top of the full card; the card shrinks to what it shows and this group keeps the top in place.
+        Node panel = UiKit.Group(_panel, "Content", Vector2.Zero);
+        _content = panel;
         UiKit.CloseButton(panel, new Vector2(310, 530), Close);
         _avatar = UiKit.Panel(panel, "Avatar", new Vector2(170, 170), new Vector2(0, 430), Palette.PanelLight, "circle");
         _name = OverlayKit.Player(panel, "PlayerName", "", new Vector2(620, 90), new Vector2(0, 300), 50, Platform.Text.TextAlignment.MiddleCenter);
@@ -110,6 +118,7 @@ internal sealed class PopupView
                 _buttons[i].Color = ColourOf(button.Style);
             }
         }
+        Fit(set.Buttons.Count);
         _root.SetActive(true);
         Read(player.PlayerId);
     }
@@ -150,11 +159,33 @@ internal sealed class PopupView
                 Rating.Text = rating.ToString(CultureInfo.InvariantCulture);
                 _ratingColumn.SetActive(true);
             }
+            PlaceColumns();
             ShowFriend(body.TryGetProperty("friend", out JsonElement friend) && friend.ValueKind == JsonValueKind.True);
             AddFriend.Interactable = true;
             UrlToImage.Start(_overlay, SocialApi.Text(body, "avatarUrl"), _avatar);
         });
     }
+
+    /// <summary>The card's height for what it shows, its top where the full card's is.</summary>
+    private void Fit(int buttons)
+    {
+        float bottom = Math.Min(buttons, MaxButtons) > 0 ? 848 + ((Math.Min(buttons, MaxButtons) - 1) * 110) : Challenge.ActiveSelf ? 735 : 635;
+        float height = bottom + 50;
+        _panel.Size = new Vector2(Width, height);
+        _content.LocalPosition = new Vector3(0, (height / 2) - (FullHeight / 2), 0);
+        PlaceColumns();
+    }
+
+    /// <summary>Rank and score side by side, and the rating beside them when there is one.</summary>
+    private void PlaceColumns()
+    {
+        bool rating = _ratingColumn.ActiveSelf;
+        SetX(Rank.Parent!, rating ? -230 : -140);
+        SetX(Score.Parent!, rating ? 0 : 140);
+        SetX(_ratingColumn, 230);
+    }
+
+    private static void SetX(Node node, float x) => node.LocalPosition = node.LocalPosition with { X = x };
 
     private void OnFriendClicked()
     {

@@ -31,7 +31,7 @@ internal sealed class RegionChooser
         _overlay = overlay;
         Chosen = chosen;
         _root = UiKit.Group(page, "RegionChooser", Vector2.Zero);
-        UiKit.Panel(_root, "RegionPanel", new Vector2(920, 1320), new Vector2(0, 0), Palette.Panel);
+        UiKit.Panel(_root, "RegionPanel", new Vector2(990, 1320), new Vector2(0, 0), Palette.Panel);
         UiKit.Text(_root, "Title", "YourRegionKey", new Vector2(600, 90), new Vector2(0, 590), 46, Palette.Gold);
         UiKit.CloseButton(_root, new Vector2(390, 590), Close);
         for (int i = 0; i < VisibleRows; i++)
