@@ -250,8 +250,23 @@ internal sealed class PopupView
         return UiKit.PlainText(column, "Value", NoValue, new Vector2(210, 60), new Vector2(0, -25), 42, Palette.Gold);
     }
 
-    private static long? Number(JsonElement body, string name) =>
-        body.ValueKind == JsonValueKind.Object && body.TryGetProperty(name, out JsonElement value) && value.TryGetInt64(out long n) ? n : null;
+    /// <summary>A whole number of the answer (a fractional one rounded; a rating may also come as an object with its own "rating"); null when absent.</summary>
+    internal static long? Number(JsonElement body, string name)
+    {
+        if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty(name, out JsonElement value))
+        {
+            return null;
+        }
+        if (value.ValueKind == JsonValueKind.Object)
+        {
+            return Number(value, "rating");
+        }
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            return null;
+        }
+        return value.TryGetInt64(out long whole) ? whole : (long)Math.Round(Math.Clamp(value.GetDouble(), long.MinValue, long.MaxValue));
+    }
 
     private static Color ColourOf(PopupButtonStyle style) => style switch
     {

@@ -57,6 +57,16 @@ public class PlayerCardTests
     }
 
     [Theory]
+    [InlineData("""{"rating": 1523}""", 1523L)]
+    [InlineData("""{"rating": 1523.6}""", 1524L)]
+    [InlineData("""{"rating": {"rating": 1490.2, "deviation": 80}}""", 1490L)]
+    [InlineData("""{"rating": null}""", null)]
+    [InlineData("""{"rating": "1500"}""", null)]
+    [InlineData("""{}""", null)]
+    public void A_rating_is_shown_when_the_answer_has_one(string json, long? shown) =>
+        Assert.Equal(shown, PopupView.Number(System.Text.Json.JsonDocument.Parse(json).RootElement, "rating"));
+
+    [Theory]
     [InlineData("ar_EG.UTF-8", "EG")]
     [InlineData("en-GB", "GB")]
     [InlineData("de_DE@euro", "DE")]
