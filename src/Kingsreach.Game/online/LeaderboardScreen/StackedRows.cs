@@ -11,7 +11,7 @@ namespace Kingsreach.Game.Online.LeaderBoard;
 public sealed class StackedRows : Behaviour
 {
     public const float RowStep = 100;
-    public const int VisibleRows = 6;
+    public const int VisibleRows = 8;
 
     /// <summary>The index of the first row in view.</summary>
     public int First { get; private set; }

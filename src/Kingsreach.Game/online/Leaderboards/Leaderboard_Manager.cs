@@ -9,7 +9,8 @@ namespace Kingsreach.Game.Online.Leaderboards;
 
 /// <summary>
 /// The leaderboard list with its podium: connects with the start-up configuration, then fills a
-/// row per entry (rows only accumulate) and the podium's first three places.
+/// row per entry (rows only accumulate), the podium's first three places and, where the screen
+/// has one, the player's own row with their rank beneath the list.
 /// </summary>
 public sealed class Leaderboard_Manager : Behaviour
 {
@@ -18,6 +19,9 @@ public sealed class Leaderboard_Manager : Behaviour
     public Image[] Top3_Images = [];
     public Label[] TOP3_Names = [];
     public Label[] TOP3_Scores = [];
+
+    /// <summary>The player's own place beneath the list (children as a list row's), or null for none.</summary>
+    public Node? ownRecord;
 
     /// <summary>The configured identifier the lists ask for.</summary>
     public string LeaderboardGuid = ShellSettings.Current.SocialLeaderboardId;
@@ -69,6 +73,7 @@ public sealed class Leaderboard_Manager : Behaviour
             FillRecord(entry.Rank, entry.DisplayName, entry.Score, entry.AvatarUrl);
             _names.Follow((Label)recordsHolder.GetChild(recordsHolder.ChildCount - 1).GetChild(1), entry.PlayerId);
         }
+        FillOwnRecord(page);
         if (page.Entries.Count == 0)
         {
             return;
@@ -104,6 +109,27 @@ public sealed class Leaderboard_Manager : Behaviour
         Overlay.OverlayKit.Show((Label)row.GetChild(1), name);
         ((Label)row.GetChild(2)).Text = LeaderboardText.RowScore(score);
         UrlToImage(avatarUrl, row.GetChild(3).GetChild(0).GetChild(0) as Image);
+    }
+
+    /// <summary>The own row: rank, the player's name and score, highlighted; hidden while the player has no place.</summary>
+    private void FillOwnRecord(LeaderboardPage page)
+    {
+        if (ownRecord == null)
+        {
+            return;
+        }
+        PlayerInfo? me = (OnlineServices.Social as SocialClient)?.Player;
+        ownRecord.SetActive(page.OwnRank > 0 && me != null);
+        if (page.OwnRank <= 0 || me == null)
+        {
+            return;
+        }
+        ((Label)ownRecord.GetChild(0)).Text = LeaderboardText.Rank(page.OwnRank);
+        Label name = (Label)ownRecord.GetChild(1);
+        Overlay.OverlayKit.Show(name, me.DisplayName);
+        _names.Follow(name, me.PlayerId);
+        ((Label)ownRecord.GetChild(2)).Text = LeaderboardText.RowScore(page.OwnScore);
+        UrlToImage(me.AvatarUrl, ownRecord.GetChild(3).GetChild(0).GetChild(0) as Image);
     }
 
     public void UrlToImage(string? url, Image? target)

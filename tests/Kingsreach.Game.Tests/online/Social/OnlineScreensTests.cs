@@ -67,6 +67,10 @@ public class OnlineScreensTests
         Node rows = ShellTestApp.FindIn<Node>(ShellTestApp.Find<Node>(SceneNames.LeaderBoard, "Global_Container"), "recordsHolder");
         t.StepUntil(() => rows.ChildCount > 0, "the list rows");
         Assert.Equal(["1", "Guest", "50"], Enumerable.Range(0, 3).Select(i => ((Label)rows.GetChild(0).GetChild(i)).Text));
+        // The player's own place beneath the list, whatever rows are in view.
+        Node own = ShellTestApp.FindIn<Node>(ShellTestApp.Find<Node>(SceneNames.LeaderBoard, "Global_Container"), "ownRecord");
+        Assert.True(own.ActiveSelf);
+        Assert.Equal(["1", "Guest", "50"], Enumerable.Range(0, 3).Select(i => ((Label)own.GetChild(i)).Text));
 
         Board board = Board.instance!;
         t.Shell.Click(SceneNames.LeaderBoard, "Friends");
