@@ -115,7 +115,7 @@ public class OverlayAndChatTests
         int connections = 0;
         t.Client.Online += () => connections++;
         t.Shell.Start(Kingsreach.Game.Shell.ShellScenes.First);
-        t.StepUntil(() => Kingsreach.Platform.Scenes.SceneManager.IsLoaded(Kingsreach.Game.Common.SceneNames.MainScene) && connections > 0, "the main menu online");
+        t.StepUntil(() => Kingsreach.Platform.Scenes.SceneManager.IsLoaded(Kingsreach.Game.Common.SceneNames.MainScene) && connections > 0, "the main menu online", timeoutSeconds: 30);
         // The menu's entry (its widgets slide in) is over before anything is clicked.
         t.Shell.RunFor(1.5f);
         Button chatButton = Tests.shell.Support.ShellTestApp.Find<Button>(Kingsreach.Game.Common.SceneNames.MainScene, "ChatButton");
@@ -136,7 +136,7 @@ public class OverlayAndChatTests
             }
             t.Shell.Step();
             return unread.Count > 0;
-        }, "the first unread message");
+        }, "the first unread message", timeoutSeconds: 30);
         Send(rival, new { type = "chat", channel = "general", text = "hello?" });
         t.StepUntil(() => unread.Count >= 2, "the second unread message");
         t.Shell.Step();

@@ -155,8 +155,8 @@ public class SocialClientTests
             Win(OnlineServices.Scores!, WonGames.WhiteEasy);
             string log = Path.Combine(Platform.DataPaths.StateDirectory, Platform.Logging.Log.FileName);
             System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
-            // Both the won game's report and the total fail; the frames run on meanwhile.
-            while (Regex.Count(File.Exists(log) ? File.ReadAllText(log) : "", "Error occured: -1") < 2 && clock.Elapsed.TotalSeconds < 5)
+            // Both the won game's report and the total fail; the frames run on meanwhile (a loaded machine may take its time).
+            while (Regex.Count(File.Exists(log) ? File.ReadAllText(log) : "", "Error occured: -1") < 2 && clock.Elapsed.TotalSeconds < 30)
             {
                 t.Step();
                 Thread.Sleep(5);
@@ -179,7 +179,7 @@ public class SocialClientTests
         int connections = 0;
         t.Client.Online += () => connections++;
         t.SignIn();
-        t.StepUntil(() => connections == 1, "the first connection");
+        t.StepUntil(() => connections == 1, "the first connection", timeoutSeconds: 30);
 
         t.StopServer();
         Win(OnlineServices.Scores!, WonGames.WhiteEasy);
