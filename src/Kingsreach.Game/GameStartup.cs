@@ -68,9 +68,15 @@ public static class GameStartup
             };
             new Node(nameof(AchievementsManager)).AddBehaviour<AchievementsManager>();
             new Node(nameof(PushMessageController)).AddBehaviour<PushMessageController>();
+            new Node(nameof(UnreadChat)).AddBehaviour<UnreadChat>();
         };
         OnlineHooks.BuildPromoSlot = static (layout, place) => CrossPromoSlot.Build(layout, place);
-        OnlineHooks.CompleteMainMenu = static layout => layout.AddBehaviour<MobileNotificationManager>();
+        OnlineHooks.CompleteMainMenu = static layout =>
+        {
+            layout.AddBehaviour<MobileNotificationManager>();
+            MainMenuChat.Build(layout);
+        };
+        OnlineHooks.CompleteSettings = static safearea => ServerSettingsPanel.Build(safearea);
         OnlineHooks.AttachChat = static (parent, button) => ChatSceneController.Attach(parent, button);
         OnlineHooks.ShowOwnAvatar = static image => OwnAvatar.Show(image);
     }

@@ -20,6 +20,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
     /// <summary>The address to talk to, such as <c>http://127.0.0.1:41234</c> (no trailing slash).</summary>
     public string BaseUrl { get; }
 
+    /// <summary>The server's services, for tests that set a database up through its store.</summary>
+    internal IServiceProvider Services => _server.Services;
+
     /// <summary>Starts a server whose database and files live in <paramref name="dataFolder"/>, accepting the given game pairs.</summary>
     public static async Task<EmbeddedServer> StartAsync(string dataFolder, IReadOnlyList<GameCredential> games, CancellationToken cancel = default)
     {

@@ -69,6 +69,28 @@ public sealed class LeaderboardTests
         Assert.Equal(3, moved.GetProperty("entries").GetArrayLength());
     }
 
+    [Fact]
+    public async Task A_players_public_info_has_their_world_rank_and_score_and_whether_the_reader_added_them()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        Player me = await PlayerWithScoreAsync(host, "Me", 1);
+        Player top = await PlayerWithScoreAsync(host, "Top", 2);
+        Player fresh = await host.SignInAsync(displayName: "Fresh");
+
+        JsonElement card = await me.GetJsonAsync($"/v1/players/{top.Id}");
+        Assert.Equal(("Top", 100L, 1L, false), (card.GetProperty("displayName").GetString(), card.GetProperty("score").GetInt64(), card.GetProperty("rank").GetInt64(), card.GetProperty("friend").GetBoolean()));
+        Assert.False(card.TryGetProperty("region", out _));
+
+        (await me.Http.PutAsync($"/v1/friends/{top.Id}", null)).EnsureSuccessStatusCode();
+        Assert.True((await me.GetJsonAsync($"/v1/players/{top.Id}")).GetProperty("friend").GetBoolean());
+        Assert.False((await top.GetJsonAsync($"/v1/players/{me.Id}")).GetProperty("friend").GetBoolean());
+        (await me.Http.DeleteAsync($"/v1/friends/{top.Id}")).EnsureSuccessStatusCode();
+        Assert.False((await me.GetJsonAsync($"/v1/players/{top.Id}")).GetProperty("friend").GetBoolean());
+
+        JsonElement unranked = await me.GetJsonAsync($"/v1/players/{fresh.Id}");
+        Assert.Equal((0L, 0L), (unranked.GetProperty("score").GetInt64(), unranked.GetProperty("rank").GetInt64()));
+    }
+
     [Theory]
     [InlineData("/v1/leaderboards/Leaderboard?limit=101", HttpStatusCode.BadRequest)]
     [InlineData("/v1/leaderboards/Leaderboard?limit=0", HttpStatusCode.BadRequest)]

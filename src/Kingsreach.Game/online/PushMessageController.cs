@@ -9,7 +9,9 @@ namespace Kingsreach.Game.Online;
 
 /// <summary>
 /// Push messages: the makers' messages arrive over the social server's socket, are logged with
-/// their sender and shown as desktop notifications on the default channel. Lives for the run.
+/// their sender, shown in the window as a banner (so they are seen without a notification
+/// daemon too) and as desktop notifications on the default channel, whose click brings the
+/// window to the front. Lives for the run.
 /// </summary>
 public sealed class PushMessageController : Behaviour
 {
@@ -19,6 +21,9 @@ public sealed class PushMessageController : Behaviour
 
     /// <summary>The showing of the last message, for tests to wait on.</summary>
     internal Task Shown { get; private set; } = Task.CompletedTask;
+
+    /// <summary>The banner in the window, made with the first message.</summary>
+    internal PushBanner? Banner { get; private set; }
 
     protected override void Awake()
     {
@@ -42,11 +47,15 @@ public sealed class PushMessageController : Behaviour
     private void OnMessageReceived(PushMessage message)
     {
         Log.Info("Received a new message from: " + LogText.Quote(message.Sender));
+        if (Banner is not { IsDestroyed: false })
+        {
+            Banner = PushBanner.Create();
+        }
+        Banner.Show(message);
         DesktopNotification notification = new(message.Title.Length > 0 ? message.Title : Reminder.ApplicationName, message.Text)
         {
             SmallIconPath = Reminder.IconPath("icon_0"),
         };
-        IDesktopNotifications desktop = NotificationServices.Desktop;
-        Shown = Task.Run(() => desktop.ShowAsync(Reminder.DefaultChannel, notification));
+        Shown = Task.Run(() => FrontingNotifications.ShowAsync(Reminder.DefaultChannel, notification));
     }
 }

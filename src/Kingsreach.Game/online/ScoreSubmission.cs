@@ -12,8 +12,8 @@ namespace Kingsreach.Game.Online;
 /// The running score's way to the leaderboard. The server counts a submitted total only up to 50
 /// points per won game it has replayed, so every win against the computer is kept in the
 /// preference store until the server has it: online it is reported at once, ahead of the new
-/// total; offline it waits for the next sign-in. A total the server did not take is submitted
-/// again after the next sign-in, so no stored score is lost on the way.
+/// total; offline, or with the server down, it waits for the connection to return. A total the server
+/// did not take is submitted again then, so no stored score is lost on the way.
 /// </summary>
 public sealed class ScoreSubmission : IScoreSubmission
 {
@@ -27,7 +27,9 @@ public sealed class ScoreSubmission : IScoreSubmission
     public ScoreSubmission(SocialClient client)
     {
         ArgumentNullException.ThrowIfNull(client);
-        client.SignedIn += OnSignedIn;
+        // The sign-in, and every return of the connection after it (a server that was down).
+        client.SignedIn += OnOnline;
+        client.Online += OnOnline;
     }
 
     /// <summary>The won games the server does not have yet, as stored.</summary>
@@ -60,7 +62,7 @@ public sealed class ScoreSubmission : IScoreSubmission
         SubmitTotal(social, PrefKeys.PlayerScore.Get() + ComputerLevels.PointsPerWin);
     }
 
-    private void OnSignedIn()
+    private void OnOnline()
     {
         if (OnlineServices.Social is not ISocialService social)
         {

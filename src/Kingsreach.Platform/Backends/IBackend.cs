@@ -20,6 +20,12 @@ internal interface IBackend : IDisposable
 
     IAudioDevice Audio { get; }
 
+    /// <summary>Whether the window has the focus, so the player is looking at it; true where there is no window system to ask.</summary>
+    bool IsFocused { get; }
+
+    /// <summary>Brings the window to the front with the focus, restored if it was minimised.</summary>
+    void BringToFront();
+
     string ClipboardText { get; set; }
 
     void PollInput(InputState input);

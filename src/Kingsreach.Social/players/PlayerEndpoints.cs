@@ -17,17 +17,27 @@ internal static class PlayerEndpoints
         RouteGroupBuilder group = routes.MapGroup("/v1").AddEndpointFilter<SignedInPlayer>();
         group.MapGet("/me", (HttpContext context) => Results.Json(Info(context.Request, SignedInPlayer.Of(context))));
         group.MapPatch("/me", UpdateAsync);
-        group.MapGet("/players/{playerId}", async (string playerId, HttpContext context, PlayerService players, PlayProfiles play) =>
-            await players.FindAsync(playerId).ConfigureAwait(false) is PlayerRow player
-                ? Results.Json(Profile(Info(context.Request, player), await play.ReadAsync(player.Id).ConfigureAwait(false)), JsonBody.Options)
-                : Refusal.NotFound("no such player"));
+        group.MapGet("/players/{playerId}", ReadPlayerAsync);
         group.MapGet("/avatars", (HttpContext context) =>
             Results.Json(AvatarSet.Ids.Select(id => new AvatarAnswer(id, PublicUrls.Avatar(context.Request, id)))));
     }
 
-    /// <summary>Another player's public profile: the info without the region, and their live-game rating and recent games.</summary>
-    private static ProfileAnswer Profile(PlayerAnswer info, PlayProfile play) =>
-        new(info.PlayerId, info.DisplayName, info.AvatarUrl, info.AvatarId, play.Rating, play.RatedGames, play.RecentGames);
+    /// <summary>
+    /// Another player's public profile: the info without the region, their place on the score
+    /// board, whether the reader added them as a friend, and their live-game rating and recent games.
+    /// </summary>
+    private static async Task<IResult> ReadPlayerAsync(string playerId, HttpContext context, PlayerService players, PlayProfiles play)
+    {
+        if (await players.FindAsync(playerId).ConfigureAwait(false) is not PlayerRow player)
+        {
+            return Refusal.NotFound("no such player");
+        }
+        (OwnScore standing, bool friend) = await players.StandingAsync(SignedInPlayer.Of(context), player).ConfigureAwait(false);
+        PlayProfile rating = await play.ReadAsync(player.Id).ConfigureAwait(false);
+        PlayerAnswer info = Info(context.Request, player);
+        return Results.Json(new ProfileAnswer(info.PlayerId, info.DisplayName, info.AvatarUrl, info.AvatarId, standing.Score, standing.Rank, friend,
+            rating.Rating, rating.RatedGames, rating.RecentGames), JsonBody.Options);
+    }
 
     public static PlayerAnswer Info(HttpRequest request, PlayerRow player) =>
         new(player.Id, player.DisplayName, PublicUrls.Avatar(request, player.AvatarId), player.AvatarId, player.Region);
@@ -46,7 +56,9 @@ internal static class PlayerEndpoints
 
     public sealed record PlayerAnswer(string PlayerId, string DisplayName, string AvatarUrl, string AvatarId, string? Region);
 
-    private sealed record ProfileAnswer(string PlayerId, string DisplayName, string AvatarUrl, string AvatarId, int Rating, long RatedGames, IReadOnlyList<RecentGame> RecentGames);
+    /// <summary><c>rank</c> is 0 for a player with no score yet.</summary>
+    private sealed record ProfileAnswer(string PlayerId, string DisplayName, string AvatarUrl, string AvatarId, long Score, long Rank, bool Friend,
+        int Rating, long RatedGames, IReadOnlyList<RecentGame> RecentGames);
 
     private sealed record AvatarAnswer(string Id, string Url);
 

@@ -14,6 +14,15 @@ internal sealed class PlayerService(SocialContext social, Leaderboards.PageCache
 {
     public Task<PlayerRow?> FindAsync(string playerId) => social.Store.GetPlayerAsync(playerId);
 
+    /// <summary>A player's world rank and score on the score board, and whether <paramref name="reader"/> added them as a friend.</summary>
+    public async Task<(OwnScore Standing, bool Friend)> StandingAsync(PlayerRow reader, PlayerRow player)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        OwnScore standing = await social.Store.ReadOwnScoreAsync(SocialOptions.ScoreBoardId, BoardView.World, player).ConfigureAwait(false);
+        IReadOnlyList<PlayerRow> friends = await social.Store.ListFriendsAsync(reader.Id).ConfigureAwait(false);
+        return (standing, friends.Any(f => f.Id == player.Id));
+    }
+
     /// <summary>
     /// Changes what the request names (null leaves a field as it is) and answers the player as
     /// now stored; <paramref name="publicBase"/> is the server's address as the client used it,

@@ -83,6 +83,15 @@ public static class PrefKeys
     /// <summary>1 while the running score still has to reach the leaderboard; absent once it has.</summary>
     public static readonly IntPref SocialScorePending = new("SocialScorePending", 0, 0, 1);
 
+    /// <summary>Achievement progress the server has not taken yet, as a JSON object of achievement number to progress.</summary>
+    public static readonly StringPref SocialPendingAchievements = new("SocialPendingAchievements", "{}", 4096);
+
+    /// <summary>1 once the player's region is settled (the system locale's given as the default, or one chosen); absent before.</summary>
+    public static readonly IntPref SocialRegionSettled = new("SocialRegionSettled", 0, 0, 1);
+
+    /// <summary>The community server the player chose in the settings (its address answered the health check); empty for this computer's own.</summary>
+    public static readonly StringPref SocialServerUrl = new("SocialServerUrl", "", 512);
+
     /// <summary>Reads every key once, so that each stored value out of its range is logged and noted.</summary>
     public static void ReadAll()
     {

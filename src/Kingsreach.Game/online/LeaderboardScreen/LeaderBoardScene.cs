@@ -62,6 +62,7 @@ public static class LeaderBoardScene
         }
         manager.recordsHolder = Rows(list, "recordsHolder", 110);
         manager.newRecord = LeaderboardRows.Template(list, "newRecord");
+        manager.ownRecord = OwnRow(list, "ownRecord", new Vector2(0, 84 - (StackedRows.VisibleRows * StackedRows.RowStep) - 50));
         content.AddBehaviour(tabs);
         list.AddBehaviour(manager);
         tabs.Global_Container = list;
@@ -103,6 +104,19 @@ public static class LeaderBoardScene
         UiKit.Button(content, "OpenRegion", "OpenServiceKey", new Vector2(560, 110), new Vector2(0, 0), Palette.Primary, Palette.PrimaryText,
             static () => (Shell.Seams.OnlineServices.Social as Social.SocialClient)?.ShowLeaderboards(view: 2));
         return content;
+    }
+
+    /// <summary>The player's own row beneath a list: a list row in the highlight colour, hidden until filled.</summary>
+    private static Node OwnRow(Node parent, string name, Vector2 position)
+    {
+        Node row = LeaderboardRows.Template(parent, name);
+        row.LocalPosition = new System.Numerics.Vector3(position, 0);
+        ((Image)row).Color = Palette.Primary;
+        for (int i = 0; i < 3; i++)
+        {
+            ((Label)row.GetChild(i)).Color = Palette.PrimaryText;
+        }
+        return row;
     }
 
     /// <summary>The parent of the list rows: copies land on it and stack downwards.</summary>

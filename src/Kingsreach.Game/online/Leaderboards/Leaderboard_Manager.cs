@@ -9,7 +9,8 @@ namespace Kingsreach.Game.Online.Leaderboards;
 
 /// <summary>
 /// The leaderboard list with its podium: connects with the start-up configuration, then fills a
-/// row per entry (rows only accumulate) and the podium's first three places.
+/// row per entry (rows only accumulate), the podium's first three places and, where the screen
+/// has one, the player's own row with their rank beneath the list.
 /// </summary>
 public sealed class Leaderboard_Manager : Behaviour
 {
@@ -19,8 +20,13 @@ public sealed class Leaderboard_Manager : Behaviour
     public Label[] TOP3_Names = [];
     public Label[] TOP3_Scores = [];
 
+    /// <summary>The player's own place beneath the list (children as a list row's), or null for none.</summary>
+    public Node? ownRecord;
+
     /// <summary>The configured identifier the lists ask for.</summary>
     public string LeaderboardGuid = ShellSettings.Current.SocialLeaderboardId;
+
+    private readonly NameFollower _names = new();
 
     public void GetLeaders()
     {
@@ -65,7 +71,9 @@ public sealed class Leaderboard_Manager : Behaviour
         {
             LeaderboardText.LogEntry(entry);
             FillRecord(entry.Rank, entry.DisplayName, entry.Score, entry.AvatarUrl);
+            _names.Follow((Label)recordsHolder.GetChild(recordsHolder.ChildCount - 1).GetChild(1), entry.PlayerId);
         }
+        FillOwnRecord(page);
         if (page.Entries.Count == 0)
         {
             return;
@@ -85,6 +93,7 @@ public sealed class Leaderboard_Manager : Behaviour
             }
             Log.Warning($"My name is {LogText.Quote(last.DisplayName)} ; avatar = {last.AvatarUrl}my score = {last.Score}");
             Overlay.OverlayKit.Show(TOP3_Names[place], LeaderboardText.PodiumName(entry.DisplayName));
+            _names.Follow(TOP3_Names[place], entry.PlayerId, LeaderboardText.PodiumName);
         }
     }
 
@@ -102,6 +111,27 @@ public sealed class Leaderboard_Manager : Behaviour
         UrlToImage(avatarUrl, row.GetChild(3).GetChild(0).GetChild(0) as Image);
     }
 
+    /// <summary>The own row: rank, the player's name and score, highlighted; hidden while the player has no place.</summary>
+    private void FillOwnRecord(LeaderboardPage page)
+    {
+        if (ownRecord == null)
+        {
+            return;
+        }
+        PlayerInfo? me = (OnlineServices.Social as SocialClient)?.Player;
+        ownRecord.SetActive(page.OwnRank > 0 && me != null);
+        if (page.OwnRank <= 0 || me == null)
+        {
+            return;
+        }
+        ((Label)ownRecord.GetChild(0)).Text = LeaderboardText.Rank(page.OwnRank);
+        Label name = (Label)ownRecord.GetChild(1);
+        Overlay.OverlayKit.Show(name, me.DisplayName);
+        _names.Follow(name, me.PlayerId);
+        ((Label)ownRecord.GetChild(2)).Text = LeaderboardText.RowScore(page.OwnScore);
+        UrlToImage(me.AvatarUrl, ownRecord.GetChild(3).GetChild(0).GetChild(0) as Image);
+    }
+
     public void UrlToImage(string? url, Image? target)
     {
         Log.Info("url to img");
@@ -115,6 +145,7 @@ public sealed class Leaderboard_Manager : Behaviour
         {
             return;
         }
+        _names.Start();
         social.connectService(StartupConfig.Create());
         social.onPlayerSignedIn((id, name) =>
         {
@@ -123,4 +154,6 @@ public sealed class Leaderboard_Manager : Behaviour
         });
         GetLeaders();
     }
+
+    protected override void OnDestroy() => _names.Stop();
 }

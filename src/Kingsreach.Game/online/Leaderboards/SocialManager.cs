@@ -23,6 +23,8 @@ public sealed class SocialManager : Behaviour
     public Node MyRecord = null!;
     public Node recordsHolder = null!;
 
+    private readonly NameFollower _names = new();
+
     public void OpenSocialClicked() => OnlineServices.Social?.showOverlay();
 
     public void OpenLeaders() => OnlineServices.Social?.showLeaderboardsPage();
@@ -39,6 +41,7 @@ public sealed class SocialManager : Behaviour
         }
         Log.Info($"My name is {LogText.Quote(info.DisplayName)} ; avatar = {info.AvatarUrl}");
         Overlay.OverlayKit.Show((Label)MyRecord.GetChild(0), info.DisplayName);
+        _names.Follow((Label)MyRecord.GetChild(0), info.PlayerId);
         UrlToImage(MyRecord, info.AvatarUrl);
     }
 
@@ -59,6 +62,7 @@ public sealed class SocialManager : Behaviour
             LeaderboardEntry e = page.Entries[i];
             LeaderboardText.LogEntry(e);
             GetTop3(i, e.Rank, e.DisplayName, e.Score, e.AvatarUrl);
+            _names.Follow((Label)Top3[i].GetChild(1), e.PlayerId);
         }
     }
 
@@ -87,6 +91,7 @@ public sealed class SocialManager : Behaviour
         {
             LeaderboardText.LogEntry(e);
             FillRecord(e.Rank, e.DisplayName, e.Score, e.AvatarUrl);
+            _names.Follow((Label)recordsHolder.GetChild(recordsHolder.ChildCount - 1).GetChild(1), e.PlayerId);
         }
     }
 
@@ -121,6 +126,7 @@ public sealed class SocialManager : Behaviour
         {
             return;
         }
+        _names.Start();
         social.connectService(StartupConfig.ForSocialManager());
         m_OpenSocialBtn.OnClick.AddListener(OpenSocialClicked);
         m_LeadersGet.OnClick.AddListener(GetLeaders);
@@ -131,4 +137,6 @@ public sealed class SocialManager : Behaviour
         });
         GetTop3Leaders();
     }
+
+    protected override void OnDestroy() => _names.Stop();
 }

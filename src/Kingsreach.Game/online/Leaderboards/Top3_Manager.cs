@@ -14,6 +14,8 @@ public sealed class Top3_Manager : Behaviour
     public Label[] TOP3_Scores = [];
     public Image MyProfilePic = null!;
 
+    private readonly NameFollower _names = new();
+
     public string LeaderboardGuid = ShellSettings.Current.SocialLeaderboardId;
 
     public void GetTop3Leaders()
@@ -56,6 +58,7 @@ public sealed class Top3_Manager : Behaviour
             }
             Log.Warning($"My name is {LogText.Quote(entry.DisplayName)} ; avatar = {entry.AvatarUrl}my score = {entry.Score}");
             Overlay.OverlayKit.Show(TOP3_Names[i], LeaderboardText.PodiumName(entry.DisplayName));
+            _names.Follow(TOP3_Names[i], entry.PlayerId, LeaderboardText.PodiumName);
         }
     }
 
@@ -77,9 +80,12 @@ public sealed class Top3_Manager : Behaviour
         {
             return;
         }
+        _names.Start();
         social.onPlayerRenamed(static name => Log.Info("Player changed name to " + LogText.Quote(name)));
         social.onAvatarChanged(static url => Log.Info($"On Avatar was changed {url} "));
         social.requestLeaderboard(LeaderboardGuid, ResponseReceivedLeaders);
         social.requestPlayerInfo(PlayerPublicDataReceived);
     }
+
+    protected override void OnDestroy() => _names.Stop();
 }

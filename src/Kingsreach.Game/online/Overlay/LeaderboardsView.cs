@@ -11,34 +11,55 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Online.Overlay;
 
 /// <summary>
-/// The leaderboards page: world, friends and region views of the score board, the first rows of
-/// the chosen view with the player's own row highlighted, and the player's own rank and score
-/// beneath. A row opens the player pop-up.
+/// The leaderboards page: world, friends and region views of the score board. It reads the
+/// board a page of <see cref="PageSize"/> rows (the most the server gives) at a time and shows
+/// <see cref="VisibleRows"/> of them, scrolled by the wheel, the keys and the arrows (a
+/// screenful); past either end of the page it reads on, so the whole board can be gone through. The player's own row is highlighted where it is in view and pinned beneath the list
+/// where it is not (a click on it goes to it); the own rank and score are written under the list.
+/// A row opens the player pop-up.
 /// </summary>
 internal sealed class LeaderboardsView
 {
-    public const int VisibleRows = 10;
+    public const int VisibleRows = 9;
+    /// <summary>The most rows the server gives in one page.</summary>
+    public const int PageSize = 100;
     public static readonly string[] Views = ["world", "friends", "region"];
 
+    private const float RowStep = 104;
+
     private readonly SocialOverlay _overlay;
+    private readonly Node _page;
     private readonly Button[] _tabs;
     private readonly Row[] _rows = new Row[VisibleRows];
     private readonly Label _own;
+    private readonly Label _range;
     private readonly Label _status;
+    private IReadOnlyList<LeaderboardEntry> _entries = [];
     private int _request;
+    private int _ownScore;
 
     public LeaderboardsView(SocialOverlay overlay, Node page)
     {
         _overlay = overlay;
-        _tabs = OverlayKit.Tabs(page, "ViewTab", ["WorldKey", "FriendsKey", "RegionKey"], 600, 900, Select);
+        _page = page;
+        _tabs = OverlayKit.Tabs(page, "ViewTab", ["WorldKey", "FriendsKey", "RegionKey"], 600, 900, i => Select(i));
         for (int i = 0; i < VisibleRows; i++)
         {
-            _rows[i] = new Row(page, i, new Vector2(0, 470 - (i * 104)), this);
+            _rows[i] = new Row(page, "Row" + i, new Vector2(0, 440 - (i * RowStep)), this);
         }
-        _own = UiKit.PlainText(page, "OwnScore", "", new Vector2(900, 80), new Vector2(0, -600), 40, Palette.Gold);
+        Pinned = new Row(page, "OwnRow", new Vector2(0, 440 - (VisibleRows * RowStep) - 16), this);
+        // Up and down, as the list runs: the same in either direction of writing.
+        Previous = UiKit.IconButton(page, "PreviousPage", "\u25B2", new Vector2(110, 90), new Vector2(-395, -620), Palette.Secondary, Palette.Text, () => ScrollBy(-VisibleRows));
+        Next = UiKit.IconButton(page, "NextPage", "\u25BC", new Vector2(110, 90), new Vector2(395, -620), Palette.Secondary, Palette.Text, () => ScrollBy(VisibleRows));
+        _range = UiKit.PlainText(page, "Range", "", new Vector2(260, 70), new Vector2(-210, -620), 32, Palette.MutedText);
+        _own = UiKit.PlainText(page, "OwnScore", "", new Vector2(400, 80), new Vector2(120, -620), 40, Palette.Gold);
         // In the list's place when it has nothing to show: no scores in this view, or no answer.
         _status = UiKit.Text(page, "Status", "NoScoresKey", new Vector2(860, 140), new Vector2(0, 300), 38, Palette.MutedText);
         _status.SetActive(false);
+        ListScroller scroller = page.AddBehaviour<ListScroller>();
+        scroller.PageRows = VisibleRows;
+        scroller.ScrollBy = ScrollBy;
+        scroller.IsActive = () => _overlay.IsVisible && !_overlay.Popup.IsOpen;
     }
 
     /// <summary>The line shown instead of the rows: none, no scores yet, or the board could not be read.</summary>
@@ -46,7 +67,23 @@ internal sealed class LeaderboardsView
 
     public int View { get; private set; }
 
-    public IReadOnlyList<LeaderboardEntry> Shown { get; private set; } = [];
+    /// <summary>The rows of the page read last.</summary>
+    public IReadOnlyList<LeaderboardEntry> Shown => _entries;
+
+    /// <summary>Where the page read last starts on the board (0 for the first place); any place, not only a multiple of the page size.</summary>
+    public int Offset { get; private set; }
+
+    /// <summary>The index in <see cref="Shown"/> of the first row in view.</summary>
+    public int Top { get; private set; }
+
+    public int OwnRank { get; private set; }
+
+    /// <summary>The player's own row beneath the list, shown while the own place is out of view.</summary>
+    internal Row Pinned { get; }
+
+    internal Button Previous { get; }
+
+    internal Button Next { get; }
 
     public void Open() => Select(View);
 
@@ -54,12 +91,70 @@ internal sealed class LeaderboardsView
 
     internal Row RowAt(int index) => _rows[index];
 
+    /// <summary>Reads the page in view again (after a rename, say), keeping the place.</summary>
+    public void Refresh()
+    {
+        if (_page.ActiveInHierarchy)
+        {
+            Load(Offset, Top);
+        }
+    }
+
+    /// <summary>
+    /// Moves the view by rows. Past either end of the page read, the page that puts the wanted
+    /// row in the same place is read (the server gives a page from any place), so the list runs
+    /// on smoothly through the whole board.
+    /// </summary>
+    public void ScrollBy(int rows)
+    {
+        int target = Top + rows;
+        if (rows <= -ListScroller.ToEnd)
+        {
+            Load(0, 0);
+        }
+        else if (target < 0 && Offset > 0)
+        {
+            int first = Math.Max(0, Offset + target);
+            int offset = Math.Max(0, first - (PageSize - VisibleRows));
+            Load(offset, first - offset);
+        }
+        else if (target > LastTop && IsFull && rows < ListScroller.ToEnd)
+        {
+            Load(Offset + target, 0);
+        }
+        else
+        {
+            Top = Math.Clamp(target, 0, LastTop);
+            Draw();
+        }
+    }
+
+    private bool IsFull => _entries.Count == PageSize;
+
+    private int LastTop => Math.Max(0, _entries.Count - VisibleRows);
+
     private void Select(int view)
     {
         View = view;
         OverlayKit.Select(_tabs, view);
+        Load(0, 0);
+    }
+
+    /// <summary>Goes to the player's own place on the board, in the middle of the view.</summary>
+    private void GoToOwn()
+    {
+        if (OwnRank > 0)
+        {
+            int first = Math.Max(0, OwnRank - 1 - (VisibleRows / 2));
+            int offset = Math.Max(0, first - (PageSize / 2));
+            Load(offset, first - offset);
+        }
+    }
+
+    private void Load(int offset, int top)
+    {
         int request = ++_request;
-        _overlay.Client.RequestLeaderboard(Kingsreach.Social.SocialOptions.ScoreBoardId, Views[view], page =>
+        _overlay.Client.RequestLeaderboard(Kingsreach.Social.SocialOptions.ScoreBoardId, Views[View], page =>
         {
             if (request != _request)
             {
@@ -68,34 +163,54 @@ internal sealed class LeaderboardsView
             if (!page.IsSuccess)
             {
                 Social.SocialClient.LogError(page.Error);
+                _entries = [];
                 ShowStatus("LeaderboardUnavailableKey");
                 return;
             }
-            Fill(page);
-        });
+            if (page.Entries.Count == 0 && offset > 0)
+            {
+                // Past the end of the board (it shrank, or the last page was full): stay where we were.
+                Draw();
+                return;
+            }
+            Offset = offset;
+            _entries = page.Entries;
+            Top = Math.Clamp(top, 0, LastTop);
+            OwnRank = page.OwnRank;
+            _own.Text = page.OwnRank > 0
+                ? $"#{page.OwnRank.ToString(CultureInfo.InvariantCulture)}  \u2605 {page.OwnScore.ToString(CultureInfo.InvariantCulture)}"
+                : "\u2605 " + page.OwnScore.ToString(CultureInfo.InvariantCulture);
+            _ownScore = page.OwnScore;
+            ShowStatus(page.Entries.Count == 0 ? "NoScoresKey" : null);
+            Draw();
+        }, offset, PageSize);
     }
 
-    private void Fill(LeaderboardPage page)
+    private void Draw()
     {
         string ownId = _overlay.Client.Player?.PlayerId ?? "";
-        Shown = page.Entries;
+        bool ownInView = false;
         for (int i = 0; i < VisibleRows; i++)
         {
-            _rows[i].Set(i < page.Entries.Count ? page.Entries[i] : null, ownId);
+            LeaderboardEntry? entry = Top + i < _entries.Count ? _entries[Top + i] : null;
+            _rows[i].Set(entry, ownId);
+            ownInView |= entry != null && entry.PlayerId == ownId;
         }
-        ShowStatus(page.Entries.Count == 0 ? "NoScoresKey" : null);
-        _own.Text = page.OwnRank > 0
-            ? $"#{page.OwnRank.ToString(CultureInfo.InvariantCulture)}  \u2605 {page.OwnScore.ToString(CultureInfo.InvariantCulture)}"
-            : "\u2605 " + page.OwnScore.ToString(CultureInfo.InvariantCulture);
+        PlayerInfo? me = _overlay.Client.Player;
+        bool pin = !ownInView && OwnRank > 0 && me != null && _entries.Count > 0;
+        Pinned.Set(pin ? new LeaderboardEntry(me!.DisplayName, OwnRank, _ownScore, me.PlayerId, "", me.AvatarUrl) : null, ownId);
+        Previous.Interactable = Offset > 0 || Top > 0;
+        Next.Interactable = IsFull || Top < LastTop;
+        _range.Text = _entries.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"{Offset + Top + 1}\u2013{Offset + Math.Min(_entries.Count, Top + VisibleRows)}");
     }
 
     private void ShowStatus(string? key)
     {
         _status.SetActive(key != null);
-        if (key != null && _status.GetBehaviour<Shell.Localization.LocalizedText>() is { } text)
+        if (key != null)
         {
-            text.key = key;
-            text.ChangeValue();
+            Relabel.To(_status, key);
         }
         if (key == "LeaderboardUnavailableKey")
         {
@@ -103,7 +218,9 @@ internal sealed class LeaderboardsView
             {
                 row.Set(null, "");
             }
+            Pinned.Set(null, "");
             _own.Text = "";
+            _range.Text = "";
         }
     }
 
@@ -113,10 +230,10 @@ internal sealed class LeaderboardsView
         private readonly LeaderboardsView _view;
         private LeaderboardEntry? _entry;
 
-        public Row(Node page, int index, Vector2 position, LeaderboardsView view)
+        public Row(Node page, string name, Vector2 position, LeaderboardsView view)
         {
             _view = view;
-            Panel = UiKit.BareButton(page, "Row" + index, new Vector2(900, 94), position, Palette.Card, OnClicked, "card");
+            Panel = UiKit.BareButton(page, name, new Vector2(900, 94), position, Palette.Card, OnClicked, "card");
             Rank = UiKit.PlainText(Panel, "Rank", "", new Vector2(100, 80), new Vector2(-390, 0), 40, Palette.Gold);
             Avatar = UiKit.Panel(Panel, "Avatar", new Vector2(76, 76), new Vector2(-290, 0), Palette.PanelLight, "circle");
             Name = OverlayKit.Player(Panel, "Name", "", new Vector2(420, 80), new Vector2(-20, 0), 40);
@@ -132,8 +249,11 @@ internal sealed class LeaderboardsView
 
         public bool IsOwn { get; private set; }
 
+        public LeaderboardEntry? Entry => _entry;
+
         public void Set(LeaderboardEntry? entry, string ownId)
         {
+            string? oldAvatar = _entry?.AvatarUrl;
             _entry = entry;
             Panel.SetActive(entry != null);
             if (entry == null)
@@ -143,16 +263,28 @@ internal sealed class LeaderboardsView
             IsOwn = entry.PlayerId == ownId;
             Panel.Color = IsOwn ? Palette.Primary : Palette.Card;
             Rank.Text = entry.Rank.ToString(CultureInfo.InvariantCulture);
+            Rank.Color = IsOwn ? Palette.PrimaryText : Palette.Gold;
             OverlayKit.Show(Name, entry.DisplayName);
             Name.Color = IsOwn ? Palette.PrimaryText : Palette.Text;
             Score.Text = entry.Score.ToString(CultureInfo.InvariantCulture);
             Score.Color = Name.Color;
-            UrlToImage.Start(_view._overlay, entry.AvatarUrl, Avatar);
+            if (entry.AvatarUrl != oldAvatar)
+            {
+                UrlToImage.Start(_view._overlay, entry.AvatarUrl, Avatar);
+            }
         }
 
         private void OnClicked()
         {
-            if (_entry is LeaderboardEntry entry && !IsOwn)
+            if (_entry is not LeaderboardEntry entry)
+            {
+                return;
+            }
+            if (ReferenceEquals(this, _view.Pinned))
+            {
+                _view.GoToOwn();
+            }
+            else if (!IsOwn)
             {
                 _view._overlay.Popup.Open(new PlayerPopup(entry.DisplayName, entry.PlayerId, "none", MessagePlacement.Leaderboards, false, "", "", "", "", false, ""));
             }

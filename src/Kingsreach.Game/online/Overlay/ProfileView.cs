@@ -10,8 +10,9 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Online.Overlay;
 
 /// <summary>
-/// The profile page: the player's avatar and name, a field to rename (1 to 24 characters) and the
-/// server's set of avatars to choose from. A refused name is said on the page and changes nothing.
+/// The profile page: the player's avatar and name, a field to rename (1 to 24 characters), the
+/// server's set of avatars to choose from, the player's region (for the region leaderboard) and
+/// the way to the friends list. A refused name is said on the page and changes nothing.
 /// </summary>
 internal sealed class ProfileView
 {
@@ -24,6 +25,7 @@ internal sealed class ProfileView
     private readonly Label _status;
     private readonly Button[] _avatars = new Button[AvatarSlots];
     private readonly string[] _avatarIds = new string[AvatarSlots];
+    private readonly Label _regionName;
 
     public ProfileView(SocialOverlay overlay, Node page)
     {
@@ -42,6 +44,17 @@ internal sealed class ProfileView
             _avatars[i] = UiKit.BareButton(page, "AvatarChoice" + i, new Vector2(170, 170), new Vector2(-330 + ((i % 4) * 220), -100 - ((i / 4) * 200)),
                 Palette.PanelLight, () => ChooseAvatar(index), "circle");
         }
+        UiKit.Button(page, "FriendsList", "FriendsListKey", new Vector2(280, 90), new Vector2(-320, 470), Palette.Secondary, Palette.Text,
+            () => _overlay.ShowPage(OverlayPage.Friends, null));
+        UiKit.Text(page, "RegionCaption", "YourRegionKey", new Vector2(300, 50), new Vector2(320, 530), 30, Palette.MutedText);
+        RegionChooser chooser = new(overlay, page, code =>
+        {
+            Common.PrefKeys.SocialRegionSettled.Set(1);
+            Update(new { region = code });
+        });
+        Chooser = chooser;
+        RegionButton = UiKit.BareButton(page, "Region", new Vector2(300, 90), new Vector2(320, 470), Palette.Secondary, () => chooser.Open(Region));
+        _regionName = OverlayKit.Player(RegionButton, "Name", "", new Vector2(280, 80), Vector2.Zero, 30, Platform.Text.TextAlignment.MiddleCenter);
     }
 
     public TextEntry Entry { get; }
@@ -49,11 +62,26 @@ internal sealed class ProfileView
     /// <summary>The player's name as the page shows it.</summary>
     internal Label NameLabel => _name;
 
+    /// <summary>The player's region code as the server last said; empty for none.</summary>
+    public string Region { get; private set; } = "";
+
+    internal Button RegionButton { get; }
+
+    internal RegionChooser Chooser { get; }
+
     public void Open()
     {
         Entry.ShowPlaceholder();
         Entry.IsFocused = true;
         _status.SetActive(false);
+        Chooser.Close();
+        _overlay.Client.Call(HttpMethod.Get, "/v1/me", null, answer =>
+        {
+            if (answer.IsSuccess)
+            {
+                ShowRegion(SocialApi.Text(answer.Body, "region"));
+            }
+        });
         _overlay.Client.requestPlayerInfo(info =>
         {
             if (!info.IsSuccess)
@@ -114,8 +142,16 @@ internal sealed class ProfileView
         }
         var info = SocialClient.ReadPlayer(answer.Body);
         _overlay.Client.Remember(info);
+        ShowRegion(SocialApi.Text(answer.Body, "region"));
         OverlayKit.Show(_name, info.DisplayName);
         Entry.SetText("");
         UrlToImage.Start(_overlay, info.AvatarUrl, _avatar);
     });
+
+    private void ShowRegion(string code)
+    {
+        Region = code;
+        bool arabic = Shell.Localization.LocalizationManager.instance?.languageIndex == Shell.Localization.LocalizationManager.Arabic;
+        OverlayKit.Show(_regionName, Regions.Find(code)?.Name(arabic) ?? RegionChooser.NoRegionText());
+    }
 }

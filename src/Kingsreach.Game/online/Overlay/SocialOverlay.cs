@@ -18,6 +18,9 @@ public enum OverlayPage
     Achievements,
     Chat,
     Profile,
+
+    /// <summary>The friends list, opened from the profile page (it has no tab of its own).</summary>
+    Friends,
 }
 
 /// <summary>
@@ -51,6 +54,21 @@ public sealed class SocialOverlay : Behaviour
     internal ChatView Chat { get; private set; } = null!;
     internal ProfileView Profile { get; private set; } = null!;
     internal PopupView Popup { get; private set; } = null!;
+    internal FriendsView Friends { get; private set; } = null!;
+
+    /// <summary>
+    /// "Challenge" pressed in the player pop-up or the friends list: the player's id and name.
+    /// The button shows only while something listens (the game's live play). Kept by the client,
+    /// so a handler stays when the overlay is made again.
+    /// </summary>
+    public event Action<string, string>? ChallengeRequested
+    {
+        add => _client.ChallengeRequested += value;
+        remove => _client.ChallengeRequested -= value;
+    }
+
+    /// <summary>Whether anything takes challenges, so that "Challenge" is offered.</summary>
+    internal bool TakesChallenges => _client.TakesChallenges;
 
     /// <summary>Whether the overlay is open (it may still be framed to nothing).</summary>
     public bool IsShown { get; private set; }
@@ -95,6 +113,7 @@ public sealed class SocialOverlay : Behaviour
         canvas.AddBehaviour(overlay);
         overlay._escape = canvas.AddBehaviour<EscapeAction>();
         overlay._escape.Action = overlay.OnEscape;
+        client.PlayerRenamed += overlay.OnRenamed;
         canvas.SetActive(false);
         return overlay;
     }
@@ -120,6 +139,13 @@ public sealed class SocialOverlay : Behaviour
         Achievements = new AchievementsView(this, PageNode(OverlayPage.Achievements));
         Chat = new ChatView(this, PageNode(OverlayPage.Chat));
         Profile = new ProfileView(this, PageNode(OverlayPage.Profile));
+        Friends = new FriendsView(this, PageNode(OverlayPage.Friends));
+        if (_client.PlaysLocally)
+        {
+            LocalOnlyNotice.Build(this, _pages[OverlayPage.Leaderboards], new Vector2(0, 522));
+            // Over the channel's name, which says little with nobody else on the server.
+            LocalOnlyNotice.Build(this, _pages[OverlayPage.Chat], new Vector2(0, 610));
+        }
         Popup = new PopupView(this, _box);
         _veil = new Image("Veil") { Color = Color.Clear, RaycastTarget = false };
         _veil.SetParent(_frame);
@@ -185,6 +211,9 @@ public sealed class SocialOverlay : Behaviour
             case OverlayPage.Profile:
                 Profile.Open();
                 break;
+            case OverlayPage.Friends:
+                Friends.Open();
+                break;
         }
     }
 
@@ -199,6 +228,31 @@ public sealed class SocialOverlay : Behaviour
         if (!HasCustomFrame && (Screen.Width, Screen.Height) != _fittedTo)
         {
             FitScreen();
+        }
+    }
+
+    /// <summary>A player's new name: the open lists read their rows again.</summary>
+    private void OnRenamed(string playerId, string name)
+    {
+        if (!IsAlive)
+        {
+            _client.PlayerRenamed -= OnRenamed;
+            return;
+        }
+        Leaderboards.Refresh();
+        Friends.Refresh();
+        Popup.Renamed(playerId, name);
+    }
+
+    internal void RequestChallenge(string playerId, string displayName) => _client.RequestChallenge(playerId, displayName);
+
+    /// <summary>A friend was added or removed: the lists that show friends read them again.</summary>
+    internal void FriendsChanged()
+    {
+        Friends.Refresh();
+        if (Leaderboards.View == 1)
+        {
+            Leaderboards.Refresh();
         }
     }
 

@@ -8,8 +8,8 @@ using Kingsreach.Social;
 namespace Kingsreach.Game.Online.Social;
 
 /// <summary>
-/// Puts the social client in place for a run of the game window. With a server address (the
-/// settings file's, or <see cref="SocialAddress.Variable"/>) the game connects there; without one it starts
+/// Puts the social client in place for a run of the game window. With a server address
+/// (<see cref="ServerAddress.Effective"/>) the game connects there; without one it starts
 /// the embedded server on a free loopback port, in the background so that no frame waits, and
 /// stops it when the window closes.
 /// </summary>
@@ -25,16 +25,8 @@ public static class OnlineStartup
 
     private static SocialClient? _client { get => ClientSlot.Value; set => ClientSlot.Value = value; }
 
-    /// <summary>The configured server address, or null for the embedded server.</summary>
-    public static string? ConfiguredUrl()
-    {
-        string? url = Environment.GetEnvironmentVariable(SocialAddress.Variable);
-        if (string.IsNullOrWhiteSpace(url))
-        {
-            url = ShellSettings.Current.SocialUrl;
-        }
-        return string.IsNullOrWhiteSpace(url) ? null : url.Trim().TrimEnd('/');
-    }
+    /// <summary>The configured server address (the variable's, the player's community server, the settings file's), or null for the embedded server.</summary>
+    public static string? ConfiguredUrl() => ServerAddress.Effective();
 
     public static SocialClient Install(string? url, TimeProvider? clock = null)
     {
@@ -48,8 +40,9 @@ public static class OnlineStartup
             _embedded = Task.Run(StartEmbeddedAsync);
             address = _embedded.ContinueWith(t => t.Result?.BaseUrl, TaskScheduler.Default);
         }
-        SocialClient client = new(address, clock: clock);
+        SocialClient client = new(address, clock: clock) { PlaysLocally = url == null };
         _client = client;
+        RegionDefault.Attach(client);
         // The promotion feed and the house adverts talk to the same server with the same player.
         address.ContinueWith(static t => SocialAddress.BaseUrl = t.Result, TaskScheduler.Default);
         SocialAddress.AccessToken = () => client.AccessToken;

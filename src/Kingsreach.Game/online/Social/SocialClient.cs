@@ -51,16 +51,40 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>The configuration in force; null before the first connection.</summary>
     public ServiceConfig? Config => _config;
 
+    /// <summary>Whether the server is the embedded one on this computer, where nobody else plays.</summary>
+    internal bool PlaysLocally { get; init; }
+
     /// <summary>The signed-in player, once the server said so.</summary>
     public PlayerInfo? Player { get; private set; }
 
     /// <summary>Told on the main thread after every successful sign-in, besides the single handler slot.</summary>
     internal event Action? SignedIn;
 
+    /// <summary>
+    /// Told on the main thread each time the connection to the server is made: the first time
+    /// after the sign-in and again whenever it returns after a drop, so that what waited for the
+    /// server (won games, the total, achievement progress) goes out then.
+    /// </summary>
+    internal event Action? Online;
+
     /// <summary>Told on the main thread of every chat message, with the server's id and time for it, for the overlay's chat page.</summary>
     internal event Action<ChatLine>? ChatArrived;
 
+    /// <summary>
+    /// A player's new name, on the main thread: the player's own (from the profile page or
+    /// announced by the server after a rename elsewhere), or another player's where the server
+    /// announces it. Open lists follow it.
+    /// </summary>
+    internal event Action<string, string>? PlayerRenamed;
+
     internal SocialOverlay? Overlay => _overlay;
+
+    /// <summary>"Challenge" pressed for a player (id, name) in the overlay; see <see cref="SocialOverlay.ChallengeRequested"/>.</summary>
+    public event Action<string, string>? ChallengeRequested;
+
+    internal bool TakesChallenges => ChallengeRequested != null;
+
+    internal void RequestChallenge(string playerId, string displayName) => ChallengeRequested?.Invoke(playerId, displayName);
 
     /// <summary>The signed-in player's access token, or null while nobody is signed in.</summary>
     internal string? AccessToken => _api?.Session?.AccessToken;
@@ -68,8 +92,13 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>The player's own info after a change of the profile: the chosen name is also the game's player name.</summary>
     internal void Remember(PlayerInfo info)
     {
+        bool renamed = Player?.DisplayName != info.DisplayName;
         Player = info;
         PrefKeys.PlayerName.Set(info.DisplayName);
+        if (renamed)
+        {
+            PlayerRenamed?.Invoke(info.PlayerId, info.DisplayName);
+        }
     }
 
     public void connectService(ServiceConfig? config)
@@ -95,6 +124,7 @@ public sealed class SocialClient : ISocialService, IDisposable
         _api.SessionChanged += tokens => Post(() => OnSession(tokens));
         _socket = new SocialSocket(_api);
         _socket.Received += envelope => Post(() => Deliver(envelope));
+        _socket.Opened += () => Post(OnOnline);
         _socket.Join(_config.DefaultChatChannel);
         Action<ServiceResponse>? ready = _config.Ready;
         SocialApi api = _api;
@@ -122,6 +152,8 @@ public sealed class SocialClient : ISocialService, IDisposable
                 if (!answer.IsSuccess || api.Session is not SessionTokens session)
                 {
                     LogError(answer.Error);
+                    // The socket keeps trying (with a growing pause) and signs in once the server is there.
+                    _socket?.Start();
                     return;
                 }
                 if (session.DisplayName != "Guest")
@@ -241,11 +273,11 @@ public sealed class SocialClient : ISocialService, IDisposable
 
     public void requestLeaderboard(string leaderboardId, Action<LeaderboardPage> callback) => RequestLeaderboard(leaderboardId, "world", callback);
 
-    /// <summary>A leaderboard page in one view: world, friends or region.</summary>
-    internal void RequestLeaderboard(string leaderboardId, string view, Action<LeaderboardPage> callback)
+    /// <summary>A leaderboard page in one view (world, friends or region), <paramref name="limit"/> rows from <paramref name="offset"/> on.</summary>
+    internal void RequestLeaderboard(string leaderboardId, string view, Action<LeaderboardPage> callback, int offset = 0, int limit = 100)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        string path = $"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId ?? "")}?view={view}&limit=100";
+        string path = string.Create(CultureInfo.InvariantCulture, $"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId ?? "")}?view={view}&offset={offset}&limit={limit}");
         Request(HttpMethod.Get, path, null, answer => callback(answer.IsSuccess ? ReadPage(answer.Body) : LeaderboardPage.Failure(answer.Error!)),
             error => callback(LeaderboardPage.Failure(error)));
     }
@@ -253,8 +285,36 @@ public sealed class SocialClient : ISocialService, IDisposable
     public void submitLeaderboardScore(string leaderboardId, float score, string customData, Action<ServiceResponse>? callback = null) =>
         Write($"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId ?? "")}/scores", new { score = (double)score, customData = customData ?? "" }, callback);
 
+    /// <summary>Progress the server could not be reached for waits in the preference store and goes out when the connection returns.</summary>
     public void submitAchievementProgress(int achievementNumber, int progress, Action<ServiceResponse>? callback = null) =>
-        Write($"/v1/achievements/{achievementNumber.ToString(CultureInfo.InvariantCulture)}/progress", new { progress }, callback);
+        Write($"/v1/achievements/{achievementNumber.ToString(CultureInfo.InvariantCulture)}/progress", new { progress }, response =>
+        {
+            if (response.IsSuccess)
+            {
+                PendingAchievements.Forget(achievementNumber, progress);
+            }
+            else if (PendingAchievements.IsWorthRetrying(response.Error))
+            {
+                PendingAchievements.Keep(achievementNumber, progress);
+            }
+            if (callback != null)
+            {
+                callback(response);
+            }
+            else if (!response.IsSuccess)
+            {
+                LogError(response.Error);
+            }
+        });
+
+    private void OnOnline()
+    {
+        foreach ((int number, int progress) in PendingAchievements.All)
+        {
+            submitAchievementProgress(number, progress);
+        }
+        Online?.Invoke();
+    }
 
     public void reportWonGame(WonGame game, Action<ServiceResponse>? callback = null)
     {
@@ -370,11 +430,18 @@ public sealed class SocialClient : ISocialService, IDisposable
                 break;
             case "renamed":
                 string name = SocialApi.Text(envelope, "displayName");
+                string renamedId = SocialApi.Text(envelope, "playerId");
+                if (renamedId.Length > 0 && renamedId != Player?.PlayerId)
+                {
+                    PlayerRenamed?.Invoke(renamedId, name);
+                    break;
+                }
                 if (Player != null)
                 {
                     Player = Player with { DisplayName = name };
                 }
                 _renamed?.Invoke(name);
+                PlayerRenamed?.Invoke(Player?.PlayerId ?? renamedId, name);
                 break;
             case "avatar":
                 string url = SocialApi.Text(envelope, "avatarUrl");

@@ -22,6 +22,9 @@ internal sealed class SocialSocket(SocialApi api) : IDisposable
 
     public event Action<JsonElement>? Received;
 
+    /// <summary>Told (on a worker thread) each time a connection is open and in its channels: the first and every one after a drop.</summary>
+    public event Action? Opened;
+
     /// <summary>Whether a connection is open now.</summary>
     public bool IsOpen { get; private set; }
 
@@ -96,6 +99,7 @@ internal sealed class SocialSocket(SocialApi api) : IDisposable
         {
             await SendTextAsync(socket, JsonSerializer.Serialize(new { type = "join", channel }), stopping).ConfigureAwait(false);
         }
+        Opened?.Invoke();
         using CancellationTokenSource closed = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         Task writing = WriteLoopAsync(socket, closed.Token);
         try

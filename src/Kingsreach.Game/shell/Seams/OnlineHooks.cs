@@ -35,4 +35,9 @@ public static class OnlineHooks
 
     /// <summary>Puts the signed-in player's avatar into an image once it has loaded, hiding the image's "King" glyph then; nothing offline.</summary>
     public static Action<Image>? ShowOwnAvatar { get => ShowOwnAvatarSlot.Value; set => ShowOwnAvatarSlot.Value = value; }
+
+    private static readonly AppSlot<Action<Node>?> CompleteSettingsSlot = new();
+
+    /// <summary>Adds the online part's settings (the community server) to the settings panel's safe area.</summary>
+    public static Action<Node>? CompleteSettings { get => CompleteSettingsSlot.Value; set => CompleteSettingsSlot.Value = value; }
 }

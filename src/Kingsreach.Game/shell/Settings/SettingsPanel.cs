@@ -43,6 +43,7 @@ public static class SettingsPanel
 
         panel.about = UiKit.Button(safearea, "about", "AboutKey", new Vector2(560, 140), new Vector2(Offstage, -640), Palette.Secondary, Palette.Text, panel.OnAboutUsButtonClicked);
 
+        Seams.OnlineHooks.CompleteSettings?.Invoke(safearea);
         box.AddBehaviour<LocalizationChangeIndex>();
         box.AddBehaviour(panel);
         box.AddBehaviour<EscapeAction>().Action = panel.OnExitButtonClicked;

@@ -37,6 +37,18 @@ public sealed class HeadlessBackend : IBackend
 
     IAudioDevice IBackend.Audio => _audio;
 
+    /// <summary>Whether the pretended window has the focus; tests take it away to play a player who looks elsewhere.</summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>How often the window was asked to come to the front.</summary>
+    public int BroughtToFront { get; private set; }
+
+    public void BringToFront()
+    {
+        BroughtToFront++;
+        IsFocused = true;
+    }
+
     /// <summary>Moves the pointer to a virtual pixel position.</summary>
     public void MovePointer(Vector2 position)
     {

@@ -32,6 +32,21 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
 
     public IAudioDevice Audio => _audio;
 
+    public bool IsFocused => !_open || Rl.IsWindowFocused();
+
+    public void BringToFront()
+    {
+        if (!_open)
+        {
+            return;
+        }
+        if (Rl.IsWindowMinimized())
+        {
+            Rl.RestoreWindow();
+        }
+        Rl.SetWindowFocused();
+    }
+
     public string ClipboardText
     {
         get => _open ? Rl.GetClipboardText_() ?? "" : "";

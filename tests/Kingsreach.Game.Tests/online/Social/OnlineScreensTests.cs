@@ -69,6 +69,10 @@ public class OnlineScreensTests
         string[] row = [.. Enumerable.Range(0, 3).Select(i => ((Label)rows.GetChild(0).GetChild(i)).Text)];
         Assert.Equal(("1", "50"), (row[0], row[2]));
         Assert.Matches("^Guest [0-9]{4}$", row[1]);
+        // The player's own place beneath the list, whatever rows are in view.
+        Node own = ShellTestApp.FindIn<Node>(ShellTestApp.Find<Node>(SceneNames.LeaderBoard, "Global_Container"), "ownRecord");
+        Assert.True(own.ActiveSelf);
+        Assert.Equal(row, Enumerable.Range(0, 3).Select(i => ((Label)own.GetChild(i)).Text));
 
         Board board = Board.instance!;
         t.Shell.Click(SceneNames.LeaderBoard, "Friends");

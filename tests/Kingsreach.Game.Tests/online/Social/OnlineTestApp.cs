@@ -23,6 +23,7 @@ internal sealed class OnlineTestApp : IDisposable
     }
 
     private bool _serverStopped;
+    private SocialServer? _restarted;
 
     public ShellTestApp Shell { get; }
     public EmbeddedServer Server { get; }
@@ -68,10 +69,40 @@ internal sealed class OnlineTestApp : IDisposable
         }
     }
 
+    /// <summary>Brings the stopped server back at the same address on the same database, as a server that returns.</summary>
+    public void RestartServer()
+    {
+        string folder = Path.Combine(Shell.Home, "server");
+        SocialOptions options = new()
+        {
+            DataFolder = folder,
+            Database = DatabaseTarget.Sqlite(Path.Combine(folder, EmbeddedServer.DatabaseFile)),
+            Games = [Game],
+        };
+        _restarted = SocialServer.OpenAsync(options, Server.BaseUrl, handleSignals: false).GetAwaiter().GetResult();
+        _restarted.StartAsync().GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Puts players straight into the server's database with their scores on the score board, as
+    /// a board many have played on; before the board is first read (the server keeps pages it read).
+    /// </summary>
+    public void SeedPlayers(int count, Func<int, long> score, string region = "")
+    {
+        var store = ((SocialContext)Server.Services.GetService(typeof(SocialContext))!).Store;
+        for (int i = 0; i < count; i++)
+        {
+            string id = $"seeded-{i:D5}";
+            store.FindOrCreatePlayerAsync("seeded-device-" + i, new Kingsreach.Social.Storage.PlayerRow(id, $"Player {i}", "pawn-teal", region), 1).GetAwaiter().GetResult();
+            store.SubmitScoreAsync(SocialOptions.ScoreBoardId, id, score(i), "", 1).GetAwaiter().GetResult();
+        }
+    }
+
     public void Dispose()
     {
         OnlineStartup.Stop();
         StopServer();
+        _restarted?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Shell.Dispose();
     }
 }

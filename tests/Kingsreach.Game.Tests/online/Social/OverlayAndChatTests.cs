@@ -76,6 +76,97 @@ public class OverlayAndChatTests
     }
 
     [Fact]
+    public void A_rename_made_elsewhere_shows_at_once_in_the_open_lists()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        t.SignIn();
+        OnlineServices.Scores!.SubmitWin(WonGames.WhiteEasy);
+        t.StepUntil(() => ScoreSubmission.Pending.Count == 0 && Common.PrefKeys.SocialScorePending.Get() == 0, "the win on the board");
+        Node screen = new("Screen");
+        Node holder = new("recordsHolder");
+        holder.SetParent(screen);
+        Kingsreach.Game.Online.Leaderboards.Leaderboard_Manager manager = new()
+        {
+            recordsHolder = holder,
+            newRecord = Kingsreach.Game.Online.Leaderboards.LeaderboardRows.Template(screen, "newRecord"),
+            Top3_Images = [new Image("a"), new Image("b"), new Image("c")],
+            TOP3_Names = [new Label("a"), new Label("b"), new Label("c")],
+            TOP3_Scores = [new Label("a"), new Label("b"), new Label("c")],
+        };
+        screen.AddBehaviour(manager);
+        t.Client.showLeaderboardsPage();
+        LeaderboardsView board = t.Client.Overlay!.Leaderboards;
+        t.StepUntil(() => board.Shown.Count == 1 && holder.ChildCount == 1, "the lists");
+
+        // The same player renamed on another device: the server tells this one's socket.
+        RenameElsewhere(t.Server.BaseUrl, t.Client.AccessToken!, "Rook Lift");
+
+        t.StepUntil(() => board.RowAt(0).Name.Text == "Rook Lift", "the overlay's row to follow the rename");
+        Assert.Equal("Rook Lift", ((Label)holder.GetChild(0).GetChild(1)).Text);
+        Assert.Equal("Rook Li..", manager.TOP3_Names[0].Text);
+    }
+
+    [Fact]
+    public void Unread_chat_shows_on_the_main_menus_chat_button_and_tells_the_desktop_once_per_burst_while_the_window_is_away()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        FakeDesktop desktop = new();
+        NotificationServices.Desktop = desktop;
+        int connections = 0;
+        t.Client.Online += () => connections++;
+        t.Shell.Start(Kingsreach.Game.Shell.ShellScenes.First);
+        t.StepUntil(() => Kingsreach.Platform.Scenes.SceneManager.IsLoaded(Kingsreach.Game.Common.SceneNames.MainScene) && connections > 0, "the main menu online", timeoutSeconds: 30);
+        // The menu's entry (its widgets slide in) is over before anything is clicked.
+        t.Shell.RunFor(1.5f);
+        Button chatButton = Tests.shell.Support.ShellTestApp.Find<Button>(Kingsreach.Game.Common.SceneNames.MainScene, "ChatButton");
+        Node badge = chatButton.FindChild("ChatBadge")!;
+        UnreadChat unread = UnreadChat.instance!;
+        Assert.False(badge.ActiveSelf);
+
+        using ClientWebSocket rival = ConnectRival(t.Server.BaseUrl);
+        Send(rival, new { type = "join", channel = "general" });
+        t.Shell.App.Headless!.IsFocused = false;
+        // The player's socket may join the channel a little late: the rival writes until a message is there.
+        t.StepUntil(() =>
+        {
+            if (unread.Count == 0)
+            {
+                Send(rival, new { type = "chat", channel = "general", text = "anyone up for a game?" });
+                Thread.Sleep(100);
+            }
+            t.Shell.Step();
+            return unread.Count > 0;
+        }, "the first unread message", timeoutSeconds: 30);
+        Send(rival, new { type = "chat", channel = "general", text = "hello?" });
+        t.StepUntil(() => unread.Count >= 2, "the second unread message");
+        t.Shell.Step();
+        t.StepUntil(() => unread.Notified.IsCompleted, "the notification");
+        Assert.True(badge.ActiveSelf);
+        Assert.Equal(unread.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), ((Label)badge.FindChild("Count")!).Text);
+        Assert.Single(desktop.Shown);
+        Assert.Equal(("Rival", "anyone up for a game?"), (desktop.Shown[0].Notification.Title, desktop.Shown[0].Notification.Text));
+        Assert.True(desktop.Shown[0].Notification.Clickable);
+
+        // Back at the window and away again: the next message is a new burst.
+        t.Shell.App.Headless.IsFocused = true;
+        t.Shell.Step();
+        t.Shell.App.Headless.IsFocused = false;
+        int before = unread.Count;
+        Send(rival, new { type = "chat", channel = "general", text = "still there?" });
+        t.StepUntil(() => unread.Count > before, "the third message");
+        t.StepUntil(() => unread.Notified.IsCompleted, "the notification");
+        Assert.Equal(2, desktop.Shown.Count);
+
+        t.Shell.App.Headless.IsFocused = true;
+        t.Shell.Click(chatButton);
+        t.Shell.Step();
+        Assert.Equal(OverlayPage.Chat, t.Client.Overlay!.Page);
+        Assert.True(t.Client.Overlay.IsVisible);
+        Assert.Equal(0, unread.Count);
+        Assert.False(badge.ActiveSelf);
+    }
+
+    [Fact]
     public void Chat_travels_between_two_players_and_the_badge_counts_what_came_while_closed()
     {
         using OnlineTestApp t = OnlineTestApp.Start();
@@ -112,7 +203,7 @@ public class OverlayAndChatTests
     }
 
     [Fact]
-    public void A_push_message_is_shown_as_a_desktop_notification()
+    public void A_push_message_shows_in_the_window_for_a_while_and_as_a_notification_whose_click_brings_the_window_back()
     {
         using OnlineTestApp t = OnlineTestApp.Start();
         FakeDesktop desktop = new();
@@ -137,6 +228,32 @@ public class OverlayAndChatTests
             return desktop.Shown.Count > 0;
         }, "the push notification");
         Assert.Equal("A new season starts", desktop.Shown[0].Notification.Text);
+        Assert.True(desktop.Shown[0].Notification.Clickable);
+
+        // Without a notification daemon the player still sees it: the banner stays a while, then goes.
+        PushBanner banner = push.Banner!;
+        Assert.True(banner.IsShown);
+        Assert.Equal(("Kingsreach news", "A new season starts"), (banner.Title.Text, banner.Text.Text));
+        t.Shell.RunFor(PushBanner.ShowSeconds - 1);
+        Assert.True(banner.IsShown);
+        t.Shell.RunFor(1.1f);
+        Assert.False(banner.IsShown);
+        banner.Show(new PushMessage("", "", "Another one"));
+        t.Shell.Click(banner.Close);
+        Assert.False(banner.IsShown);
+
+        t.Shell.App.Headless!.IsFocused = false;
+        desktop.Click(41);
+        t.Shell.Step();
+        Assert.Equal(1, t.Shell.App.Headless.BroughtToFront);
+        Assert.True(t.Shell.App.Headless.IsFocused);
+    }
+
+    private static void RenameElsewhere(string baseUrl, string accessToken, string name)
+    {
+        using HttpClient other = new() { BaseAddress = new Uri(baseUrl) };
+        other.DefaultRequestHeaders.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", accessToken);
+        other.PatchAsJsonAsync("/v1/me", new { displayName = name }).GetAwaiter().GetResult().EnsureSuccessStatusCode();
     }
 
     /// <summary>A second player, signed in and connected by hand.</summary>

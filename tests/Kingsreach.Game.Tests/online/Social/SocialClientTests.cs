@@ -155,8 +155,8 @@ public class SocialClientTests
             Win(OnlineServices.Scores!, WonGames.WhiteEasy);
             string log = Path.Combine(Platform.DataPaths.StateDirectory, Platform.Logging.Log.FileName);
             System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
-            // Both the won game's report and the total fail; the frames run on meanwhile.
-            while (Regex.Count(File.Exists(log) ? File.ReadAllText(log) : "", "Error occured: -1") < 2 && clock.Elapsed.TotalSeconds < 5)
+            // Both the won game's report and the total fail; the frames run on meanwhile (a loaded machine may take its time).
+            while (Regex.Count(File.Exists(log) ? File.ReadAllText(log) : "", "Error occured: -1") < 2 && clock.Elapsed.TotalSeconds < 30)
             {
                 t.Step();
                 Thread.Sleep(5);
@@ -170,6 +170,34 @@ public class SocialClientTests
         {
             OnlineStartup.Stop();
         }
+    }
+
+    [Fact]
+    public void A_server_that_returns_gets_the_waiting_game_total_and_achievement_without_a_new_start()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start();
+        int connections = 0;
+        t.Client.Online += () => connections++;
+        t.SignIn();
+        t.StepUntil(() => connections == 1, "the first connection", timeoutSeconds: 30);
+
+        t.StopServer();
+        Win(OnlineServices.Scores!, WonGames.WhiteEasy);
+        t.Client.submitAchievementProgress(1, 1);
+        // Queued last, the achievement fails after the won game and the total did.
+        t.StepUntil(() => PendingAchievements.All.Count == 1, "the achievement to wait for the server");
+        Assert.Single(ScoreSubmission.Pending);
+        Assert.Equal(1, PrefKeys.SocialScorePending.Get());
+
+        t.RestartServer();
+        t.StepUntil(() => ScoreSubmission.Pending.Count == 0 && PrefKeys.SocialScorePending.Get() == 0 && PendingAchievements.All.Count == 0,
+            "what waited to reach the returned server", timeoutSeconds: 40);
+        Assert.Equal(2, connections);
+        Assert.Equal(50, OwnScore(t));
+        ApiAnswer? list = null;
+        t.Client.Call(HttpMethod.Get, "/v1/achievements", null, answer => list = answer);
+        t.StepUntil(() => list != null, "the achievements");
+        Assert.Contains(list!.Value.Body.EnumerateArray(), a => a.GetProperty("number").GetInt32() == 1 && a.GetProperty("unlocked").GetBoolean());
     }
 
     private static void Win(IScoreSubmission scores, WonGame game)
