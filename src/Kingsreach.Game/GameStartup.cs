@@ -2,6 +2,7 @@ using Kingsreach.Game.Common;
 using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Adverts;
 using Kingsreach.Game.Online.LeaderBoard;
+using Kingsreach.Game.Online.Play;
 using Kingsreach.Game.Online.Promos;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
@@ -53,6 +54,9 @@ public static class GameStartup
     public static SocialClient StartOnline(string? url, TimeProvider? clock = null)
     {
         SocialClient client = OnlineStartup.Install(url, clock);
+        // Playing people: "Play online" on the main menu; PlayService.Challenge(playerId, displayName) is the entry for a "Challenge" button.
+        PlayService play = PlayService.Install(client);
+        OnlineHooks.PlayOnline = play.OpenChooser;
         client.NameChosen += static name =>
         {
             if (Shell.MainScene.SceneController.instance is { PlayerName: { IsDestroyed: false } label })

@@ -13,7 +13,9 @@ public partial class cgChessBoardScript
         _sendCapturedPiecesToTrays();
         _followPointer();
         _clearSelectionOnPressElsewhere();
+        _forgetPremoveOnPressElsewhere();
         _readKeyboard();
+        _showRemoteClocks();
     }
 
     private void _deliverOneResult()
@@ -134,6 +136,11 @@ public partial class cgChessBoardScript
     /// </summary>
     private void _readKeyboard()
     {
+        // A text field that has the keyboard (a chat line) takes what is typed.
+        if (Platform.Widgets.TextField.Focused is { IsDestroyed: false })
+        {
+            return;
+        }
         if (ChordPressed(Key.C))
         {
             _copyGameToClipboard();

@@ -50,7 +50,8 @@ public partial class cgChessBoardScript
     /// <summary>Saves the game if one is in progress that a human plays.</summary>
     internal void _saveGameInProgress()
     {
-        if (_abstractBoard is not { } board || Mode == BoardMode.EngineVsEngine)
+        // A remote game is kept by its server.
+        if (_abstractBoard is not { } board || Mode == BoardMode.EngineVsEngine || _remote != null)
         {
             return;
         }
@@ -93,7 +94,15 @@ public partial class cgChessBoardScript
         (string white, string black) = _sideNames();
         string result = Ending == GameEnding.Draw ? "1/2-1/2" : Winner == "white" ? "1-0" : "0-1";
         GameHistoryFile.Append(PgnGame.Create(board, white, black, DateTime.Now, result));
-        LifetimeStats.Record(Mode, PrefKeys.Difficulty.Get(), Ending == GameEnding.Draw ? null : Winner == "white");
+        bool? whiteWon = Ending == GameEnding.Draw ? null : Winner == "white";
+        if (_remote != null)
+        {
+            LifetimeStats.RecordOnline(_remote.HumanIsWhite, whiteWon);
+        }
+        else
+        {
+            LifetimeStats.Record(Mode, PrefKeys.Difficulty.Get(), whiteWon);
+        }
     }
 
     /// <summary>Writes the game so far to a file in the documents folder and says where.</summary>
@@ -119,6 +128,10 @@ public partial class cgChessBoardScript
     private (string White, string Black) _sideNames()
     {
         string human = PrefKeys.PlayerName.IsStored && PrefKeys.PlayerName.Get().Length > 0 ? PrefKeys.PlayerName.Get() : "Guest";
+        if (_remoteState is { } remote)
+        {
+            return (remote.White.DisplayName, remote.Black.DisplayName);
+        }
         string computer = "Kingsreach level " + PrefKeys.Difficulty.Get().ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Mode switch
         {

@@ -12,6 +12,9 @@ internal interface IBackend : IDisposable
 
     bool IsCloseRequested { get; }
 
+    /// <summary>Whether the window has the desktop's input focus (true without a window system to ask).</summary>
+    bool IsFocused { get; }
+
     /// <summary>Real seconds since the previous frame.</summary>
     float FrameSeconds { get; }
 

@@ -60,6 +60,15 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>Told on the main thread of every chat message, for the overlay's chat page.</summary>
     internal event Action<ChatMessage>? ChatArrived;
 
+    /// <summary>Told on the main thread of every envelope of live games ("play." and a name).</summary>
+    internal event Action<string, JsonElement>? PlayEvent;
+
+    /// <summary>Told on the main thread when the socket opens (true) or drops (false).</summary>
+    internal event Action<bool>? ConnectionChanged;
+
+    /// <summary>Whether the socket is open now.</summary>
+    internal bool IsSocketOpen => _socket?.IsOpen == true;
+
     /// <summary>The player chose a new name in the profile page (on the main thread); it is already the stored player name.</summary>
     public event Action<string>? NameChosen;
 
@@ -99,6 +108,7 @@ public sealed class SocialClient : ISocialService, IDisposable
         _api.SessionChanged += tokens => Post(() => OnSession(tokens));
         _socket = new SocialSocket(_api);
         _socket.Received += envelope => Post(() => Deliver(envelope));
+        _socket.ConnectionChanged += open => Post(() => ConnectionChanged?.Invoke(open));
         _socket.Join(_config.DefaultChatChannel);
         Action<ServiceResponse>? ready = _config.Ready;
         SocialApi api = _api;
@@ -283,6 +293,9 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>The game's buttons for a player pop-up; none without a handler.</summary>
     internal PopupButtonSet PopupButtonsFor(PlayerPopup popup) => _playerPopup?.Invoke(popup) ?? new PopupButtonSet([]);
 
+    /// <summary>Joins a chat channel, so that its messages arrive.</summary>
+    internal void JoinChat(string channel) => _socket?.Join(channel);
+
     /// <summary>Sends a chat message to a channel (joined first).</summary>
     internal void SendChat(string channel, string text)
     {
@@ -393,6 +406,9 @@ public sealed class SocialClient : ISocialService, IDisposable
                 string title = SocialApi.Text(envelope, "title");
                 string sender = SocialApi.Text(envelope, "from");
                 _pushMessage?.Invoke(new PushMessage(sender.Length > 0 ? sender : title, title, SocialApi.Text(envelope, "text")));
+                break;
+            case string type when type.StartsWith("play.", StringComparison.Ordinal):
+                PlayEvent?.Invoke(type, envelope);
                 break;
             case "error":
                 Log.Warning($"social service: the server refused a message: {LogText.Quote(SocialApi.Text(envelope, "reason"))}");

@@ -27,6 +27,9 @@ public sealed class HeadlessBackend : IBackend
 
     bool IBackend.IsCloseRequested => false;
 
+    /// <summary>Whether the pretended window has the focus; tests take it away.</summary>
+    public bool IsFocused { get; set; } = true;
+
     float IBackend.FrameSeconds => 1f / 60f;
 
     /// <summary>The size of the window a test pretends to have; zero (the default) follows nothing.</summary>

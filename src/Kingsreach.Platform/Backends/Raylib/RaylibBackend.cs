@@ -26,6 +26,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
 
     public bool IsCloseRequested => _open && Rl.WindowShouldClose();
 
+    public bool IsFocused => !_open || Rl.IsWindowFocused();
+
     public float FrameSeconds => _open ? Rl.GetFrameTime() : 0f;
 
     public (int Width, int Height) WindowSize => _open ? (Rl.GetScreenWidth(), Rl.GetScreenHeight()) : (0, 0);
