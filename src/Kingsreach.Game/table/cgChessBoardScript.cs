@@ -226,6 +226,11 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>Asks the computer for its move when the side to move in <paramref name="position"/> is its own.</summary>
     private void _askComputerIfItMoves(cgBoard position)
     {
+        // Online the other side is a player elsewhere.
+        if (_remote != null)
+        {
+            return;
+        }
         bool? computerSide = Mode switch
         {
             BoardMode.EngineVsEngine => position.whiteTurnToMove,
@@ -242,6 +247,11 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>A new game in place from the start of the current one.</summary>
     public void ResetBoard()
     {
+        if (_remote != null)
+        {
+            Log.Info("a game online is not started again in place");
+            return;
+        }
         WhiteKingCircle?.SetActive(false);
         BlackKingCircle?.SetActive(false);
         cgBoard copy = (_abstractBoard ?? new cgBoard()).duplicate();

@@ -112,7 +112,7 @@ internal sealed class PlayChooser(PlayService service)
         _clock = clock;
         for (int i = 0; i < _clockButtons.Count; i++)
         {
-            _clockButtons[i].Color = Clocks[i] == clock ? Palette.Primary : Palette.Secondary;
+            Select(_clockButtons[i], Clocks[i] == clock);
         }
     }
 
@@ -121,8 +121,18 @@ internal sealed class PlayChooser(PlayService service)
         _isRated = rated;
         if (_rated != null && _casual != null)
         {
-            _rated.Color = rated ? Palette.Primary : Palette.Secondary;
-            _casual.Color = rated ? Palette.Secondary : Palette.Primary;
+            Select(_rated, rated);
+            Select(_casual, !rated);
+        }
+    }
+
+    // The choice made is drawn as the main buttons are: dark text on gold.
+    private static void Select(Button button, bool selected)
+    {
+        button.Color = selected ? Palette.Primary : Palette.Secondary;
+        if (button.FindChild("Caption") is Label caption)
+        {
+            caption.Color = selected ? Palette.PrimaryText : Palette.Text;
         }
     }
 }

@@ -57,26 +57,24 @@ public static class MainMenuScene
 
         // Four buttons in the block's place of old (70 to -410 around its centre), so that the
         // block still ends clear of the promotion slot below it on every phone size.
-        // With play online there are five: a little closer together and a little higher, ending about as low.
-        Action? playOnline = OnlineHooks.PlayOnline;
-        float step = playOnline == null ? 130 : 112;
-        Node container = UiKit.Group(layout, "Leaderboard_Container", column + new Vector2(0, playOnline == null ? -290 : -250));
-        Vector2 entry = new(640, playOnline == null ? 110 : 100);
-        float y = 15;
-        UiKit.Button(container, "OpenGameButton", OpenGame.OpenGameScene.TitleKey, entry, new Vector2(0, y), Palette.Secondary, Palette.Text, menu.OnOpenGameClicked);
-        if (playOnline != null)
+        Node container = UiKit.Group(layout, "Leaderboard_Container", column + new Vector2(0, -290));
+        Vector2 entry = new(640, 110);
+        // With play online, it shares the first row with open game, so that every other button keeps its place.
+        if (OnlineHooks.PlayOnline is { } playOnline)
         {
-            y -= step;
-            UiKit.Button(container, "PlayOnlineButton", "PlayOnlineKey", entry, new Vector2(0, y), Palette.Secondary, Palette.Text, playOnline);
+            Vector2 half = entry with { X = (entry.X / 2) - 10 };
+            UiKit.Button(container, "OpenGameButton", OpenGame.OpenGameScene.TitleKey, half, new Vector2(-(half.X / 2) - 10, 15), Palette.Secondary, Palette.Text, menu.OnOpenGameClicked);
+            UiKit.Button(container, "PlayOnlineButton", "PlayOnlineKey", half, new Vector2((half.X / 2) + 10, 15), Palette.Primary, Palette.PrimaryText, playOnline);
         }
-        y -= step;
-        Button leaderboard = UiKit.Button(container, "leaderboardbutton", "LeaderboardKey", entry, new Vector2(0, y), Palette.Secondary, Palette.Text, menu.OnLeaderboardClicked);
+        else
+        {
+            UiKit.Button(container, "OpenGameButton", OpenGame.OpenGameScene.TitleKey, entry, new Vector2(0, 15), Palette.Secondary, Palette.Text, menu.OnOpenGameClicked);
+        }
+        Button leaderboard = UiKit.Button(container, "leaderboardbutton", "LeaderboardKey", entry, new Vector2(0, -115), Palette.Secondary, Palette.Text, menu.OnLeaderboardClicked);
         leaderboard.Interactable = OnlineServices.Social != null;
         menu.leaderboardbutton = leaderboard;
-        y -= step;
-        UiKit.Button(container, "ProfileButton", "ProfileKey", entry, new Vector2(0, y), Palette.Secondary, Palette.Text, menu.OnProfileButtonClicked);
-        y -= step - (playOnline == null ? 10 : 5);
-        UiKit.Button(container, "QuitButton", "QuitKey", new Vector2(640, playOnline == null ? 90 : 86), new Vector2(0, y), Palette.PanelLight, Palette.Text, menu.OnQuitButtonClicked);
+        UiKit.Button(container, "ProfileButton", "ProfileKey", entry, new Vector2(0, -245), Palette.Secondary, Palette.Text, menu.OnProfileButtonClicked);
+        UiKit.Button(container, "QuitButton", "QuitKey", new Vector2(640, 90), new Vector2(0, -365), Palette.PanelLight, Palette.Text, menu.OnQuitButtonClicked);
         menu.Leaderboard_Container = container;
 
         Button gear = UiKit.IconButton(layout, "settings", "\u2699", new Vector2(140, 140), place.GearPosition, Palette.Panel, Palette.Text, menu.OnSettingsButtonClicked);
