@@ -39,6 +39,12 @@ internal sealed record Fault(FaultKind Kind, string Reason)
     public static Fault TooMany(string reason) => new(FaultKind.TooMany, reason);
 
     public static Fault Busy(string reason, TimeSpan retryAfter) => new(FaultKind.Busy, reason) { RetryAfter = retryAfter };
+
+    public static Fault Forbidden(string reason) => new(FaultKind.Forbidden, reason);
+
+    public static Fault Unprocessable(string reason) => new(FaultKind.Unprocessable, reason);
+
+    public static Fault Gone(string reason) => new(FaultKind.Gone, reason);
 }
 
 internal enum FaultKind
@@ -66,4 +72,10 @@ internal enum FaultKind
 
     /// <summary>The server has no room for the work just now.</summary>
     Busy,
+
+    /// <summary>A well-formed request the rules refuse (an illegal move, a clock not offered).</summary>
+    Unprocessable,
+
+    /// <summary>It names something that existed and is gone (an expired challenge).</summary>
+    Gone,
 }

@@ -47,6 +47,9 @@ public sealed class SocialOptions
 
     public SocialLimits Limits { get; init; } = new();
 
+    /// <summary>The rules of live games between players: lifetimes, limits and the lag allowance.</summary>
+    public Play.PlaySettings Play { get; init; } = new();
+
     public TimeProvider Time { get; init; } = TimeProvider.System;
 }
 

@@ -53,4 +53,19 @@ public static class PgnFile
         PgnWriter.Write(writer, game);
         return writer.ToString();
     }
+
+    /// <summary>
+    /// The text of one game of standard chess from the usual start, its moves in UCI text
+    /// (underpromotions included), with its tags and result.
+    /// </summary>
+    /// <exception cref="ArgumentException">A move is not legal in standard chess where it stands.</exception>
+    public static string FormatStandard(IReadOnlyList<PgnTag> tags, IReadOnlyList<string> uciMoves, string result)
+    {
+        ArgumentNullException.ThrowIfNull(tags);
+        ArgumentNullException.ThrowIfNull(uciMoves);
+        ArgumentNullException.ThrowIfNull(result);
+        using var writer = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        PgnWriter.WriteStandard(writer, tags, uciMoves, result);
+        return writer.ToString();
+    }
 }

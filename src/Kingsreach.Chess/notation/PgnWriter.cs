@@ -62,8 +62,87 @@ internal static class PgnWriter
 
     private static void WriteMoveText(TextWriter writer, cgBoard replay, List<cgSimpleMove> moves, int moveNumber, string result)
     {
+        var tokens = new List<string>();
+        bool first = true;
+        foreach (cgSimpleMove m in moves)
+        {
+            if (replay.whiteTurnToMove || first)
+            {
+                tokens.Add(moveNumber.ToString(CultureInfo.InvariantCulture) + (replay.whiteTurnToMove ? "." : "..."));
+            }
+            first = false;
+            string text = AlgebraicMove.Format(replay, m);
+            replay.move(m.duplicate());
+            if (replay.whiteTurnToMove)
+            {
+                moveNumber++;
+            }
+            tokens.Add(text + CheckMark(replay));
+        }
+        tokens.Add(result);
+        WriteTokens(writer, tokens);
+    }
+
+    /// <summary>
+    /// A game of standard chess from the usual start given as UCI moves, whose underpromotions a
+    /// board's move records cannot hold: the tags (the seven standard ones in their order, then the
+    /// others), the moves and the result.
+    /// </summary>
+    /// <exception cref="ArgumentException">A move is not legal in standard chess where it stands.</exception>
+    public static void WriteStandard(TextWriter writer, IReadOnlyList<PgnTag> tags, IReadOnlyList<string> uciMoves, string result)
+    {
+        foreach ((string name, string unknown) in Roster)
+        {
+            WriteTag(writer, name, name == "Result" ? result : tags.FirstOrDefault(t => t.Name == name).Value ?? unknown);
+        }
+        foreach (PgnTag tag in tags)
+        {
+            if (Array.FindIndex(Roster, r => r.Name == tag.Name) < 0)
+            {
+                WriteTag(writer, tag.Name, tag.Value);
+            }
+        }
+        writer.Write('\n');
+        var board = new cgBoard();
+        var tokens = new List<string>();
+        int moveNumber = 1;
+        foreach (string uci in uciMoves)
+        {
+            if (!UciMove.TryParse(board, uci[..Math.Min(4, uci.Length)], out cgSimpleMove? record))
+            {
+                throw new ArgumentException($"{uci} is not a legal move here", nameof(uciMoves));
+            }
+            record!.capturedType = record is cgEnPassantMove passing ? board.squares[passing.attackingSquare] : board.squares[record.to];
+            string text = AlgebraicMove.Format(board, record);
+            if (uci.Length == 5)
+            {
+                text += "=" + char.ToUpperInvariant(uci[4]);
+            }
+            bool whiteMoved = board.whiteTurnToMove;
+            if (whiteMoved)
+            {
+                tokens.Add(moveNumber.ToString(CultureInfo.InvariantCulture) + ".");
+            }
+            if (!UciMove.TryPlayExact(board, uci))
+            {
+                throw new ArgumentException($"{uci} is not a legal move here", nameof(uciMoves));
+            }
+            if (!whiteMoved)
+            {
+                moveNumber++;
+            }
+            tokens.Add(text + CheckMark(board));
+        }
+        tokens.Add(result);
+        WriteTokens(writer, tokens);
+        writer.Write("\n\n");
+    }
+
+    /// <summary>Move text tokens on lines of at most <see cref="LineWidth"/> characters.</summary>
+    private static void WriteTokens(TextWriter writer, List<string> tokens)
+    {
         var line = new StringBuilder(LineWidth);
-        void Add(string token)
+        foreach (string token in tokens)
         {
             if (line.Length > 0 && line.Length + 1 + token.Length > LineWidth)
             {
@@ -76,24 +155,6 @@ internal static class PgnWriter
             }
             line.Append(token);
         }
-
-        bool first = true;
-        foreach (cgSimpleMove m in moves)
-        {
-            if (replay.whiteTurnToMove || first)
-            {
-                Add(moveNumber.ToString(CultureInfo.InvariantCulture) + (replay.whiteTurnToMove ? "." : "..."));
-            }
-            first = false;
-            string text = AlgebraicMove.Format(replay, m);
-            replay.move(m.duplicate());
-            if (replay.whiteTurnToMove)
-            {
-                moveNumber++;
-            }
-            Add(text + CheckMark(replay));
-        }
-        Add(result);
         writer.Write(line);
     }
 

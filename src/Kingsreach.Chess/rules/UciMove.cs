@@ -89,6 +89,31 @@ public static class UciMove
         return Play(board, promotion, type);
     }
 
+    /// <summary>
+    /// As <see cref="TryPlay"/>, but only for the one spelling of each move of standard chess: lower
+    /// case, a promotion always with its letter (q, r, b or n) and nothing else with one, castling as
+    /// the king's step. A referee that keeps games as their moves' text takes this one, so that no
+    /// move has two spellings.
+    /// </summary>
+    public static bool TryPlayExact(cgBoard board, string text)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        if (text is not { Length: 4 or 5 })
+        {
+            return false;
+        }
+        Span<MoveBits> buffer = stackalloc MoveBits[cgBoard.MaxMoves];
+        int count = board.GenerateInto(buffer, board.whiteTurnToMove, underpromotions: true);
+        for (int i = 0; i < count; i++)
+        {
+            if (Format(board, buffer[i]) == text)
+            {
+                return TryPlay(board, text);
+            }
+        }
+        return false;
+    }
+
     private static bool Play(cgBoard board, cgSimpleMove move, int promotionType)
     {
         board.move(move);

@@ -29,7 +29,7 @@ internal sealed class ChatCommands(ChatService chat) : ISocketCommands
         switch (type)
         {
             case "join" when TextRules.IsChannel(read?.Channel):
-                if (chat.Join(client, read!.Channel!) is Fault full)
+                if (await chat.JoinAsync(client, read!.Channel!).ConfigureAwait(false) is Fault full)
                 {
                     client.Refuse(full.Reason);
                 }

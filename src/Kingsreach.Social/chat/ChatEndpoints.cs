@@ -9,7 +9,7 @@ internal static class ChatEndpoints
     public static void Map(IEndpointRouteBuilder routes)
     {
         RouteGroupBuilder group = routes.MapGroup("/v1/chat").AddEndpointFilter<SignedInPlayer>();
-        group.MapGet("/{channel}/messages", async (string channel, ChatService chat) =>
-            Refusal.Answer(await chat.HistoryAsync(channel).ConfigureAwait(false), history => Results.Json(history, JsonBody.Options)));
+        group.MapGet("/{channel}/messages", async (string channel, HttpContext context, ChatService chat) =>
+            Refusal.Answer(await chat.HistoryAsync(channel, SignedInPlayer.Of(context).Id).ConfigureAwait(false), history => Results.Json(history, JsonBody.Options)));
     }
 }

@@ -11,28 +11,38 @@ namespace Kingsreach.Social.Chat;
 /// the text rules and the player's rate; a message is stored (each channel keeps its latest
 /// <see cref="HistoryLength"/>) and reaches the channel's members on every instance.
 /// </summary>
-internal sealed class ChatService(SocialContext social)
+internal sealed class ChatService(SocialContext social, IChannelGate gate)
 {
+    private const string Private = "this channel belongs to other players";
+
     /// <summary>Messages kept per chat channel.</summary>
     public const int HistoryLength = 200;
 
     private readonly RateLimiter _messages = new(social.Limits.ChatBurst, social.Limits.ChatPerSecond, social.Options.Time);
 
     /// <summary>The channel's latest messages, oldest first.</summary>
-    public async Task<Outcome<ChatEnvelope[]>> HistoryAsync(string channel)
+    public async Task<Outcome<ChatEnvelope[]>> HistoryAsync(string channel, string playerId)
     {
         if (!TextRules.IsChannel(channel))
         {
             return Fault.Invalid("a channel is 1 to 64 letters, digits, '-', '_' or '.'");
+        }
+        if (!await gate.MayUseAsync(channel, playerId).ConfigureAwait(false))
+        {
+            return Fault.Forbidden(Private);
         }
         IReadOnlyList<SocialEvent> history = await social.Store.ReadChatHistoryAsync(channel, HistoryLength).ConfigureAwait(false);
         return history.Select(e => JsonSerializer.Deserialize<ChatEnvelope>(e.Payload, JsonBody.Options)!).ToArray();
     }
 
     /// <summary>Adds the socket to a channel (null), or the fault that refused it.</summary>
-    public Fault? Join(ClientSocket client, string channel)
+    public async Task<Fault?> JoinAsync(ClientSocket client, string channel)
     {
         ArgumentNullException.ThrowIfNull(client);
+        if (!await gate.MayUseAsync(channel, client.PlayerId).ConfigureAwait(false))
+        {
+            return Fault.Forbidden(Private);
+        }
         if (!client.TryJoin(channel, social.Limits.ChannelsPerSocket))
         {
             return Fault.Conflict($"at most {social.Limits.ChannelsPerSocket} channels per connection");

@@ -14,7 +14,13 @@ internal static class PublicUrls
     public static string Base(HttpRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
-        IServiceProvider services = request.HttpContext.RequestServices;
+        return Base(request.HttpContext.RequestServices) ?? $"{request.Scheme}://localhost{request.PathBase}";
+    }
+
+    /// <summary>The configured public address, else the one the server listens on; null when it listens on none yet.</summary>
+    public static string? Base(IServiceProvider services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
         if (services.GetRequiredService<SocialContext>().Options.PublicUrl is string configured)
         {
             return configured;
@@ -22,7 +28,7 @@ internal static class PublicUrls
         // Port 0 is an address not bound (the in-memory test host keeps the one it was given).
         string? listening = services.GetService<IServer>()?.Features.Get<IServerAddressesFeature>()?.Addresses
             .FirstOrDefault(address => !address.EndsWith(":0", StringComparison.Ordinal));
-        return listening is null ? $"{request.Scheme}://localhost{request.PathBase}" : OfListenAddress(listening);
+        return listening is null ? null : OfListenAddress(listening);
     }
 
     /// <summary>A listen address as clients can use it: one that takes every interface names this machine as localhost.</summary>

@@ -19,6 +19,8 @@ internal static class Refusal
             FaultKind.TooMany => StatusCodes.Status429TooManyRequests,
             FaultKind.Unverified => StatusCodes.Status422UnprocessableEntity,
             FaultKind.Busy => StatusCodes.Status503ServiceUnavailable,
+            FaultKind.Unprocessable => StatusCodes.Status422UnprocessableEntity,
+            FaultKind.Gone => StatusCodes.Status410Gone,
             _ => throw new ArgumentOutOfRangeException(nameof(fault), fault.Kind, "no status for this fault"),
         }, fault.Reason);
         return fault.RetryAfter is TimeSpan wait ? new RetryLater(refusal, wait) : refusal;

@@ -102,6 +102,11 @@ internal sealed class PostgresListener(string connectionString, SqlStore store, 
         {
             return;
         }
+        if (arrived.Payload.Length == 0)
+        {
+            _ = FetchAsync(arrived.Id);
+            return;
+        }
         lock (_heldBack)
         {
             if (_catchingUp)
@@ -111,6 +116,22 @@ internal sealed class PostgresListener(string connectionString, SqlStore store, 
             }
         }
         Take(arrived);
+    }
+
+    /// <summary>An event announced without its payload, too large for a notification: read from the table.</summary>
+    private async Task FetchAsync(long id)
+    {
+        try
+        {
+            if ((await store.ReadEventsAfterAsync(id - 1, 1).ConfigureAwait(false)).FirstOrDefault(e => e.Id == id) is SocialEvent stored)
+            {
+                Arrived(stored);
+            }
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or TimeoutException)
+        {
+            log.LogWarning("event {Id} could not be read ({Reason})", id, e.Message);
+        }
     }
 
     private void Take(SocialEvent arrived)

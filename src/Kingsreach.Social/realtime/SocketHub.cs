@@ -35,14 +35,27 @@ internal sealed class SocketHub
             {
                 return false;
             }
+            bool first = !_clients.Values.Any(c => c.PlayerId == client.PlayerId);
             _clients[client.Id] = client;
+            if (first)
+            {
+                PresenceChanged?.Invoke(client.PlayerId, true);
+            }
             return true;
         }
     }
 
     public void Remove(ClientSocket client)
     {
-        _clients.TryRemove(client.Id, out _);
+        bool last;
+        lock (_clients)
+        {
+            last = _clients.TryRemove(client.Id, out _) && !_clients.Values.Any(c => c.PlayerId == client.PlayerId);
+        }
+        if (last)
+        {
+            PresenceChanged?.Invoke(client.PlayerId, false);
+        }
         lock (client.Channels)
         {
             foreach (string channel in client.Channels)
@@ -74,6 +87,18 @@ internal sealed class SocketHub
     }
 
     /// <summary>When the server stops: every client is told so and cut off shortly after, so that no socket holds the stop up.</summary>
+    private static bool IsTarget(string targets, string playerId)
+    {
+        foreach (Range part in targets.AsSpan().Split(' '))
+        {
+            if (targets.AsSpan()[part].SequenceEqual(playerId))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void StopAll()
     {
         foreach (ClientSocket client in _clients.Values)
@@ -81,6 +106,14 @@ internal sealed class SocketHub
             client.Stop();
         }
     }
+
+    /// <summary>This instance's sockets of one player.</summary>
+    public IEnumerable<ClientSocket> SocketsOf(string playerId) => _clients.Values.Where(c => c.PlayerId == playerId);
+
+    public IEnumerable<ClientSocket> Sockets => _clients.Values;
+
+    /// <summary>Raised with a player's id when the player's first socket on this instance opens, and when the last one closes (false).</summary>
+    public event Action<string, bool>? PresenceChanged;
 
     public void Deliver(SocialEvent appended)
     {
@@ -102,6 +135,7 @@ internal sealed class SocketHub
         {
             SocialEvent.Chat => _channels.TryGetValue(appended.Channel, out var members) ? members.Values : [],
             SocialEvent.Push => _clients.Values,
+            SocialEvent.Play => _clients.Values.Where(c => IsTarget(appended.TargetId, c.PlayerId)),
             _ => _clients.Values.Where(c => c.PlayerId == appended.TargetId),
         };
         foreach (ClientSocket client in to)

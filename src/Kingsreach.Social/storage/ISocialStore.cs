@@ -85,4 +85,64 @@ public interface ISocialStore : IAsyncDisposable
     Task<bool> CompleteAdvertViewAsync(string viewId, long nowMs);
 
     Task<long> CountAdvertViewsAsync(string playerId);
+
+    /// <summary>A player's rating; the start values for a player without rated games.</summary>
+    Task<RatingRow> GetRatingAsync(string playerId);
+
+    /// <summary>Players with at least one rated game, highest rating first.</summary>
+    Task<IReadOnlyList<RatingPageRow>> ReadRatingPageAsync(int offset, int limit);
+
+    Task<long> CountRatedPlayersAsync();
+
+    /// <summary>The player's own row of the rating leaderboard; null without rated games.</summary>
+    Task<RatingPageRow?> ReadOwnRatingAsync(string playerId);
+
+    /// <summary>Stores a challenge or seek; false when its challenger has <paramref name="mostOpen"/> open already.</summary>
+    Task<bool> AddChallengeAsync(ChallengeRow challenge, int mostOpen);
+
+    Task<ChallengeRow?> GetChallengeAsync(string challengeId);
+
+    /// <summary>The unexpired challenges and seeks from or to the player.</summary>
+    Task<IReadOnlyList<ChallengeRow>> ListChallengesAsync(string playerId, long nowMs);
+
+    /// <summary>Every waiting seek, oldest first.</summary>
+    Task<IReadOnlyList<ChallengeRow>> ListSeeksAsync();
+
+    /// <summary>The unexpired seeks of one pool, oldest first.</summary>
+    Task<IReadOnlyList<ChallengeRow>> ListSeeksAsync(string clock, long rated, long nowMs);
+
+    /// <summary>Removes a challenge; null when it was gone already (the one caller that removed it gets it).</summary>
+    Task<ChallengeRow?> TakeChallengeAsync(string challengeId);
+
+    Task<IReadOnlyList<ChallengeRow>> TakeExpiredChallengesAsync(long nowMs);
+
+    /// <summary>In one transaction: takes the challenges, seats both players on the game's clock and stores the game.</summary>
+    Task<GameStart> StartGameAsync(GameRow game, IReadOnlyList<string> takenChallenges);
+
+    /// <summary>Whether the player has a live game on this clock.</summary>
+    Task<bool> HasSeatAsync(string playerId, string clock);
+
+    Task<GameRow?> GetGameAsync(string gameId);
+
+    /// <summary>The live games of one player, or of everyone (null).</summary>
+    Task<IReadOnlyList<GameRow>> ListLiveGamesAsync(string? playerId);
+
+    /// <summary>The player's finished games, latest first.</summary>
+    Task<IReadOnlyList<GameRow>> ListRecentGamesAsync(string playerId, int limit);
+
+    /// <summary>Writes a game's next state if it still stands as <paramref name="expected"/>; null when another write came first.</summary>
+    Task<GameRow?> SaveGameAsync(GameRow next, GameRow expected, RateGame? rate);
+
+    /// <summary>An instance's sign of life; players whose sockets are on an instance that stopped beating count as gone.</summary>
+    Task BeatAsync(string instanceId, long nowMs);
+
+    Task ForgetInstanceAsync(string instanceId);
+
+    /// <summary>Records that a player has sockets on this instance (with their best round trip), or no longer has any.</summary>
+    Task SetPresenceAsync(string instanceId, string playerId, bool present, long rttMs);
+
+    /// <summary>The players with a socket on an instance that beat since <paramref name="beatSinceMs"/>.</summary>
+    Task<IReadOnlySet<string>> ListPresentAsync(long beatSinceMs);
+
+    Task<long?> ReadRoundTripAsync(string playerId, long beatSinceMs);
 }

@@ -26,6 +26,9 @@ public sealed record SocialEvent(long Id, string Kind, string Channel, string Ta
     public const string Renamed = "renamed";
     public const string AvatarChanged = "avatar";
     public const string Push = "push";
+
+    /// <summary>A live game's or challenge's news, to the players named in <see cref="TargetId"/> (separated by spaces).</summary>
+    public const string Play = "play";
 }
 
 /// <summary>One showing of a house advert to a player.</summary>

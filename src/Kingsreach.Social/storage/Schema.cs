@@ -81,5 +81,79 @@ internal static class Schema
         );
         CREATE INDEX advert_views_player ON advert_views (player_id);
         """,
+        """
+        CREATE INDEX events_created ON events (created_ms);
+        CREATE TABLE play_ratings (
+            player_id TEXT PRIMARY KEY REFERENCES players (id),
+            rating DOUBLE PRECISION NOT NULL,
+            deviation DOUBLE PRECISION NOT NULL,
+            volatility DOUBLE PRECISION NOT NULL,
+            games BIGINT NOT NULL,
+            updated_ms BIGINT NOT NULL
+        );
+        CREATE INDEX play_ratings_order ON play_ratings (rating DESC, player_id);
+        CREATE TABLE play_challenges (
+            id TEXT PRIMARY KEY,
+            from_id TEXT NOT NULL REFERENCES players (id),
+            to_id TEXT NOT NULL,
+            clock TEXT NOT NULL,
+            rated BIGINT NOT NULL,
+            color TEXT NOT NULL,
+            from_rating DOUBLE PRECISION NOT NULL,
+            created_ms BIGINT NOT NULL,
+            expires_ms BIGINT NOT NULL
+        );
+        CREATE INDEX play_challenges_from ON play_challenges (from_id);
+        CREATE INDEX play_challenges_to ON play_challenges (to_id, clock, rated);
+        CREATE INDEX play_challenges_expiry ON play_challenges (expires_ms);
+        CREATE TABLE play_games (
+            id TEXT PRIMARY KEY,
+            white_id TEXT NOT NULL REFERENCES players (id),
+            black_id TEXT NOT NULL REFERENCES players (id),
+            clock TEXT NOT NULL,
+            rated BIGINT NOT NULL,
+            status TEXT NOT NULL,
+            result TEXT NOT NULL,
+            reason TEXT NOT NULL,
+            moves TEXT NOT NULL,
+            ply BIGINT NOT NULL,
+            white_ms BIGINT NOT NULL,
+            black_ms BIGINT NOT NULL,
+            last_move_ms BIGINT NOT NULL,
+            white_quota_ms BIGINT NOT NULL,
+            black_quota_ms BIGINT NOT NULL,
+            draw_offer TEXT NOT NULL,
+            white_gone_ms BIGINT NOT NULL,
+            black_gone_ms BIGINT NOT NULL,
+            absent TEXT NOT NULL,
+            white_rating DOUBLE PRECISION NOT NULL,
+            black_rating DOUBLE PRECISION NOT NULL,
+            white_delta DOUBLE PRECISION NOT NULL,
+            black_delta DOUBLE PRECISION NOT NULL,
+            created_ms BIGINT NOT NULL,
+            ended_ms BIGINT NOT NULL,
+            version BIGINT NOT NULL
+        );
+        CREATE INDEX play_games_status ON play_games (status);
+        CREATE INDEX play_games_white ON play_games (white_id, ended_ms);
+        CREATE INDEX play_games_black ON play_games (black_id, ended_ms);
+        CREATE TABLE play_seats (
+            player_id TEXT NOT NULL,
+            clock TEXT NOT NULL,
+            game_id TEXT NOT NULL,
+            PRIMARY KEY (player_id, clock)
+        );
+        CREATE TABLE play_instances (
+            id TEXT PRIMARY KEY,
+            seen_ms BIGINT NOT NULL
+        );
+        CREATE TABLE play_presence (
+            instance_id TEXT NOT NULL,
+            player_id TEXT NOT NULL,
+            rtt_ms BIGINT NOT NULL,
+            PRIMARY KEY (instance_id, player_id)
+        );
+        CREATE INDEX play_presence_player ON play_presence (player_id);
+        """,
     ];
 }

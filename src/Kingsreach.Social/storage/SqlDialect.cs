@@ -30,6 +30,9 @@ internal abstract class SqlDialect : IAsyncDisposable
     /// <summary>The file descriptors the dialect's connections hold at most, pooled ones included.</summary>
     public abstract int MostDescriptors { get; }
 
+    /// <summary>What ends a SELECT that locks its rows until the transaction ends (SQLite's one writer needs nothing).</summary>
+    public virtual string LockRows => "";
+
     public abstract ValueTask DisposeAsync();
 }
 
@@ -105,6 +108,8 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
     /// <summary>The channel every instance listens on.</summary>
     public const string EventChannel = "kingsreach_events";
 
+    private const int NotifyBytes = 7900;
+
     /// <summary>The advisory lock key held while migrating (any constant of ours).</summary>
     private const long SchemaLockKey = 0x4b52_5343_4845_4d41;
 
@@ -113,6 +118,8 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
     public string ConnectionString { get; } = connectionString;
 
     public override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
+
+    public override string LockRows => " FOR UPDATE";
 
     public override ValueTask DisposeAsync() => _source.DisposeAsync();
 
@@ -143,7 +150,10 @@ internal sealed class PostgresDialect(string connectionString) : SqlDialect
     {
         await using var command = new NpgsqlCommand("SELECT pg_notify(@channel, @payload)", (NpgsqlConnection)connection, (NpgsqlTransaction)transaction);
         command.Parameters.AddWithValue("channel", EventChannel);
-        command.Parameters.AddWithValue("payload", EventCodec.Encode(appended));
+        string text = EventCodec.Encode(appended);
+        // A notification carries less than 8000 bytes: a larger event (a long game's state) goes
+        // without its payload, which the listeners read from the table.
+        command.Parameters.AddWithValue("payload", System.Text.Encoding.UTF8.GetByteCount(text) < NotifyBytes ? text : EventCodec.Encode(appended with { Payload = "" }));
         await command.ExecuteNonQueryAsync().ConfigureAwait(false);
     }
 }
