@@ -100,11 +100,7 @@ public partial class cgChessBoardScript
         if (!awaitingOwn)
         {
             _sentMove = null;
-            if (same == local.Count)
-            {
-                _playRemoteMoves(state, same);
-            }
-            else if (_replay(state.Moves) is { } replayed)
+            if ((same != local.Count || !_playRemoteMoves(state, same)) && _replay(state.Moves) is { } replayed)
             {
                 setBoardTo(replayed);
             }
@@ -134,18 +130,19 @@ public partial class cgChessBoardScript
     /// <summary>The connection to the server went down or came back.</summary>
     public void ShowRemoteConnection(bool connected) => RemoteConnected = connected;
 
-    private void _playRemoteMoves(RemoteState state, int from)
+    /// <summary>Plays the server's moves from <paramref name="from"/> on; false at one that this path cannot play (an underpromotion), which the caller then replays.</summary>
+    private bool _playRemoteMoves(RemoteState state, int from)
     {
         cgBoard board = _abstractBoard!;
         for (int i = from; i < state.Ply; i++)
         {
-            if (!UciMove.TryParse(board, state.Moves[i], out cgSimpleMove? move) || !board.verifyLegality(move!))
+            if (!UciMove.TryParseExact(board, state.Moves[i], out cgSimpleMove? move) || !board.verifyLegality(move!))
             {
-                Log.Error($"the server's move {LogText.Quote(state.Moves[i])} does not read on this board");
-                return;
+                return false;
             }
             _makeMove(move!);
         }
+        return true;
     }
 
     /// <summary>The position after <paramref name="moves"/> from the standard start; null when one does not read.</summary>
@@ -154,12 +151,11 @@ public partial class cgChessBoardScript
         cgBoard board = new();
         foreach (string text in moves)
         {
-            if (!UciMove.TryParse(board, text, out cgSimpleMove? move) || !board.verifyLegality(move!))
+            if (!UciMove.TryPlay(board, text))
             {
                 Log.Error($"a remote game's move {LogText.Quote(text)} does not read");
                 return null;
             }
-            board.move(move!);
         }
         return board;
     }

@@ -194,10 +194,28 @@ internal sealed partial class SqlStore
                     """,
                     new
                     {
-                        saved.Status, saved.Result, saved.Reason, saved.Moves, saved.Ply, saved.WhiteMs, saved.BlackMs, saved.LastMoveMs,
-                        saved.WhiteQuotaMs, saved.BlackQuotaMs, saved.DrawOffer, saved.WhiteGoneMs, saved.BlackGoneMs, saved.Absent,
-                        saved.WhiteDelta, saved.BlackDelta, saved.EndedMs, saved.Version, saved.Id,
-                        expectedVersion = expected.Version, expectedPly = expected.Ply, started = GameRow.Started,
+                        saved.Status,
+                        saved.Result,
+                        saved.Reason,
+                        saved.Moves,
+                        saved.Ply,
+                        saved.WhiteMs,
+                        saved.BlackMs,
+                        saved.LastMoveMs,
+                        saved.WhiteQuotaMs,
+                        saved.BlackQuotaMs,
+                        saved.DrawOffer,
+                        saved.WhiteGoneMs,
+                        saved.BlackGoneMs,
+                        saved.Absent,
+                        saved.WhiteDelta,
+                        saved.BlackDelta,
+                        saved.EndedMs,
+                        saved.Version,
+                        saved.Id,
+                        expectedVersion = expected.Version,
+                        expectedPly = expected.Ply,
+                        started = GameRow.Started,
                     }, transaction).ConfigureAwait(false);
                 if (written != 1)
                 {

@@ -21,6 +21,9 @@ internal sealed class ChallengePrompt(PlayService service)
 {
     private Node? _layout;
 
+    /// <summary>The panel's layout while it is open.</summary>
+    internal Node? Layout => _layout;
+
     /// <summary>The challenge shown, if any.</summary>
     public Challenge? Shown { get; private set; }
 

@@ -20,6 +20,9 @@ internal sealed class PlayChooser(PlayService service)
 
     private readonly List<Button> _clockButtons = [];
     private Node? _layout;
+
+    /// <summary>The panel's layout while it is open.</summary>
+    internal Node? Layout => _layout;
     private Button? _rated;
     private Button? _casual;
     private string _clock = "5+3";

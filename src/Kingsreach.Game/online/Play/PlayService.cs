@@ -52,6 +52,10 @@ public sealed class PlayService
 
     internal SocialClient Client => _client;
 
+    internal ChallengePrompt Prompt => _prompt;
+
+    internal PlayChooser Chooser => _chooser;
+
     /// <summary>"Play online": the chooser of time control and rated or casual, then a seek.</summary>
     public void OpenChooser() => _chooser.Open(null);
 

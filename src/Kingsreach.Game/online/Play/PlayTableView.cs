@@ -55,8 +55,8 @@ internal sealed class PlayTableView : Behaviour
             return;
         }
         PlayTableView view = new() { _service = service, _game = game, _table = table, _screen = screen };
-        view.Build();
         screen.Node.AddBehaviour(view);
+        view.Build();
     }
 
     private void Build()

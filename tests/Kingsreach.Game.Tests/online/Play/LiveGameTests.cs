@@ -1,0 +1,146 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Numerics;
+using System.Text.Json;
+using Kingsreach.Game.Common;
+using Kingsreach.Game.Online.Play;
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Table;
+using Kingsreach.Game.Tests.online.Social;
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+
+namespace Kingsreach.Game.Tests.online.Play;
+
+/// <summary>
+/// The game online against the real server (the embedded one): another player, driven over
+/// HTTP as a bot would be, challenges the game's player, who accepts in the window's panel and
+/// plays on the table; the clocks, a refused move and the end with its rating change are checked.
+/// </summary>
+public class LiveGameTests
+{
+    private sealed class StepClock : TimeProvider
+    {
+        public long Ticks { get; set; } = 1_000_000;
+
+        public override long TimestampFrequency => 1000;
+
+        public override long GetTimestamp() => Ticks;
+    }
+
+    /// <summary>A second player talking to the server directly.</summary>
+    private sealed class Bot : IDisposable
+    {
+        private readonly HttpClient _http;
+
+        private Bot(HttpClient http, string playerId)
+        {
+            _http = http;
+            PlayerId = playerId;
+        }
+
+        public string PlayerId { get; }
+
+        public static Bot SignIn(string baseUrl, string name)
+        {
+            HttpClient http = new() { BaseAddress = new Uri(baseUrl) };
+            HttpResponseMessage answer = http.PostAsJsonAsync("/v1/auth/guest", new
+            {
+                gameId = OnlineTestApp.Game.GameId,
+                publicKey = OnlineTestApp.Game.PublicKey,
+                deviceSecret = "bot-device-secret-" + name,
+                displayName = name,
+            }).GetAwaiter().GetResult();
+            answer.EnsureSuccessStatusCode();
+            JsonElement body = answer.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body.GetProperty("accessToken").GetString());
+            return new Bot(http, body.GetProperty("playerId").GetString()!);
+        }
+
+        public (int Status, JsonElement Body) Post(string path, object? body = null)
+        {
+            HttpResponseMessage answer = _http.PostAsJsonAsync(path, body ?? new { }).GetAwaiter().GetResult();
+            string text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+            return ((int)answer.StatusCode, text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone());
+        }
+
+        public void Dispose() => _http.Dispose();
+    }
+
+    [Fact]
+    public void A_challenge_accepted_in_the_window_is_played_on_the_table_with_clocks_a_refused_move_and_the_rating_change_on_the_result_panel()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start(1920, 1080);
+        t.Shell.Start(ShellScenes.First);
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu", 30);
+        t.SignIn();
+        PlayService play = PlayService.Current!;
+        using Bot bot = Bot.SignIn(t.Server.BaseUrl, "Rival");
+        t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
+
+        (int status, _) = bot.Post("/v1/challenges", new { opponentId = t.Client.Player!.PlayerId, clock = "5+3", rated = true, color = "black" });
+        Assert.Equal(201, status);
+        t.StepUntil(() => play.Prompt.Layout != null, "the challenge in the window", 30);
+        Assert.Equal("Rival", play.Prompt.Shown!.From.DisplayName);
+        t.Shell.Click(ShellTestApp.FindIn<Button>(play.Prompt.Layout!, "Accept"));
+        t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online", 30);
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        string gameId = board.Remote!.GameId;
+        Assert.True(board.Remote.HumanIsWhite);
+        t.Shell.RunFor(2.5f);
+
+        StepClock clock = new();
+        board.RemoteClockSource = clock;
+        t.Shell.Step();
+        Assert.Equal("5:00", board.AITimePlayed!.Text);
+        Drag(t, board, "e2", "e4");
+        t.StepUntil(() => board.RemoteState!.Ply == 1, "the move taken by the server", 30);
+        Assert.Equal(["e2e4"], board.RemoteState!.Moves);
+        // Black's clock runs now, from the moment the state arrived.
+        clock.Ticks += 61_000;
+        t.Shell.Step();
+        Assert.StartsWith("3:5", board.AITimePlayed.Text, StringComparison.Ordinal);
+        Assert.Equal("5:03", board.PlayerTimePLayed!.Text);
+
+        Assert.Equal(200, bot.Post($"/v1/play/{gameId}/moves", new { move = "e7e5", ply = 1 }).Status);
+        t.StepUntil(() => board.Board!.moves.Count == 2, "the opponent's move on the table", 30);
+
+        // A move the server refuses (sent for a ply already played) goes back.
+        Assert.True(Chess.UciMove.TryParse(board.Board!, "g1f3", out Chess.cgSimpleMove? knight));
+        board._makeMove(knight!);
+        board.Remote.SendMove("g1f3", 0);
+        t.StepUntil(() => board.Board!.moves.Count == 2, "the refused move taken back", 30);
+        Assert.NotNull(board._getPieceOn("g1"));
+        Assert.Contains(Notice.instance!.Lines, line => line.Contains("refused", StringComparison.Ordinal));
+
+        Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
+        t.StepUntil(() => board.RemoteState!.IsOver && t.Shell.App != null && GamePlayScreen().Win!.ActiveSelf, "the win panel", 30);
+        t.Shell.Step(2);
+        Node card = GamePlayScreen().Win!.FindChild("Card")!;
+        Assert.Equal("ByResignationKey", card.FindChild("Reason")!.GetBehaviour<Shell.Localization.LocalizedText>()!.key);
+        string change = ((Label)card.FindChild("RatingChange")!).Text;
+        Assert.Matches(@"^\d+ \(\+\d+\)$", change);
+        Assert.NotNull(card.FindChild("Buttons")!.FindChild("Rematch"));
+        Assert.Equal(1, Platform.Preferences.Prefs.GetInt(LifetimeStats.OnlineKey(true, LifetimeStats.Outcome.Wins)));
+    }
+
+    private static Shell.GamePlay.SceneController GamePlayScreen() => Shell.GamePlay.SceneController.instance!;
+
+    private static void Drag(OnlineTestApp t, cgChessBoardScript board, string from, string to)
+    {
+        Vector2 a = Screen.WorldToScreen(board._getSquare(from)!.Node.Position);
+        Vector2 b = Screen.WorldToScreen(board._getSquare(to)!.Node.Position);
+        t.Shell.App.Headless!.PressPointer(a);
+        t.Shell.Step();
+        t.Shell.App.Headless.MovePointer(Vector2.Lerp(a, b, 0.5f));
+        t.Shell.Step();
+        t.Shell.App.Headless.MovePointer(b);
+        t.Shell.Step();
+        t.Shell.App.Headless.ReleasePointer();
+        t.Shell.Step();
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
+    }
+}
