@@ -36,7 +36,7 @@ internal sealed class PlayTableView : Behaviour
     private Button _action = null!;
     private LocalizedText _actionCaption = null!;
     private Node _reconnecting = null!;
-    private readonly Dictionary<Label, string> _written = [];
+    private readonly Dictionary<Label, (string Text, string Shown)> _written = [];
     private bool _resultShown;
 
     public static string ChannelOf(string gameId) => "play-" + gameId;
@@ -65,10 +65,10 @@ internal sealed class PlayTableView : Behaviour
         float x = _screen.Layout.ColumnX;
         Node parent = _screen.Node;
         Node chat = UiKit.Group(parent, "PlayChat", wide ? new Vector2(x, -330) : new Vector2(0, -800));
-        Vector2 box = wide ? new Vector2(1000, 190) : new Vector2(640, 80);
+        Vector2 box = wide ? new Vector2(1000, 170) : new Vector2(640, 80);
         UiKit.Panel(chat, "Messages", box, Vector2.Zero, Palette.PanelLight, "button");
         _chatText = UiKit.PlainText(chat, "Text", "", box - new Vector2(30, 10), Vector2.Zero, wide ? 30 : 24, Palette.Text, TextAlignment.BottomLeft);
-        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 64 : 56), new Vector2(0, wide ? -130 : -75), MaxChatLength);
+        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 64 : 56), new Vector2(0, wide ? -135 : -75), MaxChatLength);
         _entry.Submitted += Say;
         _action = UiKit.Button(parent, "PlayAction", "PlayAbortKey", new Vector2(420, 100), wide ? new Vector2(x, -560) : new Vector2(0, 855),
             Palette.Primary, Palette.PrimaryText, OnAction);
@@ -173,7 +173,8 @@ internal sealed class PlayTableView : Behaviour
             }
             if (own.RatingDelta is int delta && card.FindChild("RatingChange") == null)
             {
-                string text = string.Create(CultureInfo.InvariantCulture, $"{own.Rating} ({(delta >= 0 ? "+" : "")}{delta})");
+                // The game's ratings are those it started with: the new one is the sum.
+                string text = string.Create(CultureInfo.InvariantCulture, $"{own.Rating + delta} ({(delta >= 0 ? "+" : "")}{delta})");
                 UiKit.PlainText(card, "RatingChange", text, new Vector2(800, 70), new Vector2(0, -40), 50, delta >= 0 ? Palette.Gold : Palette.Danger);
             }
         }
@@ -207,21 +208,31 @@ internal sealed class PlayTableView : Behaviour
 
     private static string RatingText(RemotePlayer player, bool rated)
     {
-        string rating = player.Rating > 0 ? player.Rating.ToString(CultureInfo.InvariantCulture) : "?";
+        // After a rated game the new rating: the one it started with and the change.
+        int now = player.Rating + (player.RatingDelta ?? 0);
+        string rating = now > 0 ? now.ToString(CultureInfo.InvariantCulture) : "?";
         return rated ? "\u2605 " + rating : rating;
     }
 
     /// <summary>A label gets the text unless it already shows it; the screen's own routines may have written it since.</summary>
     private void Write(Label? label, string text, bool player)
     {
-        if (label == null || (_written.TryGetValue(label, out string? shown) && shown == label.Text))
+        if (label == null || (_written.TryGetValue(label, out (string Text, string Shown) written) && written.Text == text && written.Shown == label.Text))
         {
             return;
         }
-        // A localised placeholder ("Guest", "Computer") would come back at a change of language.
-        if (label.GetBehaviour<LocalizedText>() is { } placeholder)
+        if (!_written.ContainsKey(label))
         {
-            placeholder.Enabled = false;
+            // A localised placeholder ("Guest", "Computer") would come back at a change of language.
+            if (label.GetBehaviour<LocalizedText>() is { } placeholder)
+            {
+                placeholder.Enabled = false;
+            }
+            // A placeholder in Arabic left its size on the label; player names are sized from the Latin one.
+            if (player && label.Font == ShellAssets.ArabicFont)
+            {
+                label.FontSize /= ArabicText.SizeFactor;
+            }
         }
         if (player)
         {
@@ -231,7 +242,7 @@ internal sealed class PlayTableView : Behaviour
         {
             label.Text = text;
         }
-        _written[label] = label.Text;
+        _written[label] = (text, label.Text);
     }
 
     private void ShowAvatar(Node? card, string url)

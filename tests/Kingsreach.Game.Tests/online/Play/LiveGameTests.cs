@@ -67,6 +67,8 @@ public class LiveGameTests
             return ((int)answer.StatusCode, text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone());
         }
 
+        public JsonElement Get(string path) => _http.GetFromJsonAsync<JsonElement>(path).GetAwaiter().GetResult();
+
         public void Dispose() => _http.Dispose();
     }
 
@@ -121,8 +123,11 @@ public class LiveGameTests
         t.Shell.Step(2);
         Node card = GamePlayScreen().Win!.FindChild("Card")!;
         Assert.Equal("ByResignationKey", card.FindChild("Reason")!.GetBehaviour<Shell.Localization.LocalizedText>()!.key);
-        string change = ((Label)card.FindChild("RatingChange")!).Text;
-        Assert.Matches(@"^\d+ \(\+\d+\)$", change);
+        JsonElement white = bot.Get($"/v1/play/{gameId}").GetProperty("white");
+        int before = white.GetProperty("rating").GetInt32();
+        int delta = white.GetProperty("ratingDelta").GetInt32();
+        Assert.True(delta > 0);
+        Assert.Equal($"{before + delta} (+{delta})", ((Label)card.FindChild("RatingChange")!).Text);
         Assert.NotNull(card.FindChild("Buttons")!.FindChild("Rematch"));
         Assert.Equal(1, Platform.Preferences.Prefs.GetInt(LifetimeStats.OnlineKey(true, LifetimeStats.Outcome.Wins)));
     }
