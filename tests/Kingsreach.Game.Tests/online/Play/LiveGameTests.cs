@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Numerics;
 using System.Text.Json;
 using Kingsreach.Game.Common;
+using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Play;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
@@ -83,10 +84,17 @@ public class LiveGameTests
         using Bot bot = Bot.SignIn(t.Server.BaseUrl, "Rival");
         t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
 
+        // The window is not in front: the challenge is also a desktop notification.
+        FakeDesktop desktop = new();
+        NotificationServices.Desktop = desktop;
+        t.Shell.App.Headless!.IsFocused = false;
         (int status, _) = bot.Post("/v1/challenges", new { opponentId = t.Client.Player!.PlayerId, clock = "5+3", rated = true, color = "black" });
         Assert.Equal(201, status);
         t.StepUntil(() => play.Prompt.Layout != null, "the challenge in the window", 30);
         Assert.Equal("Rival", play.Prompt.Shown!.From.DisplayName);
+        play.Prompt.Notified.GetAwaiter().GetResult();
+        Assert.Contains("Rival", Assert.Single(desktop.Shown).Notification.Text, StringComparison.Ordinal);
+        t.Shell.App.Headless.IsFocused = true;
         t.Shell.Click(ShellTestApp.FindIn<Button>(play.Prompt.Layout!, "Accept"));
         t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online", 30);
         cgChessBoardScript board = cgChessBoardScript.instance!;
@@ -117,6 +125,12 @@ public class LiveGameTests
         t.StepUntil(() => board.Board!.moves.Count == 2, "the refused move taken back", 30);
         Assert.NotNull(board._getPieceOn("g1"));
         Assert.Contains(Notice.instance!.Lines, line => line.Contains("refused", StringComparison.Ordinal));
+
+        // The chat with the opponent is the game's own channel.
+        t.Client.SendChat(PlayTableView.ChannelOf(gameId), "good luck");
+        PlayTableView view = GamePlayScreen().Node.GetBehaviour<PlayTableView>()!;
+        t.StepUntil(() => view.Chat.Count == 1, "the chat line", 30);
+        Assert.EndsWith(": good luck", view.Chat[0], StringComparison.Ordinal);
 
         Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
         t.StepUntil(() => board.RemoteState!.IsOver && t.Shell.App != null && GamePlayScreen().Win!.ActiveSelf, "the win panel", 30);
