@@ -92,7 +92,7 @@ public class LiveGameTests
         Assert.Equal(201, status);
         t.StepUntil(() => play.Prompt.Layout != null, "the challenge in the window", 30);
         Assert.Equal("Rival", play.Prompt.Shown!.From.DisplayName);
-        play.Prompt.Notified.GetAwaiter().GetResult();
+        t.StepUntil(() => play.Prompt.Notified.IsCompleted, "the desktop notification", 30);
         Assert.Contains("Rival", Assert.Single(desktop.Shown).Notification.Text, StringComparison.Ordinal);
         t.Shell.App.Headless.IsFocused = true;
         t.Shell.Click(ShellTestApp.FindIn<Button>(play.Prompt.Layout!, "Accept"));
