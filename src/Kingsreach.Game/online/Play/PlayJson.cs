@@ -53,7 +53,8 @@ internal static class PlayJson
         {
             foreach (JsonElement move in list.EnumerateArray())
             {
-                moves.Add(move.GetString() ?? "");
+                // A move that is not text reads as one that does not play, which the table reports.
+                moves.Add(move.ValueKind == JsonValueKind.String ? move.GetString()! : "");
             }
         }
         long running = Math.Max(0, Long(body, "serverNowMs") - Long(body, "lastMoveMs"));

@@ -250,7 +250,7 @@ public sealed class PlayService
                 Log.Warning($"play: the live games could not be read: {LogText.Quote(answer.Error!.Message)}");
                 return;
             }
-            if (answer.Body.TryGetProperty("games", out JsonElement games) && games.ValueKind == JsonValueKind.Array)
+            if (PlayJson.Child(answer.Body, "games") is { ValueKind: JsonValueKind.Array } games)
             {
                 foreach (JsonElement game in games.EnumerateArray())
                 {

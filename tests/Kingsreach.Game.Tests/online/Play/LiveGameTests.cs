@@ -13,6 +13,7 @@ using Kingsreach.Platform;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Scenes;
 using Kingsreach.Platform.Widgets;
+using Kingsreach.Social;
 
 namespace Kingsreach.Game.Tests.online.Play;
 
@@ -144,6 +145,89 @@ public class LiveGameTests
         Assert.Equal($"{before + delta} (+{delta})", ((Label)card.FindChild("RatingChange")!).Text);
         Assert.NotNull(card.FindChild("Buttons")!.FindChild("Rematch"));
         Assert.Equal(1, Platform.Preferences.Prefs.GetInt(LifetimeStats.OnlineKey(true, LifetimeStats.Outcome.Wins)));
+    }
+
+    [Fact]
+    public async Task A_dropped_connection_shows_reconnecting_and_the_game_carries_on_when_the_server_is_back()
+    {
+        string data = Directory.CreateTempSubdirectory("kingsreach-play-reconnect-").FullName;
+        string url = $"http://127.0.0.1:{Tests.cli.ServeProcessTests.FreePort()}";
+        SocialServer server = await OpenAsync(data, url);
+        using ShellTestApp shell = new(1920, 1080);
+        try
+        {
+            Kingsreach.Game.Online.Social.SocialClient client = GameStartup.StartOnline(url);
+            Shell.Seams.Connectivity.Query = static () => true;
+            shell.Start(ShellScenes.First);
+            client.connectService(Shell.Seams.StartupConfig.Create());
+            client.signInAsGuest("Guest");
+            void StepUntil(Func<bool> done, string what)
+            {
+                System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!done())
+                {
+                    Assert.True(clock.Elapsed.TotalSeconds < 60, $"timed out waiting for {what}");
+                    shell.Step();
+                    Thread.Sleep(5);
+                }
+            }
+            StepUntil(() => client.IsSocketOpen, "the socket");
+            using Bot bot = Bot.SignIn(url, "Rival");
+            Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = client.Player!.PlayerId, clock = "10+0", rated = false, color = "black" }).Status);
+            StepUntil(() => PlayService.Current!.Prompt.Shown != null, "the challenge");
+            PlayService.Current!.Accept(PlayService.Current.Prompt.Shown!.ChallengeId);
+            StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online");
+            cgChessBoardScript board = cgChessBoardScript.instance!;
+            string gameId = board.Remote!.GameId;
+            shell.RunFor(2.5f);
+            Assert.True(UciMoveOn(board, "e2e4"));
+            StepUntil(() => board.RemoteState!.Ply == 1, "the first move");
+            Node banner = ShellTestApp.FindIn<Node>(GamePlayScreen().Node, "Reconnecting");
+            Assert.False(banner.ActiveSelf);
+
+            await server.StopAsync();
+            await server.DisposeAsync();
+            StepUntil(() => !board.RemoteConnected, "the dropped connection");
+            shell.Step();
+            Assert.True(banner.ActiveSelf);
+
+            server = await OpenAsync(data, url);
+            StepUntil(() => board.RemoteConnected, "the connection back");
+            Assert.Equal(200, bot.Post($"/v1/play/{gameId}/moves", new { move = "c7c5", ply = 1 }).Status);
+            StepUntil(() => board.Board!.moves.Count == 2, "the opponent's move after the reconnection");
+            Assert.False(banner.ActiveSelf);
+            Assert.True(board.playerCanMove);
+        }
+        finally
+        {
+            Kingsreach.Game.Online.Social.OnlineStartup.Stop();
+            await server.DisposeAsync();
+        }
+    }
+
+    private static async Task<SocialServer> OpenAsync(string data, string url)
+    {
+        SocialOptions options = new()
+        {
+            DataFolder = data,
+            Database = DatabaseTarget.Sqlite(Path.Combine(data, EmbeddedServer.DatabaseFile)),
+            Games = [OnlineTestApp.Game],
+        };
+        SocialServer server = await SocialServer.OpenAsync(options, url, handleSignals: false);
+        await server.StartAsync();
+        return server;
+    }
+
+    /// <summary>Plays a move as the human does, through the table's drop of a piece on a square.</summary>
+    private static bool UciMoveOn(cgChessBoardScript board, string uci)
+    {
+        cgChessPieceScript? piece = board._getPieceOn(uci[..2]);
+        if (piece == null || board._getSquare(uci[2..4]) is not { } square)
+        {
+            return false;
+        }
+        board._dropPiece(piece, square);
+        return board.Board!.moves.Count > 0;
     }
 
     private static Shell.GamePlay.SceneController GamePlayScreen() => Shell.GamePlay.SceneController.instance!;
