@@ -26,6 +26,8 @@ public static class LifetimeStats
     /// <summary>The preference key of one count of the games against players online, such as "Lifetime_Online_White_Wins".</summary>
     public static string OnlineKey(bool humanWhite, Outcome outcome) => $"Lifetime_Online_{(humanWhite ? "White" : "Black")}_{outcome}";
 
+    public static int GetOnline(bool humanWhite, Outcome outcome) => Prefs.GetInt(OnlineKey(humanWhite, outcome));
+
     /// <summary>Counts a finished game against a player online: <paramref name="whiteWon"/> null for a draw.</summary>
     public static void RecordOnline(bool humanWhite, bool? whiteWon)
     {
