@@ -21,9 +21,6 @@ public partial class cgChessBoardScript
     /// <summary>The remote game the next table built takes up, set by whoever opens the scene "Game" for it.</summary>
     public static IRemoteGame? PendingRemote { get => PendingRemoteSlot.Value; set => PendingRemoteSlot.Value = value; }
 
-    // The remote game whose end was counted, so that a table laid out again does not count it twice.
-    private static readonly AppSlot<string?> CountedRemoteSlot = new();
-
     private static readonly Color LowClock = new(0.93f, 0.3f, 0.3f);
 
     private IRemoteGame? _remote;
@@ -56,7 +53,7 @@ public partial class cgChessBoardScript
         PendingRemote = null;
         _remote = remote;
         Mode = remote.HumanIsWhite ? BoardMode.PlayerVsEngine : BoardMode.EngineVsPlayer;
-        _start(_replay(remote.State.Moves) ?? new cgBoard(), Mode, freshGame: true, playOn: false);
+        _start(RemoteGameRecord.Replay(remote.State.Moves) ?? new cgBoard(), Mode, freshGame: true, playOn: false);
         remote.Attach(this);
         ShowRemoteState(remote.State);
         return true;
@@ -100,7 +97,7 @@ public partial class cgChessBoardScript
         if (!awaitingOwn)
         {
             _sentMove = null;
-            if ((same != local.Count || !_playRemoteMoves(state, same)) && _replay(state.Moves) is { } replayed)
+            if ((same != local.Count || !_playRemoteMoves(state, same)) && RemoteGameRecord.Replay(state.Moves) is { } replayed)
             {
                 setBoardTo(replayed);
             }
@@ -121,7 +118,7 @@ public partial class cgChessBoardScript
         Log.Warning($"the server refused the move {_sentMove}: {LogText.Quote(reason)}");
         _sentMove = null;
         gameScreen?.ShowNotice("PlayMoveRefusedKey", "The server refused the move.");
-        if (_remoteState is { } state && _replay(state.Moves) is { } replayed)
+        if (_remoteState is { } state && RemoteGameRecord.Replay(state.Moves) is { } replayed)
         {
             setBoardTo(replayed);
         }
@@ -143,21 +140,6 @@ public partial class cgChessBoardScript
             _makeMove(move!);
         }
         return true;
-    }
-
-    /// <summary>The position after <paramref name="moves"/> from the standard start; null when one does not read.</summary>
-    private static cgBoard? _replay(IReadOnlyList<string> moves)
-    {
-        cgBoard board = new();
-        foreach (string text in moves)
-        {
-            if (!UciMove.TryPlay(board, text))
-            {
-                Log.Error($"a remote game's move {LogText.Quote(text)} does not read");
-                return null;
-            }
-        }
-        return board;
     }
 
     /// <summary>The human's move goes to the server at once; the table shows it meanwhile.</summary>
@@ -198,8 +180,8 @@ public partial class cgChessBoardScript
         ClaimableDraw = DrawReason.None;
         _showDrawClaim();
         _remoteReasonKey = RemoteEnding.KeyFor(state.Reason);
-        bool count = CountedRemoteSlot.Value != state.GameId;
-        CountedRemoteSlot.Value = state.GameId;
+        // A table laid out again, or one opened after the game ended elsewhere, does not count it twice.
+        bool count = RemoteGameRecord.TryCount(state.GameId);
         if (whiteWon is bool white)
         {
             Ending = state.Reason == "resignation" ? GameEnding.Resignation : GameEnding.Checkmate;
@@ -220,10 +202,10 @@ public partial class cgChessBoardScript
             }
             _showResultPanel(gameScreen?.Draw);
         }
-        // An aborted game was never played: it goes to no history.
-        if (count && state.Status != "aborted")
+        // The game in progress against the computer, if one was kept, stays to be continued.
+        if (count)
         {
-            _recordFinishedGame();
+            RemoteGameRecord.Record(state, _remote!.HumanIsWhite);
         }
     }
 

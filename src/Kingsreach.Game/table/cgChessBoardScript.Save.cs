@@ -94,15 +94,7 @@ public partial class cgChessBoardScript
         (string white, string black) = _sideNames();
         string result = Ending == GameEnding.Draw ? "1/2-1/2" : Winner == "white" ? "1-0" : "0-1";
         GameHistoryFile.Append(PgnGame.Create(board, white, black, DateTime.Now, result));
-        bool? whiteWon = Ending == GameEnding.Draw ? null : Winner == "white";
-        if (_remote != null)
-        {
-            LifetimeStats.RecordOnline(_remote.HumanIsWhite, whiteWon);
-        }
-        else
-        {
-            LifetimeStats.Record(Mode, PrefKeys.Difficulty.Get(), whiteWon);
-        }
+        LifetimeStats.Record(Mode, PrefKeys.Difficulty.Get(), Ending == GameEnding.Draw ? null : Winner == "white");
     }
 
     /// <summary>Writes the game so far to a file in the documents folder and says where.</summary>

@@ -189,6 +189,11 @@ public sealed class PlayService
         if (_game?.GameId == state.GameId)
         {
             _game.Take(state);
+            // Ended while the player was away from the table: it still goes to the history and the statistics.
+            if (state.IsOver && _game.Table == null && RemoteGameRecord.TryCount(state.GameId))
+            {
+                RemoteGameRecord.Record(state, _game.HumanIsWhite);
+            }
             if (open && _game.Table == null && !state.IsOver && cgChessBoardScript.PendingRemote != _game)
             {
                 Open(_game);

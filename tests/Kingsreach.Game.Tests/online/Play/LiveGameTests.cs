@@ -197,6 +197,15 @@ public class LiveGameTests
             StepUntil(() => board.Board!.moves.Count == 2, "the opponent's move after the reconnection");
             Assert.False(banner.ActiveSelf);
             Assert.True(board.playerCanMove);
+
+            // Left for the menu, the game that ends meanwhile still goes to the history and the statistics.
+            SceneManager.LoadScene(SceneNames.MainScene);
+            shell.Step(2);
+            Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
+            StepUntil(() => GameHistoryFile.Read().Count == 1, "the game in the history");
+            Assert.Equal("1-0", GameHistoryFile.Read()[0].Result);
+            Assert.Equal(1, Platform.Preferences.Prefs.GetInt(LifetimeStats.OnlineKey(true, LifetimeStats.Outcome.Wins)));
+            Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
         }
         finally
         {
