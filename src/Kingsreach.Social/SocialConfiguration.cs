@@ -8,7 +8,8 @@ namespace Kingsreach.Social;
 /// A server's settings from three sources, each overriding the one before: <c>social.json</c> in
 /// the data folder, environment variables named <c>KINGSREACH_</c> and the key (a section's keys
 /// joined by <c>__</c>, such as <c>KINGSREACH_Limits__ChatBurst</c>), and the command line.
-/// Keys are those of <see cref="SocialOptions"/> and, under <c>Limits</c>, of <see cref="SocialLimits"/>;
+/// Keys are those of <see cref="SocialOptions"/> and, under <c>Limits</c> and <c>Play</c>, of
+/// <see cref="SocialLimits"/> and <see cref="Play.PlaySettings"/>;
 /// they are read without regard to case.
 /// </summary>
 public static class SocialConfiguration
@@ -28,6 +29,7 @@ public static class SocialConfiguration
     public const string AccessTokenLifetime = "AccessTokenLifetime";
     public const string RefreshTokenLifetime = "RefreshTokenLifetime";
     public const string Limits = "Limits";
+    public const string Play = "Play";
 
     /// <summary>
     /// Earlier names of two settings, still read: the admin token, and extra game pairs as
@@ -41,11 +43,14 @@ public static class SocialConfiguration
 
     private static readonly string[] LimitKeys = [.. typeof(SocialLimits).GetProperties(BindingFlags.Public | BindingFlags.Instance).Select(p => p.Name)];
 
+    private static readonly string[] PlayKeys = [.. typeof(Play.PlaySettings).GetProperties(BindingFlags.Public | BindingFlags.Instance).Select(p => p.Name)];
+
     /// <summary>Every key a source may set: the top-level ones and each limit as <c>Limits:Name</c>.</summary>
     public static IReadOnlyList<string> Keys { get; } =
     [
         Listen, Database, AdminToken, Games, ListBoardAlias, PublicUrl, TrustedProxies, MetricsListen, LogRequests, AccessTokenLifetime, RefreshTokenLifetime,
         .. LimitKeys.Select(k => Limits + ConfigurationPath.KeyDelimiter + k),
+        .. PlayKeys.Select(k => Play + ConfigurationPath.KeyDelimiter + k),
     ];
 
     /// <summary>
@@ -119,6 +124,7 @@ public static class SocialConfiguration
             AccessTokenLifetime = Lifetime(configuration, AccessTokenLifetime, defaults.AccessTokenLifetime),
             RefreshTokenLifetime = Lifetime(configuration, RefreshTokenLifetime, defaults.RefreshTokenLifetime),
             Limits = LimitsOf(configuration.GetSection(Limits)),
+            Play = PlayOf(configuration.GetSection(Play)),
         };
     }
 
@@ -192,6 +198,36 @@ public static class SocialConfiguration
         return section.Get<SocialLimits>() ?? new SocialLimits();
     }
 
+    /// <summary>The rules of live games: each a time such as 00:00:30, or a number more than 0.</summary>
+    private static Play.PlaySettings PlayOf(IConfigurationSection section)
+    {
+        if (section.Value is string value)
+        {
+            throw new SocialConfigurationException($"{Play} holds named settings, not '{value}'");
+        }
+        foreach (IConfigurationSection given in section.GetChildren())
+        {
+            PropertyInfo? setting = typeof(Play.PlaySettings).GetProperty(given.Key, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
+            if (setting is null)
+            {
+                throw new SocialConfigurationException($"unknown setting '{given.Path}' (the live-game settings are {string.Join(", ", PlayKeys)})");
+            }
+            if (setting.PropertyType == typeof(TimeSpan))
+            {
+                if (!TimeSpan.TryParse(given.Value, System.Globalization.CultureInfo.InvariantCulture, out TimeSpan time) || time <= TimeSpan.Zero)
+                {
+                    throw new SocialConfigurationException($"{given.Path} must be a time such as 00:00:30, not '{given.Value}'");
+                }
+            }
+            else if (!IsPositive(given.Value, setting.PropertyType != typeof(double)))
+            {
+                string kind = setting.PropertyType != typeof(double) ? "a whole number" : "a number";
+                throw new SocialConfigurationException($"{given.Path} must be {kind} more than 0, not '{given.Value}'");
+            }
+        }
+        return section.Get<Play.PlaySettings>() ?? new Play.PlaySettings();
+    }
+
     /// <summary>Pairs as "ID:KEY,ID:KEY" in the section's value, and as objects with GameId and PublicKey in its children.</summary>
     private static List<GameCredential> GamesOf(IConfigurationSection section)
     {
@@ -259,7 +295,7 @@ public static class SocialConfiguration
         return settings;
     }
 
-    private static IEnumerable<string> TopLevelKeys => [.. Keys.Where(k => !k.Contains(':', StringComparison.Ordinal)), Limits];
+    private static IEnumerable<string> TopLevelKeys => [.. Keys.Where(k => !k.Contains(':', StringComparison.Ordinal)), Limits, Play];
 
     private static bool IsTopLevelKey(string key) => TopLevelKeys.Contains(key, StringComparer.OrdinalIgnoreCase);
 

@@ -46,6 +46,7 @@ public sealed class ConfigurationTests : IDisposable
         Assert.Null(options.AdminToken);
         Assert.Equal([Shipped], options.Games);
         Assert.Equal(new SocialLimits(), options.Limits);
+        Assert.Equal(new Kingsreach.Social.Play.PlaySettings(), options.Play);
         Assert.Equal(defaults.ListBoardAlias, options.ListBoardAlias);
         Assert.Equal((defaults.AccessTokenLifetime, defaults.RefreshTokenLifetime), (options.AccessTokenLifetime, options.RefreshTokenLifetime));
     }
@@ -104,6 +105,9 @@ public sealed class ConfigurationTests : IDisposable
     [InlineData("""{ "PublicUrl": "https://chess.example.org/?x=1" }""", null, "PublicUrl must be an http or https address")]
     [InlineData(null, "KINGSREACH_Limits__SendQueueLength=-1", "Limits:SendQueueLength must be a whole number more than 0")]
     [InlineData(null, "KINGSREACH_SOCIAL_GAMES=no-key", "Games holds ID:KEY pairs")]
+    [InlineData("""{ "Play": { "AbsenceLimit": "soon" } }""", null, "Play:AbsenceLimit must be a time such as 00:00:30, not 'soon'")]
+    [InlineData("""{ "Play": { "OpenChallengesPerPlayer": 0 } }""", null, "Play:OpenChallengesPerPlayer must be a whole number more than 0")]
+    [InlineData("""{ "Play": { "Seeks": 3 } }""", null, "unknown setting 'Play:Seeks'")]
     public void A_setting_the_server_cannot_take_is_refused_in_one_line(string? file, string? variable, string reason)
     {
         Dictionary<string, string> environment = variable is null ? [] : new() { [variable.Split('=')[0]] = variable.Split('=')[1] };
@@ -112,5 +116,20 @@ public sealed class ConfigurationTests : IDisposable
 
         Assert.Contains(reason, refused.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', refused.Message);
+    }
+
+    [Fact]
+    public void The_rules_of_live_games_are_settings()
+    {
+        SocialOptions options = Load("""{ "Play": { "AbsenceLimit": "00:02:00", "OpenChallengesPerPlayer": 3, "RatingTau": 0.4 } }""",
+            new() { ["KINGSREACH_Play__FirstMoveLimit"] = "00:00:20" });
+
+        Assert.Equal(new Kingsreach.Social.Play.PlaySettings
+        {
+            AbsenceLimit = TimeSpan.FromMinutes(2),
+            OpenChallengesPerPlayer = 3,
+            RatingTau = 0.4,
+            FirstMoveLimit = TimeSpan.FromSeconds(20),
+        }, options.Play);
     }
 }

@@ -18,26 +18,28 @@ public sealed class SocialHost : IAsyncDisposable
 
     private SocialServer _server = null!;
 
-    private SocialHost(string folder, DatabaseTarget database, SocialLimits limits)
+    private SocialHost(string folder, DatabaseTarget database, SocialLimits limits, Kingsreach.Social.Play.PlaySettings play)
     {
         Folder = folder;
         Database = database;
         Limits = limits;
+        Play = play;
     }
 
     public string Folder { get; }
     public DatabaseTarget Database { get; }
     public SocialLimits Limits { get; }
+    public Kingsreach.Social.Play.PlaySettings Play { get; }
     public ManualClock Clock { get; } = new();
     public Microsoft.AspNetCore.TestHost.TestServer Host => (Microsoft.AspNetCore.TestHost.TestServer)_server.Services.GetRequiredService<Microsoft.AspNetCore.Hosting.Server.IServer>();
 
     public const string AdminToken = "test-admin-token-0123456789";
 
-    public static async Task<SocialHost> StartAsync(SocialLimits? limits = null, DatabaseTarget? database = null)
+    public static async Task<SocialHost> StartAsync(SocialLimits? limits = null, DatabaseTarget? database = null, Kingsreach.Social.Play.PlaySettings? play = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "kingsreach-social-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var server = new SocialHost(folder, database ?? DatabaseTarget.Sqlite(Path.Combine(folder, "social.db")), limits ?? new SocialLimits());
+        var server = new SocialHost(folder, database ?? DatabaseTarget.Sqlite(Path.Combine(folder, "social.db")), limits ?? new SocialLimits(), play ?? new Kingsreach.Social.Play.PlaySettings());
         await server.OpenAsync();
         return server;
     }
@@ -51,6 +53,7 @@ public sealed class SocialHost : IAsyncDisposable
             Games = [Game],
             AdminToken = AdminToken,
             Limits = Limits,
+            Play = Play,
             Time = Clock,
         };
         _server = await SocialServer.OpenAsync(options, "http://127.0.0.1:0", web => web.UseTestServer(), handleSignals: false);
@@ -169,8 +172,22 @@ public sealed class Socket(WebSocket socket) : IAsyncDisposable
         }
     }
 
-    /// <summary>The next envelope, or null when the server closed the socket.</summary>
+    /// <summary>
+    /// The next envelope, or null when the server closed the socket. The server's round-trip
+    /// probes, which come at their own times, are passed over.
+    /// </summary>
     public async Task<JsonElement?> ReceiveAnyAsync(CancellationToken cancel)
+    {
+        JsonElement? next;
+        do
+        {
+            next = await ReceiveFrameAsync(cancel);
+        }
+        while (next?.GetProperty("type").GetString() == "rtt");
+        return next;
+    }
+
+    private async Task<JsonElement?> ReceiveFrameAsync(CancellationToken cancel)
     {
         byte[] buffer = new byte[64 * 1024];
         int filled = 0;

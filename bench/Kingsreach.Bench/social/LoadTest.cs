@@ -12,7 +12,7 @@ namespace Kingsreach.Bench.social;
 
 /// <summary>
 /// <c>dotnet run -c Release --project bench/Kingsreach.Bench -- social-load [--clients N]
-/// [--seconds S] [--think MS] [--postgres "CONNECTION STRING"]</c>: a few hundred clients against one server
+/// [--seconds S] [--think MS] [--postgres "CONNECTION STRING"]</c> (or with <c>--games N</c>, <see cref="PlayLoad"/>): a few hundred clients against one server
 /// on loopback. Each signs in, reports a verified win and its score, then until the time is up
 /// reads a leaderboard page and chats in a channel of twenty. Prints requests per second and
 /// latency percentiles per operation, and checks that every score and every chat message
@@ -41,6 +41,10 @@ internal static class LoadTest
 
     public static async Task<int> RunAsync(string[] args)
     {
+        if (args.Contains("--games"))
+        {
+            return await PlayLoad.RunAsync(args);
+        }
         int clients = 200;
         int seconds = 10;
         string? postgres = null;

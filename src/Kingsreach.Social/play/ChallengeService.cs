@@ -158,8 +158,10 @@ internal sealed class ChallengeService(SocialContext social, PlayEvents events)
             .ThenBy(other => other.CreatedMs);
         foreach (ChallengeRow partner in partners)
         {
-            // The older seek is the challenge, the newer one takes it.
-            (ChallengeRow older, ChallengeRow newer) = partner.CreatedMs <= seek.CreatedMs ? (partner, seek) : (seek, partner);
+            // The older seek is the challenge, the newer one takes it; the same order on every
+            // instance, so two pairings of one couple take their seeks in one order and never deadlock.
+            bool partnerFirst = (partner.CreatedMs, partner.Id).CompareTo((seek.CreatedMs, seek.Id)) < 0;
+            (ChallengeRow older, ChallengeRow newer) = partnerFirst ? (partner, seek) : (seek, partner);
             (GameStart start, string? gameId) = await StartAsync(older, newer.FromId, [older.Id, newer.Id], newer.Color).ConfigureAwait(false);
             if (start == GameStart.Started)
             {

@@ -97,8 +97,9 @@ internal sealed class PlayPresence : ISocketCommands
     public async Task<long> RoundTripAsync(string playerId) =>
         LocalRoundTrip(playerId, out _) ?? await _social.Store.ReadRoundTripAsync(playerId, BeatSinceMs).ConfigureAwait(false) ?? 0;
 
-    /// <summary>The players with a socket on a living instance.</summary>
-    public Task<IReadOnlySet<string>> PresentAsync() => _social.Store.ListPresentAsync(BeatSinceMs);
+    /// <summary>The players with a socket on an instance that was living at <paramref name="nowMs"/>.</summary>
+    public Task<IReadOnlySet<string>> PresentAsync(long nowMs) =>
+        _social.Store.ListPresentAsync(nowMs - (long)_social.Options.Play.InstanceStale.TotalMilliseconds);
 
     private long? LocalRoundTrip(string playerId, out bool here)
     {

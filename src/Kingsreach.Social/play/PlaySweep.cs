@@ -52,9 +52,11 @@ internal sealed class PlaySweep(SocialContext social, PlayPresence presence, Liv
     /// <summary>One round; games that need nothing cost no write.</summary>
     public async Task SweepOnceAsync()
     {
-        await social.Store.BeatAsync(presence.InstanceId, social.NowMs).ConfigureAwait(false);
+        // One time for the beat and the reading, so this very beat counts however the clock moves.
+        long beat = social.NowMs;
+        await social.Store.BeatAsync(presence.InstanceId, beat).ConfigureAwait(false);
         presence.Probe();
-        IReadOnlySet<string> present = await presence.PresentAsync().ConfigureAwait(false);
+        IReadOnlySet<string> present = await presence.PresentAsync(beat).ConfigureAwait(false);
         foreach (GameRow game in await social.Store.ListLiveGamesAsync(null).ConfigureAwait(false))
         {
             long now = social.NowMs;

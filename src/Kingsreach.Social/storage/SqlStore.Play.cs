@@ -119,7 +119,8 @@ internal sealed partial class SqlStore
                         throw new StartRefused(GameStart.ChallengeGone);
                     }
                 }
-                foreach (string playerId in new[] { game.WhiteId, game.BlackId })
+                // Seats in player order, as ratings are locked, so two starts for one player cannot deadlock.
+                foreach (string playerId in new[] { game.WhiteId, game.BlackId }.Order(StringComparer.Ordinal))
                 {
                     if (await connection.ExecuteAsync("INSERT INTO play_seats (player_id, clock, game_id) VALUES (@playerId, @Clock, @Id) ON CONFLICT DO NOTHING",
                         new { playerId, game.Clock, game.Id }, transaction).ConfigureAwait(false) != 1)
