@@ -2,6 +2,7 @@ using Kingsreach.Game.Common;
 using Kingsreach.Game.Online;
 using Kingsreach.Game.Online.Adverts;
 using Kingsreach.Game.Online.LeaderBoard;
+using Kingsreach.Game.Online.Play;
 using Kingsreach.Game.Online.Promos;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
@@ -52,7 +53,12 @@ public static class GameStartup
     /// <summary>The social client for a run of the window, at <paramref name="url"/> or the embedded server; <see cref="OnlineStartup.Stop"/> ends it.</summary>
     public static SocialClient StartOnline(string? url, TimeProvider? clock = null)
     {
-        return OnlineStartup.Install(url, clock);
+        SocialClient client = OnlineStartup.Install(url, clock);
+        // Playing people: "Play online" on the main menu, and "Challenge" in the player pop-up and the friends page.
+        PlayService play = PlayService.Install(client);
+        OnlineHooks.PlayOnline = play.OpenChooser;
+        client.ChallengeRequested += play.Challenge;
+        return client;
     }
 
     private static void BuildOnlineIntoShell()

@@ -37,7 +37,8 @@ public static class GameScene
         TableAssets.FillThemes(ThemesManager.instance ?? scene.FindRoot(nameof(ThemesManager))?.GetBehaviour<ThemesManager>());
         // A game laid out again or to continue has its own mode; else the setup screen's choice,
         // once it was made, wins over the mode the game was opened with.
-        board!.Mode = cgChessBoardScript.RelayoutGame is { } relaidOut ? relaidOut.Mode
+        board!.Mode = cgChessBoardScript.PendingRemote is { } remote ? (remote.HumanIsWhite ? BoardMode.PlayerVsEngine : BoardMode.EngineVsPlayer)
+            : cgChessBoardScript.RelayoutGame is { } relaidOut ? relaidOut.Mode
             : GameFiles.PendingOpen is { } opened ? opened.Mode
             : SavedGames.PendingResume is { } resumed ? resumed.Mode
             : Setup.SceneController.instance?.currentBoardMode is BoardMode chosen and not BoardMode.Undefined ? chosen

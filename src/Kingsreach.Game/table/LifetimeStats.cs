@@ -23,6 +23,19 @@ public static class LifetimeStats
 
     public static int Get(int level, bool humanWhite, Outcome outcome) => Prefs.GetInt(Key(level, humanWhite, outcome));
 
+    /// <summary>The preference key of one count of the games against players online, such as "Lifetime_Online_White_Wins".</summary>
+    public static string OnlineKey(bool humanWhite, Outcome outcome) => $"Lifetime_Online_{(humanWhite ? "White" : "Black")}_{outcome}";
+
+    public static int GetOnline(bool humanWhite, Outcome outcome) => Prefs.GetInt(OnlineKey(humanWhite, outcome));
+
+    /// <summary>Counts a finished game against a player online: <paramref name="whiteWon"/> null for a draw.</summary>
+    public static void RecordOnline(bool humanWhite, bool? whiteWon)
+    {
+        Outcome outcome = whiteWon is not bool white ? Outcome.Draws : white == humanWhite ? Outcome.Wins : Outcome.Losses;
+        string key = OnlineKey(humanWhite, outcome);
+        Prefs.SetInt(key, Prefs.GetInt(key) + 1);
+    }
+
     /// <summary>Counts a finished game: <paramref name="whiteWon"/> null for a draw. Games without a human are not counted.</summary>
     public static void Record(BoardMode mode, int level, bool? whiteWon)
     {

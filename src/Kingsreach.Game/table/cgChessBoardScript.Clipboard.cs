@@ -27,6 +27,11 @@ public partial class cgChessBoardScript
     /// </summary>
     internal void _pasteGameFromClipboard()
     {
+        if (_remote != null)
+        {
+            Log.Info("paste ignored in a game against a player online");
+            return;
+        }
         if (_searchPending)
         {
             Log.Info("paste ignored while the computer is thinking");

@@ -30,6 +30,11 @@ public partial class cgChessBoardScript
         {
             return false;
         }
+        if (_remote != null)
+        {
+            _remote.Claim(ClaimableDraw == DrawReason.FiftyMoves ? "fifty-moves" : "threefold");
+            return true;
+        }
         _draw(ClaimableDraw);
         return true;
     }
@@ -42,6 +47,12 @@ public partial class cgChessBoardScript
     {
         if (!CanResign)
         {
+            return;
+        }
+        if (_remote != null)
+        {
+            // The server ends the game and says so.
+            _remote.Resign();
             return;
         }
         bool whiteWon = !whiteTurnToMove;
@@ -62,7 +73,16 @@ public partial class cgChessBoardScript
     public bool CanResign => !_gameEnded && _abstractBoard != null && Mode != BoardMode.EngineVsEngine;
 
     /// <summary>A draw can be offered on the human's turn while the computer is not thinking.</summary>
-    public bool CanOfferDraw => !_gameEnded && _abstractBoard != null && playerCanMove && !_searchPending;
+    public bool CanOfferDraw => !_gameEnded && _abstractBoard != null && (_remote != null || (playerCanMove && !_searchPending));
+
+    /// <summary>Online: offers a draw to the opponent, or accepts their standing offer; the server says what came of it.</summary>
+    public void OfferRemoteDraw()
+    {
+        if (CanOfferDraw)
+        {
+            _remote?.OfferDraw();
+        }
+    }
 
     /// <summary>
     /// The human to move offers a draw to the computer, which accepts when its own evaluation
@@ -144,7 +164,7 @@ public partial class cgChessBoardScript
     {
         if (panel != null)
         {
-            gameScreen?.ShowResultReason(panel, ResultReason.KeyFor(Ending, DrawReason));
+            gameScreen?.ShowResultReason(panel, _remoteReasonKey ?? ResultReason.KeyFor(Ending, DrawReason));
         }
     }
 }

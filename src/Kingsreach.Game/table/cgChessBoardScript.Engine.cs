@@ -225,6 +225,7 @@ public partial class cgChessBoardScript : IEngineHost
     {
         _cancelSearch();
         _saveGameInProgress();
+        _leaveRemote();
     }
 
     private void _cancelSearch()

@@ -13,7 +13,9 @@ public partial class cgChessBoardScript
         _sendCapturedPiecesToTrays();
         _followPointer();
         _clearSelectionOnPressElsewhere();
+        _forgetPremoveOnPressElsewhere();
         _readKeyboard();
+        _showRemoteClocks();
     }
 
     private void _deliverOneResult()

@@ -20,7 +20,7 @@ public partial class cgChessBoardScript
     /// </summary>
     public void SuggestMove()
     {
-        if (!playerCanMove || _abstractBoard == null)
+        if (!playerCanMove || _abstractBoard == null || _remote != null)
         {
             return;
         }

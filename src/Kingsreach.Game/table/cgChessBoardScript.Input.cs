@@ -19,7 +19,7 @@ public partial class cgChessBoardScript
     internal void _pieceDown(cgChessPieceScript piece)
     {
         _boardPressFrame = Time.frameCount;
-        if (IsBrowsing || _promotionHoldsInput)
+        if (IsBrowsing || _promotionHoldsInput || _premovePieceDown(piece))
         {
             return;
         }
@@ -48,6 +48,10 @@ public partial class cgChessBoardScript
     /// <summary>A release: the piece lands on the nearest square if that makes a legal move, else it goes back.</summary>
     internal void _pieceUp(cgChessPieceScript piece)
     {
+        if (_premovePieceUp(piece))
+        {
+            return;
+        }
         bool keepSelected = false;
         if (_downPiece != null && playerCanMove)
         {
@@ -81,7 +85,11 @@ public partial class cgChessBoardScript
     internal void _squarePressed(cgSquareScript square)
     {
         _boardPressFrame = Time.frameCount;
-        if (_selectedPiece == null || MoveSuggestionUnderProcess || IsBrowsing || _promotionHoldsInput)
+        if (IsBrowsing || _promotionHoldsInput || _premoveSquarePressed(square))
+        {
+            return;
+        }
+        if (_selectedPiece == null || MoveSuggestionUnderProcess)
         {
             return;
         }
@@ -138,7 +146,14 @@ public partial class cgChessBoardScript
         {
             return false;
         }
+        string? remoteMove = _remote != null ? UciMove.Format(board, taken) : null;
+        int ply = board.moves.Count;
         _makeMove(taken);
+        if (remoteMove != null)
+        {
+            _sendRemoteMove(remoteMove, ply);
+            return true;
+        }
         if (_gameEnded)
         {
             return true;

@@ -97,6 +97,11 @@ public partial class cgChessBoardScript
     public void _checkGameOver()
     {
         cgBoard board = _abstractBoard!;
+        if (_remote != null)
+        {
+            _checkRemotePosition(board);
+            return;
+        }
         WhiteKingCircle?.SetActive(false);
         BlackKingCircle?.SetActive(false);
         bool inCheck = board.isChecked(whiteTurnToMove);

@@ -26,7 +26,7 @@ public partial class cgChessBoardScript
     /// </summary>
     public void KeepForRelayout()
     {
-        if (_abstractBoard is not { } board)
+        if (_keepRemoteForRelayout() || _abstractBoard is not { } board)
         {
             return;
         }

@@ -50,7 +50,8 @@ public partial class cgChessBoardScript
     /// <summary>Saves the game if one is in progress that a human plays.</summary>
     internal void _saveGameInProgress()
     {
-        if (_abstractBoard is not { } board || Mode == BoardMode.EngineVsEngine)
+        // A remote game is kept by its server.
+        if (_abstractBoard is not { } board || Mode == BoardMode.EngineVsEngine || _remote != null)
         {
             return;
         }
@@ -122,6 +123,10 @@ public partial class cgChessBoardScript
     private (string White, string Black) _sideNames()
     {
         string human = PrefKeys.PlayerName.IsStored && PrefKeys.PlayerName.Get().Length > 0 ? PrefKeys.PlayerName.Get() : "Guest";
+        if (_remoteState is { } remote)
+        {
+            return (remote.White.DisplayName, remote.Black.DisplayName);
+        }
         string computer = "Kingsreach level " + PrefKeys.Difficulty.Get().ToString(System.Globalization.CultureInfo.InvariantCulture);
         return Mode switch
         {

@@ -36,7 +36,7 @@ public partial class cgChessBoardScript
 
     private int _takeBackPlies()
     {
-        if (_abstractBoard is not { } board || _searchPending || Mode == BoardMode.EngineVsEngine
+        if (_abstractBoard is not { } board || _searchPending || Mode == BoardMode.EngineVsEngine || _remote != null
             || Ending is GameEnding.Checkmate or GameEnding.Resignation || DrawReason == DrawReason.Agreement)
         {
             return 0;

@@ -135,9 +135,9 @@ public partial class cgChessBoardScript : Behaviour
 
     /// <summary>True exactly when a human may move now.</summary>
     public bool playerCanMove =>
-        Mode == BoardMode.PlayerVsPlayer
+        (_remote == null || (!_gameEnded && _sentMove == null)) && (Mode == BoardMode.PlayerVsPlayer
         || (Mode == BoardMode.PlayerVsEngine && whiteTurnToMove)
-        || (Mode == BoardMode.EngineVsPlayer && !whiteTurnToMove);
+        || (Mode == BoardMode.EngineVsPlayer && !whiteTurnToMove));
 
     public bool _humanPlayerIsWhite => Mode is BoardMode.PlayerVsPlayer or BoardMode.PlayerVsEngine;
 
@@ -158,7 +158,11 @@ public partial class cgChessBoardScript : Behaviour
         {
             return;
         }
-        if (RelayoutGame == null && GameFiles.PendingOpen is { } opened)
+        if (_takePendingRemote())
+        {
+            // The server keeps the game: nothing to open, resume or put aside here.
+        }
+        else if (RelayoutGame == null && GameFiles.PendingOpen is { } opened)
         {
             // A game from a file or the history: its last position, to play on or step through,
             // against the computer at its level where the file says so.
@@ -223,6 +227,11 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>Asks the computer for its move when the side to move in <paramref name="position"/> is its own.</summary>
     private void _askComputerIfItMoves(cgBoard position)
     {
+        // Online the other side is a player elsewhere.
+        if (_remote != null)
+        {
+            return;
+        }
         bool? computerSide = Mode switch
         {
             BoardMode.EngineVsEngine => position.whiteTurnToMove,
@@ -239,6 +248,11 @@ public partial class cgChessBoardScript : Behaviour
     /// <summary>A new game in place from the start of the current one.</summary>
     public void ResetBoard()
     {
+        if (_remote != null)
+        {
+            Log.Info("a game online is not started again in place");
+            return;
+        }
         WhiteKingCircle?.SetActive(false);
         BlackKingCircle?.SetActive(false);
         cgBoard copy = (_abstractBoard ?? new cgBoard()).duplicate();

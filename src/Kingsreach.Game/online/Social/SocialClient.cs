@@ -77,6 +77,15 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// </summary>
     internal event Action<string, string>? PlayerRenamed;
 
+    /// <summary>Told on the main thread of every envelope of live games ("play." and a name).</summary>
+    internal event Action<string, JsonElement>? PlayEvent;
+
+    /// <summary>Told on the main thread when the socket opens (true) or drops (false).</summary>
+    internal event Action<bool>? ConnectionChanged;
+
+    /// <summary>Whether the socket is open now.</summary>
+    internal bool IsSocketOpen => _socket?.IsOpen == true;
+
     internal SocialOverlay? Overlay => _overlay;
 
     /// <summary>"Challenge" pressed for a player (id, name) in the overlay; see <see cref="SocialOverlay.ChallengeRequested"/>.</summary>
@@ -124,7 +133,14 @@ public sealed class SocialClient : ISocialService, IDisposable
         _api.SessionChanged += tokens => Post(() => OnSession(tokens));
         _socket = new SocialSocket(_api);
         _socket.Received += envelope => Post(() => Deliver(envelope));
-        _socket.Opened += () => Post(OnOnline);
+        _socket.ConnectionChanged += open => Post(() =>
+        {
+            ConnectionChanged?.Invoke(open);
+            if (open)
+            {
+                OnOnline();
+            }
+        });
         _socket.Join(_config.DefaultChatChannel);
         Action<ServiceResponse>? ready = _config.Ready;
         SocialApi api = _api;
@@ -339,6 +355,9 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// <summary>The game's buttons for a player pop-up; none without a handler.</summary>
     internal PopupButtonSet PopupButtonsFor(PlayerPopup popup) => _playerPopup?.Invoke(popup) ?? new PopupButtonSet([]);
 
+    /// <summary>Joins a chat channel, so that its messages arrive.</summary>
+    internal void JoinChat(string channel) => _socket?.Join(channel);
+
     /// <summary>Sends a chat message to a channel (joined first).</summary>
     internal void SendChat(string channel, string text)
     {
@@ -458,6 +477,9 @@ public sealed class SocialClient : ISocialService, IDisposable
                 break;
             case "achievement":
                 _overlay?.Achievements.Unlocked(envelope);
+                break;
+            case string type when type.StartsWith("play.", StringComparison.Ordinal):
+                PlayEvent?.Invoke(type, envelope);
                 break;
             case "error":
                 Log.Warning($"social service: the server refused a message: {LogText.Quote(SocialApi.Text(envelope, "reason"))}");

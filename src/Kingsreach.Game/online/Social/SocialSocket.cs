@@ -18,12 +18,13 @@ internal sealed class SocialSocket(SocialApi api) : IDisposable
     private readonly Channel<string> _outgoing = Channel.CreateBounded<string>(new BoundedChannelOptions(64) { FullMode = BoundedChannelFullMode.DropOldest });
     private readonly HashSet<string> _channels = new(StringComparer.Ordinal);
     private readonly RetryBackoff _backoff = new(TimeProvider.System);
+    private readonly SemaphoreSlim _sending = new(1, 1);
     private Task? _running;
 
     public event Action<JsonElement>? Received;
 
-    /// <summary>Told (on a worker thread) each time a connection is open and in its channels: the first and every one after a drop.</summary>
-    public event Action? Opened;
+    /// <summary>A connection opened (after the channels were joined again) or closed; on a worker thread.</summary>
+    public event Action<bool>? ConnectionChanged;
 
     /// <summary>Whether a connection is open now.</summary>
     public bool IsOpen { get; private set; }
@@ -99,7 +100,7 @@ internal sealed class SocialSocket(SocialApi api) : IDisposable
         {
             await SendTextAsync(socket, JsonSerializer.Serialize(new { type = "join", channel }), stopping).ConfigureAwait(false);
         }
-        Opened?.Invoke();
+        ConnectionChanged?.Invoke(true);
         using CancellationTokenSource closed = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         Task writing = WriteLoopAsync(socket, closed.Token);
         try
@@ -109,6 +110,7 @@ internal sealed class SocialSocket(SocialApi api) : IDisposable
         finally
         {
             IsOpen = false;
+            ConnectionChanged?.Invoke(false);
             await closed.CancelAsync().ConfigureAwait(false);
             try
             {
@@ -134,8 +136,19 @@ internal sealed class SocialSocket(SocialApi api) : IDisposable
         }
     }
 
-    private static Task SendTextAsync(ClientWebSocket socket, string text, CancellationToken cancel) =>
-        socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, cancel);
+    // One message at a time on the socket: the writer's and the round-trip answers.
+    private async Task SendTextAsync(ClientWebSocket socket, string text, CancellationToken cancel)
+    {
+        await _sending.WaitAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, cancel).ConfigureAwait(false);
+        }
+        finally
+        {
+            _sending.Release();
+        }
+    }
 
     private async Task ReadLoopAsync(ClientWebSocket socket, CancellationToken stopping)
     {
@@ -159,9 +172,20 @@ internal sealed class SocialSocket(SocialApi api) : IDisposable
                 return;
             }
             using JsonDocument envelope = JsonDocument.Parse(buffer.AsMemory(0, filled));
-            Received?.Invoke(envelope.RootElement.Clone());
+            JsonElement root = envelope.RootElement;
+            if (SocialApi.Text(root, "type") == "rtt" && root.TryGetProperty("id", out JsonElement id))
+            {
+                // The server measures the round trip for its lag allowance: answered at once, ahead of anything queued.
+                await SendTextAsync(socket, JsonSerializer.Serialize(new { type = "rtt", id }), stopping).ConfigureAwait(false);
+                continue;
+            }
+            Received?.Invoke(root.Clone());
         }
     }
 
-    public void Dispose() => _outgoing.Writer.TryComplete();
+    public void Dispose()
+    {
+        _outgoing.Writer.TryComplete();
+        _sending.Dispose();
+    }
 }

@@ -146,7 +146,11 @@ public partial class SceneController : Behaviour
             return;
         }
         SoundManager.Click();
-        if (board.Mode == cgChessBoardScript.BoardMode.PlayerVsPlayer)
+        if (board.IsRemote)
+        {
+            board.OfferRemoteDraw();
+        }
+        else if (board.Mode == cgChessBoardScript.BoardMode.PlayerVsPlayer)
         {
             DrawOfferPopUp?.SetActive(true);
         }

@@ -37,13 +37,18 @@ public static class GamesScene
         UiKit.Text(card, "Legend", "WonDrawnLostKey", new Vector2(340, 60), new Vector2(-280, 700), 32, Palette.MutedText, TextAlignment.MiddleLeft);
         UiKit.Text(card, "AsWhite", "AsWhiteKey", new Vector2(300, 60), new Vector2(80, 700), 38, Palette.MutedText);
         UiKit.Text(card, "AsBlack", "AsBlackKey", new Vector2(300, 60), new Vector2(340, 700), 38, Palette.MutedText);
+        // Rows 60 apart leave room for the games against players online under the levels, clear of the last games' title.
         for (int level = 0; level < LevelKeys.Length; level++)
         {
-            float y = 630 - (level * 70);
+            float y = 630 - (level * 60);
             UiKit.Text(card, "Level" + level, LevelKeys[level], new Vector2(300, 60), new Vector2(-300, y), 38, Palette.Text, TextAlignment.MiddleLeft);
             UiKit.PlainText(card, "White" + level, Tally(level, true), new Vector2(260, 60), new Vector2(80, y), 38, Palette.Text);
             UiKit.PlainText(card, "Black" + level, level == 0 ? "" : Tally(level, false), new Vector2(260, 60), new Vector2(340, y), 38, Palette.Text);
         }
+        float onlineY = 630 - (LevelKeys.Length * 60);
+        UiKit.Text(card, "Online", "VsOnlineKey", new Vector2(300, 60), new Vector2(-300, onlineY), 38, Palette.Text, TextAlignment.MiddleLeft);
+        UiKit.PlainText(card, "WhiteOnline", OnlineTally(true), new Vector2(260, 60), new Vector2(80, onlineY), 38, Palette.Text);
+        UiKit.PlainText(card, "BlackOnline", OnlineTally(false), new Vector2(260, 60), new Vector2(340, onlineY), 38, Palette.Text);
 
         UiKit.Text(card, "LastGames", "LastGamesKey", new Vector2(800, 70), new Vector2(0, 200), 46, Palette.Gold);
         IReadOnlyList<PgnGame> history = GameHistoryFile.Read();
@@ -74,6 +79,9 @@ public static class GamesScene
 
     private static string Tally(int level, bool white) => string.Create(CultureInfo.InvariantCulture,
         $"{LifetimeStats.Get(level, white, Outcome.Wins)} / {LifetimeStats.Get(level, white, Outcome.Draws)} / {LifetimeStats.Get(level, white, Outcome.Losses)}");
+
+    private static string OnlineTally(bool white) => string.Create(CultureInfo.InvariantCulture,
+        $"{LifetimeStats.GetOnline(white, Outcome.Wins)} / {LifetimeStats.GetOnline(white, Outcome.Draws)} / {LifetimeStats.GetOnline(white, Outcome.Losses)}");
 
     private static string Describe(PgnGame game) =>
         $"{game.Tag("Date")}  {game.Tag("White")} \u2013 {game.Tag("Black")}  {game.Result}";

@@ -52,7 +52,17 @@ public static class MainMenuScene
         // block still ends clear of the promotion slot below it on every phone size.
         Node container = UiKit.Group(layout, "Leaderboard_Container", column + new Vector2(0, -290));
         Vector2 entry = new(640, 110);
-        UiKit.Button(container, "OpenGameButton", OpenGame.OpenGameScene.TitleKey, entry, new Vector2(0, 15), Palette.Secondary, Palette.Text, menu.OnOpenGameClicked);
+        // With play online, it shares the first row with open game, so that every other button keeps its place.
+        if (OnlineHooks.PlayOnline is { } playOnline)
+        {
+            Vector2 half = entry with { X = (entry.X / 2) - 10 };
+            UiKit.Button(container, "OpenGameButton", OpenGame.OpenGameScene.TitleKey, half, new Vector2(-(half.X / 2) - 10, 15), Palette.Secondary, Palette.Text, menu.OnOpenGameClicked);
+            UiKit.Button(container, "PlayOnlineButton", "PlayOnlineKey", half, new Vector2((half.X / 2) + 10, 15), Palette.Primary, Palette.PrimaryText, playOnline);
+        }
+        else
+        {
+            UiKit.Button(container, "OpenGameButton", OpenGame.OpenGameScene.TitleKey, entry, new Vector2(0, 15), Palette.Secondary, Palette.Text, menu.OnOpenGameClicked);
+        }
         Button leaderboard = UiKit.Button(container, "leaderboardbutton", "LeaderboardKey", entry, new Vector2(0, -115), Palette.Secondary, Palette.Text, menu.OnLeaderboardClicked);
         leaderboard.Interactable = OnlineServices.Social != null;
         menu.leaderboardbutton = leaderboard;

@@ -26,6 +26,11 @@ public static class OnlineHooks
     /// <summary>Adds the online part's behaviours to the finished main menu's layout.</summary>
     public static Action<Node>? CompleteMainMenu { get => CompleteMainMenuSlot.Value; set => CompleteMainMenuSlot.Value = value; }
 
+    private static readonly AppSlot<Action?> PlayOnlineSlot = new();
+
+    /// <summary>"Play online" on the main menu: opens the chooser of a game against people; the button is there only with it.</summary>
+    public static Action? PlayOnline { get => PlayOnlineSlot.Value; set => PlayOnlineSlot.Value = value; }
+
     private static readonly AppSlot<Action<Node, Button>?> AttachChatSlot = new();
 
     /// <summary>Puts the chat's unread badge on the gameplay screen's chat button, in the screen's layout.</summary>

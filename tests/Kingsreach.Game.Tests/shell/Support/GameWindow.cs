@@ -22,7 +22,11 @@ internal static class GameWindow
     }
 
     /// <summary>Starts the window on <paramref name="display"/> (null: the session's); its output is read as it comes.</summary>
-    public static Process Start(string home, string? display, out Task<string> errors, out Task<string> output, params string[] args)
+    public static Process Start(string home, string? display, out Task<string> errors, out Task<string> output, params string[] args) =>
+        StartOn(home, display, "", out errors, out output, args);
+
+    /// <summary>As <see cref="Start"/>, talking to the social server at <paramref name="socialUrl"/> (empty: its own embedded one).</summary>
+    public static Process StartOn(string home, string? display, string socialUrl, out Task<string> errors, out Task<string> output, params string[] args)
     {
         ProcessStartInfo start = new(Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "kingsreach.exe" : "kingsreach"))
         {
@@ -35,8 +39,8 @@ internal static class GameWindow
             start.ArgumentList.Add(arg);
         }
         start.Environment[DataPaths.HomeVariable] = home;
-        // The window starts its own embedded social server in its data folder.
-        start.Environment["KINGSREACH_SOCIAL_URL"] = "";
+        // Empty: the window starts its own embedded social server in its data folder.
+        start.Environment["KINGSREACH_SOCIAL_URL"] = socialUrl;
         if (display != null)
         {
             start.Environment["DISPLAY"] = display;

@@ -22,7 +22,8 @@ public sealed class GameTable : IDisposable
     private const int OpeningFrames = 150;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    public GameTable(GameOptions? options = null, int difficulty = 1, AppOptions? app = null)
+    /// <param name="beforeStart">Runs in the new app just before the scene loads, to hand the table something to take up.</param>
+    public GameTable(GameOptions? options = null, int difficulty = 1, AppOptions? app = null, Action? beforeStart = null)
     {
         Home = Directory.CreateTempSubdirectory("kingsreach-table-").FullName;
         // A new app starts without the registrations of earlier tests (a setup screen left
@@ -31,6 +32,7 @@ public sealed class GameTable : IDisposable
         PrefKeys.Difficulty.Set(difficulty);
         // Registered as the window does it, online part included, so that no test depends on one that ran before.
         GameStartup.Register(App, options ?? new GameOptions());
+        beforeStart?.Invoke();
         App.Start(GameScene.Name);
         // The gameplay screen's opening animation blocks touches for its first two seconds.
         Step(OpeningFrames);

@@ -1,0 +1,288 @@
+using System.Text.Json;
+using Kingsreach.Game.Common;
+using Kingsreach.Game.Online.Social;
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Table;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Logging;
+using Kingsreach.Platform.Scenes;
+
+namespace Kingsreach.Game.Online.Play;
+
+/// <summary>
+/// Playing people through the social server: seeks and challenges out, challenges in, and the
+/// live game the table shows. Everything arrives on the main thread (answers through the
+/// client's queue, events from its socket); on every connection the player's live games and
+/// open challenges are read again, so a dropped connection or a new run carries on.
+/// </summary>
+public sealed class PlayService
+{
+    private static readonly AppSlot<PlayService?> CurrentSlot = new();
+
+    private readonly SocialClient _client;
+    private readonly PlayChooser _chooser;
+    private readonly ChallengePrompt _prompt;
+    private RemoteGameLink? _game;
+
+    private PlayService(SocialClient client)
+    {
+        _client = client;
+        _chooser = new PlayChooser(this);
+        _prompt = new ChallengePrompt(this);
+        client.PlayEvent += OnEvent;
+        client.ConnectionChanged += OnConnection;
+    }
+
+    /// <summary>The running app's service, once the online part put it in place.</summary>
+    public static PlayService? Current { get => CurrentSlot.Value; private set => CurrentSlot.Value = value; }
+
+    /// <summary>Puts the service in place for the client's run.</summary>
+    public static PlayService Install(SocialClient client)
+    {
+        ArgumentNullException.ThrowIfNull(client);
+        PlayService service = new(client);
+        Current = service;
+        return service;
+    }
+
+    /// <summary>The live game the player is in, if any.</summary>
+    internal RemoteGameLink? Game => _game;
+
+    internal string OwnId => _client.Player?.PlayerId ?? "";
+
+    internal SocialClient Client => _client;
+
+    internal ChallengePrompt Prompt => _prompt;
+
+    internal PlayChooser Chooser => _chooser;
+
+    /// <summary>"Play online": the chooser of time control and rated or casual, then a seek.</summary>
+    public void OpenChooser() => _chooser.Open(null);
+
+    /// <summary>"Challenge": the same chooser with the opponent set; its choice goes to them as a challenge.</summary>
+    public void Challenge(string playerId, string displayName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(playerId);
+        _chooser.Open(new RemotePlayer(playerId, displayName ?? "", 0, "", null));
+    }
+
+    /// <summary>Sends a seek (no opponent) or a challenge; the answer opens the waiting panel, or the game when a seek was paired at once.</summary>
+    internal void Send(RemotePlayer? opponent, string clock, bool rated)
+    {
+        object body = opponent == null
+            ? new { clock, rated, color = "random" }
+            : new { opponentId = opponent.PlayerId, clock, rated, color = "random" };
+        _client.Call(HttpMethod.Post, "/v1/challenges", body, answer =>
+        {
+            if (!answer.IsSuccess)
+            {
+                _chooser.Close();
+                Refused(answer.Error!.Code, answer.Error.Message);
+                return;
+            }
+            string gameId = SocialApi.Text(answer.Body, "gameId");
+            if (gameId.Length > 0)
+            {
+                _chooser.Close();
+                ReadGame(gameId);
+                return;
+            }
+            _chooser.Waiting(SocialApi.Text(answer.Body, "challengeId"), opponent);
+        });
+    }
+
+    /// <summary>Withdraws a challenge or seek of the player's, or declines one to them.</summary>
+    internal void Withdraw(string challengeId)
+    {
+        if (challengeId.Length > 0)
+        {
+            _client.Call(HttpMethod.Delete, "/v1/challenges/" + Uri.EscapeDataString(challengeId), null, answer =>
+            {
+                if (!answer.IsSuccess && answer.Error!.Code is not (404 or 410))
+                {
+                    Log.Warning($"play: the challenge was not withdrawn: {LogText.Quote(answer.Error.Message)}");
+                }
+            });
+        }
+    }
+
+    internal void Accept(string challengeId) =>
+        _client.Call(HttpMethod.Post, $"/v1/challenges/{Uri.EscapeDataString(challengeId)}/accept", null, answer =>
+        {
+            if (!answer.IsSuccess)
+            {
+                Refused(answer.Error!.Code, answer.Error.Message);
+                return;
+            }
+            ReadGame(SocialApi.Text(answer.Body, "gameId"));
+        });
+
+    /// <summary>A rematch of the game just ended: a challenge to the same opponent, colours reversed.</summary>
+    internal void Rematch(RemoteGameLink game) =>
+        _client.Call(HttpMethod.Post, $"/v1/play/{Uri.EscapeDataString(game.GameId)}/rematch", null, answer =>
+        {
+            if (!answer.IsSuccess)
+            {
+                Refused(answer.Error!.Code, answer.Error.Message);
+                return;
+            }
+            _chooser.Waiting(SocialApi.Text(answer.Body, "challengeId"), game.Opponent);
+        });
+
+    /// <summary>A move or decision in a game; its answer is the new state, a refusal goes to <paramref name="refused"/> (else a notice).</summary>
+    internal void Act(RemoteGameLink game, string action, object? body, Action<string>? refused = null) =>
+        _client.Call(HttpMethod.Post, $"/v1/play/{Uri.EscapeDataString(game.GameId)}/{action}", body, answer =>
+        {
+            if (answer.IsSuccess && PlayJson.State(answer.Body) is { } state)
+            {
+                game.Take(state);
+                return;
+            }
+            string reason = answer.Error?.Message ?? "no state in the answer";
+            if (refused != null)
+            {
+                refused(reason);
+            }
+            else
+            {
+                Refused(answer.Error?.Code ?? 0, reason);
+            }
+            // The server's state decides what the table shows after a refusal.
+            ReadGame(game.GameId, open: false);
+        });
+
+    /// <summary>The table took a game up: its online parts are put on the screen.</summary>
+    internal void TableAttached(RemoteGameLink game, cgChessBoardScript table)
+    {
+        _chooser.Close();
+        _client.JoinChat(PlayTableView.ChannelOf(game.GameId));
+        PlayTableView.Attach(this, game, table);
+        table.ShowRemoteConnection(_client.IsSocketOpen);
+    }
+
+    private void ReadGame(string gameId, bool open = true)
+    {
+        if (gameId.Length == 0)
+        {
+            return;
+        }
+        _client.Call(HttpMethod.Get, "/v1/play/" + Uri.EscapeDataString(gameId), null, answer =>
+        {
+            if (answer.IsSuccess && PlayJson.State(answer.Body) is { } state)
+            {
+                Show(state, open);
+            }
+            else
+            {
+                Log.Warning($"play: the game {gameId} could not be read: {LogText.Quote(answer.Error?.Message ?? "")}");
+            }
+        });
+    }
+
+    /// <summary>
+    /// A state of one of the player's games: the game kept takes it; a live game opens on the table
+    /// when <paramref name="open"/> (it started, or the player came back), so that moves of a game
+    /// the player left for the menu do not pull them back.
+    /// </summary>
+    private void Show(RemoteState state, bool open)
+    {
+        if (_game?.GameId == state.GameId)
+        {
+            _game.Take(state);
+            // Ended while the player was away from the table: it still goes to the history and the statistics.
+            if (state.IsOver && _game.Table == null && RemoteGameRecord.TryCount(state.GameId))
+            {
+                RemoteGameRecord.Record(state, _game.HumanIsWhite);
+            }
+            if (open && _game.Table == null && !state.IsOver && cgChessBoardScript.PendingRemote != _game)
+            {
+                Open(_game);
+            }
+            return;
+        }
+        if (!open || state.IsOver || (state.White.PlayerId != OwnId && state.Black.PlayerId != OwnId))
+        {
+            return;
+        }
+        _game = new RemoteGameLink(this, state, state.White.PlayerId == OwnId);
+        Open(_game);
+    }
+
+    private void Open(RemoteGameLink game)
+    {
+        _chooser.Close();
+        _prompt.Close();
+        cgChessBoardScript.PendingRemote = game;
+        SceneManager.LoadScene(SceneNames.Game);
+    }
+
+    private void OnEvent(string type, JsonElement envelope)
+    {
+        switch (type)
+        {
+            case "play.challenge":
+                if (PlayJson.Challenge(PlayJson.Child(envelope, "challenge")) is { } challenge && challenge.To?.PlayerId == OwnId)
+                {
+                    _prompt.Show(challenge);
+                }
+                break;
+            case "play.challengeGone":
+                string id = SocialApi.Text(envelope, "challengeId");
+                _prompt.Gone(id);
+                _chooser.Gone(id, SocialApi.Text(envelope, "reason"));
+                break;
+            default:
+                if (PlayJson.State(PlayJson.Child(envelope, "game")) is { } state)
+                {
+                    Show(state, open: type == "play.start");
+                }
+                break;
+        }
+    }
+
+    /// <summary>On every connection the live games and challenges are read again; the table says when the connection is gone.</summary>
+    private void OnConnection(bool open)
+    {
+        _game?.Table?.ShowRemoteConnection(open);
+        if (!open)
+        {
+            return;
+        }
+        _client.Call(HttpMethod.Get, "/v1/play/current", null, answer =>
+        {
+            if (!answer.IsSuccess)
+            {
+                Log.Warning($"play: the live games could not be read: {LogText.Quote(answer.Error!.Message)}");
+                return;
+            }
+            if (PlayJson.Child(answer.Body, "games") is { ValueKind: JsonValueKind.Array } games)
+            {
+                foreach (JsonElement game in games.EnumerateArray())
+                {
+                    if (PlayJson.State(game) is { } state)
+                    {
+                        Show(state, open: true);
+                    }
+                }
+            }
+            foreach (Challenge challenge in PlayJson.Challenges(PlayJson.Child(PlayJson.Child(answer.Body, "challenges"), "incoming")))
+            {
+                _prompt.Show(challenge);
+            }
+        });
+    }
+
+    /// <summary>A refusal the player should know of, as a notice.</summary>
+    private static void Refused(int code, string reason)
+    {
+        Log.Warning($"play: refused ({code}): {LogText.Quote(reason)}");
+        (string key, string text) = code switch
+        {
+            409 => ("PlayConflictKey", "That cannot be done now (too many open challenges, or a game with this clock already)."),
+            404 or 410 => ("PlayChallengeGoneKey", "The challenge is no longer open."),
+            _ when code <= 0 => ("PlayUnreachableKey", "The server cannot be reached."),
+            _ => ("PlayRefusedKey", "The server refused."),
+        };
+        Notice.Show(key, text);
+    }
+}

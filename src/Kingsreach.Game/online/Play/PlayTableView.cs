@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Numerics;
+using Kingsreach.Game.Online.Leaderboards;
+using Kingsreach.Game.Online.Overlay;
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Shell.Localization;
+using Kingsreach.Game.Shell.Seams;
+using Kingsreach.Game.Shell.Ui;
+using Kingsreach.Game.Table;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Text;
+using Kingsreach.Platform.Widgets;
+using Screen = Kingsreach.Game.Shell.GamePlay.SceneController;
+
+namespace Kingsreach.Game.Online.Play;
+
+/// <summary>
+/// The online parts of the gameplay screen while the table plays a game online: both players'
+/// names, ratings and avatars on their cards, the chat with the opponent, the one action of the
+/// moment (accept a draw offer, claim an absent opponent's game, abort before the first moves),
+/// "Reconnecting..." while the connection is down, and on the result panel the rating change
+/// and a rematch in place of a new game. The computer's widgets (hints, take-back) are hidden.
+/// </summary>
+internal sealed class PlayTableView : Behaviour
+{
+    public const int ChatLines = 5;
+    public const int MaxChatLength = 200;
+
+    private readonly List<string> _chat = [];
+    private PlayService _service = null!;
+    private RemoteGameLink _game = null!;
+    private cgChessBoardScript _table = null!;
+    private Screen _screen = null!;
+    private Label _chatText = null!;
+    private TextEntry _entry = null!;
+    private Button _action = null!;
+    private LocalizedText _actionCaption = null!;
+    private Node _reconnecting = null!;
+    private readonly Dictionary<Label, (string Text, string Shown)> _written = [];
+    private bool _resultShown;
+
+    public static string ChannelOf(string gameId) => "play-" + gameId;
+
+    /// <summary>The chat lines shown, oldest first.</summary>
+    internal IReadOnlyList<string> Chat => _chat;
+
+    /// <summary>The action offered now, by its localisation key; empty when none.</summary>
+    internal string ActionKey { get; private set; } = "";
+
+    /// <summary>Puts the online parts on the gameplay screen around <paramref name="table"/>; nothing without a screen.</summary>
+    public static void Attach(PlayService service, RemoteGameLink game, cgChessBoardScript table)
+    {
+        if (Screen.instance is not { IsDestroyed: false } screen)
+        {
+            return;
+        }
+        PlayTableView view = new() { _service = service, _game = game, _table = table, _screen = screen };
+        screen.Node.AddBehaviour(view);
+        view.Build();
+    }
+
+    private void Build()
+    {
+        bool wide = _screen.Layout.IsLandscape;
+        float x = _screen.Layout.ColumnX;
+        Node parent = _screen.Node;
+        Node chat = UiKit.Group(parent, "PlayChat", wide ? new Vector2(x, -330) : new Vector2(0, -800));
+        Vector2 box = wide ? new Vector2(1000, 170) : new Vector2(640, 80);
+        UiKit.Panel(chat, "Messages", box, Vector2.Zero, Palette.PanelLight, "button");
+        _chatText = UiKit.PlainText(chat, "Text", "", box - new Vector2(30, 10), Vector2.Zero, wide ? 30 : 24, Palette.Text, TextAlignment.BottomLeft);
+        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 64 : 56), new Vector2(0, wide ? -135 : -75), MaxChatLength);
+        _entry.Submitted += Say;
+        _action = UiKit.Button(parent, "PlayAction", "PlayAbortKey", new Vector2(420, 100), wide ? new Vector2(x, -560) : new Vector2(0, 855),
+            Palette.Primary, Palette.PrimaryText, OnAction);
+        _actionCaption = _action.FindChild("Caption")!.GetBehaviour<LocalizedText>()!;
+        _action.SetActive(false);
+        Image banner = UiKit.Panel(parent, "Reconnecting", new Vector2(wide ? 1000 : 900, 90), wide ? new Vector2(x, 450) : new Vector2(0, 590), Palette.Danger, "button");
+        UiKit.Text(banner, "Text", "PlayReconnectingKey", new Vector2(880, 80), Vector2.Zero, 44, Palette.Text);
+        _reconnecting = banner;
+        banner.SetActive(false);
+        _service.Client.ChatArrived += OnChat;
+        ShowAvatar(_screen.Bottom, _game.State.White.AvatarUrl);
+        ShowAvatar(_screen.Top, _game.State.Black.AvatarUrl);
+    }
+
+    protected override void OnDestroy() => _service.Client.ChatArrived -= OnChat;
+
+    protected override void Update()
+    {
+        if (_table.IsDestroyed)
+        {
+            return;
+        }
+        RemoteState state = _table.RemoteState ?? _game.State;
+        Write(_screen.WhitePlayerName, state.White.DisplayName, player: true);
+        Write(_screen.BlackPlayerName, state.Black.DisplayName, player: true);
+        Write(_screen.WhitePlayerScore, RatingText(state.White, state.Rated), player: false);
+        Write(_screen.BlackPlayerScore, RatingText(state.Black, state.Rated), player: false);
+        _screen.WhitePlayerScore?.SetActive(true);
+        _screen.BlackPlayerScore?.SetActive(true);
+        // No computer online: no hints, no take-back, and the rings show whose clock runs.
+        _screen.MoveSuggestion_Button[0]?.SetActive(false);
+        _screen.MoveSuggestionTutorialMessage[0]?.SetActive(false);
+        _screen.TakeBackBtn?.SetActive(false);
+        for (int side = 0; side < 2; side++)
+        {
+            if (_screen.AITimer_Image[side] is Image ring)
+            {
+                ring.SetActive(true);
+                ring.FillAmount = !state.IsOver && state.WhiteToMove == (side == 0) ? 1f : 0f;
+            }
+        }
+        _reconnecting.SetActive(!_table.RemoteConnected);
+        ShowAction(state);
+        if (state.IsOver && !_resultShown)
+        {
+            _resultShown = true;
+            ShowResult(state);
+        }
+    }
+
+    /// <summary>The action of the moment: accept a standing draw offer, claim an absent opponent's game, or abort before the first moves.</summary>
+    private void ShowAction(RemoteState state)
+    {
+        string opponent = _game.HumanIsWhite ? "black" : "white";
+        string key = state.IsOver ? ""
+            : state.DrawOffer == opponent ? "PlayAcceptDrawKey"
+            : state.Absent == opponent ? "PlayClaimWinKey"
+            : state.Ply < 2 ? "PlayAbortKey"
+            : "";
+        ActionKey = key;
+        _action.SetActive(key.Length > 0);
+        if (key.Length > 0 && _actionCaption.key != key)
+        {
+            _actionCaption.key = key;
+            _actionCaption.ChangeValue();
+        }
+    }
+
+    private void OnAction()
+    {
+        switch (ActionKey)
+        {
+            case "PlayAcceptDrawKey":
+                _game.OfferDraw();
+                break;
+            case "PlayClaimWinKey":
+                _game.Claim("absence");
+                break;
+            case "PlayAbortKey":
+                _game.Abort();
+                break;
+        }
+    }
+
+    /// <summary>The result panel: the rating change under the reason, and a rematch where a new game would start.</summary>
+    private void ShowResult(RemoteState state)
+    {
+        RemotePlayer own = _game.HumanIsWhite ? state.White : state.Black;
+        foreach (Node? panel in (Node?[])[_screen.Win, _screen.Lose, _screen.Draw])
+        {
+            if (panel?.FindChild("Card") is not { } card)
+            {
+                continue;
+            }
+            if (card.FindChild("Buttons")?.FindChild("Replay") is { } replay)
+            {
+                replay.SetActive(false);
+            }
+            if (state.Status != "aborted" && card.FindChild("Buttons") is { } buttons && buttons.FindChild("Rematch") == null)
+            {
+                UiKit.Button(buttons, "Rematch", "PlayRematchKey", new Vector2(620, 130), new Vector2(0, 90), Palette.Primary, Palette.PrimaryText, () => _service.Rematch(_game));
+            }
+            if (own.RatingDelta is int delta && card.FindChild("RatingChange") == null)
+            {
+                // The game's ratings are those it started with: the new one is the sum.
+                string text = string.Create(CultureInfo.InvariantCulture, $"{own.Rating + delta} ({(delta >= 0 ? "+" : "")}{delta})");
+                UiKit.PlainText(card, "RatingChange", text, new Vector2(800, 70), new Vector2(0, -40), 50, delta >= 0 ? Palette.Gold : Palette.Danger);
+            }
+        }
+    }
+
+    private void Say(string text)
+    {
+        string line = text.Trim();
+        if (line.Length == 0)
+        {
+            return;
+        }
+        _service.Client.SendChat(ChannelOf(_game.GameId), line);
+        _entry.SetText("");
+        _entry.IsFocused = true;
+    }
+
+    private void OnChat(ChatLine line)
+    {
+        ChatMessage message = line.Message;
+        if (message.Channel != ChannelOf(_game.GameId))
+        {
+            return;
+        }
+        _chat.Add($"{message.SenderName}: {message.Text}");
+        if (_chat.Count > ChatLines)
+        {
+            _chat.RemoveAt(0);
+        }
+        OverlayKit.Show(_chatText, string.Join('\n', _chat));
+    }
+
+    private static string RatingText(RemotePlayer player, bool rated)
+    {
+        // After a rated game the new rating: the one it started with and the change.
+        int now = player.Rating + (player.RatingDelta ?? 0);
+        string rating = now > 0 ? now.ToString(CultureInfo.InvariantCulture) : "?";
+        return rated ? "\u2605 " + rating : rating;
+    }
+
+    /// <summary>A label gets the text unless it already shows it; the screen's own routines may have written it since.</summary>
+    private void Write(Label? label, string text, bool player)
+    {
+        if (label == null || (_written.TryGetValue(label, out (string Text, string Shown) written) && written.Text == text && written.Shown == label.Text))
+        {
+            return;
+        }
+        if (!_written.ContainsKey(label))
+        {
+            // A localised placeholder ("Guest", "Computer") would come back at a change of language.
+            if (label.GetBehaviour<LocalizedText>() is { } placeholder)
+            {
+                placeholder.Enabled = false;
+            }
+            // A placeholder in Arabic left its size on the label; player names are sized from the Latin one.
+            if (player && label.Font == ShellAssets.ArabicFont)
+            {
+                label.FontSize /= ArabicText.SizeFactor;
+            }
+        }
+        if (player)
+        {
+            OverlayKit.Show(label, text);
+        }
+        else
+        {
+            label.Text = text;
+        }
+        _written[label] = (text, label.Text);
+    }
+
+    private void ShowAvatar(Node? card, string url)
+    {
+        if (card?.FindChild("ThinkingRing") is not { } ring || url.Length == 0)
+        {
+            return;
+        }
+        Image avatar = new("Avatar") { Size = new Vector2(76, 76), Sprite = ShellAssets.Sprite("circle"), Color = Platform.Graphics.Color.White };
+        avatar.SetParent(ring);
+        UrlToImage.Start(this, url, avatar);
+    }
+}

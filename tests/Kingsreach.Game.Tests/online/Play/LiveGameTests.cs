@@ -1,0 +1,258 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Numerics;
+using System.Text.Json;
+using Kingsreach.Game.Common;
+using Kingsreach.Game.Online;
+using Kingsreach.Game.Online.Play;
+using Kingsreach.Game.Shell;
+using Kingsreach.Game.Table;
+using Kingsreach.Game.Tests.online.Social;
+using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform;
+using Kingsreach.Platform.Nodes;
+using Kingsreach.Platform.Scenes;
+using Kingsreach.Platform.Widgets;
+using Kingsreach.Social;
+
+namespace Kingsreach.Game.Tests.online.Play;
+
+/// <summary>
+/// The game online against the real server (the embedded one): another player, driven over
+/// HTTP as a bot would be, challenges the game's player, who accepts in the window's panel and
+/// plays on the table; the clocks, a refused move and the end with its rating change are checked.
+/// </summary>
+public class LiveGameTests
+{
+    private sealed class StepClock : TimeProvider
+    {
+        public long Ticks { get; set; } = 1_000_000;
+
+        public override long TimestampFrequency => 1000;
+
+        public override long GetTimestamp() => Ticks;
+    }
+
+    /// <summary>A second player talking to the server directly.</summary>
+    private sealed class Bot : IDisposable
+    {
+        private readonly HttpClient _http;
+
+        private Bot(HttpClient http, string playerId)
+        {
+            _http = http;
+            PlayerId = playerId;
+        }
+
+        public string PlayerId { get; }
+
+        public static Bot SignIn(string baseUrl, string name)
+        {
+            HttpClient http = new() { BaseAddress = new Uri(baseUrl) };
+            HttpResponseMessage answer = http.PostAsJsonAsync("/v1/auth/guest", new
+            {
+                gameId = OnlineTestApp.Game.GameId,
+                publicKey = OnlineTestApp.Game.PublicKey,
+                deviceSecret = "bot-device-secret-" + name,
+                displayName = name,
+            }).GetAwaiter().GetResult();
+            answer.EnsureSuccessStatusCode();
+            JsonElement body = answer.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body.GetProperty("accessToken").GetString());
+            return new Bot(http, body.GetProperty("playerId").GetString()!);
+        }
+
+        public (int Status, JsonElement Body) Post(string path, object? body = null)
+        {
+            HttpResponseMessage answer = _http.PostAsJsonAsync(path, body ?? new { }).GetAwaiter().GetResult();
+            string text = answer.Content.ReadAsStringAsync().GetAwaiter().GetResult();
+            return ((int)answer.StatusCode, text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone());
+        }
+
+        public JsonElement Get(string path) => _http.GetFromJsonAsync<JsonElement>(path).GetAwaiter().GetResult();
+
+        public void Dispose() => _http.Dispose();
+    }
+
+    [Fact]
+    public void A_challenge_accepted_in_the_window_is_played_on_the_table_with_clocks_a_refused_move_and_the_rating_change_on_the_result_panel()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start(1920, 1080);
+        t.Shell.Start(ShellScenes.First);
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu", 30);
+        t.SignIn();
+        PlayService play = PlayService.Current!;
+        using Bot bot = Bot.SignIn(t.Server.BaseUrl, "Rival");
+        t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
+
+        // The window is not in front: the challenge is also a desktop notification.
+        FakeDesktop desktop = new();
+        NotificationServices.Desktop = desktop;
+        t.Shell.App.Headless!.IsFocused = false;
+        (int status, _) = bot.Post("/v1/challenges", new { opponentId = t.Client.Player!.PlayerId, clock = "5+3", rated = true, color = "black" });
+        Assert.Equal(201, status);
+        t.StepUntil(() => play.Prompt.Layout != null, "the challenge in the window", 30);
+        Assert.Equal("Rival", play.Prompt.Shown!.From.DisplayName);
+        t.StepUntil(() => play.Prompt.Notified.IsCompleted, "the desktop notification", 30);
+        Assert.Contains("Rival", Assert.Single(desktop.Shown).Notification.Text, StringComparison.Ordinal);
+        t.Shell.App.Headless.IsFocused = true;
+        t.Shell.Click(ShellTestApp.FindIn<Button>(play.Prompt.Layout!, "Accept"));
+        t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online", 30);
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        string gameId = board.Remote!.GameId;
+        Assert.True(board.Remote.HumanIsWhite);
+        t.Shell.RunFor(2.5f);
+
+        StepClock clock = new();
+        board.RemoteClockSource = clock;
+        t.Shell.Step();
+        Assert.Equal("5:00", board.AITimePlayed!.Text);
+        Drag(t, board, "e2", "e4");
+        t.StepUntil(() => board.RemoteState!.Ply == 1, "the move taken by the server", 30);
+        Assert.Equal(["e2e4"], board.RemoteState!.Moves);
+        // Black's clock runs now, from the moment the state arrived.
+        clock.Ticks += 61_000;
+        t.Shell.Step();
+        Assert.StartsWith("3:5", board.AITimePlayed.Text, StringComparison.Ordinal);
+        Assert.Equal("5:03", board.PlayerTimePLayed!.Text);
+
+        Assert.Equal(200, bot.Post($"/v1/play/{gameId}/moves", new { move = "e7e5", ply = 1 }).Status);
+        t.StepUntil(() => board.Board!.moves.Count == 2, "the opponent's move on the table", 30);
+
+        // A move the server refuses (sent for a ply already played) goes back.
+        Assert.True(Chess.UciMove.TryParse(board.Board!, "g1f3", out Chess.cgSimpleMove? knight));
+        board._makeMove(knight!);
+        board.Remote.SendMove("g1f3", 0);
+        t.StepUntil(() => board.Board!.moves.Count == 2, "the refused move taken back", 30);
+        Assert.NotNull(board._getPieceOn("g1"));
+        Assert.Contains(Notice.instance!.Lines, line => line.Contains("refused", StringComparison.Ordinal));
+
+        // The chat with the opponent is the game's own channel.
+        t.Client.SendChat(PlayTableView.ChannelOf(gameId), "good luck");
+        PlayTableView view = GamePlayScreen().Node.GetBehaviour<PlayTableView>()!;
+        t.StepUntil(() => view.Chat.Count == 1, "the chat line", 30);
+        Assert.EndsWith(": good luck", view.Chat[0], StringComparison.Ordinal);
+
+        Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
+        t.StepUntil(() => board.RemoteState!.IsOver && t.Shell.App != null && GamePlayScreen().Win!.ActiveSelf, "the win panel", 30);
+        t.Shell.Step(2);
+        Node card = GamePlayScreen().Win!.FindChild("Card")!;
+        Assert.Equal("ByResignationKey", card.FindChild("Reason")!.GetBehaviour<Shell.Localization.LocalizedText>()!.key);
+        JsonElement white = bot.Get($"/v1/play/{gameId}").GetProperty("white");
+        int before = white.GetProperty("rating").GetInt32();
+        int delta = white.GetProperty("ratingDelta").GetInt32();
+        Assert.True(delta > 0);
+        Assert.Equal($"{before + delta} (+{delta})", ((Label)card.FindChild("RatingChange")!).Text);
+        Assert.NotNull(card.FindChild("Buttons")!.FindChild("Rematch"));
+        Assert.Equal(1, Platform.Preferences.Prefs.GetInt(LifetimeStats.OnlineKey(true, LifetimeStats.Outcome.Wins)));
+    }
+
+    [Fact]
+    public async Task A_dropped_connection_shows_reconnecting_and_the_game_carries_on_when_the_server_is_back()
+    {
+        string data = Directory.CreateTempSubdirectory("kingsreach-play-reconnect-").FullName;
+        string url = $"http://127.0.0.1:{Tests.cli.ServeProcessTests.FreePort()}";
+        SocialServer server = await OpenAsync(data, url);
+        using ShellTestApp shell = new(1920, 1080);
+        try
+        {
+            Kingsreach.Game.Online.Social.SocialClient client = GameStartup.StartOnline(url);
+            Shell.Seams.Connectivity.Query = static () => true;
+            shell.Start(ShellScenes.First);
+            client.connectService(Shell.Seams.StartupConfig.Create());
+            client.signInAsGuest("Guest");
+            void StepUntil(Func<bool> done, string what)
+            {
+                System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!done())
+                {
+                    Assert.True(clock.Elapsed.TotalSeconds < 60, $"timed out waiting for {what}");
+                    shell.Step();
+                    Thread.Sleep(5);
+                }
+            }
+            StepUntil(() => client.IsSocketOpen, "the socket");
+            using Bot bot = Bot.SignIn(url, "Rival");
+            Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = client.Player!.PlayerId, clock = "10+0", rated = false, color = "black" }).Status);
+            StepUntil(() => PlayService.Current!.Prompt.Shown != null, "the challenge");
+            PlayService.Current!.Accept(PlayService.Current.Prompt.Shown!.ChallengeId);
+            StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online");
+            cgChessBoardScript board = cgChessBoardScript.instance!;
+            string gameId = board.Remote!.GameId;
+            shell.RunFor(2.5f);
+            Assert.True(UciMoveOn(board, "e2e4"));
+            StepUntil(() => board.RemoteState!.Ply == 1, "the first move");
+            Node banner = ShellTestApp.FindIn<Node>(GamePlayScreen().Node, "Reconnecting");
+            Assert.False(banner.ActiveSelf);
+
+            await server.StopAsync();
+            await server.DisposeAsync();
+            StepUntil(() => !board.RemoteConnected, "the dropped connection");
+            shell.Step();
+            Assert.True(banner.ActiveSelf);
+
+            server = await OpenAsync(data, url);
+            StepUntil(() => board.RemoteConnected, "the connection back");
+            Assert.Equal(200, bot.Post($"/v1/play/{gameId}/moves", new { move = "c7c5", ply = 1 }).Status);
+            StepUntil(() => board.Board!.moves.Count == 2, "the opponent's move after the reconnection");
+            Assert.False(banner.ActiveSelf);
+            Assert.True(board.playerCanMove);
+
+            // Left for the menu, the game that ends meanwhile still goes to the history and the statistics.
+            SceneManager.LoadScene(SceneNames.MainScene);
+            shell.Step(2);
+            Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
+            StepUntil(() => GameHistoryFile.Read().Count == 1, "the game in the history");
+            Assert.Equal("1-0", GameHistoryFile.Read()[0].Result);
+            Assert.Equal(1, Platform.Preferences.Prefs.GetInt(LifetimeStats.OnlineKey(true, LifetimeStats.Outcome.Wins)));
+            Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
+        }
+        finally
+        {
+            Kingsreach.Game.Online.Social.OnlineStartup.Stop();
+            await server.DisposeAsync();
+        }
+    }
+
+    private static async Task<SocialServer> OpenAsync(string data, string url)
+    {
+        SocialOptions options = new()
+        {
+            DataFolder = data,
+            Database = DatabaseTarget.Sqlite(Path.Combine(data, EmbeddedServer.DatabaseFile)),
+            Games = [OnlineTestApp.Game],
+        };
+        SocialServer server = await SocialServer.OpenAsync(options, url, handleSignals: false);
+        await server.StartAsync();
+        return server;
+    }
+
+    /// <summary>Plays a move as the human does, through the table's drop of a piece on a square.</summary>
+    private static bool UciMoveOn(cgChessBoardScript board, string uci)
+    {
+        cgChessPieceScript? piece = board._getPieceOn(uci[..2]);
+        if (piece == null || board._getSquare(uci[2..4]) is not { } square)
+        {
+            return false;
+        }
+        board._dropPiece(piece, square);
+        return board.Board!.moves.Count > 0;
+    }
+
+    private static Shell.GamePlay.SceneController GamePlayScreen() => Shell.GamePlay.SceneController.instance!;
+
+    private static void Drag(OnlineTestApp t, cgChessBoardScript board, string from, string to)
+    {
+        Vector2 a = Screen.WorldToScreen(board._getSquare(from)!.Node.Position);
+        Vector2 b = Screen.WorldToScreen(board._getSquare(to)!.Node.Position);
+        t.Shell.App.Headless!.PressPointer(a);
+        t.Shell.Step();
+        t.Shell.App.Headless.MovePointer(Vector2.Lerp(a, b, 0.5f));
+        t.Shell.Step();
+        t.Shell.App.Headless.MovePointer(b);
+        t.Shell.Step();
+        t.Shell.App.Headless.ReleasePointer();
+        t.Shell.Step();
+        Assert.True(SceneManager.IsLoaded(SceneNames.Game));
+    }
+}
