@@ -23,9 +23,11 @@ public class PlayerCardTests
         Assert.True(popup.IsOpen);
         t.StepUntil(() => popup.Rank.Text == "#1", "the player's standing");
         Assert.Equal("500", popup.Score.Text);
-        // This server gives no rating: the column is not shown.
-        Assert.False(popup.ShowsRating);
-        Assert.False(popup.Challenge.ActiveSelf);
+        // A player who has played no rated game stands at the starting rating.
+        Assert.True(popup.ShowsRating);
+        Assert.Equal("1500", popup.Rating.Text);
+        // The game takes challenges, so the pop-up offers one.
+        Assert.True(popup.Challenge.ActiveSelf);
         Assert.False(popup.IsFriend);
 
         t.Shell.Click(popup.AddFriend);
@@ -42,6 +44,16 @@ public class PlayerCardTests
         t.Shell.Click(popup.Challenge);
         Assert.Equal([("seeded-00000", "Player 0")], challenged);
         Assert.False(popup.IsOpen);
+        // Challenge opens the time-control chooser over the overlay.
+        Kingsreach.Game.Online.Play.PlayChooser chooser = Kingsreach.Game.Online.Play.PlayService.Current!.Chooser;
+        void CloseChooser()
+        {
+            Assert.True(chooser.IsOpen);
+            Kingsreach.Platform.Nodes.Node canvas = chooser.Layout!.Parent!;
+            chooser.Close();
+            t.StepUntil(() => canvas.IsDestroyed, "the chooser gone");
+        }
+        CloseChooser();
 
         // The friends page has the same actions.
         t.Client.ShowPage(OverlayPage.Friends);
@@ -50,6 +62,7 @@ public class PlayerCardTests
         Assert.Equal("Player 0", friends.RowAt(0).Name.Text);
         t.Shell.Click(friends.RowAt(0).Challenge);
         Assert.Equal(2, challenged.Count);
+        CloseChooser();
         t.Shell.Click(friends.RowAt(0).Remove);
         t.StepUntil(() => friends.Friends.Count == 0, "the friend removed");
         Assert.True(friends.Status.ActiveSelf);
