@@ -26,6 +26,9 @@ internal interface IBackend : IDisposable
 
     void DrawFrame(SceneDrawer drawer, Color background);
 
+    /// <summary>Ends a frame that draws nothing (it would look as the one on screen): keeps the pace and gathers the window's events.</summary>
+    void SkipFrame();
+
     /// <summary>Draws the scene at the virtual screen's size and writes it as a PNG; false on failure.</summary>
     bool SaveScreenshot(SceneDrawer drawer, Color background, string path);
 }

@@ -84,6 +84,10 @@ public sealed class HeadlessBackend : IBackend
         drawer.Draw(_renderer);
     }
 
+    void IBackend.SkipFrame()
+    {
+    }
+
     bool IBackend.SaveScreenshot(SceneDrawer drawer, Color background, string path) => false;
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
@@ -10,7 +11,8 @@ namespace Kingsreach.Platform.Backends.Raylib;
 
 /// <summary>
 /// The desktop window: resizable, vsync with a 60 fps cap, the virtual screen letterboxed into
-/// it (the app lays the screens out again when the window keeps another shape). Textures and fonts reach the GPU only after the window exists, sounds only after the audio
+/// it (the app lays the screens out again when the window keeps another shape). A frame the app
+/// does not draw sleeps out its sixtieth of a second and only gathers events. Textures and fonts reach the GPU only after the window exists, sounds only after the audio
 /// device; everything is released in reverse order before the window closes.
 /// </summary>
 internal sealed class RaylibBackend(AppOptions options) : IBackend
@@ -22,11 +24,15 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
     private Raylib_cs.RenderTexture2D? _shotTarget;
     private Letterbox _letterbox = new(1, Vector2.Zero);
     private readonly List<Key> _released = [];
+    private readonly Stopwatch _frameClock = new();
+    private float _frameSeconds;
     private bool _open;
+
+    private static readonly TimeSpan FramePace = TimeSpan.FromSeconds(1.0 / 60);
 
     public bool IsCloseRequested => _open && Rl.WindowShouldClose();
 
-    public float FrameSeconds => _open ? Rl.GetFrameTime() : 0f;
+    public float FrameSeconds => _frameSeconds;
 
     public (int Width, int Height) WindowSize => _open ? (Rl.GetScreenWidth(), Rl.GetScreenHeight()) : (0, 0);
 
@@ -68,6 +74,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         _renderer = new RaylibRenderer(_textures, _fonts);
         RaylibButtonEvents.Install();
         _audio.Open();
+        _frameClock.Start();
         return true;
     }
 
@@ -148,6 +155,29 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         drawer.Draw(_renderer);
         Rl.EndScissorMode();
         Rl.EndDrawing();
+        EndFrame();
+    }
+
+    public void SkipFrame()
+    {
+        if (!_open)
+        {
+            return;
+        }
+        TimeSpan rest = FramePace - _frameClock.Elapsed;
+        if (rest > TimeSpan.Zero)
+        {
+            Thread.Sleep(rest);
+        }
+        Rl.PollInputEvents();
+        EndFrame();
+    }
+
+    // Frames drawn and skipped alike: the window library only times the frames it draws.
+    private void EndFrame()
+    {
+        _frameSeconds = (float)_frameClock.Elapsed.TotalSeconds;
+        _frameClock.Restart();
     }
 
     public bool SaveScreenshot(SceneDrawer drawer, Color background, string path)
