@@ -12,11 +12,18 @@ namespace Kingsreach.Game.Shell;
 /// <summary>
 /// A short message over every screen for a few seconds: how the game tells the player that
 /// something went wrong that they did not cause, such as settings that had to be reset or texts
-/// that could not be read. The same message is shown once however often it is asked for.
+/// that could not be read, or where a game was saved. The same message is shown once however
+/// often it is asked for. The strip hangs from the top edge and is as tall as its lines, so a
+/// line or two stays above the board and the players' panels.
 /// </summary>
 public sealed class Notice : Behaviour
 {
     public const float ShowSeconds = 6f;
+
+    /// <summary>Least height of the strip's text, and the room above and below it, in layout units.</summary>
+    public const float LineHeight = 44;
+    public const float Padding = 8;
+    public const float TopMargin = 4;
     public const string SettingsResetKey = "SettingsResetKey";
     public const string SettingsResetText = "Some settings could not be read and were reset.";
 
@@ -30,22 +37,58 @@ public sealed class Notice : Behaviour
     /// <summary>The text of the panel; scene-set.</summary>
     public Label? Text;
 
+    /// <summary>The line under the text for what is not words of a language (a file's path), drawn left to right in the Latin font; scene-set.</summary>
+    public Label? Detail;
+
+    /// <summary>The y of the screen's top edge in the panel's parent's units; kept by the scene as the screen changes.</summary>
+    public float TopEdge { get; set; }
+
     private readonly List<string> _shown = [];
     private readonly List<string> _lines = [];
+    private readonly List<string> _details = [];
+    private float _textSize;
 
     /// <summary>What the notice says now, one line per message.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
+    /// <summary>The details of the messages shown now (paths and such), one line per message that has one.</summary>
+    public IReadOnlyList<string> Details => _details;
+
     /// <summary>
     /// Shows a message: the text of <paramref name="key"/> in the current language when the
-    /// tables have it, else <paramref name="fallback"/>.
+    /// tables have it, else <paramref name="fallback"/>, and under it <paramref name="detail"/> as it is.
     /// </summary>
-    public static void Show(string? key, string fallback)
+    public static void Show(string? key, string fallback, string? detail = null)
     {
-        Log.Warning($"notice: {fallback}");
+        Log.Warning(detail == null ? $"notice: {fallback}" : $"notice: {fallback} {detail}");
         if (instance is { IsDestroyed: false } notice)
         {
-            notice.Add(key, fallback);
+            notice.Add(key, fallback, detail);
+        }
+    }
+
+    /// <summary>Puts the strip at the top edge, as tall as its text and details.</summary>
+    public void Fit()
+    {
+        if (Panel is not Image panel)
+        {
+            return;
+        }
+        float text = Text is { Text.Length: > 0 } ? Text.TextSize.Y : 0;
+        float detail = Detail is { Text.Length: > 0 } ? Detail.TextSize.Y : 0;
+        float height = Math.Max(LineHeight, text + detail) + (2 * Padding);
+        panel.Size = panel.Size with { Y = height };
+        panel.LocalPosition = panel.LocalPosition with { Y = TopEdge - TopMargin - (height / 2) };
+        float top = (height / 2) - Padding;
+        if (Text != null)
+        {
+            Text.Size = Text.Size with { Y = Math.Max(text, 1) };
+            Text.LocalPosition = Text.LocalPosition with { Y = detail > 0 ? top - (text / 2) : 0 };
+        }
+        if (Detail != null)
+        {
+            Detail.Size = Detail.Size with { Y = Math.Max(detail, 1) };
+            Detail.LocalPosition = Detail.LocalPosition with { Y = top - text - (detail / 2) };
         }
     }
 
@@ -67,23 +110,36 @@ public sealed class Notice : Behaviour
         }
     }
 
-    private void Add(string? key, string fallback)
+    private void Add(string? key, string fallback, string? detail)
     {
-        if (_shown.Contains(fallback))
+        string seen = detail == null ? fallback : fallback + "\n" + detail;
+        if (_shown.Contains(seen))
         {
             return;
         }
-        _shown.Add(fallback);
+        _shown.Add(seen);
         LocalizationManager? manager = LocalizationManager.instance;
         string text = key != null && manager != null && manager.TryGetLocalizedValue(key, out string localized) ? localized : fallback;
         _lines.Add(text);
+        if (detail != null)
+        {
+            _details.Add(detail);
+        }
         if (Text != null)
         {
             bool arabic = manager is { languageIndex: LocalizationManager.ArabicIndex } && text != fallback;
+            _textSize = _textSize > 0 ? _textSize : Text.FontSize;
             Text.Font = arabic ? manager!.arabicFont : manager?.englishFont ?? Text.Font;
+            Text.FontSize = arabic ? _textSize * ArabicText.SizeFactor : _textSize;
             string joined = string.Join("\n", _lines);
             Text.Text = arabic ? ArabicText.For(Text, joined) : joined;
         }
+        if (Detail != null)
+        {
+            Detail.Font = manager?.englishFont ?? Detail.Font;
+            Detail.Text = string.Join("\n", _details);
+        }
+        Fit();
         Panel?.SetActive(true);
         CancelInvoke();
         Invoke(Hide, ShowSeconds);
@@ -92,6 +148,7 @@ public sealed class Notice : Behaviour
     private void Hide()
     {
         _lines.Clear();
+        _details.Clear();
         Panel?.SetActive(false);
     }
 }
