@@ -133,6 +133,11 @@ public sealed class App : IDisposable
         {
             return 1;
         }
+        if (Backend.OpenedScreen is { } opened && opened != (Screen.Width, Screen.Height))
+        {
+            // Taken by the first scene, so that nothing is ever laid out for the other shape.
+            ScreenSize.Wanted = opened;
+        }
         Start(firstScene);
         while (!Backend.IsCloseRequested && !_quitRequested)
         {

@@ -20,6 +20,9 @@ internal interface IBackend : IDisposable
 
     IAudioDevice Audio { get; }
 
+    /// <summary>The virtual screen the window was opened for when it differs from the options' (a portrait monitor turns it), else null.</summary>
+    (int Width, int Height)? OpenedScreen { get; }
+
     string ClipboardText { get; set; }
 
     void PollInput(InputState input);

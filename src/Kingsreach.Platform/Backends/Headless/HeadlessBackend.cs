@@ -37,6 +37,8 @@ public sealed class HeadlessBackend : IBackend
 
     IAudioDevice IBackend.Audio => _audio;
 
+    (int Width, int Height)? IBackend.OpenedScreen => null;
+
     /// <summary>Moves the pointer to a virtual pixel position.</summary>
     public void MovePointer(Vector2 position)
     {

@@ -38,6 +38,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
 
     public IAudioDevice Audio => _audio;
 
+    public (int Width, int Height)? OpenedScreen { get; private set; }
+
     public string ClipboardText
     {
         get => _open ? Rl.GetClipboardText_() ?? "" : "";
@@ -232,8 +234,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Screen.Width, Screen.Height);
 
-    // The window starts at 80% of the monitor's height in the virtual screen's shape (narrower
-    // when that would pass 90% of its width), and cannot be made smaller than a third of that.
+    // The window starts as WindowFit says, and cannot be made smaller than a third of that.
     private void FitToMonitor()
     {
         int monitor = Rl.GetCurrentMonitor();
@@ -243,9 +244,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             return;
         }
-        float scale = MathF.Min(0.9f * monitorW / options.ScreenWidth, 0.8f * monitorH / options.ScreenHeight);
-        int w = Math.Max(1, (int)(options.ScreenWidth * scale));
-        int h = Math.Max(1, (int)(options.ScreenHeight * scale));
+        (int w, int h, int screenW, int screenH) = WindowFit.For(monitorW, monitorH, options.ScreenWidth, options.ScreenHeight, options.FollowMonitorShape);
+        OpenedScreen = (screenW, screenH) == (options.ScreenWidth, options.ScreenHeight) ? null : (screenW, screenH);
         Rl.SetWindowMinSize(Math.Max(1, w / 3), Math.Max(1, h / 3));
         Rl.SetWindowSize(w, h);
         Rl.SetWindowPosition((monitorW - w) / 2, (monitorH - h) / 2);
