@@ -25,6 +25,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
     private Letterbox _letterbox = new(1, Vector2.Zero);
     private readonly List<Key> _released = [];
     private readonly Stopwatch _frameClock = new();
+    private PointerCursor _cursor;
     private float _frameSeconds;
     private bool _open;
 
@@ -135,6 +136,11 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
         {
             input.Type(codepoint);
+        }
+        if (input.Cursor != _cursor)
+        {
+            _cursor = input.Cursor;
+            Rl.SetMouseCursor(_cursor == PointerCursor.Blocked ? Raylib_cs.MouseCursor.NotAllowed : Raylib_cs.MouseCursor.Default);
         }
     }
 
