@@ -56,17 +56,18 @@ public static class ShellServices
     {
         Node layout = UiKit.Screen(nameof(Notice));
         Node canvas = layout.Parent!;
-        Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(1400, Notice.LineHeight), Vector2.Zero, Palette.Panel);
+        Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(Notice.MaxWidth, Notice.LineHeight), Vector2.Zero, Palette.Panel);
         Label text = UiKit.PlainText(panel, "NoticeText", "", new Vector2(1360, Notice.LineHeight), Vector2.Zero, 30, Palette.Text);
         Label detail = UiKit.PlainText(panel, "NoticeDetail", "", new Vector2(1360, Notice.LineHeight), Vector2.Zero, 28, Palette.MutedText);
         // Presses go through to the screen below: the notice only informs.
         panel.RaycastTarget = text.RaycastTarget = detail.RaycastTarget = false;
-        Notice notice = new() { Panel = panel, Text = text, Detail = detail, TopEdge = TopEdge(layout) };
+        Notice notice = new() { Panel = panel, Text = text, Detail = detail, TopEdge = TopEdge(layout), ScreenWidth = ScreenWidth(layout) };
         layout.AddBehaviour(new ScreenFit
         {
             Refit = fitted =>
             {
                 notice.TopEdge = TopEdge(fitted);
+                notice.ScreenWidth = ScreenWidth(fitted);
                 notice.Fit();
             },
         });
@@ -76,4 +77,6 @@ public static class ShellServices
 
     // The top edge of the screen, in the layout's units.
     private static float TopEdge(Node layout) => Platform.Screen.Height / 2f / layout.LocalScale.Y;
+
+    private static float ScreenWidth(Node layout) => Platform.Screen.Width / layout.LocalScale.X;
 }

@@ -43,6 +43,12 @@ public sealed class Notice : Behaviour
     /// <summary>The y of the screen's top edge in the panel's parent's units; kept by the scene as the screen changes.</summary>
     public float TopEdge { get; set; }
 
+    /// <summary>The screen's width in the same units: the strip is never wider than the screen.</summary>
+    public float ScreenWidth { get; set; } = float.MaxValue;
+
+    /// <summary>The widest the strip gets, in layout units.</summary>
+    public const float MaxWidth = 1400;
+
     private readonly List<string> _shown = [];
     private readonly List<string> _lines = [];
     private readonly List<string> _details = [];
@@ -77,17 +83,18 @@ public sealed class Notice : Behaviour
         float text = Text is { Text.Length: > 0 } ? Text.TextSize.Y : 0;
         float detail = Detail is { Text.Length: > 0 } ? Detail.TextSize.Y : 0;
         float height = Math.Max(LineHeight, text + detail) + (2 * Padding);
-        panel.Size = panel.Size with { Y = height };
+        float width = Math.Min(MaxWidth, ScreenWidth - (4 * Padding));
+        panel.Size = new System.Numerics.Vector2(width, height);
         panel.LocalPosition = panel.LocalPosition with { Y = TopEdge - TopMargin - (height / 2) };
         float top = (height / 2) - Padding;
         if (Text != null)
         {
-            Text.Size = Text.Size with { Y = Math.Max(text, 1) };
+            Text.Size = new System.Numerics.Vector2(width - (4 * Padding), Math.Max(text, 1));
             Text.LocalPosition = Text.LocalPosition with { Y = detail > 0 ? top - (text / 2) : 0 };
         }
         if (Detail != null)
         {
-            Detail.Size = Detail.Size with { Y = Math.Max(detail, 1) };
+            Detail.Size = new System.Numerics.Vector2(width - (4 * Padding), Math.Max(detail, 1));
             Detail.LocalPosition = Detail.LocalPosition with { Y = top - text - (detail / 2) };
         }
     }
