@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Platform;
@@ -52,7 +53,7 @@ public sealed class Notice : Behaviour
     private readonly List<string> _shown = [];
     private readonly List<string> _lines = [];
     private readonly List<string> _details = [];
-    private float _textSize;
+    private float _englishFontSize;
 
     /// <summary>What the notice says now, one line per message.</summary>
     public IReadOnlyList<string> Lines => _lines;
@@ -80,22 +81,33 @@ public sealed class Notice : Behaviour
         {
             return;
         }
+        FitWidths();
         float text = Text is { Text.Length: > 0 } ? Text.TextSize.Y : 0;
         float detail = Detail is { Text.Length: > 0 } ? Detail.TextSize.Y : 0;
         float height = Math.Max(LineHeight, text + detail) + (2 * Padding);
-        float width = Math.Min(MaxWidth, ScreenWidth - (4 * Padding));
-        panel.Size = new System.Numerics.Vector2(width, height);
+        panel.Size = new Vector2(StripWidth, height);
         panel.LocalPosition = panel.LocalPosition with { Y = TopEdge - TopMargin - (height / 2) };
         float top = (height / 2) - Padding;
         if (Text != null)
         {
-            Text.Size = new System.Numerics.Vector2(width - (4 * Padding), Math.Max(text, 1));
+            Text.Size = Text.Size with { Y = Math.Max(text, 1) };
             Text.LocalPosition = Text.LocalPosition with { Y = detail > 0 ? top - (text / 2) : 0 };
         }
         if (Detail != null)
         {
-            Detail.Size = new System.Numerics.Vector2(width - (4 * Padding), Math.Max(detail, 1));
+            Detail.Size = Detail.Size with { Y = Math.Max(detail, 1) };
             Detail.LocalPosition = Detail.LocalPosition with { Y = top - text - (detail / 2) };
+        }
+    }
+
+    private float StripWidth => Math.Min(MaxWidth, ScreenWidth - (4 * Padding));
+
+    // Lines are broken at the strip's width, so it is set before any text is laid out.
+    private void FitWidths()
+    {
+        foreach (Label? label in new[] { Text, Detail })
+        {
+            label?.Size = label.Size with { X = StripWidth - (4 * Padding) };
         }
     }
 
@@ -135,9 +147,10 @@ public sealed class Notice : Behaviour
         if (Text != null)
         {
             bool arabic = manager is { languageIndex: LocalizationManager.ArabicIndex } && text != fallback;
-            _textSize = _textSize > 0 ? _textSize : Text.FontSize;
+            _englishFontSize = _englishFontSize > 0 ? _englishFontSize : Text.FontSize;
+            FitWidths();
             Text.Font = arabic ? manager!.arabicFont : manager?.englishFont ?? Text.Font;
-            Text.FontSize = arabic ? _textSize * ArabicText.SizeFactor : _textSize;
+            Text.FontSize = arabic ? _englishFontSize * ArabicText.SizeFactor : _englishFontSize;
             string joined = string.Join("\n", _lines);
             Text.Text = arabic ? ArabicText.For(Text, joined) : joined;
         }
