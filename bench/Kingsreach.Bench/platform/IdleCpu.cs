@@ -7,13 +7,14 @@ namespace Kingsreach.Bench.Platform;
 /// <c>idle-cpu --kingsreach PATH [--settle S] [--seconds S]</c> (or <c>bench/idle.sh</c>, which
 /// builds the game and gives it a virtual screen): the processor time of the game's window
 /// while nothing on it moves, in cores (processor seconds per second). Each screen is opened
-/// from a fresh home folder, left to settle, then measured with the pointer still; the main
-/// menu, and the board of a two-player game waiting for White's move.
+/// from a fresh home folder, left to settle, then read once a second with the pointer still
+/// (the median of the readings); the main menu, and the board of a two-player game waiting for
+/// White's move.
 /// <code>
-/// Xvfb 1366x768, Mesa software GL, 15-core x64, settle 10 s, 10 s measured:
+/// Xvfb 1366x768, Mesa software GL, 15-core x64 under a load of about 16 from other work, settle 10 s:
 /// |                     | before (every frame drawn) | after (still frames skipped) |
-/// | main menu           | 0.86 cores                 | 0.020 cores                  |
-/// | two-player board    | 0.93 cores                 | 0.021 cores                  |
+/// | main menu           | 0.74 cores                 | 0.020 cores                  |
+/// | two-player board    | 1.11 cores                 | 0.030 cores                  |
 /// </code>
 /// </summary>
 internal static class IdleCpu
@@ -37,7 +38,7 @@ internal static class IdleCpu
         foreach ((string name, string[] screenArgs) in Screens)
         {
             double cores = Measure(kingsreach, screenArgs, settle, seconds);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {cores:F3} cores over {seconds:0.#} s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {cores:F3} cores (median of {Math.Max(1, (int)seconds)} one-second readings)"));
         }
         return 0;
     }
@@ -67,13 +68,23 @@ internal static class IdleCpu
             {
                 throw new InvalidOperationException($"the game ended with {game.ExitCode} before it was measured");
             }
+            // One reading a second, and their median: the embedded server's start or a busy
+            // neighbour can take a second or two, which the median leaves out.
+            List<double> perSecond = [];
             game.Refresh();
             TimeSpan before = game.TotalProcessorTime;
             Stopwatch wall = Stopwatch.StartNew();
-            Thread.Sleep(TimeSpan.FromSeconds(seconds));
-            game.Refresh();
-            TimeSpan used = game.TotalProcessorTime - before;
-            return used.TotalSeconds / wall.Elapsed.TotalSeconds;
+            for (int second = 0; second < Math.Max(1, (int)seconds); second++)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(1));
+                game.Refresh();
+                TimeSpan now = game.TotalProcessorTime;
+                perSecond.Add((now - before).TotalSeconds / wall.Elapsed.TotalSeconds);
+                before = now;
+                wall.Restart();
+            }
+            perSecond.Sort();
+            return perSecond[perSecond.Count / 2];
         }
         finally
         {
