@@ -94,14 +94,16 @@ public partial class cgChessBoardScript
             return;
         }
         bool canMove = _abstractBoard != null && playerCanMove && !IsBrowsing && !_gameEnded && !MoveSuggestionUnderProcess;
-        if (canMove && TypedMove.TryFind(_abstractBoard!, TypedMoveText, out cgSimpleMove? move) && _abstractBoard!.verifyLegality(move!))
+        if (canMove && TypedMove.TryFind(_abstractBoard!, TypedMoveText, out cgSimpleMove? move))
         {
             // A piece picked by pointer before is let go, its marks with it.
             _clearSelection();
             _clearMarkers();
-            _playHumanMove(move!);
-            _clearTyped();
-            return;
+            if (_playHumanMove(move!))
+            {
+                _clearTyped();
+                return;
+            }
         }
         _typedRefused = true;
     }
