@@ -17,8 +17,7 @@ namespace Kingsreach.Bench.Platform;
 /// <code>
 /// | Method | Mean     | Error    | StdDev   | Allocated |   (ShortRun, 15-core EPYC 2.45 GHz)
 /// |------- |---------:|---------:|---------:|----------:|
-/// | Frame  | 49.97 us | 19.93 us | 1.092 us |     136 B |   every frame drawn
-/// | Frame  | 36.16 us |  2.78 us | 0.152 us |      95 B |   fingerprint first (a busy screen: drawn every frame)
+/// | Frame  | 36.16 us |  2.78 us | 0.152 us |      95 B |
 /// </code>
 /// </summary>
 [MemoryDiagnoser]
