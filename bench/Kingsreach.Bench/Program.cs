@@ -1,10 +1,15 @@
 using BenchmarkDotNet.Running;
 using Kingsreach.Bench.match;
+using Kingsreach.Bench.Platform;
 using Kingsreach.Bench.social;
 
 if (args.Length > 0 && args[0] == "match")
 {
     return MatchRunner.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "idle-cpu")
+{
+    return IdleCpu.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "social-load")
 {

@@ -6,6 +6,7 @@ using Kingsreach.Game.Online.Play;
 using Kingsreach.Game.Online.Promos;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
+using Kingsreach.Game.Shell.Install;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Game.Table;
 using Kingsreach.Platform;
@@ -26,6 +27,8 @@ public static class GameStartup
         new Dictionary<string, Func<string[], TextWriter, TextWriter, int>>(StringComparer.Ordinal)
         {
             [Reminder.Verb] = static (args, _, error) => NotifyReminderCommand.Run(args, error),
+            [InstallCommand.InstallVerb] = InstallCommand.Install,
+            [InstallCommand.UninstallVerb] = InstallCommand.Uninstall,
         };
 
     /// <summary>Every scene of the game, with the online part built into the shell; a level given on the command line is stored as the difficulty.</summary>

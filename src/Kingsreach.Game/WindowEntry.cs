@@ -27,8 +27,9 @@ public static class WindowEntry
         options = options with { IconPath = Path.Combine(ShellAssets.Directory, "icon.png") };
         if (!table.WindowArgs.Contains("--screen"))
         {
-            // A desktop window is landscape unless a size is asked for (the phone sizes keep their layouts).
-            options = options with { ScreenWidth = DesktopWidth, ScreenHeight = DesktopHeight };
+            // A desktop window is landscape unless a size is asked for (the phone sizes keep their
+            // layouts) or the monitor stands portrait.
+            options = options with { ScreenWidth = DesktopWidth, ScreenHeight = DesktopHeight, FollowMonitorShape = true };
         }
         using App app = App.CreateWindowed(options);
         Label.DefaultFont = ShellAssets.EnglishFont;

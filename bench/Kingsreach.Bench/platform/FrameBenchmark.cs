@@ -12,11 +12,12 @@ namespace Kingsreach.Bench.Platform;
 /// <summary>
 /// What one frame costs on the CPU for a busy screen: 200 nodes (images, a behaviour on each,
 /// ten of them tweening) and 50 labels, stepped headless, so input, updates, tweens, hit testing,
-/// layout checks and the draw walk are all in it and only the GPU submission is not.
+/// layout checks, the walk that tells whether the frame looks new and the draw walk are all in
+/// it and only the GPU submission is not.
 /// <code>
 /// | Method | Mean     | Error    | StdDev   | Allocated |   (ShortRun, 15-core EPYC 2.45 GHz)
 /// |------- |---------:|---------:|---------:|----------:|
-/// | Frame  | 49.97 us | 19.93 us | 1.092 us |     136 B |
+/// | Frame  | 36.16 us |  2.78 us | 0.152 us |      95 B |
 /// </code>
 /// </summary>
 [MemoryDiagnoser]

@@ -50,6 +50,13 @@ public partial class cgEngine
         set => _finished = value;
     }
 
+    /// <summary>
+    /// The root moves to choose from, in UCI text as <see cref="UciMove.Format(cgBoard, cgSimpleMove)"/>
+    /// writes them; null, or none of them legal, searches every move. Each is searched exactly as
+    /// it would be among all the others.
+    /// </summary>
+    public IReadOnlyCollection<string>? SearchMoves { get; set; }
+
     /// <summary>Whether <see cref="Cancel"/> was called.</summary>
     public bool IsCancelled => _stop.IsRequested;
 
@@ -109,9 +116,16 @@ public partial class cgEngine
         finished = false;
         cgBoard board = _board!;
         moves = board.findStrictLegalMoves(moveAsWhite);
+        // The depth below each root move follows the count of all legal moves, allowed or not.
+        int legalCount = moves.Count;
+        if (SearchMoves is { Count: > 0 } only && moves.FindAll(m => only.Contains(UciMove.Format(board, m))) is { Count: > 0 } allowed)
+        {
+            moves = allowed;
+        }
         if (moves.Count >= 2)
         {
-            movesLeftToAnalyze = totalMovesToAnalyze = moves.Count;
+            totalMovesToAnalyze = legalCount;
+            movesLeftToAnalyze = moves.Count;
             if (_blocking)
             {
                 SearchAllRootMoves(progressCallback);

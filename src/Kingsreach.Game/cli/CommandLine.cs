@@ -18,6 +18,8 @@ public static class CommandLine
         kingsreach notation --read "TEXT"
                                    read game text: the moves found and the position they reach
         kingsreach pgn FILE|-      read every game of a PGN file (- for standard input), game by game
+        kingsreach install         add the game to this user's desktop menu: program, link, icon and menu entry
+        kingsreach uninstall       take it out again; preferences, saved games and the history stay
         kingsreach notify-reminder
                                    show the daily reminder (run by its timer); a click opens the game
         kingsreach serve [--listen URL] [--db sqlite:PATH | --db "postgres:CONNECTION STRING"]

@@ -21,7 +21,11 @@ internal sealed record GoCommand(SearchLimits Limits, int? PerftDepth, int? Mate
         PerftDepth != null || !Limits.Infinite && !Ponder && (Limits.MoveTimeMs != null || Limits.Depth != null || Limits.Nodes != null || MateMoves != null
             || (white ? Limits.WhiteTimeMs : Limits.BlackTimeMs) != null);
 
-    /// <summary>Reads "go [perft N] [wtime N] [btime N] [winc N] [binc N] [movestogo N] [movetime N] [depth N] [nodes N] [mate N] [infinite] [ponder]".</summary>
+    /// <summary>
+    /// Reads "go [perft N] [wtime N] [btime N] [winc N] [binc N] [movestogo N] [movetime N] [depth N]
+    /// [nodes N] [mate N] [infinite] [ponder] [searchmoves M1 M2 ...]"; the moves are kept as written,
+    /// to be read against the position.
+    /// </summary>
     internal static GoCommand Parse(string[] words, long moveOverheadMs)
     {
         var limits = new SearchLimits { MoveOverheadMs = moveOverheadMs };
@@ -41,11 +45,12 @@ internal sealed record GoCommand(SearchLimits Limits, int? PerftDepth, int? Mate
                     ponder = true;
                     continue;
                 case "searchmoves":
-                    problems.Add("searchmoves is not supported: the whole position is searched");
+                    List<string> only = [];
                     while (i + 1 < words.Length && !Parameters.Contains(words[i + 1]))
                     {
-                        i++;
+                        only.Add(words[++i]);
                     }
+                    limits = limits with { SearchMoves = only };
                     continue;
                 case not null when !Parameters.Contains(word):
                     problems.Add($"unknown go parameter '{word}'");

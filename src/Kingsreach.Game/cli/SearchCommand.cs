@@ -24,12 +24,15 @@ public static class SearchCommand
         return 0;
     }
 
-    /// <summary>The blocking search of a fixed-depth level on a duplicate of the board, for the side to move.</summary>
-    public static SearchResult Search(cgBoard board, int level)
+    /// <summary>
+    /// The blocking search of a fixed-depth level on a duplicate of the board, for the side to move;
+    /// <paramref name="searchMoves"/> (UCI texts) limits the root moves it chooses from.
+    /// </summary>
+    public static SearchResult Search(cgBoard board, int level, IReadOnlyCollection<string>? searchMoves = null)
     {
         ArgumentNullException.ThrowIfNull(board);
         byte depth = (byte)ComputerLevels.Get(level).SearchDepth;
-        var engine = new cgEngine(depth, depth);
+        var engine = new cgEngine(depth, depth) { SearchMoves = searchMoves };
         List<cgSimpleMove> found = [];
         var clock = Stopwatch.StartNew();
         engine.makeMove(board.duplicate(), board.whiteTurnToMove, moves => found = moves, null);

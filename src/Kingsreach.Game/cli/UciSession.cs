@@ -264,11 +264,15 @@ public sealed class UciSession : IDisposable
             return;
         }
         bool strong = ComputerLevels.Get(level).Engine == LevelEngine.Grandmaster;
+        if (go.Limits.SearchMoves is { } written)
+        {
+            go = go with { Limits = go.Limits with { SearchMoves = ReadSearchMoves(board, written) } };
+        }
         string best;
         if (go.Ponder)
         {
             using var pondering = CancellationTokenSource.CreateLinkedTokenSource(cancel, ponderHit);
-            best = strong ? SearchStrong(board, go.Limits with { Infinite = true }, null, pondering.Token) : SearchLevel(board, level);
+            best = strong ? SearchStrong(board, go.Limits with { Infinite = true }, null, pondering.Token) : SearchLevel(board, level, go.Limits.SearchMoves);
             WaitHandle.WaitAny([cancel.WaitHandle, ponderHit.WaitHandle]);
             if (!cancel.IsCancellationRequested && strong)
             {
@@ -277,7 +281,7 @@ public sealed class UciSession : IDisposable
         }
         else
         {
-            best = strong ? SearchStrong(board, go.Limits, go.MateMoves, cancel) : SearchLevel(board, level);
+            best = strong ? SearchStrong(board, go.Limits, go.MateMoves, cancel) : SearchLevel(board, level, go.Limits.SearchMoves);
             if (go.Limits.Infinite)
             {
                 cancel.WaitHandle.WaitOne();
@@ -310,9 +314,54 @@ public sealed class UciSession : IDisposable
         return answer.BestMove;
     }
 
-    private string SearchLevel(cgBoard board, int level)
+    /// <summary>
+    /// The legal moves a <c>searchmoves</c> list names, in the engines' one spelling (so "E1G1", or
+    /// a castling written as the king taking its rook, is found; underpromotions keep their letter);
+    /// each word that names none is told. Null, searching every move, when none is left.
+    /// </summary>
+    private HashSet<string>? ReadSearchMoves(cgBoard board, IReadOnlyCollection<string> written)
     {
-        SearchResult result = SearchCommand.Search(board, level);
+        HashSet<string> moves = [];
+        foreach (string word in written)
+        {
+            if (SearchMove(board, word) is string move)
+            {
+                moves.Add(move);
+            }
+            else
+            {
+                Tell($"searchmoves: '{word}' is not a legal move in this position");
+            }
+        }
+        if (moves.Count == 0)
+        {
+            Tell("searchmoves names no legal move: every move is searched");
+            return null;
+        }
+        return moves;
+    }
+
+    private static string? SearchMove(cgBoard board, string word)
+    {
+        char piece = word.Length == 5 ? char.ToLowerInvariant(word[4]) : ' ';
+        if (!UciMove.TryParse(board, word.Length == 5 ? word[..4] : word, out cgSimpleMove? move) || move is null)
+        {
+            return null;
+        }
+        string text = UciMove.Format(board, move);
+        bool promotes = text.Length == 5;
+        return (promotes, piece) switch
+        {
+            (false, ' ') => text,
+            (true, ' ' or 'q') => text,
+            (true, 'r' or 'n' or 'b') => text[..4] + piece,
+            _ => null,
+        };
+    }
+
+    private string SearchLevel(cgBoard board, int level, IReadOnlyCollection<string>? searchMoves)
+    {
+        SearchResult result = SearchCommand.Search(board, level, searchMoves);
         if (result.Moves.Count == 0)
         {
             Tell("no legal move");

@@ -56,14 +56,27 @@ public static class ShellServices
     {
         Node layout = UiKit.Screen(nameof(Notice));
         Node canvas = layout.Parent!;
-        Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(1000, 160), new Vector2(0, NoticeTop(layout)), Palette.Panel);
-        layout.AddBehaviour(new ScreenFit { Refit = fitted => panel.LocalPosition = panel.LocalPosition with { Y = NoticeTop(fitted) } });
-        Label text = UiKit.PlainText(panel, "NoticeText", "", new Vector2(940, 140), Vector2.Zero, 34, Palette.Text);
+        Image panel = UiKit.Panel(layout, "NoticePanel", new Vector2(Notice.MaxWidth, Notice.LineHeight), Vector2.Zero, Palette.Panel);
+        Label text = UiKit.PlainText(panel, "NoticeText", "", new Vector2(1360, Notice.LineHeight), Vector2.Zero, 30, Palette.Text);
+        Label detail = UiKit.PlainText(panel, "NoticeDetail", "", new Vector2(1360, Notice.LineHeight), Vector2.Zero, 28, Palette.MutedText);
         // Presses go through to the screen below: the notice only informs.
-        panel.RaycastTarget = text.RaycastTarget = false;
-        canvas.AddBehaviour(new Notice { Panel = panel, Text = text });
+        panel.RaycastTarget = text.RaycastTarget = detail.RaycastTarget = false;
+        Notice notice = new() { Panel = panel, Text = text, Detail = detail, TopEdge = TopEdge(layout), ScreenWidth = ScreenWidth(layout) };
+        layout.AddBehaviour(new ScreenFit
+        {
+            Refit = fitted =>
+            {
+                notice.TopEdge = TopEdge(fitted);
+                notice.ScreenWidth = ScreenWidth(fitted);
+                notice.Fit();
+            },
+        });
+        canvas.AddBehaviour(notice);
+        notice.Fit();
     }
 
-    // Just under the top edge of the screen, in the layout's units.
-    private static float NoticeTop(Node layout) => (Platform.Screen.Height / 2f / layout.LocalScale.Y) - 110;
+    // The top edge of the screen, in the layout's units.
+    private static float TopEdge(Node layout) => Platform.Screen.Height / 2f / layout.LocalScale.Y;
+
+    private static float ScreenWidth(Node layout) => Platform.Screen.Width / layout.LocalScale.X;
 }

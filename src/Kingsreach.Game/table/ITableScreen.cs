@@ -68,8 +68,8 @@ public interface ITableScreen
     /// <summary>The line under a result panel's title, by its localisation key.</summary>
     void ShowResultReason(Node panel, string key);
 
-    /// <summary>A passing notice at the top of the screen: its localisation key and the English text.</summary>
-    void ShowNotice(string key, string text);
+    /// <summary>A passing notice at the top of the screen: its localisation key and the English text, and a line such as a file's path under it.</summary>
+    void ShowNotice(string key, string text, string? detail = null);
 
     /// <summary>Plays a one-shot sound through the game's effects.</summary>
     void PlayEffect(AudioClip clip);

@@ -113,7 +113,7 @@ public partial class cgChessBoardScript
         }
     }
 
-    /// <summary>A drawn game: the draw panel says why; no tally changes.</summary>
+    /// <summary>A drawn game: the draw panel says why; the run's draws count it.</summary>
     internal void _draw(DrawReason reason)
     {
         _gameOver(false, false);
@@ -124,6 +124,7 @@ public partial class cgChessBoardScript
         if (!_endingNotCounted)
         {
             _recordFinishedGame();
+            PrefKeys.NumberofDraws.Add(1);
             playSound(loseSound);
         }
         _showResultPanel(gameScreen?.Draw);

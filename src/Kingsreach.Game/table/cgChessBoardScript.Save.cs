@@ -110,8 +110,12 @@ public partial class cgChessBoardScript
         string? path = GameFiles.Save(game, DateTime.Now);
         if (path != null)
         {
-            gameScreen?.ShowNotice("GameSavedKey", "The game was saved.");
+            gameScreen?.ShowNotice("GameSavedToKey", "The game was saved to:", GameFiles.Shown(path));
             Log.Info($"game saved to {path}");
+        }
+        else
+        {
+            gameScreen?.ShowNotice("GameNotSavedKey", "The game could not be saved in:", GameFiles.Shown(GameFiles.Folder));
         }
     }
 

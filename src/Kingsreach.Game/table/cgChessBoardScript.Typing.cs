@@ -95,11 +95,16 @@ public partial class cgChessBoardScript
             return;
         }
         bool canMove = _abstractBoard != null && playerCanMove && !IsBrowsing && !_gameEnded && !MoveSuggestionUnderProcess;
-        if (canMove && TypedMove.TryFind(_abstractBoard!, TypedMoveText, out cgSimpleMove? move, out bool namesPromotion)
-            && _offerHumanMove(move!, namesPromotion))
+        if (canMove && TypedMove.TryFind(_abstractBoard!, TypedMoveText, out cgSimpleMove? move, out bool namesPromotion))
         {
-            _clearTyped();
-            return;
+            // A piece picked by pointer before is let go, its marks with it.
+            _clearSelection();
+            _clearMarkers();
+            if (_offerHumanMove(move!, namesPromotion))
+            {
+                _clearTyped();
+                return;
+            }
         }
         _typedRefused = true;
     }

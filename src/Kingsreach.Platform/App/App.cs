@@ -29,6 +29,8 @@ public sealed class App : IDisposable
     private readonly MainThreadQueue _posted = new();
     private readonly PointerDispatcher _pointer = new();
     private readonly SceneDrawer _drawer;
+    private readonly FrameFingerprint _fingerprint = new();
+    private readonly RedrawGate _redraw = new();
     private readonly AppOptions _options;
     private ScriptPlayer? _script;
     private bool _firstFrameLogged;
@@ -91,6 +93,9 @@ public sealed class App : IDisposable
     internal InputState Input { get; } = new();
     internal IAudioDevice Audio => Backend.Audio;
     internal FrameClock Clock { get; } = new();
+
+    /// <summary>How many frames were really drawn; a frame that would look like the one on screen is not.</summary>
+    internal int FramesDrawn { get; private set; }
     internal ScreenSize ScreenSize { get; }
 
     /// <summary>The preferences file of the app's folder, read at first use.</summary>
@@ -127,6 +132,11 @@ public sealed class App : IDisposable
         if (!Backend.Open("Kingsreach"))
         {
             return 1;
+        }
+        if (Backend.OpenedScreen is { } opened && opened != (Screen.Width, Screen.Height))
+        {
+            // Taken by the first scene, so that nothing is ever laid out for the other shape.
+            ScreenSize.Wanted = opened;
         }
         Start(firstScene);
         while (!Backend.IsCloseRequested && !_quitRequested)
@@ -176,7 +186,15 @@ public sealed class App : IDisposable
         World.FlushDestroyed();
         Audio.Update();
         _drawer.Prepare();
-        Backend.DrawFrame(_drawer, BackgroundColor);
+        if (_redraw.ShouldDraw(Fingerprint(), deltaSeconds))
+        {
+            Backend.DrawFrame(_drawer, BackgroundColor);
+            FramesDrawn++;
+        }
+        else
+        {
+            Backend.SkipFrame();
+        }
         LogFirstFrame();
         Current = previous ?? this;
     }
@@ -209,6 +227,19 @@ public sealed class App : IDisposable
     }
 
     internal void Post(Action action) => _posted.Enqueue(action);
+
+    private ulong Fingerprint()
+    {
+        _fingerprint.Reset();
+        (int width, int height) = Backend.WindowSize;
+        _fingerprint.Add(width);
+        _fingerprint.Add(height);
+        _fingerprint.Add(Screen.Width);
+        _fingerprint.Add(Screen.Height);
+        _fingerprint.AddColor(BackgroundColor);
+        _drawer.Draw(_fingerprint);
+        return _fingerprint.Value;
+    }
 
     private void FollowWindowShape(float deltaSeconds)
     {

@@ -19,6 +19,12 @@ public sealed record AppOptions
     public string? ScriptPath { get; init; }
 
     /// <summary>
+    /// Whether a portrait monitor may turn the virtual screen on its side (a landscape one then
+    /// opens portrait); for a window whose size no one asked for. Set by the game.
+    /// </summary>
+    public bool FollowMonitorShape { get; init; }
+
+    /// <summary>
     /// One folder for all of the app's files (preferences, log, data, documents) instead of the
     /// user's; unset, KINGSREACH_HOME decides. Set by tests, not read from the command line.
     /// </summary>

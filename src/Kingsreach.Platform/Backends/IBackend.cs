@@ -26,11 +26,17 @@ internal interface IBackend : IDisposable
     /// <summary>Brings the window to the front with the focus, restored if it was minimised.</summary>
     void BringToFront();
 
+    /// <summary>The virtual screen the window was opened for when it differs from the options' (a portrait monitor turns it), else null.</summary>
+    (int Width, int Height)? OpenedScreen { get; }
+
     string ClipboardText { get; set; }
 
     void PollInput(InputState input);
 
     void DrawFrame(SceneDrawer drawer, Color background);
+
+    /// <summary>Ends a frame that draws nothing (it would look as the one on screen): keeps the pace and gathers the window's events.</summary>
+    void SkipFrame();
 
     /// <summary>Draws the scene at the virtual screen's size and writes it as a PNG; false on failure.</summary>
     bool SaveScreenshot(SceneDrawer drawer, Color background, string path);

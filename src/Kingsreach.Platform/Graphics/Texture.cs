@@ -21,6 +21,9 @@ public sealed class Texture
     public int Height { get; }
     internal byte[] Pixels { get; }
 
+    /// <summary>The pixels, RGBA8 rows, top row first; for reading (a change goes through <see cref="SetPixels"/>).</summary>
+    public ReadOnlySpan<byte> Rgba => Pixels;
+
     /// <summary>Counts the changes of the pixels, so a backend can tell that its GPU copy is stale.</summary>
     internal int Version { get; private set; }
 

@@ -24,6 +24,9 @@ internal sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>The cursor the window shows over the screen; kept across frames.</summary>
+    public PointerCursor Cursor { get; set; }
+
     /// <summary>The wheel's steps this frame, positive away from the player.</summary>
     public float WheelSteps { get; private set; }
 

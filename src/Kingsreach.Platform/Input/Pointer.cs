@@ -23,5 +23,27 @@ public static class Pointer
     /// <summary>The wheel's steps this frame, positive away from the player (scroll up).</summary>
     public static float WheelSteps => State?.WheelSteps ?? 0f;
 
+    /// <summary>The cursor the window shows: <see cref="PointerCursor.Blocked"/> while presses are not taken.</summary>
+    public static PointerCursor Cursor
+    {
+        get => State?.Cursor ?? PointerCursor.Default;
+        set
+        {
+            if (State is InputState state)
+            {
+                state.Cursor = value;
+            }
+        }
+    }
+
     private static InputState? State => App.Current?.Input;
+}
+
+/// <summary>The shapes of the pointer the game uses.</summary>
+public enum PointerCursor
+{
+    Default,
+
+    /// <summary>The sign that presses are ignored for the moment (a circle struck through).</summary>
+    Blocked,
 }

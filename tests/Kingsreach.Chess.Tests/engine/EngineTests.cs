@@ -66,6 +66,22 @@ public class EngineTests
         Assert.True(result[0].val > result[1].val + 40000);
     }
 
+    /// <summary>The allowed root moves get the scores they get among all the others: the depth below them follows every legal move (here more than nine).</summary>
+    [Theory]
+    [InlineData("6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1", 2)]
+    [InlineData("r4rk1/1pp1qppp/p1np1n2/2b1p1B1/2B1P1b1/P1NP1N2/1PP1QPPP/R4RK1 w - - 0 10", 3)]
+    public void Search_moves_keep_the_scores_the_allowed_moves_have_among_all(string fen, byte level)
+    {
+        cgBoard board = cgBoard.FromFen(fen);
+        List<(string, int)> all = Scores(board, SearchBlocking(board, level));
+        string[] allowed = [.. all.Where((_, i) => i % 3 == 0).Select(m => m.Item1)];
+
+        List<cgSimpleMove> result = [];
+        new cgEngine(level, level) { SearchMoves = allowed }.makeMove(board.duplicate(), board.whiteTurnToMove, m => result = m, null);
+
+        Assert.Equal(all.Where(m => allowed.Contains(m.Item1)), Scores(board, result));
+    }
+
     [Fact]
     public void Nine_root_moves_or_fewer_search_at_end_game_depth()
     {

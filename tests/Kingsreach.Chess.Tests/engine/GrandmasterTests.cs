@@ -198,4 +198,17 @@ public class GrandmasterTests
 
         Assert.Equal("f7f8n", answer.BestMove);
     }
+
+    /// <summary>Only the moves allowed are chosen from, the mate or the fork among the others left aside.</summary>
+    [Theory]
+    [InlineData("6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1", new[] { "g1f1", "h2h3" })]
+    [InlineData("8/5P1k/4q3/8/8/8/P7/K7 w - - 0 1", new[] { "f7f8q", "a2a3" })]
+    [InlineData("8/5P1k/4q3/8/8/8/P7/K7 w - - 0 1", new[] { "a2a4" })]
+    public void Search_moves_restrict_the_root(string fen, string[] allowed)
+    {
+        SearchAnswer answer = new GrandmasterEngine().Think(cgBoard.FromFen(fen), new SearchLimits { Depth = 6, SearchMoves = allowed });
+
+        Assert.Contains(answer.BestMove, allowed);
+        Assert.Equal(answer.BestMove, answer.Report!.Pv[0]);
+    }
 }

@@ -129,7 +129,8 @@ public class UciTests
     [InlineData("go depth x", "go depth needs a number, not 'x'")]
     [InlineData("go depth", "go depth needs a number")]
     [InlineData("go perft x", "go perft needs a number, not 'x'")]
-    [InlineData("go searchmoves e2e4 d2d4", "searchmoves is not supported")]
+    [InlineData("go searchmoves e2e4 zz", "searchmoves: 'zz' is not a legal move in this position")]
+    [InlineData("go depth 2 searchmoves e2e5", "searchmoves names no legal move: every move is searched")]
     [InlineData("go sideways 3", "unknown go parameter 'sideways'")]
     [InlineData("go movetime 99999999999999999999999 depth 2", null)]
     public void Every_go_ends_in_a_bestmove(string go, string? problem)
@@ -141,6 +142,22 @@ public class UciTests
         {
             Assert.Contains(lines, l => l.StartsWith("info string " + problem, StringComparison.Ordinal));
         }
+    }
+
+    /// <summary>Both engines choose only among the moves <c>searchmoves</c> lists, however a GUI spells them; the mate in one is left out.</summary>
+    [Theory]
+    [InlineData(2, "6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1", "go searchmoves g1f1 H2H3", "g1f1 h2h3")]
+    [InlineData(5, "6k1/5ppp/8/8/8/8/5PPP/3R2K1 w - - 0 1", "go depth 5 searchmoves g1f1 H2H3", "g1f1 h2h3")]
+    [InlineData(2, "6k1/8/8/8/8/8/8/R3K2R w KQ - 0 1", "go searchmoves e1h1", "e1g1")]
+    [InlineData(5, "6k1/8/8/8/8/8/8/R3K2R w KQ - 0 1", "go depth 3 searchmoves e1h1", "e1g1")]
+    [InlineData(5, "8/5P1k/4q3/8/8/8/P7/K7 w - - 0 1", "go depth 4 searchmoves f7f8q f7f8r a2a3", "f7f8q f7f8r a2a3")]
+    public void Searchmoves_restricts_the_root(int level, string fen, string go, string allowed)
+    {
+        string[] lines = Session($"setoption name Level value {level}\nposition fen {fen}\n{go}\n");
+
+        Assert.Contains(BestMoves(lines).Single()["bestmove ".Length..], allowed.Split(' '));
+        Assert.DoesNotContain(lines, l => l.StartsWith("info string", StringComparison.Ordinal));
+        Assert.All(lines.Where(l => l.Contains(" pv ", StringComparison.Ordinal)), l => Assert.Contains(l.Split(" pv ")[1].Split(' ')[0], allowed.Split(' ')));
     }
 
     /// <summary>

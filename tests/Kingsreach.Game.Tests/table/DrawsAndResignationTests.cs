@@ -52,7 +52,7 @@ public class DrawsAndResignationTests
         Assert.True(t.Screen.Draw.ActiveSelf);
         Assert.Equal("ByRepetitionKey", ReasonKey(t.Screen.Draw));
         Assert.False(t.Screen.ClaimDrawBtn.ActiveSelf);
-        Assert.Equal(0, PrefKeys.NumberofWins.Get() + PrefKeys.NumberofLoses.Get());
+        Assert.Equal((0, 0, 1), (PrefKeys.NumberofWins.Get(), PrefKeys.NumberofLoses.Get(), PrefKeys.NumberofDraws.Get()));
     }
 
     [Fact]

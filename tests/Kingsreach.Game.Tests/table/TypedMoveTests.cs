@@ -53,6 +53,29 @@ public class TypedMoveTests
         Assert.False(t.Screen.TypedMoveLabel.Parent!.ActiveSelf);
     }
 
+    /// <summary>A piece picked by pointer, then another move typed: the picked piece's marks go with the move.</summary>
+    [Fact]
+    public void A_typed_move_clears_the_marks_of_a_piece_picked_before()
+    {
+        using GameTable t = new();
+        t.Start(cgBoard.StartFen, BoardMode.PlayerVsPlayer);
+        t.Click("g1");
+        Assert.True(t.Board._getSquare("f3")!.IsTargetShown);
+
+        Type(t, "e4");
+        Tap(t, Key.Enter);
+
+        Assert.Single(t.Position.moves);
+        Assert.Null(t.Board._selectedPiece);
+        foreach (string square in new[] { "g1", "f3", "h3" })
+        {
+            Assert.False(t.Board._getSquare(square)!.IsTargetShown, square);
+            Assert.False(t.Board._getSquare(square)!.Marker!.ActiveSelf, square);
+        }
+        t.Click("f3");
+        Assert.Single(t.Position.moves);
+    }
+
     [Fact]
     public void A_move_that_is_not_legal_stays_marked_until_it_is_mended()
     {

@@ -30,6 +30,8 @@ internal sealed class Search
     private ulong[] _keys = new ulong[MaxPly + 256];
     private int[] _fifty = new int[MaxPly + 256];
     private int _rootIndex;
+    private readonly MoveBits[] _rootOnly = new MoveBits[MoveRoom];
+    private int _rootOnlyCount = -1;
     private cgBoard _board = null!;
     private volatile bool _stopRequested;
     private bool _aborted;
@@ -77,6 +79,11 @@ internal sealed class Search
 
         Span<MoveBits> rootMoves = stackalloc MoveBits[MoveRoom];
         int rootCount = board.GenerateInto(rootMoves, white, true);
+        _rootOnlyCount = -1;
+        if (limits.SearchMoves is { Count: > 0 } only)
+        {
+            RestrictRoot(board, rootMoves, ref rootCount, only);
+        }
         if (rootCount == 0)
         {
             return new SearchAnswer("0000", null, 0);
@@ -112,6 +119,39 @@ internal sealed class Search
             }
         }
         return new SearchAnswer(UciMove.Format(board, best), last, Nodes);
+    }
+
+    // The root moves a caller allowed, kept for every iteration; the list it gave is read once, here.
+    private void RestrictRoot(cgBoard board, Span<MoveBits> rootMoves, ref int rootCount, IReadOnlyCollection<string> only)
+    {
+        int kept = 0;
+        for (int i = 0; i < rootCount; i++)
+        {
+            if (only.Contains(UciMove.Format(board, rootMoves[i])))
+            {
+                _rootOnly[kept] = rootMoves[i];
+                rootMoves[kept++] = rootMoves[i];
+            }
+        }
+        if (kept > 0)
+        {
+            _rootOnlyCount = kept;
+            rootCount = kept;
+        }
+    }
+
+    private int KeepRootMoves(Span<MoveBits> moves, int count)
+    {
+        ReadOnlySpan<MoveBits> allowed = _rootOnly.AsSpan(0, _rootOnlyCount);
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (allowed.Contains(moves[i]))
+            {
+                moves[kept++] = moves[i];
+            }
+        }
+        return kept;
     }
 
     private int Aspirate(int depth, int previous, bool white)
@@ -240,6 +280,10 @@ internal sealed class Search
         if (count == 0)
         {
             return inCheck ? -Mate + ply : 0;
+        }
+        if (root && _rootOnlyCount >= 0)
+        {
+            count = KeepRootMoves(buffer, count);
         }
         Span<MoveBits> moves = buffer[..count];
         Span<int> keys = stackalloc int[count];

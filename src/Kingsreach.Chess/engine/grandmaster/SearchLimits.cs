@@ -16,6 +16,12 @@ public sealed record SearchLimits
     public long? Nodes { get; init; }
     public bool Infinite { get; init; }
 
+    /// <summary>
+    /// The root moves to choose from, in UCI text as <see cref="UciMove.Format(cgBoard, cgSimpleMove)"/>
+    /// writes them; null, or none of them legal, searches every move.
+    /// </summary>
+    public IReadOnlyCollection<string>? SearchMoves { get; init; }
+
     /// <summary>Time kept back from every move for the way to and from the program that runs the clock.</summary>
     public long MoveOverheadMs { get; init; }
 }

@@ -56,6 +56,9 @@ public static class PrefKeys
     /// <summary>Games lost against the computer in the current run of games.</summary>
     public static readonly IntPref NumberofLoses = new("NumberofLoses", 0, 0);
 
+    /// <summary>Games drawn in the current run of games; cleared with the other two.</summary>
+    public static readonly IntPref NumberofDraws = new("NumberofDraws", 0, 0);
+
     /// <summary>Running score: 50 per win against the computer; never reset.</summary>
     public static readonly IntPref PlayerScore = new("PlayerScore", 0, 0);
 

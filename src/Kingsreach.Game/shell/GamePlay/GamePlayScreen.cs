@@ -78,14 +78,15 @@ public static class GamePlayScreen
         screen.MainPlayer_Options = options;
         Button hint = UiKit.Button(options, "HintButton", "HintKey", new Vector2(380, 130), Vector2.Zero, Palette.Primary, Palette.PrimaryText, () => cgChessBoardScript.instance?.SuggestMove());
         screen.MoveSuggestion_Button = [hint];
-        Image badge = UiKit.Panel(hint, "CounterBadge", new Vector2(76, 76), new Vector2(180, 52), Palette.Danger, "circle");
-        screen.MoveSuggestion_Text = [UiKit.PlainText(badge, "Counter", "0", new Vector2(76, 76), Vector2.Zero, 44, Palette.Text)];
+        Label counter = CounterBadge(hint);
         screen.SecondPlayer_Options = UiKit.Group(parent, "SecondPlayer_Options", new Vector2(x, wide ? optionsY : -OptionsY));
         screen.MoveListAnchor = wide ? UiKit.Group(parent, "MoveListAnchor", new Vector2(x, ColumnMoveListY)) : screen.SecondPlayer_Options;
 
         // The tutorial's pictured hint button lies over the real one wherever that is.
-        Node tutorial = Tutorial(parent, new Vector2(x, optionsY - OptionsY), wide ? ColumnTutorialTipY : -PanelY);
+        Node tutorial = Tutorial(parent, new Vector2(x, optionsY - OptionsY), wide ? ColumnTutorialTipY : -PanelY, out Label picturedCounter);
         screen.MoveSuggestionTutorialMessage = [tutorial];
+        // The pictured button lies over the real one's badge, so it shows the count too.
+        screen.MoveSuggestion_Text = [counter, picturedCounter];
         screen.RewardAdPopUp = Popup(parent, "RewardAdPopUp", "RewardAdQuestionKey", ("YesKey", () => screen.OnShowRewardAdClicked(true)), ("NoKey", () => screen.OnShowRewardAdClicked(false)));
         screen.NoConnectionPopUp = Popup(parent, "NoConnectionPopUp", "NoConnectionKey", ("OkKey", screen.OnExitNoConnectionPopUpClicked), null);
         GameControls.Build(parent, screen, new Vector2(x, wide ? ColumnControlsY : GameControls.RowY));
@@ -132,7 +133,14 @@ public static class GamePlayScreen
     }
 
     /// <param name="tipY">Where the tip's centre goes, in layout units from the screen's centre line.</param>
-    private static Node Tutorial(Node parent, Vector2 at, float tipY)
+    /// <summary>The hints left, in a red disc on the hint button's corner.</summary>
+    private static Label CounterBadge(Node button)
+    {
+        Image badge = UiKit.Panel(button, "CounterBadge", new Vector2(76, 76), new Vector2(180, 52), Palette.Danger, "circle");
+        return UiKit.PlainText(badge, "Counter", "0", new Vector2(76, 76), Vector2.Zero, 44, Palette.Text);
+    }
+
+    private static Node Tutorial(Node parent, Vector2 at, float tipY, out Label counter)
     {
         Node tutorial = UiKit.Group(parent, "MoveSuggestionTutorialMessage", at);
         SuggestionManager manager = tutorial.AddBehaviour<SuggestionManager>();
@@ -141,6 +149,7 @@ public static class GamePlayScreen
         // The pictured button carries its colour in the picture, so the tint can blink it grey.
         Image pictured = UiKit.Panel(tutorial, "button", new Vector2(380, 130), new Vector2(0, OptionsY), Color.White, "button-gold");
         UiKit.Text(pictured, "Caption", "HintKey", new Vector2(340, 120), Vector2.Zero, 52, Palette.PrimaryText);
+        counter = CounterBadge(pictured);
         pictured.RaycastTarget = false;
         bg.RaycastTarget = false;
         manager.button = pictured;

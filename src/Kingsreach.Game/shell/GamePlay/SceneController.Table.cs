@@ -46,7 +46,7 @@ public partial class SceneController : ITableScreen
         }
     }
 
-    void ITableScreen.ShowNotice(string key, string text) => Notice.Show(key, text);
+    void ITableScreen.ShowNotice(string key, string text, string? detail) => Notice.Show(key, text, detail);
 
     void ITableScreen.PlayEffect(AudioClip clip) => SoundManager.instance?.audioSource?.PlayOneShot(clip);
 

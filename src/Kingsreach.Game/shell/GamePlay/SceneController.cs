@@ -38,7 +38,7 @@ public partial class SceneController : Behaviour
     /// <summary>[0] the hint button.</summary>
     public Button?[] MoveSuggestion_Button = new Button?[1];
 
-    /// <summary>[0] the hint counter.</summary>
+    /// <summary>[0] the hint counter; [1] its copy on the first game's tutorial, whose pictured button covers it.</summary>
     public Label?[] MoveSuggestion_Text = new Label?[1];
 
     /// <summary>[0] the first-game hint tutorial.</summary>
@@ -307,9 +307,9 @@ public partial class SceneController : Behaviour
             global::Kingsreach.Game.Shell.GamePlay.GameControls.SetInteractable(ResignBtn, board.CanResign);
             global::Kingsreach.Game.Shell.GamePlay.GameControls.SetInteractable(OfferDrawBtn, board.CanOfferDraw);
         }
-        if (MoveSuggestion_Text[0] is Label counter)
+        foreach (Label? counter in MoveSuggestion_Text)
         {
-            counter.Text = SuggestionCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            counter?.Text = SuggestionCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
         if (!PrefKeys.FirstTimer.IsStored)
         {
@@ -375,10 +375,10 @@ public partial class SceneController : Behaviour
     private void ShowHints()
     {
         MoveSuggestion_Button[0]?.SetActive(true);
-        if (MoveSuggestion_Text[0] is Label counter)
+        foreach (Label? counter in MoveSuggestion_Text)
         {
-            counter.SetActive(true);
-            counter.Text = SuggestionCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            counter?.SetActive(true);
+            counter?.Text = SuggestionCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -111,6 +111,7 @@ public sealed class SceneController : Behaviour
         OnlineServices.Achievements?.Restart();
         PrefKeys.NumberofWins.Set(0);
         PrefKeys.NumberofLoses.Set(0);
+        PrefKeys.NumberofDraws.Set(0);
         StartMusic();
         MenusAnimation? animation = MenusAnimation.instance;
         Ui.MenuLayout place = Ui.MenuLayout.Current;

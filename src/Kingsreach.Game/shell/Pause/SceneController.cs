@@ -51,6 +51,7 @@ public sealed class SceneController : Behaviour
         {
             PrefKeys.NumberofWins.Set(0);
             PrefKeys.NumberofLoses.Set(0);
+            PrefKeys.NumberofDraws.Set(0);
             SceneManager.LoadScene(GameScene.Name);
             SceneManager.UnloadScene(PauseScene.Name);
         }, LeaveGame.LeaveGameScene.NewGameQuestionKey);

@@ -9,7 +9,8 @@ namespace Kingsreach.Game.Shell.ScorePanel;
 
 /// <summary>
 /// The run's tallies laid over a game: the first line is the side the tallies are kept for
-/// (the human against the computer, else White), the second mirrors it; a star marks the side ahead.
+/// (the human against the computer, else White), the second mirrors it; both share the draws.
+/// A star before the name marks the side ahead.
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class SceneController : Behaviour
     public Label Player_Wins = null!;
     public Label _2ndPlayerLoses = null!;
     public Label _2ndPlayerWins = null!;
+    public Label Player_Draws = null!;
+    public Label _2ndPlayerDraws = null!;
     public Node safearea = null!;
     public Node[] stars = [];
 
@@ -37,6 +40,7 @@ public sealed class SceneController : Behaviour
         Player_Loses.Text = losses.ToString(CultureInfo.InvariantCulture);
         _2ndPlayerWins.Text = losses.ToString(CultureInfo.InvariantCulture);
         _2ndPlayerLoses.Text = wins.ToString(CultureInfo.InvariantCulture);
+        Player_Draws.Text = _2ndPlayerDraws.Text = PrefKeys.NumberofDraws.Get().ToString(CultureInfo.InvariantCulture);
         stars[0].SetActive(wins > losses);
         stars[1].SetActive(losses > wins);
     }

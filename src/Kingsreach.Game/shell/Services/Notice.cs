@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Platform;
@@ -12,11 +13,18 @@ namespace Kingsreach.Game.Shell;
 /// <summary>
 /// A short message over every screen for a few seconds: how the game tells the player that
 /// something went wrong that they did not cause, such as settings that had to be reset or texts
-/// that could not be read. The same message is shown once however often it is asked for.
+/// that could not be read, or where a game was saved. The same message is shown once however
+/// often it is asked for. The strip hangs from the top edge and is as tall as its lines, so a
+/// line or two stays above the board and the players' panels.
 /// </summary>
 public sealed class Notice : Behaviour
 {
     public const float ShowSeconds = 6f;
+
+    /// <summary>Least height of the strip's text, and the room above and below it, in layout units.</summary>
+    public const float LineHeight = 44;
+    public const float Padding = 8;
+    public const float TopMargin = 4;
     public const string SettingsResetKey = "SettingsResetKey";
     public const string SettingsResetText = "Some settings could not be read and were reset.";
 
@@ -30,28 +38,44 @@ public sealed class Notice : Behaviour
     /// <summary>The text of the panel; scene-set.</summary>
     public Label? Text;
 
+    /// <summary>The line under the text for what the player or a file gave (a file's path, an address, a name), drawn as it is; scene-set.</summary>
+    public Label? Detail;
+
+    /// <summary>The y of the screen's top edge in the panel's parent's units; kept by the scene as the screen changes.</summary>
+    public float TopEdge { get; set; }
+
+    /// <summary>The screen's width in the same units: the strip is never wider than the screen.</summary>
+    public float ScreenWidth { get; set; } = float.MaxValue;
+
+    /// <summary>The widest the strip gets, in layout units.</summary>
+    public const float MaxWidth = 1400;
+
     private readonly List<string> _shown = [];
-    private float _fontSize;
     private readonly List<string> _lines = [];
+    private readonly List<string> _details = [];
+    private float _englishFontSize;
 
     /// <summary>What the notice says now, one line per message.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
+    /// <summary>The details of the messages shown now (paths and such), one line per message that has one.</summary>
+    public IReadOnlyList<string> Details => _details;
+
     /// <summary>
     /// Shows a message: the text of <paramref name="key"/> in the current language when the
-    /// tables have it, else <paramref name="fallback"/>.
+    /// tables have it, else <paramref name="fallback"/>, and under it <paramref name="detail"/> as it is.
     /// </summary>
-    public static void Show(string? key, string fallback)
+    public static void Show(string? key, string fallback, string? detail = null)
     {
-        Log.Warning($"notice: {fallback}");
+        Log.Warning(detail == null ? $"notice: {fallback}" : $"notice: {fallback} {detail}");
         if (instance is { IsDestroyed: false } notice)
         {
-            notice.Add(key, fallback);
+            notice.Add(key, fallback, detail);
         }
     }
 
     /// <summary>
-    /// Shows a message each time it is asked for, with a detail (such as an address) after the
+    /// Shows a message each time it is asked for, with a detail (such as an address) under the
     /// text: the answer to something the player just did.
     /// </summary>
     public static void Say(string key, string fallback, string detail)
@@ -59,8 +83,45 @@ public sealed class Notice : Behaviour
         Log.Warning($"notice: {fallback} {detail}");
         if (instance is { IsDestroyed: false } notice)
         {
-            notice._lines.Remove(Localized(key, fallback) + "\n" + detail);
+            notice._shown.Remove(fallback + "\n" + detail);
             notice.Add(key, fallback, detail);
+        }
+    }
+
+    /// <summary>Puts the strip at the top edge, as tall as its text and details.</summary>
+    public void Fit()
+    {
+        if (Panel is not Image panel)
+        {
+            return;
+        }
+        FitWidths();
+        float text = Text is { Text.Length: > 0 } ? Text.TextSize.Y : 0;
+        float detail = Detail is { Text.Length: > 0 } ? Detail.TextSize.Y : 0;
+        float height = Math.Max(LineHeight, text + detail) + (2 * Padding);
+        panel.Size = new Vector2(StripWidth, height);
+        panel.LocalPosition = panel.LocalPosition with { Y = TopEdge - TopMargin - (height / 2) };
+        float top = (height / 2) - Padding;
+        if (Text != null)
+        {
+            Text.Size = Text.Size with { Y = Math.Max(text, 1) };
+            Text.LocalPosition = Text.LocalPosition with { Y = detail > 0 ? top - (text / 2) : 0 };
+        }
+        if (Detail != null)
+        {
+            Detail.Size = Detail.Size with { Y = Math.Max(detail, 1) };
+            Detail.LocalPosition = Detail.LocalPosition with { Y = top - text - (detail / 2) };
+        }
+    }
+
+    private float StripWidth => Math.Min(MaxWidth, ScreenWidth - (4 * Padding));
+
+    // Lines are broken at the strip's width, so it is set before any text is laid out.
+    private void FitWidths()
+    {
+        foreach (Label? label in new[] { Text, Detail })
+        {
+            label?.Size = label.Size with { X = StripWidth - (4 * Padding) };
         }
     }
 
@@ -70,7 +131,6 @@ public sealed class Notice : Behaviour
         instance = this;
         StoredPrefRange.Clear();
         Panel?.SetActive(false);
-        _fontSize = Text?.FontSize ?? 0;
     }
 
     /// <summary>Reads every stored setting once, so that values out of range are found before any screen needs them.</summary>
@@ -83,32 +143,45 @@ public sealed class Notice : Behaviour
         }
     }
 
-    private static string Localized(string? key, string fallback) =>
-        key != null && LocalizationManager.instance is { } manager && manager.TryGetLocalizedValue(key, out string localized) ? localized : fallback;
-
-    private void Add(string? key, string fallback, string? detail = null)
+    private void Add(string? key, string fallback, string? detail)
     {
-        if (detail == null && _shown.Contains(fallback))
+        string seen = detail == null ? fallback : fallback + "\n" + detail;
+        if (_shown.Contains(seen))
         {
             return;
         }
-        _shown.Add(fallback);
+        _shown.Add(seen);
         LocalizationManager? manager = LocalizationManager.instance;
-        string text = Localized(key, fallback);
-        _lines.Add(detail == null ? text : text + "\n" + detail);
+        string text = key != null && manager != null && manager.TryGetLocalizedValue(key, out string localized) ? localized : fallback;
+        if (!_lines.Contains(text) || detail == null || !_details.Contains(detail))
+        {
+            _lines.Add(text);
+        }
+        if (detail != null && !_details.Contains(detail))
+        {
+            _details.Add(detail);
+        }
         if (Text != null)
         {
             bool arabic = manager is { languageIndex: LocalizationManager.ArabicIndex } && text != fallback;
+            _englishFontSize = _englishFontSize > 0 ? _englishFontSize : Text.FontSize;
+            FitWidths();
             Text.Font = arabic ? manager!.arabicFont : manager?.englishFont ?? Text.Font;
+            Text.FontSize = arabic ? _englishFontSize * ArabicText.SizeFactor : _englishFontSize;
             string joined = string.Join("\n", _lines);
-            Text.FontSize = _fontSize;
             Text.Text = arabic ? ArabicText.For(Text, joined) : joined;
-            // A line that cannot wrap (a long address) is set smaller to stay on the panel.
-            if (Text.TextSize.X > Text.Size.X)
+        }
+        if (Detail != null)
+        {
+            // Paths and addresses as they are; a name in Arabic (an achievement's) shaped.
+            PlayerText.Show(Detail, string.Join("\n", _details));
+            // A detail that cannot wrap (a long address) is set smaller to stay on the strip.
+            if (Detail.TextSize.X > Detail.Size.X)
             {
-                Text.FontSize = _fontSize * Text.Size.X / Text.TextSize.X;
+                Detail.FontSize *= Detail.Size.X / Detail.TextSize.X;
             }
         }
+        Fit();
         Panel?.SetActive(true);
         CancelInvoke();
         Invoke(Hide, ShowSeconds);
@@ -117,6 +190,7 @@ public sealed class Notice : Behaviour
     private void Hide()
     {
         _lines.Clear();
+        _details.Clear();
         Panel?.SetActive(false);
     }
 }

@@ -8,7 +8,7 @@ namespace Kingsreach.Game.Shell.Settings;
 
 /// <summary>
 /// The main menu's settings panel: the language control, the effects and music sliders, the
-/// theme choice, Grandmaster's thinking time and the way to the about panel.
+/// theme choice, Grandmaster's thinking time, the pace between two computers' moves and the way to the about panel.
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -23,6 +23,7 @@ public sealed class SceneController : Behaviour
     public Node music = null!;
     public Node theme = null!;
     public Node thinkTime = null!;
+    public Node pace = null!;
     public Node about = null!;
     public Node Arabic = null!;
     public Node English = null!;
@@ -40,6 +41,7 @@ public sealed class SceneController : Behaviour
         animation.Do_MoveX(music, 0, 0.6f);
         animation.Do_MoveX(theme, 0, 0.6f);
         animation.Do_MoveX(thinkTime, 0, 0.6f);
+        animation.Do_MoveX(pace, 0, 0.6f);
         animation.Do_MoveX(about, 15, 0.6f);
     }
 

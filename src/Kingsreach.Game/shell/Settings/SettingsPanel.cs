@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
@@ -25,7 +26,7 @@ public static class SettingsPanel
         panel.title = UiKit.Text(safearea, "title", "SettingsKey", new Vector2(700, 110), new Vector2(Offstage, 640), 76, Palette.Gold);
         UiKit.CloseButton(safearea, new Vector2(390, 680), panel.OnExitButtonClicked);
 
-        Node language = UiKit.Group(safearea, "Language", new Vector2(Offstage, 440));
+        Node language = UiKit.Group(safearea, "Language", new Vector2(Offstage, 470));
         UiKit.Text(language, "Caption", "LanguageKey", new Vector2(360, 100), new Vector2(-230, 0), 50, Palette.Text);
         Button choose = UiKit.BareButton(language, "LanguageButton", new Vector2(400, 120), new Vector2(200, 0), Palette.Secondary, panel.OnLanguageButtonClicked);
         panel.English = UiKit.PlainText(choose, "English", "English", new Vector2(380, 110), Vector2.Zero, 50, Palette.Text);
@@ -35,13 +36,16 @@ public static class SettingsPanel
         panel.Arabic = arabic;
         panel.Language = language;
 
-        panel.sound = UiKit.VolumeRow(safearea, "sound", "SoundSlider", "EffectsKey", "\u266A", new Vector2(Offstage, 230));
-        panel.music = UiKit.VolumeRow(safearea, "music", "MusicSlider", "MusicKey", "\u266B", new Vector2(Offstage, 20));
+        panel.sound = UiKit.VolumeRow(safearea, "sound", "SoundSlider", "EffectsKey", "\u266A", new Vector2(Offstage, 290));
+        panel.music = UiKit.VolumeRow(safearea, "music", "MusicSlider", "MusicKey", "\u266B", new Vector2(Offstage, 110));
 
         panel.theme = ThemeRow(safearea);
-        panel.thinkTime = ThinkTimeRow.Build(safearea, new Vector2(Offstage, -420));
+        panel.thinkTime = SecondsRow.Build(safearea, "thinkTime", "ThinkTimeKey", new Vector2(Offstage, -300),
+            new(GrandmasterThinkTime.Get, GrandmasterThinkTime.Set, GrandmasterThinkTime.MinMs, GrandmasterThinkTime.MaxMs, "ThinkTimeSlider", "Seconds"));
+        panel.pace = SecondsRow.Build(safearea, "pace", "EngineVsEnginePaceKey", new Vector2(Offstage, -480),
+            new(PrefKeys.EngineVsEnginePaceMs.Get, PrefKeys.EngineVsEnginePaceMs.Set, PrefKeys.EngineVsEnginePaceMs.Min, PrefKeys.EngineVsEnginePaceMs.Max, "PaceSlider", "PaceSeconds"));
 
-        panel.about = UiKit.Button(safearea, "about", "AboutKey", new Vector2(560, 140), new Vector2(Offstage, -640), Palette.Secondary, Palette.Text, panel.OnAboutUsButtonClicked);
+        panel.about = UiKit.Button(safearea, "about", "AboutKey", new Vector2(560, 120), new Vector2(Offstage, -660), Palette.Secondary, Palette.Text, panel.OnAboutUsButtonClicked);
 
         Seams.OnlineHooks.CompleteSettings?.Invoke(safearea);
         box.AddBehaviour<LocalizationChangeIndex>();
@@ -55,7 +59,7 @@ public static class SettingsPanel
     // the two choices, each under its own small caption.
     private static Node ThemeRow(Node parent)
     {
-        Node row = UiKit.Group(parent, "theme", new Vector2(Offstage, -200));
+        Node row = UiKit.Group(parent, "theme", new Vector2(Offstage, -90));
         ThemeChoice choice = new();
         UiKit.Text(row, "Caption", "ThemeKey", new Vector2(260, 80), new Vector2(-330, 45), 46, Palette.Text);
         choice.LightSquare = UiKit.Panel(row, "LightSquare", new Vector2(80, 80), new Vector2(-370, -45), Color.White, null);

@@ -38,6 +38,15 @@ public static class GameFiles
         }
     }
 
+    /// <summary>A path as the player is shown it: the home folder written as ~.</summary>
+    public static string Shown(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        string prefix = Path.TrimEndingDirectorySeparator(home) + Path.DirectorySeparatorChar;
+        return Path.IsPathRooted(home) && home.Length > 1 && path.StartsWith(prefix, StringComparison.Ordinal) ? "~" + path[(prefix.Length - 1)..] : path;
+    }
+
     /// <summary>The game files in the folder, newest first.</summary>
     public static IReadOnlyList<string> List() => [.. (Entries() ?? []).Select(static f => f.Path)];
 

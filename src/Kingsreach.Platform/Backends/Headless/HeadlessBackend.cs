@@ -49,6 +49,8 @@ public sealed class HeadlessBackend : IBackend
         IsFocused = true;
     }
 
+    (int Width, int Height)? IBackend.OpenedScreen => null;
+
     /// <summary>Moves the pointer to a virtual pixel position.</summary>
     public void MovePointer(Vector2 position)
     {
@@ -94,6 +96,10 @@ public sealed class HeadlessBackend : IBackend
     {
         _renderer.Items.Clear();
         drawer.Draw(_renderer);
+    }
+
+    void IBackend.SkipFrame()
+    {
     }
 
     bool IBackend.SaveScreenshot(SceneDrawer drawer, Color background, string path) => false;

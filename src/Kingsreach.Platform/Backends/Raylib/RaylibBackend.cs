@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Kingsreach.Platform.Audio;
 using Kingsreach.Platform.Graphics;
@@ -10,7 +11,8 @@ namespace Kingsreach.Platform.Backends.Raylib;
 
 /// <summary>
 /// The desktop window: resizable, vsync with a 60 fps cap, the virtual screen letterboxed into
-/// it (the app lays the screens out again when the window keeps another shape). Textures and fonts reach the GPU only after the window exists, sounds only after the audio
+/// it (the app lays the screens out again when the window keeps another shape). A frame the app
+/// does not draw sleeps out its sixtieth of a second and only gathers events. Textures and fonts reach the GPU only after the window exists, sounds only after the audio
 /// device; everything is released in reverse order before the window closes.
 /// </summary>
 internal sealed class RaylibBackend(AppOptions options) : IBackend
@@ -22,11 +24,16 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
     private Raylib_cs.RenderTexture2D? _shotTarget;
     private Letterbox _letterbox = new(1, Vector2.Zero);
     private readonly List<Key> _released = [];
+    private readonly Stopwatch _frameClock = new();
+    private PointerCursor _cursor;
+    private float _frameSeconds;
     private bool _open;
+
+    private static readonly TimeSpan FramePace = TimeSpan.FromSeconds(1.0 / 60);
 
     public bool IsCloseRequested => _open && Rl.WindowShouldClose();
 
-    public float FrameSeconds => _open ? Rl.GetFrameTime() : 0f;
+    public float FrameSeconds => _frameSeconds;
 
     public (int Width, int Height) WindowSize => _open ? (Rl.GetScreenWidth(), Rl.GetScreenHeight()) : (0, 0);
 
@@ -46,6 +53,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         }
         Rl.SetWindowFocused();
     }
+
+    public (int Width, int Height)? OpenedScreen { get; private set; }
 
     public string ClipboardText
     {
@@ -83,6 +92,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         _renderer = new RaylibRenderer(_textures, _fonts);
         RaylibButtonEvents.Install();
         _audio.Open();
+        _frameClock.Start();
         return true;
     }
 
@@ -142,6 +152,11 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             input.Type(codepoint);
         }
+        if (input.Cursor != _cursor)
+        {
+            _cursor = input.Cursor;
+            Rl.SetMouseCursor(_cursor == PointerCursor.Blocked ? Raylib_cs.MouseCursor.NotAllowed : Raylib_cs.MouseCursor.Default);
+        }
     }
 
     public void DrawFrame(SceneDrawer drawer, Color background)
@@ -163,6 +178,29 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         drawer.Draw(_renderer);
         Rl.EndScissorMode();
         Rl.EndDrawing();
+        EndFrame();
+    }
+
+    public void SkipFrame()
+    {
+        if (!_open)
+        {
+            return;
+        }
+        TimeSpan rest = FramePace - _frameClock.Elapsed;
+        if (rest > TimeSpan.Zero)
+        {
+            Thread.Sleep(rest);
+        }
+        Rl.PollInputEvents();
+        EndFrame();
+    }
+
+    // Frames drawn and skipped alike: the window library only times the frames it draws.
+    private void EndFrame()
+    {
+        _frameSeconds = (float)_frameClock.Elapsed.TotalSeconds;
+        _frameClock.Restart();
     }
 
     public bool SaveScreenshot(SceneDrawer drawer, Color background, string path)
@@ -217,8 +255,7 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
 
     private static Letterbox CurrentLetterbox() => Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), Screen.Width, Screen.Height);
 
-    // The window starts at 80% of the monitor's height in the virtual screen's shape (narrower
-    // when that would pass 90% of its width), and cannot be made smaller than a third of that.
+    // The window starts as WindowFit says, and cannot be made smaller than a third of that.
     private void FitToMonitor()
     {
         int monitor = Rl.GetCurrentMonitor();
@@ -228,9 +265,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             return;
         }
-        float scale = MathF.Min(0.9f * monitorW / options.ScreenWidth, 0.8f * monitorH / options.ScreenHeight);
-        int w = Math.Max(1, (int)(options.ScreenWidth * scale));
-        int h = Math.Max(1, (int)(options.ScreenHeight * scale));
+        (int w, int h, int screenW, int screenH) = WindowFit.For(monitorW, monitorH, options.ScreenWidth, options.ScreenHeight, options.FollowMonitorShape);
+        OpenedScreen = (screenW, screenH) == (options.ScreenWidth, options.ScreenHeight) ? null : (screenW, screenH);
         Rl.SetWindowMinSize(Math.Max(1, w / 3), Math.Max(1, h / 3));
         Rl.SetWindowSize(w, h);
         Rl.SetWindowPosition((monitorW - w) / 2, (monitorH - h) / 2);

@@ -1,17 +1,27 @@
 using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Tests.shell.Support;
+using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Scenes;
 
 namespace Kingsreach.Game.Tests.shell.Flow;
 
 /// <summary>
 /// Every screen that animates with the touch blocker holds it exactly as long as its longest
-/// animation and then lets the next click through, new games included.
+/// animation and then lets the next click through, new games included; the pointer shows the
+/// blocked cursor for exactly that long.
 /// </summary>
 public class BlockerFlowTests
 {
-    private static bool Blocked => MenusAnimation.instance!.BlockButton!.ActiveSelf;
+    private static bool Blocked
+    {
+        get
+        {
+            bool blocked = MenusAnimation.instance!.BlockButton!.ActiveSelf;
+            Assert.Equal(blocked ? PointerCursor.Blocked : PointerCursor.Default, Pointer.Cursor);
+            return blocked;
+        }
+    }
 
     // The blocker is up now, still up just before the last animation ends, and down just after.
     private static void AssertHeldFor(ShellTestApp t, float seconds, string screen)

@@ -27,6 +27,23 @@ public class GamePlayScreenTests
         Assert.Equal(hints.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.MoveSuggestion_Text[0]!.Text);
     }
 
+    /// <summary>The first game's tutorial pictures the hint button over the real one; the hints left still show on top of it.</summary>
+    [Fact]
+    public void The_hint_counter_shows_over_the_tutorials_pictured_button()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
+        Screen screen = GameSteps.PlayFromLaunch(t);
+        Assert.True(screen.MoveSuggestionTutorialMessage[0]!.ActiveSelf);
+        Platform.Widgets.Image badge = (Platform.Widgets.Image)screen.MoveSuggestion_Text[0]!.Parent!;
+        var (min, max) = ScreenBoxes.Box(badge);
+        System.Numerics.Vector2 centre = (min + max) / 2;
+
+        Platform.Backends.Headless.DrawnItem top = t.App.Headless!.LastFrame.Last(item => item.Min.X <= centre.X && centre.X <= item.Max.X && item.Min.Y <= centre.Y && centre.Y <= item.Max.Y);
+
+        Assert.True(top.Kind == Platform.Backends.Headless.DrawnKind.Glyphs || top.Color == Shell.Ui.Palette.Danger, $"the badge is under a {top.Kind} of {top.Color}");
+        Assert.All(screen.MoveSuggestion_Text, counter => Assert.Equal("3", counter!.Text));
+    }
+
     [Fact]
     public void At_easy_three_hints_count_down_then_the_advert_question_opens_and_a_reward_gives_one_more()
     {

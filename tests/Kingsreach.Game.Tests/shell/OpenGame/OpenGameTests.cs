@@ -209,6 +209,38 @@ public class OpenGameTests
         Assert.Contains("[KingsreachLevel \"2\"]", saved, StringComparison.Ordinal);
     }
 
+    /// <summary>Saving says where the file went (the home folder as ~ when it is under it), in a strip that keeps clear of the board and the players' panels; a save that fails says so.</summary>
+    [Fact]
+    public void A_save_tells_where_the_file_went_above_the_board()
+    {
+        using ShellTestApp t = new(seedPrefs: GameSteps.Choices(1, 0, 1));
+        GameSteps.PlayFromLaunch(t);
+        cgChessBoardScript board = cgChessBoardScript.instance!;
+        board.start(cgBoard.FromFen(cgBoard.StartFen), BoardMode.PlayerVsPlayer);
+        board._makeMove(board.Board!.findLegalMoves(true)[0]);
+
+        board.SaveGameToFile();
+        t.Step();
+
+        Shell.Notice notice = Shell.Notice.instance!;
+        Assert.Equal(["The game was saved to:"], notice.Lines);
+        Assert.Equal([GameFiles.Shown(Directory.GetFiles(Folder(t), "*.pgn").Single())], notice.Details);
+        var strip = Box((Image)notice.Panel!);
+        Visual square = (Visual)board._getSquare("a8")!.Node;
+        float a8Top = new[] { new System.Numerics.Vector2(square.LocalBounds.X, square.LocalBounds.YMax), new System.Numerics.Vector2(square.LocalBounds.XMax, square.LocalBounds.Y) }
+            .Select(corner => Platform.Screen.WorldToScreen(new System.Numerics.Vector3(System.Numerics.Vector2.Transform(corner, square.WorldMatrix2D), 0)).Y).Min();
+        Assert.True(strip.Max.Y < a8Top - 20, $"the notice reaches down to {strip.Max.Y}, the board's frame begins above {a8Top}");
+        Assert.False(Overlap(strip, Box(ShellTestApp.Find<Image>(SceneNames.Game, "Top"))), "the notice covers the top player's panel");
+        Assert.False(Overlap(strip, Box(ShellTestApp.Find<Image>(SceneNames.Game, "Bottom"))), "the notice covers the bottom player's panel");
+
+        Directory.Delete(Folder(t), recursive: true);
+        File.WriteAllText(Folder(t), "a file where the folder should be");
+        board.SaveGameToFile();
+        t.Step();
+
+        Assert.Contains("The game could not be saved in:", notice.Lines);
+    }
+
     [Fact]
     public void The_statistics_panel_gives_a_notice_for_a_file_that_does_not_read()
     {

@@ -37,12 +37,14 @@ public class ResultAndPauseTests
 
         t.RunFor(2.2f);
         EndGame(t, s => result switch { "Win" => s.Win, "Lose" => s.Lose, _ => s.Draw }, 2, 1);
+        Prefs.SetInt("NumberofDraws", 1);
         t.Click(SceneNames.Game, "Exit");
         Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
         Assert.False(SceneManager.IsLoaded(SceneNames.Game));
-        Assert.Equal((0, 0), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses")));
+        Assert.Equal((0, 0, 0), (Prefs.GetInt("NumberofWins"), Prefs.GetInt("NumberofLoses"), Prefs.GetInt("NumberofDraws")));
     }
 
+    /// <summary>The draws are both sides' alike; the star stands clear of the name before it.</summary>
     [Theory]
     [InlineData(2, 1, true, false)]
     [InlineData(1, 3, false, true)]
@@ -51,6 +53,7 @@ public class ResultAndPauseTests
     {
         using ShellTestApp t = new(seedPrefs: GameSteps.Choices(0, 0, 1));
         GameSteps.PlayFromLaunch(t);
+        Prefs.SetInt("NumberofDraws", 4);
         EndGame(t, s => s.Win, wins, losses);
         t.Click(SceneNames.Game, "ViewScore");
         Assert.True(SceneManager.IsLoaded(SceneNames.ScorePanel));
@@ -59,6 +62,10 @@ public class ResultAndPauseTests
         Assert.Equal(("Guest", "Computer"), (score.PlayerName.Text, score._2ndPlayerName.Text));
         Assert.Equal(($"{wins}", $"{losses}", $"{losses}", $"{wins}"), (score.Player_Wins.Text, score.Player_Loses.Text, score._2ndPlayerWins.Text, score._2ndPlayerLoses.Text));
         Assert.Equal((firstStar, secondStar), (score.stars[0].ActiveSelf, score.stars[1].ActiveSelf));
+        Assert.Equal(("4", "4"), (score.Player_Draws.Text, score._2ndPlayerDraws.Text));
+        Label star = (Label)score.stars[0];
+        Assert.True(star.LocalPosition.X + (star.Size.X / 2) <= score.PlayerName.LocalPosition.X - (score.PlayerName.Size.X / 2), "the star overlaps the name");
+        Assert.True(score.PlayerName.LocalPosition.X + (score.PlayerName.Size.X / 2) <= score.Player_Wins.LocalPosition.X - (score.Player_Wins.Size.X / 2), "the name overlaps the wins");
 
         t.Click(SceneNames.ScorePanel, "Ok");
         Assert.False(SceneManager.IsLoaded(SceneNames.ScorePanel));
