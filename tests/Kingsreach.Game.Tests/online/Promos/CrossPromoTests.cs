@@ -154,9 +154,11 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
         _app.Step(3);
 
         Assert.Equal(["https://desktop.example/" + Roomy, "https://desktop.example/" + Roomy], _opened);
-        Assert.Equal(CrossPromoManager.OpenFailedText + "\nhttps://desktop.example/" + Roomy, Assert.Single(notice.Lines));
+        Assert.Equal(CrossPromoManager.OpenFailedText, Assert.Single(notice.Lines));
+        Assert.Equal("https://desktop.example/" + Roomy, Assert.Single(notice.Details));
         Assert.True(notice.Panel!.ActiveSelf);
-        Assert.True(notice.Text!.TextSize.X <= notice.Text.Size.X + 0.5f, $"{notice.Text.TextSize.X} wide on {notice.Text.Size.X}");
+        // An address cannot wrap: it is set smaller to stay on the strip.
+        Assert.True(notice.Detail!.TextSize.X <= notice.Detail.Size.X + 0.5f, $"{notice.Detail.TextSize.X} wide on {notice.Detail.Size.X}");
     }
 
     [Fact]

@@ -66,9 +66,9 @@ public class OverlayLayoutTests
 
     /// <summary>Each achievement says how far the player is and its description stays on its card; an unlock is said in the window.</summary>
     [Theory]
-    [InlineData(LocalizationManager.EnglishIndex, "Achievement unlocked:\nFriendly Rival")]
-    [InlineData(LocalizationManager.ArabicIndex, "إنجاز جديد:\nمنافس ودود")]
-    public void Achievements_show_their_progress_fit_their_cards_and_an_unlock_is_told(int language, string told)
+    [InlineData(LocalizationManager.EnglishIndex, "Achievement unlocked:", "Friendly Rival")]
+    [InlineData(LocalizationManager.ArabicIndex, "إنجاز جديد:", "منافس ودود")]
+    public void Achievements_show_their_progress_fit_their_cards_and_an_unlock_is_told(int language, string told, string name)
     {
         using OnlineTestApp t = Launch(language);
         OnlineServices.Scores!.SubmitWin(WonGames.WhiteEasy);
@@ -82,10 +82,13 @@ public class OverlayLayoutTests
             $"'{row.Description.Text}' is {row.Description.TextSize} in {row.Description.Size}"));
 
         t.Client.submitAchievementProgress(6, 1);
-        string shown = language == LocalizationManager.ArabicIndex ? ArabicText.For(Notice.instance!.Text!, told) : told;
-        t.StepUntil(() => Notice.instance!.Lines.Contains(told), "the unlock notice");
+        Notice notice = Notice.instance!;
+        t.StepUntil(() => notice.Lines.Contains(told) && notice.Details.Contains(name), "the unlock notice");
         t.StepUntil(() => view.Rows[5].Progress.Text == "1/1", "the unlocked achievement's row");
-        Assert.Equal(shown, Notice.instance!.Text!.Text);
+        bool arabic = language == LocalizationManager.ArabicIndex;
+        Assert.Equal(arabic ? ArabicText.For(notice.Text!, told) : told, notice.Text!.Text);
+        // The name is shaped in Arabic as every player-facing name is.
+        Assert.Equal(arabic ? ArabicText.For(notice.Detail!, name) : name, notice.Detail!.Text);
     }
 
     /// <summary>A default guest name reads in Arabic in the Arabic overlay, as on the main menu.</summary>
