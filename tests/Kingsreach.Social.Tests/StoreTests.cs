@@ -164,6 +164,26 @@ public sealed class StoreTests
         }
     }
 
+    /// <summary>Live games' news, written for every move, is kept minutes; other news a day.</summary>
+    [Theory]
+    [MemberData(nameof(Databases.Kinds), MemberType = typeof(Databases))]
+    public async Task Live_game_events_are_kept_minutes_and_other_news_a_day(string kind)
+    {
+        var (database, store) = await OpenAsync(kind);
+        await using (database)
+        await using (store)
+        {
+            SocialEvent rename = await store.AppendEventAsync(SocialEvent.Renamed, "", "p", _ => "rename", 0, 0);
+            await store.AppendEventAsync(SocialEvent.Play, "", "p q", _ => "move 1", 0, 0);
+            long later = SqlStore.PlayEventsKeptMs + 1;
+            SocialEvent next = await store.AppendEventAsync(SocialEvent.Play, "", "p q", _ => "move 2", later, 0);
+
+            Assert.Equal([rename.Id, next.Id], (await store.ReadEventsAfterAsync(0, 10)).Select(e => e.Id));
+            SocialEvent push = await store.AppendEventAsync(SocialEvent.Push, "", "", _ => "push", SqlStore.OtherEventsKeptMs + 1, 0);
+            Assert.Equal([next.Id, push.Id], (await store.ReadEventsAfterAsync(0, 10)).Select(e => e.Id));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Databases.Kinds), MemberType = typeof(Databases))]
     public async Task An_advert_view_completes_once(string kind)

@@ -6,6 +6,12 @@ internal sealed partial class SqlStore
 {
     private const string EventColumns = "id AS Id, kind AS Kind, channel AS Channel, target_id AS TargetId, payload AS Payload, created_ms AS CreatedMs";
 
+    /// <summary>How long live games' events stay for listeners catching up after a reconnect.</summary>
+    internal const long PlayEventsKeptMs = 10L * 60 * 1000;
+
+    /// <summary>How long renames, avatar changes and pushes stay for listeners catching up.</summary>
+    internal const long OtherEventsKeptMs = 24L * 3600 * 1000;
+
     public async Task<SocialEvent> AppendEventAsync(string kind, string channel, string targetId, Func<long, string> payload, long nowMs, int keepPerChannel)
     {
         ArgumentNullException.ThrowIfNull(payload);
@@ -24,11 +30,18 @@ internal sealed partial class SqlStore
                         SELECT e.id FROM events e WHERE e.kind = @kind AND e.channel = @channel ORDER BY e.id DESC LIMIT 1 OFFSET @keep)
                     """, new { kind, channel, keep = keepPerChannel }, transaction).ConfigureAwait(false);
             }
+            else if (kind == SocialEvent.Play)
+            {
+                // Live games' news carries the whole state, which a client that was away reads
+                // afresh; kept a day it would be most of the database under play.
+                await connection.ExecuteAsync("DELETE FROM events WHERE kind = @kind AND created_ms < @old",
+                    new { kind, old = nowMs - PlayEventsKeptMs }, transaction).ConfigureAwait(false);
+            }
             else
             {
                 // Renames, avatar changes and pushes only matter to listeners catching up.
                 await connection.ExecuteAsync("DELETE FROM events WHERE kind <> @chat AND created_ms < @old",
-                    new { chat = SocialEvent.Chat, old = nowMs - (24L * 3600 * 1000) }, transaction).ConfigureAwait(false);
+                    new { chat = SocialEvent.Chat, old = nowMs - OtherEventsKeptMs }, transaction).ConfigureAwait(false);
             }
             var row = new SocialEvent(id, kind, channel, targetId, text, nowMs);
             await _dialect.AnnounceAsync(connection, transaction, row).ConfigureAwait(false);
