@@ -15,21 +15,9 @@ public static class SecondsRow
         Node row = UiKit.Group(parent, name, position);
         UiKit.Text(row, "Caption", captionKey, new Vector2(800, 80), new Vector2(0, 60), 46, Palette.Text);
         Label seconds = UiKit.PlainText(row, setting.LabelName, "", new Vector2(140, 80), new Vector2(380, -40), 46, Palette.Gold);
-        Slider slider = new(setting.SliderName)
-        {
-            Size = new Vector2(560, 28),
-            Color = Palette.PanelLight,
-            FillColor = Palette.Primary,
-            HandleColor = Palette.Text,
-            HandleSize = new Vector2(64, 64),
-            HandleSprite = ShellAssets.Sprite("circle"),
-            Sprite = ShellAssets.Sprite("button-short"),
-            FillSprite = ShellAssets.Sprite("button-short"),
-            MinValue = setting.MinMs / 1000f,
-            MaxValue = setting.MaxMs / 1000f,
-        };
-        slider.SetParent(row);
-        slider.LocalPosition = new Vector3(-40, -40, 0);
+        Slider slider = UiKit.Slider(row, setting.SliderName, new Vector2(-40, -40));
+        slider.MinValue = setting.MinMs / 1000f;
+        slider.MaxValue = setting.MaxMs / 1000f;
         SecondsLevel level = slider.AddBehaviour<SecondsLevel>();
         level.Setting = setting;
         level.Seconds = seconds;

@@ -162,6 +162,14 @@ public static class UiKit
     /// <summary>A volume slider; its name decides whether it sets the effects ("Sound") or the music.</summary>
     public static Slider VolumeSlider(Node parent, string name, Vector2 position)
     {
+        Slider slider = Slider(parent, name, position);
+        slider.AddBehaviour<SoundLevel>();
+        return slider;
+    }
+
+    /// <summary>A slider in the settings' look, from 0 to 1 until told otherwise.</summary>
+    public static Slider Slider(Node parent, string name, Vector2 position)
+    {
         Slider slider = new(name)
         {
             Size = new Vector2(560, 28),
@@ -177,7 +185,6 @@ public static class UiKit
         };
         slider.SetParent(parent);
         slider.LocalPosition = new Vector3(position, 0);
-        slider.AddBehaviour<SoundLevel>();
         return slider;
     }
 }
