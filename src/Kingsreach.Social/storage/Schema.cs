@@ -155,5 +155,9 @@ internal static class Schema
         );
         CREATE INDEX play_presence_player ON play_presence (player_id);
         """,
+        // Live games' events are cleared by their age within their kind on every move.
+        """
+        CREATE INDEX events_kind_created ON events (kind, created_ms);
+        """,
     ];
 }
