@@ -309,7 +309,7 @@ internal sealed class LeaderboardsView
             Games.SetActive(games != null);
             if (games is long count)
             {
-                string format = Shell.Localization.LocalizationManager.instance?.GetLocalizedValue(RatedGamesKey) ?? "{0} games";
+                string format = OverlayKit.Text(RatedGamesKey);
                 OverlayKit.Show(Games, string.Format(CultureInfo.InvariantCulture, format, count));
                 Games.Color = IsOwn ? Palette.PrimaryText : Palette.MutedText;
             }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell.Games;
-using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Ui;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Text;
@@ -138,7 +137,7 @@ internal sealed class RecentGamesView
     /// <summary>"Rating 1512 · 3 rated games" in the current language.</summary>
     internal static string RatingLine(long rating, long games)
     {
-        string format = Text(RatingLineKey);
+        string format = OverlayKit.Text(RatingLineKey);
         return string.Format(CultureInfo.InvariantCulture, format, rating, games);
     }
 
@@ -172,8 +171,6 @@ internal sealed class RecentGamesView
         });
     }
 
-    private static string Text(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
-
     /// <summary>One game: the outcome, the opponent and the colour, how it ended and the rest, and "Replay".</summary>
     internal sealed class Row
     {
@@ -184,20 +181,30 @@ internal sealed class RecentGamesView
             _view = view;
             Panel = UiKit.Panel(page, "Game" + index, new Vector2(900, 100), position, Palette.Card, "card");
             Outcome = OverlayKit.Player(Panel, "Outcome", "", new Vector2(130, 80), new Vector2(-375, 0), 34);
-            Opponent = OverlayKit.Player(Panel, "Opponent", "", new Vector2(380, 44), new Vector2(-110, 22), 32);
-            Colour = OverlayKit.Player(Panel, "Colour", "", new Vector2(180, 44), new Vector2(190, 22), 26);
+            Opponent = OverlayKit.Player(Panel, "Opponent", "", new Vector2(330, 44), new Vector2(-135, 22), 32);
+            // Numbers stand apart from the words: an Arabic name is shaped alone, and "5+3" and the
+            // day are not turned round as digits after Arabic letters would be.
+            OpponentRating = UiKit.PlainText(Panel, "OpponentRating", "", new Vector2(90, 44), new Vector2(80, 22), 26, Palette.Gold);
+            Colour = OverlayKit.Player(Panel, "Colour", "", new Vector2(160, 44), new Vector2(210, 22), 26);
             Colour.Color = Palette.MutedText;
-            Details = OverlayKit.Player(Panel, "Details", "", new Vector2(560, 40), new Vector2(-30, -24), 24);
+            Details = OverlayKit.Player(Panel, "Details", "", new Vector2(410, 40), new Vector2(-95, -24), 22);
             Details.Color = Palette.MutedText;
-            Replay = UiKit.Button(Panel, "Replay", "ReplayGameKey", new Vector2(150, 76), new Vector2(370, 0), Palette.Secondary, Palette.Text, OnReplay);
+            When = OverlayKit.Player(Panel, "When", "", new Vector2(190, 40), new Vector2(205, -24), 22, TextAlignment.MiddleRight);
+            When.Color = Palette.MutedText;
+            Replay = UiKit.Button(Panel, "Replay", "ReplayGameKey", new Vector2(130, 76), new Vector2(375, 0), Palette.Secondary, Palette.Text, OnReplay);
             Panel.SetActive(false);
         }
 
         public Image Panel { get; }
         public Label Outcome { get; }
         public Label Opponent { get; }
+        public Label OpponentRating { get; }
         public Label Colour { get; }
+        /// <summary>How it ended and whether it was rated, in words.</summary>
         public Label Details { get; }
+
+        /// <summary>The clock and the day it ended, in digits.</summary>
+        public Label When { get; }
         public Button Replay { get; }
 
         public RecentGame? Game { get; private set; }
@@ -210,18 +217,19 @@ internal sealed class RecentGamesView
             {
                 return;
             }
-            OverlayKit.Show(Outcome, game.OutcomeKey.Length > 0 ? RecentGamesView.Text(game.OutcomeKey) : "\u2013");
+            OverlayKit.Show(Outcome, game.OutcomeKey.Length > 0 ? OverlayKit.Text(game.OutcomeKey) : "\u2013");
             Outcome.Color = game.Outcome switch
             {
                 1 => Palette.Gold,
                 -1 => Palette.Danger,
                 _ => Palette.Text,
             };
-            string rating = game.OpponentRating is long r ? " (" + r.ToString(CultureInfo.InvariantCulture) + ")" : "";
-            OverlayKit.Show(Opponent, PlayerText.Localized(game.OpponentName) + rating);
-            OverlayKit.Show(Colour, RecentGamesView.Text(game.ColourKey));
-            string[] parts = [game.ReasonKey.Length > 0 ? RecentGamesView.Text(game.ReasonKey) : "", game.Clock, RecentGamesView.Text(game.RatedKey), game.Date];
-            OverlayKit.Show(Details, string.Join(" \u00B7 ", parts.Where(static p => p.Length > 0)));
+            OverlayKit.Show(Opponent, game.OpponentName);
+            OpponentRating.Text = game.OpponentRating?.ToString(CultureInfo.InvariantCulture) ?? "";
+            OverlayKit.Show(Colour, OverlayKit.Text(game.ColourKey));
+            string[] words = [game.ReasonKey.Length > 0 ? OverlayKit.Text(game.ReasonKey) : "", OverlayKit.Text(game.RatedKey)];
+            OverlayKit.Show(Details, string.Join(" \u00B7 ", words.Where(static p => p.Length > 0)));
+            OverlayKit.Show(When, string.Join(" \u00B7 ", new[] { game.Clock, game.Date }.Where(static p => p.Length > 0)));
         }
 
         private void OnReplay()

@@ -45,12 +45,19 @@ public class RatingsAndRecentGamesTests
         }
     }
 
+    /// <summary>Through the splash to the main menu, signed in, with the game's texts read.</summary>
+    private static void Launch(OnlineTestApp t)
+    {
+        t.Shell.Start(ShellScenes.First);
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene) && t.Client.Player != null, "the sign-in and the main menu", 30);
+    }
+
     [Fact]
     public void The_ratings_view_pages_the_rating_leaderboard_with_each_rows_games_and_the_own_row_pinned()
     {
         using OnlineTestApp t = OnlineTestApp.Start();
         SeedGames(t, winners: 10);
-        t.SignIn();
+        Launch(t);
         using HttpPlayer reader = HttpPlayer.SignIn(t.Server.BaseUrl, SocialPrefs.DeviceSecret(), "Guest");
         JsonElement server = reader.Get("/v1/ratings?limit=100");
 
@@ -69,7 +76,7 @@ public class RatingsAndRecentGamesTests
             Assert.Equal(rows[i].GetProperty("games").GetInt64(), row.RatedGames);
             Assert.True(row.Games.ActiveSelf);
         }
-        Assert.Equal("1 games", board.RowAt(0).Games.Text);
+        Assert.Equal("Games: 1", board.RowAt(0).Games.Text);
 
         // The own place (below the ten winners and Rival) is pinned with its rating and two rated games; a click goes to it.
         JsonElement own = server.GetProperty("own");
@@ -102,12 +109,11 @@ public class RatingsAndRecentGamesTests
     {
         using OnlineTestApp t = OnlineTestApp.Start();
         SeedGames(t, winners: 0);
-        t.Shell.Start(ShellScenes.First);
-        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene) && t.Client.Player != null, "the sign-in and the main menu", 30);
+        Launch(t);
         t.Client.ShowPage(OverlayPage.Profile);
         SocialOverlay overlay = t.Client.Overlay!;
         t.StepUntil(() => overlay.Profile.RatingLabel.Text.Length > 0, "the own rating");
-        Assert.Matches(@"^Rating \d+ · 2 rated games$", overlay.Profile.RatingLabel.Text);
+        Assert.Matches(@"^Rating \d+ · rated games: 2$", overlay.Profile.RatingLabel.Text);
 
         t.Shell.Click(overlay.Profile.RecentGames);
         RecentGamesView games = overlay.Games;
@@ -117,16 +123,15 @@ public class RatingsAndRecentGamesTests
         RecentGamesView.Row[] rows = [.. Enumerable.Range(0, 3).Select(games.RowAt)];
         Assert.False(games.RowAt(3).Panel.ActiveSelf);
         string today = DateTimeOffset.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-        (string Outcome, string Opponent, string Colour, string Details)[] shown = [.. rows.Select(r => (r.Outcome.Text, r.Opponent.Text, r.Colour.Text, r.Details.Text))];
-        Assert.Contains(shown, r => r.Outcome == "Loss" && r.Opponent.StartsWith("Rival (", StringComparison.Ordinal) && r.Colour == "As White"
-            && r.Details == $"by checkmate · 5+3 · Rated · {today}");
-        Assert.Contains(shown, r => r.Outcome == "Win" && r.Opponent.StartsWith("Rival (", StringComparison.Ordinal) && r.Colour == "As Black"
-            && r.Details == $"by resignation · 10+0 · Casual · {today}");
-        Assert.Contains(shown, r => r.Outcome == "Draw" && r.Colour == "As White" && r.Details == $"by agreement · 3+2 · Rated · {today}");
+        (string Outcome, string Opponent, string Colour, string Details, string When)[] shown = [.. rows.Select(r => (r.Outcome.Text, r.Opponent.Text, r.Colour.Text, r.Details.Text, r.When.Text))];
+        Assert.Contains(("Loss", "Rival", "As White", "by checkmate · Rated", $"5+3 · {today}"), shown);
+        Assert.Contains(("Win", "Rival", "As Black", "by resignation · Casual", $"10+0 · {today}"), shown);
+        Assert.Contains(shown, r => r.Outcome == "Draw" && r.Colour == "As White" && r.Details == "by agreement · Rated" && r.When == $"3+2 · {today}");
         // The Arabic name of the opponent is shaped as every player name is.
         RecentGamesView.Row drawn = rows.Single(r => r.Outcome.Text == "Draw");
         Assert.Same(ShellAssets.ArabicFont, drawn.Opponent.Font);
-        Assert.NotEqual("لاعب باء", drawn.Opponent.Text[..8]);
+        Assert.NotEqual("لاعب باء", drawn.Opponent.Text);
+        Assert.All(rows, r => Assert.Matches(@"^\d+$", r.OpponentRating.Text));
 
         // A download that fails says so and leaves the page where it is.
         RecentGamesView.Row mated = rows.Single(r => r.Outcome.Text == "Loss");
