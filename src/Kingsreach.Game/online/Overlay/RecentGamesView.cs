@@ -13,13 +13,15 @@ namespace Kingsreach.Game.Online.Overlay;
 /// A player's live-game page: their rating and rated games, then their latest games, each told
 /// from their side (opponent, colour, won, lost or drawn, how it ended, clock, rated or casual,
 /// day). "Replay" downloads a game's PGN and opens it on the table as "Open game" opens a file,
-/// to step through with the move list; a download that fails is said on the page.
+/// to step through with the move list; a download that fails is said on the page, and so is a
+/// live game still being played on the table, which a replay would leave.
 /// </summary>
 internal sealed class RecentGamesView
 {
     public const int VisibleRows = 10;
     public const string RatingLineKey = "RatingLineKey";
     public const string DownloadFailedKey = "ReplayDownloadFailedKey";
+    public const string LiveGameKey = "ReplayDuringLiveGameKey";
 
     private const float RowStep = 108;
 
@@ -153,6 +155,12 @@ internal sealed class RecentGamesView
     /// <summary>Downloads a game and opens it on the table; what went wrong is said on the page.</summary>
     private void Replay(RecentGame game)
     {
+        // Opening another game on the table would walk away from a live one, whose clock runs on.
+        if (Table.cgChessBoardScript.instance is { IsRemote: true } board && board.RemoteState?.IsOver != true)
+        {
+            ShowStatus(LiveGameKey);
+            return;
+        }
         ShowStatus(null);
         _overlay.Client.DownloadGame(game.GameId, answer =>
         {

@@ -49,8 +49,9 @@ internal sealed class HttpPlayer : IDisposable
         return text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone();
     }
 
-    public void Rename(string name) =>
-        _http.PatchAsJsonAsync("/v1/me", new { displayName = name }).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+    /// <summary>Changes the profile (name, avatar) as the profile page does.</summary>
+    public void Change(object profile) =>
+        _http.PatchAsJsonAsync("/v1/me", profile).GetAwaiter().GetResult().EnsureSuccessStatusCode();
 
     public JsonElement Get(string path) => _http.GetFromJsonAsync<JsonElement>(path).GetAwaiter().GetResult();
 

@@ -182,7 +182,7 @@ public class RatingsAndRecentGamesTests
 
         List<(string Id, string Name)> heard = [];
         t.Client.PlayerRenamed += (id, name) => heard.Add((id, name));
-        rival.Rename("Rook Master");
+        rival.Change(new { displayName = "Rook Master" });
         t.StepUntil(() => heard.Count > 0, "the rename announced", 15);
         Assert.Equal((rival.PlayerId, "Rook Master"), Assert.Single(heard));
         Assert.All(chat.ShownRows.Where(r => r.Text.Text == "hello"), r => Assert.Equal("Rook Master", r.Name.Text));
@@ -192,8 +192,19 @@ public class RatingsAndRecentGamesTests
         t.Client.ShowLeaderboards(Array.IndexOf(LeaderboardsView.Views, LeaderboardsView.RatingsView));
         LeaderboardsView board = overlay.Leaderboards;
         t.StepUntil(() => board.Shown.Count == 3, "the rated players");
-        rival.Rename("Queen Master");
+        rival.Change(new { displayName = "Queen Master" });
         t.StepUntil(() => Enumerable.Range(0, 3).Any(i => board.RowAt(i).Name.Text == "Queen Master"), "the renamed row", 15);
+
+        // Another player's new avatar reaches the game too, and is not taken for the player's own.
+        string? ownAvatar = t.Client.Player!.AvatarUrl;
+        string avatar = ownAvatar?.EndsWith("/queen-navy.png", StringComparison.Ordinal) == true ? "rook-slate" : "queen-navy";
+        List<string> changed = [];
+        t.Client.PlayerAvatarChanged += (id, url) => changed.Add(id + " " + url);
+        rival.Change(new { avatarId = avatar });
+        t.StepUntil(() => changed.Count > 0, "the avatar change announced", 15);
+        Assert.StartsWith(rival.PlayerId + " ", Assert.Single(changed), StringComparison.Ordinal);
+        Assert.EndsWith($"/{avatar}.png", changed[0], StringComparison.Ordinal);
+        Assert.Equal(ownAvatar, t.Client.Player!.AvatarUrl);
     }
 
     private static System.Net.WebSockets.ClientWebSocket Connect(string baseUrl, string accessToken)
