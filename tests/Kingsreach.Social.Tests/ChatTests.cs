@@ -201,8 +201,9 @@ public sealed class ChatTests
         Assert.Equal(HttpStatusCode.BadRequest, plain.StatusCode);
     }
 
+    /// <summary>Every connected player hears of a rename and a new avatar, once each, naming whose they are; so other players' lists and chat lines follow.</summary>
     [Fact]
-    public async Task Renames_and_avatar_changes_reach_only_the_players_own_sockets()
+    public async Task Renames_and_avatar_changes_reach_every_connected_player_once()
     {
         await using SocialHost host = await SocialHost.StartAsync();
         Player player = await host.SignInAsync();
@@ -216,9 +217,16 @@ public sealed class ChatTests
 
         (await player.Http.PatchAsJsonAsync("/v1/me", new { displayName = "Knight Rider", avatarId = avatar })).EnsureSuccessStatusCode();
 
-        Assert.Equal("Knight Rider", (await own.ReceiveAsync("renamed")).GetProperty("displayName").GetString());
-        Assert.EndsWith($"/media/avatars/{avatar}.png", (await own.ReceiveAsync("avatar")).GetProperty("avatarUrl").GetString(), StringComparison.Ordinal);
-        await others.AssertNothingWaitingAsync();
+        foreach (Socket socket in new[] { own, others })
+        {
+            JsonElement renamed = await socket.ReceiveAsync("renamed");
+            Assert.Equal("Knight Rider", renamed.GetProperty("displayName").GetString());
+            Assert.Equal(player.Id, renamed.GetProperty("playerId").GetString());
+            JsonElement changed = await socket.ReceiveAsync("avatar");
+            Assert.Equal(player.Id, changed.GetProperty("playerId").GetString());
+            Assert.EndsWith($"/media/avatars/{avatar}.png", changed.GetProperty("avatarUrl").GetString(), StringComparison.Ordinal);
+            await socket.AssertNothingWaitingAsync();
+        }
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public sealed class FanoutTests
 
         (await sender.Http.PatchAsJsonAsync("/v1/me", new { displayName = "Moved" })).EnsureSuccessStatusCode();
         Assert.Equal("Moved", (await senderElsewhere.ReceiveAsync("renamed")).GetProperty("displayName").GetString());
+        JsonElement heard = await reading.ReceiveAsync("renamed");
+        Assert.Equal(("Moved", sender.Id), (heard.GetProperty("displayName").GetString(), heard.GetProperty("playerId").GetString()));
 
         (await second.Client(SocialHost.AdminToken).PostAsJsonAsync("/v1/admin/push", new { text = "everyone" })).EnsureSuccessStatusCode();
         Assert.Equal("everyone", (await sending.ReceiveAsync("push")).GetProperty("text").GetString());

@@ -8,7 +8,8 @@ namespace Kingsreach.Social.Players;
 
 /// <summary>
 /// Players' public info and the signed-in player's profile (name, avatar from the built-in set,
-/// region). A rename or new avatar is announced to the player's own sockets.
+/// region). A rename or new avatar is announced to every connected player, so that open lists
+/// and chat lines everywhere show the player as now named.
 /// </summary>
 internal sealed class PlayerService(SocialContext social, Leaderboards.PageCache pages, Auth.AccountService accounts)
 {
@@ -49,12 +50,12 @@ internal sealed class PlayerService(SocialContext social, Leaderboards.PageCache
         PlayerRow updated = (await social.Store.GetPlayerAsync(player.Id).ConfigureAwait(false))!;
         if (updated.DisplayName != player.DisplayName)
         {
-            await AnnounceAsync(SocialEvent.Renamed, player.Id, new { type = SocialEvent.Renamed, displayName = updated.DisplayName }).ConfigureAwait(false);
+            await AnnounceAsync(SocialEvent.Renamed, player.Id, new { type = SocialEvent.Renamed, playerId = player.Id, displayName = updated.DisplayName }).ConfigureAwait(false);
         }
         if (updated.AvatarId != player.AvatarId)
         {
             string url = PublicUrls.Avatar(publicBase, updated.AvatarId);
-            await AnnounceAsync(SocialEvent.AvatarChanged, player.Id, new { type = SocialEvent.AvatarChanged, avatarUrl = url }).ConfigureAwait(false);
+            await AnnounceAsync(SocialEvent.AvatarChanged, player.Id, new { type = SocialEvent.AvatarChanged, playerId = player.Id, avatarUrl = url }).ConfigureAwait(false);
         }
         return updated;
     }

@@ -5,8 +5,8 @@ using Kingsreach.Social.Storage;
 namespace Kingsreach.Social.Realtime;
 
 /// <summary>
-/// The sockets of this instance and where events go: chat to the channel's members, renames
-/// and avatar changes to the player's own sockets, push messages to everyone. An event is
+/// The sockets of this instance and where events go: chat to the channel's members, live-game
+/// events to the game's players, renames, avatar changes and push messages to everyone. An event is
 /// delivered at most once even when the live feed and a catch-up read both bring it.
 /// </summary>
 internal sealed class SocketHub
@@ -134,7 +134,7 @@ internal sealed class SocketHub
         IEnumerable<ClientSocket> to = appended.Kind switch
         {
             SocialEvent.Chat => _channels.TryGetValue(appended.Channel, out var members) ? members.Values : [],
-            SocialEvent.Push => _clients.Values,
+            SocialEvent.Push or SocialEvent.Renamed or SocialEvent.AvatarChanged => _clients.Values,
             SocialEvent.Play => _clients.Values.Where(c => IsTarget(appended.TargetId, c.PlayerId)),
             _ => _clients.Values.Where(c => c.PlayerId == appended.TargetId),
         };

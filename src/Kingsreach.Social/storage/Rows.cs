@@ -16,8 +16,8 @@ public sealed record OwnScore(long Rank, long Score);
 public sealed record AchievementRow(long Number, long Progress, long UnlockedMs);
 
 /// <summary>
-/// Something that reaches sockets: a chat message (to a channel), a rename, avatar change or
-/// unlocked achievement (to one player) or a push message (to everyone). <see cref="Payload"/> is the envelope the
+/// Something that reaches sockets: a chat message (to a channel), an unlocked achievement (to
+/// one player), or a rename, avatar change (of <see cref="TargetId"/>) or push message (to everyone). <see cref="Payload"/> is the envelope the
 /// clients receive; <see cref="Id"/> grows with every event, so a listener can catch up after it.
 /// </summary>
 public sealed record SocialEvent(long Id, string Kind, string Channel, string TargetId, string Payload, long CreatedMs)

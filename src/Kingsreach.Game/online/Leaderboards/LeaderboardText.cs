@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
 using Kingsreach.Platform.Logging;
 
@@ -11,9 +12,15 @@ public static class LeaderboardText
 
     public static string Rank(int rank) => rank.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The name whole up to 7 characters (16-bit units), else its first 7 and "..".</summary>
-    public static string PodiumName(string name) =>
-        name.Length <= PodiumNameLength ? name : name[..PodiumNameLength] + "..";
+    /// <summary>
+    /// The name as shown (a default guest name in the current language, so the translated word is
+    /// what gets shortened), whole up to 7 characters (16-bit units), else its first 7 and "..".
+    /// </summary>
+    public static string PodiumName(string name)
+    {
+        string shown = PlayerText.Localized(name);
+        return shown.Length <= PodiumNameLength ? shown : shown[..PodiumNameLength] + "..";
+    }
 
     public static string PodiumScore(int score) => score.ToString(CultureInfo.InvariantCulture);
 

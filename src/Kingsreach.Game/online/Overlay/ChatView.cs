@@ -142,6 +142,13 @@ internal sealed class ChatView
         Refresh();
     }
 
+    /// <summary>A sender's new name, announced by the server: their lines show it at once.</summary>
+    public void Renamed(string playerId, string name)
+    {
+        _names[playerId] = name;
+        Refresh();
+    }
+
     private bool IsOwn(ChatMessage message) => _overlay.Client.Player is { } me && me.PlayerId == message.SenderId;
 
     private string CurrentName(ChatLine line)

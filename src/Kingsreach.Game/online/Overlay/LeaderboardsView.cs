@@ -11,7 +11,8 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Online.Overlay;
 
 /// <summary>
-/// The leaderboards page: world, friends and region views of the score board. It reads the
+/// The leaderboards page: world, friends and region views of the score board, and the rating
+/// leaderboard of live games (each row with the player's rated games). It reads the
 /// board a page of <see cref="PageSize"/> rows (the most the server gives) at a time and shows
 /// <see cref="VisibleRows"/> of them, scrolled by the wheel, the keys and the arrows (a
 /// screenful); past either end of the page it reads on, so the whole board can be gone through. The player's own row is highlighted where it is in view and pinned beneath the list
@@ -23,7 +24,12 @@ internal sealed class LeaderboardsView
     public const int VisibleRows = 9;
     /// <summary>The most rows the server gives in one page.</summary>
     public const int PageSize = 100;
-    public static readonly string[] Views = ["world", "friends", "region"];
+    public static readonly string[] Views = ["world", "friends", "region", RatingsView];
+
+    /// <summary>The view of the rating leaderboard: the rating where the others show the score.</summary>
+    public const string RatingsView = "ratings";
+
+    public const string RatedGamesKey = "RatedGamesCountKey";
 
     private const float RowStep = 104;
 
@@ -35,6 +41,8 @@ internal sealed class LeaderboardsView
     private readonly Label _range;
     private readonly Label _status;
     private IReadOnlyList<LeaderboardEntry> _entries = [];
+    private IReadOnlyList<long>? _games;
+    private long _ownGames;
     private int _request;
     private int _ownScore;
 
@@ -42,7 +50,7 @@ internal sealed class LeaderboardsView
     {
         _overlay = overlay;
         _page = page;
-        _tabs = OverlayKit.Tabs(page, "ViewTab", ["WorldKey", "FriendsKey", "RegionKey"], 600, 900, i => Select(i));
+        _tabs = OverlayKit.Tabs(page, "ViewTab", ["WorldKey", "FriendsKey", "RegionKey", "RatingsKey"], 600, 900, i => Select(i));
         for (int i = 0; i < VisibleRows; i++)
         {
             _rows[i] = new Row(page, "Row" + i, new Vector2(0, 440 - (i * RowStep)), this);
@@ -66,6 +74,9 @@ internal sealed class LeaderboardsView
     internal Label Status => _status;
 
     public int View { get; private set; }
+
+    /// <summary>Whether the rating leaderboard is shown.</summary>
+    public bool ShowsRatings => Views[View] == RatingsView;
 
     /// <summary>The rows of the page read last.</summary>
     public IReadOnlyList<LeaderboardEntry> Shown => _entries;
@@ -154,36 +165,54 @@ internal sealed class LeaderboardsView
     private void Load(int offset, int top)
     {
         int request = ++_request;
+        if (ShowsRatings)
+        {
+            _overlay.Client.RequestRatings(offset, PageSize, page =>
+            {
+                if (request == _request)
+                {
+                    Take(page.Page, page.Games, page.OwnGames, offset, top);
+                }
+            });
+            return;
+        }
         _overlay.Client.RequestLeaderboard(Kingsreach.Social.SocialOptions.ScoreBoardId, Views[View], page =>
         {
-            if (request != _request)
+            if (request == _request)
             {
-                return;
+                Take(page, null, 0, offset, top);
             }
-            if (!page.IsSuccess)
-            {
-                Social.SocialClient.LogError(page.Error);
-                _entries = [];
-                ShowStatus("LeaderboardUnavailableKey");
-                return;
-            }
-            if (page.Entries.Count == 0 && offset > 0)
-            {
-                // Past the end of the board (it shrank, or the last page was full): stay where we were.
-                Draw();
-                return;
-            }
-            Offset = offset;
-            _entries = page.Entries;
-            Top = Math.Clamp(top, 0, LastTop);
-            OwnRank = page.OwnRank;
-            _own.Text = page.OwnRank > 0
-                ? $"#{page.OwnRank.ToString(CultureInfo.InvariantCulture)}  \u2605 {page.OwnScore.ToString(CultureInfo.InvariantCulture)}"
-                : "\u2605 " + page.OwnScore.ToString(CultureInfo.InvariantCulture);
-            _ownScore = page.OwnScore;
-            ShowStatus(page.Entries.Count == 0 ? "NoScoresKey" : null);
-            Draw();
         }, offset, PageSize);
+    }
+
+    /// <summary>A page read from <paramref name="offset"/> on: the rows (with the rated games of each on the rating leaderboard) and the own place.</summary>
+    private void Take(LeaderboardPage page, IReadOnlyList<long>? games, long ownGames, int offset, int top)
+    {
+        if (!page.IsSuccess)
+        {
+            Social.SocialClient.LogError(page.Error);
+            _entries = [];
+            _games = null;
+            ShowStatus("LeaderboardUnavailableKey");
+            return;
+        }
+        if (page.Entries.Count == 0 && offset > 0)
+        {
+            // Past the end of the board (it shrank, or the last page was full): stay where we were.
+            Draw();
+            return;
+        }
+        Offset = offset;
+        _entries = page.Entries;
+        _games = games;
+        _ownGames = ownGames;
+        Top = Math.Clamp(top, 0, LastTop);
+        OwnRank = page.OwnRank;
+        string own = (games == null ? "\u2605 " : "") + page.OwnScore.ToString(CultureInfo.InvariantCulture);
+        _own.Text = page.OwnRank > 0 ? $"#{page.OwnRank.ToString(CultureInfo.InvariantCulture)}  {own}" : games == null ? own : "";
+        _ownScore = page.OwnScore;
+        ShowStatus(page.Entries.Count == 0 ? games == null ? "NoScoresKey" : "NoRatingsKey" : null);
+        Draw();
     }
 
     private void Draw()
@@ -193,12 +222,12 @@ internal sealed class LeaderboardsView
         for (int i = 0; i < VisibleRows; i++)
         {
             LeaderboardEntry? entry = Top + i < _entries.Count ? _entries[Top + i] : null;
-            _rows[i].Set(entry, ownId);
+            _rows[i].Set(entry, ownId, entry != null && _games != null && Top + i < _games.Count ? _games[Top + i] : null);
             ownInView |= entry != null && entry.PlayerId == ownId;
         }
         PlayerInfo? me = _overlay.Client.Player;
         bool pin = !ownInView && OwnRank > 0 && me != null && _entries.Count > 0;
-        Pinned.Set(pin ? new LeaderboardEntry(me!.DisplayName, OwnRank, _ownScore, me.PlayerId, "", me.AvatarUrl) : null, ownId);
+        Pinned.Set(pin ? new LeaderboardEntry(me!.DisplayName, OwnRank, _ownScore, me.PlayerId, "", me.AvatarUrl) : null, ownId, _games == null ? null : _ownGames);
         Previous.Interactable = Offset > 0 || Top > 0;
         Next.Interactable = IsFull || Top < LastTop;
         _range.Text = _entries.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
@@ -216,15 +245,15 @@ internal sealed class LeaderboardsView
         {
             foreach (Row row in _rows)
             {
-                row.Set(null, "");
+                row.Set(null, "", null);
             }
-            Pinned.Set(null, "");
+            Pinned.Set(null, "", null);
             _own.Text = "";
             _range.Text = "";
         }
     }
 
-    /// <summary>One row: rank, avatar, name and score; the player's own row in the highlight colour.</summary>
+    /// <summary>One row: rank, avatar, name and score (or rating, with the rated games under it); the player's own row in the highlight colour.</summary>
     internal sealed class Row
     {
         private readonly LeaderboardsView _view;
@@ -238,6 +267,8 @@ internal sealed class LeaderboardsView
             Avatar = UiKit.Panel(Panel, "Avatar", new Vector2(76, 76), new Vector2(-290, 0), Palette.PanelLight, "circle");
             Name = OverlayKit.Player(Panel, "Name", "", new Vector2(420, 80), new Vector2(-20, 0), 40);
             Score = UiKit.PlainText(Panel, "Score", "", new Vector2(200, 80), new Vector2(330, 0), 40, Palette.Text, TextAlignment.MiddleRight);
+            Games = OverlayKit.Player(Panel, "Games", "", new Vector2(220, 34), new Vector2(320, -26), 24, TextAlignment.MiddleRight);
+            Games.Color = Palette.MutedText;
             Panel.SetActive(false);
         }
 
@@ -247,14 +278,20 @@ internal sealed class LeaderboardsView
         public Label Name { get; }
         public Label Score { get; }
 
+        /// <summary>The player's rated games, on the rating leaderboard only.</summary>
+        public Label Games { get; }
+
+        public long? RatedGames { get; private set; }
+
         public bool IsOwn { get; private set; }
 
         public LeaderboardEntry? Entry => _entry;
 
-        public void Set(LeaderboardEntry? entry, string ownId)
+        public void Set(LeaderboardEntry? entry, string ownId, long? games)
         {
             string? oldAvatar = _entry?.AvatarUrl;
             _entry = entry;
+            RatedGames = games;
             Panel.SetActive(entry != null);
             if (entry == null)
             {
@@ -268,6 +305,14 @@ internal sealed class LeaderboardsView
             Name.Color = IsOwn ? Palette.PrimaryText : Palette.Text;
             Score.Text = entry.Score.ToString(CultureInfo.InvariantCulture);
             Score.Color = Name.Color;
+            Score.LocalPosition = Score.LocalPosition with { Y = games == null ? 0 : 14 };
+            Games.SetActive(games != null);
+            if (games is long count)
+            {
+                string format = OverlayKit.Text(RatedGamesKey);
+                OverlayKit.Show(Games, string.Format(CultureInfo.InvariantCulture, format, count));
+                Games.Color = IsOwn ? Palette.PrimaryText : Palette.MutedText;
+            }
             if (entry.AvatarUrl != oldAvatar)
             {
                 UrlToImage.Start(_view._overlay, entry.AvatarUrl, Avatar);

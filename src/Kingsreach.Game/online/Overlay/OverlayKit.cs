@@ -62,6 +62,9 @@ internal static class OverlayKit
         }
     }
 
+    /// <summary>The game's own text for a key in the current language, for lines made up of several texts; the key itself before the texts are read.</summary>
+    public static string Text(string key) => LocalizationManager.instance?.GetLocalizedValue(key) ?? key;
+
     private static Label? Caption(Button tab) => tab.FindChild("Caption") as Label;
 
     private static string TextIn(int language, string key) =>

@@ -14,7 +14,8 @@ namespace Kingsreach.Game.Online.Overlay;
 /// <summary>
 /// The player pop-up: another player's avatar and name, their world rank and score (and rating
 /// where the server gives one), "Add friend" or, once added, "Remove friend", "Challenge" where
-/// the game takes challenges, then the buttons the game supplies for that player (through the
+/// the game takes challenges, "Recent games" (their rating and latest live games, to replay),
+/// then the buttons the game supplies for that player (through the
 /// pop-up event), each in its style's colour. The player's details come from the server after
 /// it opens; any of the game's buttons and "Challenge" close it.
 /// </summary>
@@ -62,10 +63,11 @@ internal sealed class PopupView
         _friendCaption = (Label)AddFriend.FindChild("Caption")!;
         _done = UiKit.Text(panel, "FriendAdded", "FriendAddedKey", new Vector2(620, 50), new Vector2(0, -10), 30, Palette.Gold);
         Challenge = UiKit.Button(panel, "Challenge", "ChallengeKey", new Vector2(560, 100), new Vector2(0, -85), Palette.Accent, Palette.Text, OnChallenge);
+        RecentGames = UiKit.Button(panel, "RecentGames", "RecentGamesKey", new Vector2(560, 100), new Vector2(0, -200), Palette.Secondary, Palette.Text, OnRecentGames);
         for (int i = 0; i < MaxButtons; i++)
         {
             int index = i;
-            _buttons[i] = UiKit.BareButton(panel, "PopupButton" + i, new Vector2(560, 95), new Vector2(0, -200 - (i * 110)), Palette.Secondary, () => OnButton(index));
+            _buttons[i] = UiKit.BareButton(panel, "PopupButton" + i, new Vector2(560, 95), new Vector2(0, -315 - (i * 110)), Palette.Secondary, () => OnButton(index));
             _titles[i] = OverlayKit.Player(_buttons[i], "Caption", "", new Vector2(520, 85), Vector2.Zero, 40, Platform.Text.TextAlignment.MiddleCenter);
         }
         _root.SetActive(false);
@@ -77,6 +79,9 @@ internal sealed class PopupView
     public Button AddFriend { get; }
 
     public Button Challenge { get; }
+
+    /// <summary>Opens the player's page of rating and latest live games.</summary>
+    public Button RecentGames { get; }
 
     /// <summary>Whether the shown player is one of the player's friends, as the server last said.</summary>
     public bool IsFriend { get; private set; }
@@ -166,11 +171,24 @@ internal sealed class PopupView
         });
     }
 
-    /// <summary>The card's height for what it shows, its top where the full card's is.</summary>
+    /// <summary>The buttons stacked under "Add friend" (without a gap where "Challenge" is not offered), and the card's height for what it shows, its top where the full card's is.</summary>
     private void Fit(int buttons)
     {
-        float bottom = Math.Min(buttons, MaxButtons) > 0 ? 848 + ((Math.Min(buttons, MaxButtons) - 1) * 110) : Challenge.ActiveSelf ? 735 : 635;
-        float height = bottom + 50;
+        float y = -85;
+        if (Challenge.ActiveSelf)
+        {
+            SetY(Challenge, y);
+            y -= 115;
+        }
+        SetY(RecentGames, y);
+        float lowest = y - 50;
+        y -= 115;
+        for (int i = 0; i < Math.Min(buttons, MaxButtons); i++)
+        {
+            SetY(_buttons[i], y - (i * 110));
+            lowest = y - (i * 110) - 47.5f;
+        }
+        float height = (FullHeight / 2) - lowest + 50;
         _panel.Size = new Vector2(Width, height);
         _content.LocalPosition = new Vector3(0, (height / 2) - (FullHeight / 2), 0);
         PlaceColumns();
@@ -186,6 +204,8 @@ internal sealed class PopupView
     }
 
     private static void SetX(Node node, float x) => node.LocalPosition = node.LocalPosition with { X = x };
+
+    private static void SetY(Node node, float y) => node.LocalPosition = node.LocalPosition with { Y = y };
 
     private void OnFriendClicked()
     {
@@ -218,6 +238,15 @@ internal sealed class PopupView
         {
             Close();
             _overlay.RequestChallenge(player.PlayerId, player.DisplayName);
+        }
+    }
+
+    private void OnRecentGames()
+    {
+        if (_player is PlayerPopup player)
+        {
+            Close();
+            _overlay.ShowGames(player.PlayerId, player.DisplayName);
         }
     }
 

@@ -11,8 +11,9 @@ namespace Kingsreach.Game.Online.Overlay;
 
 /// <summary>
 /// The profile page: the player's avatar and name, a field to rename (1 to 24 characters), the
-/// server's set of avatars to choose from, the player's region (for the region leaderboard) and
-/// the way to the friends list. A refused name is said on the page and changes nothing.
+/// server's set of avatars to choose from, the player's region (for the region leaderboard), the
+/// way to the friends list, and the player's rating with the way to their latest live games. A
+/// refused name is said on the page and changes nothing.
 /// </summary>
 internal sealed class ProfileView
 {
@@ -26,6 +27,7 @@ internal sealed class ProfileView
     private readonly Button[] _avatars = new Button[AvatarSlots];
     private readonly string[] _avatarIds = new string[AvatarSlots];
     private readonly Label _regionName;
+    private readonly Label _rating;
 
     public ProfileView(SocialOverlay overlay, Node page)
     {
@@ -41,9 +43,13 @@ internal sealed class ProfileView
         for (int i = 0; i < AvatarSlots; i++)
         {
             int index = i;
-            _avatars[i] = UiKit.BareButton(page, "AvatarChoice" + i, new Vector2(170, 170), new Vector2(-330 + ((i % 4) * 220), -100 - ((i / 4) * 200)),
+            _avatars[i] = UiKit.BareButton(page, "AvatarChoice" + i, new Vector2(150, 150), new Vector2(-330 + ((i % 4) * 220), -90 - ((i / 4) * 175)),
                 Palette.PanelLight, () => ChooseAvatar(index), "circle");
         }
+        _rating = OverlayKit.Player(page, "Rating", "", new Vector2(480, 80), new Vector2(-200, -610), 34);
+        _rating.Color = Palette.Gold;
+        RecentGames = UiKit.Button(page, "RecentGames", "RecentGamesKey", new Vector2(330, 90), new Vector2(270, -610), Palette.Secondary, Palette.Text,
+            () => _overlay.ShowGames(_overlay.Client.Player?.PlayerId ?? "", _overlay.Client.Player?.DisplayName ?? ""));
         UiKit.Button(page, "FriendsList", "FriendsListKey", new Vector2(280, 90), new Vector2(-320, 470), Palette.Secondary, Palette.Text,
             () => _overlay.ShowPage(OverlayPage.Friends, null));
         UiKit.Text(page, "RegionCaption", "YourRegionKey", new Vector2(300, 50), new Vector2(320, 530), 30, Palette.MutedText);
@@ -69,6 +75,11 @@ internal sealed class ProfileView
 
     internal RegionChooser Chooser { get; }
 
+    /// <summary>The player's rating and rated games, as the server last said.</summary>
+    internal Label RatingLabel => _rating;
+
+    internal Button RecentGames { get; }
+
     public void Open()
     {
         Entry.ShowPlaceholder();
@@ -82,6 +93,17 @@ internal sealed class ProfileView
                 ShowRegion(SocialApi.Text(answer.Body, "region"));
             }
         });
+        OverlayKit.Show(_rating, "");
+        if (_overlay.Client.Player?.PlayerId is { Length: > 0 } own)
+        {
+            _overlay.Client.Call(HttpMethod.Get, "/v1/players/" + Uri.EscapeDataString(own), null, answer =>
+            {
+                if (answer.IsSuccess && PopupView.Number(answer.Body, "rating") is long rating)
+                {
+                    OverlayKit.Show(_rating, RecentGamesView.RatingLine(rating, PopupView.Number(answer.Body, "ratedGames") ?? 0));
+                }
+            });
+        }
         _overlay.Client.requestPlayerInfo(info =>
         {
             if (!info.IsSuccess)

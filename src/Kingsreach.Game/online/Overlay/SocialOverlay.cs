@@ -21,6 +21,9 @@ public enum OverlayPage
 
     /// <summary>The friends list, opened from the profile page (it has no tab of its own).</summary>
     Friends,
+
+    /// <summary>A player's rating and latest live games, opened from the profile page or the player pop-up.</summary>
+    Games,
 }
 
 /// <summary>
@@ -55,6 +58,7 @@ public sealed class SocialOverlay : Behaviour
     internal ProfileView Profile { get; private set; } = null!;
     internal PopupView Popup { get; private set; } = null!;
     internal FriendsView Friends { get; private set; } = null!;
+    internal RecentGamesView Games { get; private set; } = null!;
 
     /// <summary>
     /// "Challenge" pressed in the player pop-up or the friends list: the player's id and name.
@@ -114,6 +118,7 @@ public sealed class SocialOverlay : Behaviour
         overlay._escape = canvas.AddBehaviour<EscapeAction>();
         overlay._escape.Action = overlay.OnEscape;
         client.PlayerRenamed += overlay.OnRenamed;
+        client.PlayerAvatarChanged += overlay.OnAvatarChanged;
         canvas.SetActive(false);
         return overlay;
     }
@@ -140,6 +145,7 @@ public sealed class SocialOverlay : Behaviour
         Chat = new ChatView(this, PageNode(OverlayPage.Chat));
         Profile = new ProfileView(this, PageNode(OverlayPage.Profile));
         Friends = new FriendsView(this, PageNode(OverlayPage.Friends));
+        Games = new RecentGamesView(this, PageNode(OverlayPage.Games));
         if (_client.PlaysLocally)
         {
             LocalOnlyNotice.Build(this, _pages[OverlayPage.Leaderboards], new Vector2(0, 522));
@@ -214,7 +220,17 @@ public sealed class SocialOverlay : Behaviour
             case OverlayPage.Friends:
                 Friends.Open();
                 break;
+            case OverlayPage.Games:
+                Games.Open();
+                break;
         }
+    }
+
+    /// <summary>Opens the page of a player's rating and latest games.</summary>
+    internal void ShowGames(string playerId, string displayName)
+    {
+        Games.About(playerId, displayName);
+        ShowPage(OverlayPage.Games, null);
     }
 
     public void SetFrame(Rect rect)
@@ -231,7 +247,7 @@ public sealed class SocialOverlay : Behaviour
         }
     }
 
-    /// <summary>A player's new name: the open lists read their rows again.</summary>
+    /// <summary>A player's new name: the open lists read their rows again and the chat lines show it.</summary>
     private void OnRenamed(string playerId, string name)
     {
         if (!IsAlive)
@@ -241,7 +257,21 @@ public sealed class SocialOverlay : Behaviour
         }
         Leaderboards.Refresh();
         Friends.Refresh();
+        Games.Refresh();
+        Chat.Renamed(playerId, name);
         Popup.Renamed(playerId, name);
+    }
+
+    /// <summary>Another player's new avatar: the open lists read their rows again.</summary>
+    private void OnAvatarChanged(string playerId, string url)
+    {
+        if (!IsAlive)
+        {
+            _client.PlayerAvatarChanged -= OnAvatarChanged;
+            return;
+        }
+        Leaderboards.Refresh();
+        Friends.Refresh();
     }
 
     internal void RequestChallenge(string playerId, string displayName) => _client.RequestChallenge(playerId, displayName);

@@ -5,8 +5,8 @@ using Kingsreach.Game.Shell.Seams;
 
 namespace Kingsreach.Game.Online.Social;
 
-/// <summary>An answer of the server: the JSON body of a success, or the error.</summary>
-internal readonly record struct ApiAnswer(JsonElement Body, ServiceError? Error)
+/// <summary>An answer of the server: the JSON body of a success (or its plain text, such as a game's PGN), or the error.</summary>
+internal readonly record struct ApiAnswer(JsonElement Body, ServiceError? Error, string Text = "")
 {
     public bool IsSuccess => Error == null;
 }
@@ -123,6 +123,10 @@ internal sealed class SocialApi(Task<string?> baseUrl, ServiceConfig config, str
             }
             using HttpResponseMessage response = await _http.SendAsync(request, cancel.Token).ConfigureAwait(false);
             string text = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
+            if (response.IsSuccessStatusCode && response.Content.Headers.ContentType?.MediaType?.StartsWith("text/", StringComparison.Ordinal) == true)
+            {
+                return new ApiAnswer(default, null, text);
+            }
             JsonElement parsed = text.Length == 0 ? default : JsonDocument.Parse(text).RootElement.Clone();
             if (!response.IsSuccessStatusCode)
             {

@@ -77,6 +77,9 @@ public sealed class SocialClient : ISocialService, IDisposable
     /// </summary>
     internal event Action<string, string>? PlayerRenamed;
 
+    /// <summary>Another player's new avatar (id, address), on the main thread, as the server announces it to everyone.</summary>
+    internal event Action<string, string>? PlayerAvatarChanged;
+
     /// <summary>Told on the main thread of every envelope of live games ("play." and a name).</summary>
     internal event Action<string, JsonElement>? PlayEvent;
 
@@ -298,6 +301,19 @@ public sealed class SocialClient : ISocialService, IDisposable
             error => callback(LeaderboardPage.Failure(error)));
     }
 
+    /// <summary>A page of the rating leaderboard, <paramref name="limit"/> rows from <paramref name="offset"/> on.</summary>
+    internal void RequestRatings(int offset, int limit, Action<RatingPage> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        string path = string.Create(CultureInfo.InvariantCulture, $"/v1/ratings?offset={offset}&limit={limit}");
+        Request(HttpMethod.Get, path, null, answer => callback(answer.IsSuccess ? RatingPage.Read(answer.Body) : RatingPage.Failure(answer.Error!)),
+            error => callback(RatingPage.Failure(error)));
+    }
+
+    /// <summary>A live game's PGN as the server writes it (in the answer's text).</summary>
+    internal void DownloadGame(string gameId, Action<ApiAnswer> done) =>
+        Call(HttpMethod.Get, "/v1/play/" + Uri.EscapeDataString(gameId) + ".pgn", null, done);
+
     public void submitLeaderboardScore(string leaderboardId, float score, string customData, Action<ServiceResponse>? callback = null) =>
         Write($"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId ?? "")}/scores", new { score = (double)score, customData = customData ?? "" }, callback);
 
@@ -464,6 +480,12 @@ public sealed class SocialClient : ISocialService, IDisposable
                 break;
             case "avatar":
                 string url = SocialApi.Text(envelope, "avatarUrl");
+                string changedId = SocialApi.Text(envelope, "playerId");
+                if (changedId.Length > 0 && changedId != Player?.PlayerId)
+                {
+                    PlayerAvatarChanged?.Invoke(changedId, url);
+                    break;
+                }
                 if (Player != null)
                 {
                     Player = Player with { AvatarUrl = url };
@@ -519,7 +541,7 @@ public sealed class SocialClient : ISocialService, IDisposable
             Number(body, "ownRank"), Number(body, "ownScore"), entries);
     }
 
-    private static int Number(JsonElement body, string name) =>
+    internal static int Number(JsonElement body, string name) =>
         body.TryGetProperty(name, out JsonElement value) && value.TryGetInt64(out long n) ? (int)Math.Clamp(n, int.MinValue, int.MaxValue) : 0;
 
     /// <summary>The error log line of a failed request: "Error occured: " and the code.</summary>

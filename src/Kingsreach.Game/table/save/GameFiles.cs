@@ -88,22 +88,29 @@ public static class GameFiles
                 Log.Error($"cannot read {path}: it {refusal}");
                 return null;
             }
-            IReadOnlyList<PgnGame> games = PgnFile.Parse(text);
-            if (games.LastOrDefault(static g => g.Error == null || g.Board.moves.Count > 0) is not { } game)
-            {
-                Log.Error(games.Count == 0 ? $"no game in {path}" : $"no readable game in {path}: {games[^1].Error}");
-                return null;
-            }
-            if (game.Error is { } error)
-            {
-                Log.Warning($"the game in {path} is read up to {error}");
-            }
-            return game;
+            return FromText(text, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"cannot read {path}: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>The last game of a game file's text (from <paramref name="source"/>, for the log) that reads, as <see cref="Read"/> takes it.</summary>
+    public static PgnGame? FromText(string text, string source)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        IReadOnlyList<PgnGame> games = PgnFile.Parse(text);
+        if (games.LastOrDefault(static g => g.Error == null || g.Board.moves.Count > 0) is not { } game)
+        {
+            Log.Error(games.Count == 0 ? $"no game in {source}" : $"no readable game in {source}: {games[^1].Error}");
+            return null;
+        }
+        if (game.Error is { } error)
+        {
+            Log.Warning($"the game in {source} is read up to {error}");
+        }
+        return game;
     }
 }

@@ -18,6 +18,18 @@ public class AchievementsAndTextTests
     public void A_podium_name_shows_whole_up_to_seven_characters(string name, string shown) =>
         Assert.Equal(shown, LeaderboardText.PodiumName(name));
 
+    /// <summary>A default guest name is translated before it is shortened: the podium never shows a cut English "Guest 4.." in Arabic.</summary>
+    [Theory]
+    [InlineData(0, "Guest 4..")]
+    [InlineData(1, "ضيف 482..")]
+    public void A_podium_guest_name_is_shortened_in_the_current_language(int language, string shown)
+    {
+        using ShellTestApp t = new(seedPrefs: () => Prefs.SetInt("Language", language));
+        t.LaunchToMainMenu();
+        Assert.Equal(shown, LeaderboardText.PodiumName("Guest 4821"));
+        Assert.Equal("Player ..", LeaderboardText.PodiumName("Player 12"));
+    }
+
     [Theory]
     [InlineData(9_999_999, "9999999", "9999999")]
     [InlineData(10_000_000, "1E+07", "10000000")]
