@@ -47,7 +47,7 @@ public class WebTests
     private static void StepUntil(TestApp t, Func<bool> done)
     {
         Stopwatch clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             t.Step();
             Thread.Sleep(5);

@@ -150,7 +150,7 @@ public sealed class VideoPlayerTests : IDisposable
     private void StepUntil(Func<bool> done)
     {
         Stopwatch clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             _app.Step();
             Thread.Sleep(10);

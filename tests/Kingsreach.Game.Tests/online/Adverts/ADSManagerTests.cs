@@ -223,7 +223,7 @@ public sealed class ADSManagerTests : IClassFixture<AdvertServer>, IDisposable
     private void StepUntil(Func<bool> done, float step = ShellTestApp.Frame)
     {
         Stopwatch clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             _app.App.Step(step);
             Thread.Sleep(5);

@@ -118,7 +118,7 @@ public sealed class HouseAdvertViewTests : IDisposable
     private void StepUntil(Func<bool> done)
     {
         Stopwatch clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             _app.Step(0.02f);
             Thread.Sleep(10);

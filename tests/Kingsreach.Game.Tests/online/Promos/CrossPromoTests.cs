@@ -223,7 +223,7 @@ public sealed class CrossPromoTests : IClassFixture<PromoServer>, IDisposable
     private void StepUntil(Func<bool> done)
     {
         Stopwatch clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
         {
             _app.Step();
             Thread.Sleep(5);

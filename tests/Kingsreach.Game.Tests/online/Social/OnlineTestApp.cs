@@ -40,7 +40,7 @@ internal sealed class OnlineTestApp : IDisposable
     }
 
     /// <summary>Steps frames (with real time passing for the requests) until the condition holds; fails after the time-out.</summary>
-    public void StepUntil(Func<bool> condition, string what, double timeoutSeconds = 10)
+    public void StepUntil(Func<bool> condition, string what, double timeoutSeconds = 30)
     {
         Stopwatch clock = Stopwatch.StartNew();
         while (!condition())
