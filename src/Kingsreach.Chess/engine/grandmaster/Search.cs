@@ -61,9 +61,11 @@ internal sealed class Search
     /// Searches <paramref name="board"/> (left as it was) for <paramref name="white"/>.
     /// <paramref name="history"/> holds the keys of the earlier positions of the game, oldest first,
     /// for repetitions; <paramref name="halfmoveClock"/> is the fifty-move count at the root.
+    /// A helper of a search on several threads may begin deeper (<paramref name="firstDepth"/>), so
+    /// that the threads do not all search the same depth at once.
     /// </summary>
     internal SearchAnswer Run(cgBoard board, bool white, ReadOnlySpan<ulong> history, int halfmoveClock,
-        SearchLimits limits, Action<SearchReport>? report)
+        SearchLimits limits, Action<SearchReport>? report, int firstDepth = 1)
     {
         _board = board;
         _startTicks = Stopwatch.GetTimestamp();
@@ -89,7 +91,7 @@ internal sealed class Search
         int maxDepth = Math.Clamp(limits.Depth ?? MaxPly - 8, 1, MaxPly - 8);
         SearchReport? last = null;
         int previous = 0;
-        for (int depth = 1; depth <= maxDepth; depth++)
+        for (int depth = Math.Min(firstDepth, maxDepth); depth <= maxDepth; depth++)
         {
             _selectiveDepth = 0;
             int score = Aspirate(depth, previous, white);
