@@ -7,7 +7,7 @@ namespace Kingsreach.Bench.match;
 /// <c>match</c>: level 5 against an outside UCI engine, the games judged by <see cref="Arbiter"/>.
 /// <code>
 /// match --kingsreach PATH [--opponent PATH | --baseline PATH] [--elo N] [--movetime MS | --nodes N] [--games N]
-///       [--parallel N] [--random-plies N] [--endgames] [--sprt [--elo0 E] [--elo1 E]]
+///       [--parallel N] [--random-plies N] [--endgames] [--sprt [--elo0 E] [--elo1 E]] [--threads N]
 /// </code>
 /// Games start from <see cref="Openings.Lines"/>, each line with either colour; <c>--random-plies</c>
 /// adds that many random legal moves after the line, the same for both games of a pair, so that
@@ -30,6 +30,8 @@ internal static class MatchRunner
         string? baseline = Value(args, "--baseline");
         int randomPlies = int.Parse(Value(args, "--random-plies") ?? "0", CultureInfo.InvariantCulture);
         bool endgames = args.Contains("--endgames");
+        // Threads of level 5 (the baseline keeps one), to measure what more threads gain.
+        Dictionary<string, string> ourOptions = Value(args, "--threads") is { } threads ? new() { ["Threads"] = threads } : [];
         int games = int.Parse(Value(args, "--games") ?? (endgames ? Openings.WonEndings.Length : 2 * Openings.Lines.Length).ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         int parallel = int.Parse(Value(args, "--parallel") ?? "1", CultureInfo.InvariantCulture);
         Sprt? sprt = args.Contains("--sprt")
@@ -45,7 +47,7 @@ internal static class MatchRunner
             {
                 return;
             }
-            using UciEngineProcess ours = Start(kingsreach, "Kingsreach", []);
+            using UciEngineProcess ours = Start(kingsreach, "Kingsreach", ourOptions);
             var options = new Dictionary<string, string>();
             if (elo is int strength && !endgames)
             {
