@@ -15,6 +15,10 @@ if (args.Length > 0 && args[0] == "social-load")
 {
     return await LoadTest.RunAsync(args[1..]);
 }
+if (args.Length > 0 && args[0] == "grandmaster-replay")
+{
+    return GrandmasterReplayCost.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "social-reads")
 {
     return await ReadThroughput.RunAsync(args[1..]);

@@ -33,8 +33,8 @@ public sealed class GameReportTests
     [InlineData("claim the other colour", 1, false, "")]
     [InlineData("an illegal move", 1, true, "is not legal")]
     [InlineData("a computer move not its own", 4, false, "is not one the computer plays at level 4")]
-    [InlineData("level out of range", 7, true, "level must be 1 to 4")]
-    [InlineData("a time-limited Grandmaster game", 5, true, "Grandmaster games cannot be verified")]
+    [InlineData("level out of range", 7, true, "level must be 1 to 5")]
+    [InlineData("a Grandmaster game without its think time", 5, true, "a Grandmaster game names its think time")]
     public async Task A_forged_game_is_refused(string forgery, int level, bool humanWhite, string reason)
     {
         await using SocialHost host = await SocialHost.StartAsync();

@@ -62,6 +62,45 @@ public sealed class GameVerifierTests
         Assert.Null(Foreign([.. game, UciMove.Format(board, ranked[0])]));
     }
 
+    /// <summary>
+    /// Grandmaster (Black) plays a game move by move on one engine, keeping its tables, against
+    /// moves the hint engine suggests; the verifier's replay on a fresh engine must find every
+    /// computer move, and refuse the first one changed to another legal move.
+    /// </summary>
+    [Fact]
+    public void Grandmasters_moves_are_found_again_by_replay_and_a_changed_one_is_refused()
+    {
+        var computer = new GrandmasterGame(GrandmasterGame.MinThinkMs);
+        var human = new GrandmasterGame(GrandmasterGame.MinThinkMs);
+        var board = new cgBoard();
+        List<string> game = [];
+        for (int ply = 0; ply < 12; ply++)
+        {
+            string move = (ply % 2 == 0 ? human.Hint(board) : computer.Play(board)).BestMove;
+            Assert.True(UciMove.TryParse(board, move, out cgSimpleMove? parsed));
+            game.Add(move);
+            board.move(parsed!);
+        }
+
+        Assert.Null(GameVerifier.FirstForeignGrandmasterMove(game, humanWhite: true, GrandmasterGame.MinThinkMs));
+
+        cgBoard before = Replay(game[..7]);
+        game[7] = before.findStrictLegalMoves(false).Select(m => UciMove.Format(before, m)).First(m => m != game[7]);
+        Assert.Equal(7, GameVerifier.FirstForeignGrandmasterMove(game, humanWhite: true, GrandmasterGame.MinThinkMs));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(499)]
+    [InlineData(10_001)]
+    public void A_grandmaster_game_without_a_think_time_in_range_is_refused_before_any_search(int? thinkMs)
+    {
+        GameVerdict verdict = GameVerifier.Read(WonGame.WhiteEasy.Moves.Split(' '), 5, humanWhite: true, thinkMs);
+
+        Assert.False(verdict.IsVerified);
+        Assert.Contains("names its think time, 500 to 10000 ms", verdict.Reason, StringComparison.Ordinal);
+    }
+
     private static int? Foreign(string[] moves) => GameVerifier.FirstForeignMove(moves, 1, humanWhite: true);
 
     private static cgBoard Replay(IEnumerable<string> moves)

@@ -17,14 +17,14 @@ public sealed class WonGameServiceTests
         IReadOnlyList<string> moves = WonGame.WhiteEasy.Moves.Split(' ');
 
         Outcome<CountedWin>[] reports = await Task.WhenAll(
-            games.ReportAsync(player, moves, WonGame.WhiteEasy.Level, true, CancellationToken.None),
-            games.ReportAsync(player, moves, WonGame.WhiteEasy.Level, true, CancellationToken.None));
+            games.ReportAsync(player, moves, WonGame.WhiteEasy.Level, true, null, CancellationToken.None),
+            games.ReportAsync(player, moves, WonGame.WhiteEasy.Level, true, null, CancellationToken.None));
 
         CountedWin counted = Assert.Single(reports, r => r.Fault is null).Value;
         Assert.Equal(FaultKind.Conflict, Assert.Single(reports, r => r.Fault is not null).Fault!.Kind);
         Assert.Equal((1L, 50L), (counted.VerifiedWins, counted.ScoreCap));
         Assert.Equal(1, await rig.Store.CountWonGamesAsync(player.Id));
-        Outcome<CountedWin> others = await games.ReportAsync(other, moves, WonGame.WhiteEasy.Level, true, CancellationToken.None);
+        Outcome<CountedWin> others = await games.ReportAsync(other, moves, WonGame.WhiteEasy.Level, true, null, CancellationToken.None);
         Assert.Equal(1, others.Value.VerifiedWins);
     }
 
@@ -36,7 +36,7 @@ public sealed class WonGameServiceTests
         PlayerRow player = await rig.NewPlayerAsync();
         string[] moves = WonGame.WhiteEasy.Moves.Split(' ')[..^1];
 
-        Outcome<CountedWin> report = await games.ReportAsync(player, moves, WonGame.WhiteEasy.Level, true, CancellationToken.None);
+        Outcome<CountedWin> report = await games.ReportAsync(player, moves, WonGame.WhiteEasy.Level, true, null, CancellationToken.None);
 
         Assert.Equal(FaultKind.Unverified, report.Fault?.Kind);
         Assert.Equal(0, await rig.Store.CountWonGamesAsync(player.Id));
@@ -56,8 +56,8 @@ public sealed class WonGameServiceTests
         GameVerdict read = GameVerifier.Read(moves, 1, humanWhite: true);
         await rig.Store.AddWonGameAsync(player.Id, read.GameHash, 1, true, read.Plies, 0);
 
-        Outcome<CountedWin> repeat = await games.ReportAsync(player, moves, 1, true, CancellationToken.None);
-        Outcome<CountedWin> fresh = await games.ReportAsync(player, WonGame.WhiteEasyOther.Moves.Split(' '), 1, true, CancellationToken.None);
+        Outcome<CountedWin> repeat = await games.ReportAsync(player, moves, 1, true, null, CancellationToken.None);
+        Outcome<CountedWin> fresh = await games.ReportAsync(player, WonGame.WhiteEasyOther.Moves.Split(' '), 1, true, null, CancellationToken.None);
 
         Assert.Equal(FaultKind.Conflict, repeat.Fault?.Kind);
         Assert.Equal(FaultKind.Busy, fresh.Fault?.Kind);

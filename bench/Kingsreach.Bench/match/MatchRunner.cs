@@ -7,14 +7,16 @@ namespace Kingsreach.Bench.match;
 /// <c>match</c>: level 5 against an outside UCI engine, the games judged by <see cref="Arbiter"/>.
 /// <code>
 /// match --kingsreach PATH [--opponent PATH | --baseline PATH] [--elo N] [--movetime MS | --nodes N] [--games N]
-///       [--parallel N] [--random-plies N] [--endgames]
+///       [--parallel N] [--random-plies N] [--endgames] [--sprt [--elo0 E] [--elo1 E]] [--threads N]
 /// </code>
 /// Games start from <see cref="Openings.Lines"/>, each line with either colour; <c>--random-plies</c>
 /// adds that many random legal moves after the line, the same for both games of a pair, so that
 /// longer self-play runs see more positions. <c>--baseline</c> plays level 5 against an earlier
 /// build of kingsreach instead of an outside engine (self-play, to measure a change); with
 /// <c>--endgames</c> level 5 takes the stronger side of every won ending against the opponent at
-/// full strength and must mate within 50 moves. Prints one line per game and a summary.
+/// full strength and must mate within 50 moves. With <c>--sprt</c> (against a baseline) the
+/// match stops once a sequential test (elo0 0, elo1 5, alpha = beta = 0.05 unless told) decides,
+/// <c>--games</c> being then the most it plays. Prints one line per game and a summary.
 /// </summary>
 internal static class MatchRunner
 {
@@ -28,14 +30,24 @@ internal static class MatchRunner
         string? baseline = Value(args, "--baseline");
         int randomPlies = int.Parse(Value(args, "--random-plies") ?? "0", CultureInfo.InvariantCulture);
         bool endgames = args.Contains("--endgames");
+        // Threads of level 5 (the baseline keeps one), to measure what more threads gain.
+        Dictionary<string, string> ourOptions = Value(args, "--threads") is { } threads ? new() { ["Threads"] = threads } : [];
         int games = int.Parse(Value(args, "--games") ?? (endgames ? Openings.WonEndings.Length : 2 * Openings.Lines.Length).ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
         int parallel = int.Parse(Value(args, "--parallel") ?? "1", CultureInfo.InvariantCulture);
+        Sprt? sprt = args.Contains("--sprt")
+            ? new Sprt(double.Parse(Value(args, "--elo0") ?? "0", CultureInfo.InvariantCulture), double.Parse(Value(args, "--elo1") ?? "5", CultureInfo.InvariantCulture), 0.05, 0.05)
+            : null;
 
         var results = new (double score, string line, long nps)[games];
+        var played = new bool[games];
         var clock = Stopwatch.StartNew();
-        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = parallel }, game =>
+        Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = parallel }, (game, loop) =>
         {
-            using UciEngineProcess ours = Start(kingsreach, "Kingsreach", []);
+            if (sprt is not null && loop.ShouldExitCurrentIteration)
+            {
+                return;
+            }
+            using UciEngineProcess ours = Start(kingsreach, "Kingsreach", ourOptions);
             var options = new Dictionary<string, string>();
             if (elo is int strength && !endgames)
             {
@@ -46,8 +58,26 @@ internal static class MatchRunner
                 ? new UciEngineProcess(opponent, [], options) { Name = "opponent" }
                 : Start(baseline, "baseline", []);
             results[game] = endgames ? PlayEnding(ours, theirs, game, go) : PlayOpening(ours, theirs, game, go, randomPlies);
-            Console.WriteLine(results[game].line);
+            lock (results)
+            {
+                played[game] = true;
+                Console.WriteLine(results[game].line);
+                if (sprt is not null)
+                {
+                    sprt.Add(results[game].score);
+                    if (sprt.Decided)
+                    {
+                        loop.Stop();
+                    }
+                }
+            }
         });
+        if (sprt is not null)
+        {
+            results = [.. results.Where((_, i) => played[i])];
+            games = results.Length;
+            Console.WriteLine(sprt);
+        }
 
         double total = results.Sum(r => r.score);
         long nps = (long)results.Where(r => r.nps > 0).Select(r => r.nps).DefaultIfEmpty(0).Average();

@@ -16,9 +16,9 @@ public static class ComputerLevels
         new(2, "MediumKey", "Medium", LevelEngine.FixedDepth, SearchDepth: 2, HintsPerGame: 2, OffersAdvertHint: true, ServerVerifies: true),
         new(3, "HardKey", "Hard", LevelEngine.FixedDepth, SearchDepth: 3, HintsPerGame: 1, OffersAdvertHint: true, ServerVerifies: true),
         new(4, "MasterKey", "Master", LevelEngine.FixedDepth, SearchDepth: 4, HintsPerGame: 0, OffersAdvertHint: true, ServerVerifies: true),
-        // Its search runs for a time and keeps its tables between moves, so a replay cannot tell
-        // its moves from anyone else's.
-        new(5, "GrandmasterKey", "Grandmaster", LevelEngine.Grandmaster, SearchDepth: 0, HintsPerGame: 0, OffersAdvertHint: true, ServerVerifies: false),
+        // Plays by a node budget and keeps its tables between moves, which a replay of the
+        // computer's moves in order rebuilds (GrandmasterGame).
+        new(5, "GrandmasterKey", "Grandmaster", LevelEngine.Grandmaster, SearchDepth: 0, HintsPerGame: 0, OffersAdvertHint: true, ServerVerifies: true),
     ];
 
     public static int Weakest => All[0].Number;

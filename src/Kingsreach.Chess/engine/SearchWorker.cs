@@ -38,10 +38,10 @@ internal sealed class SearchWorker
     {
         Array.Clear(_killers);
         Array.Clear(_history);
-        _board.MakeFast(node);
+        _board.MakeFast<MaterialSum>(node);
         Nodes++;
         int score = Search(depth, alpha, beta, maximizing, 0);
-        _board.UnmakeFast();
+        _board.UnmakeFast<MaterialSum>();
         return score;
     }
 
@@ -60,10 +60,10 @@ internal sealed class SearchWorker
         int count = _board.GenerateInto(moves, maximizing);
         if (count == 0)
         {
-            _board.MakeFast(MoveBits.Null);
+            _board.MakeFast<MaterialSum>(MoveBits.Null);
             Nodes++;
             int passScore = Search(depth - 1, alpha, beta, !maximizing, ply + 1);
-            _board.UnmakeFast();
+            _board.UnmakeFast<MaterialSum>();
             return passScore;
         }
 
@@ -73,10 +73,10 @@ internal sealed class SearchWorker
         for (int i = 0; i < count; i++)
         {
             MoveBits m = PickBest(moves, order, i, count);
-            _board.MakeFast(m);
+            _board.MakeFast<MaterialSum>(m);
             Nodes++;
             int v = Search(depth - 1, alpha, beta, !maximizing, ply + 1);
-            _board.UnmakeFast();
+            _board.UnmakeFast<MaterialSum>();
             if (maximizing)
             {
                 if (v > result)

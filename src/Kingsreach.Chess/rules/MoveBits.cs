@@ -37,6 +37,11 @@ internal readonly struct MoveBits : IEquatable<MoveBits>
 
     private MoveBits(int value) => _value = value;
 
+    /// <summary>The packed integer, for a table that stores moves in its own words.</summary>
+    internal int Value => _value;
+
+    internal static MoveBits FromValue(int value) => new(value);
+
     internal static MoveBits Null => new(NullFlag);
 
     internal int From => _value & 63;

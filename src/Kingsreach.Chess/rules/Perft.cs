@@ -2,7 +2,7 @@ namespace Kingsreach.Chess;
 
 /// <summary>
 /// Counts the leaf positions of the legal move tree, the standard check of a move generator.
-/// The last ply is counted without making its moves. Single-threaded; allocates nothing per node.
+/// The last ply is only counted, its moves neither made nor written. Single-threaded; allocates nothing per node.
 /// By default promotions are to a queen only, as in the game; <c>standard</c> counts the
 /// underpromotions too, which gives the counts other chess programs publish.
 /// </summary>
@@ -29,9 +29,9 @@ public static class Perft
         var result = new List<(string, long)>(count);
         for (int i = 0; i < count && !cancel.IsCancellationRequested; i++)
         {
-            board.MakeFast(buffer[i]);
+            board.MakeFast<NoSums>(buffer[i]);
             long nodes = Run(board, depth - 1, !white, standard, cancel);
-            board.UnmakeFast();
+            board.UnmakeFast<NoSums>();
             if (!cancel.IsCancellationRequested)
             {
                 result.Add((UciMove.Format(board, buffer[i]), nodes));
@@ -46,12 +46,12 @@ public static class Perft
         {
             return 1;
         }
-        Span<MoveBits> buffer = stackalloc MoveBits[cgBoard.MaxMoves];
-        int count = board.GenerateInto(buffer, white, standard);
         if (depth == 1)
         {
-            return count;
+            return board.CountLegalMoves(white, standard);
         }
+        Span<MoveBits> buffer = stackalloc MoveBits[cgBoard.MaxMoves];
+        int count = board.GenerateInto(buffer, white, standard);
         if (depth >= 3 && cancel.IsCancellationRequested)
         {
             return 0;
@@ -59,9 +59,9 @@ public static class Perft
         long total = 0;
         for (int i = 0; i < count; i++)
         {
-            board.MakeFast(buffer[i]);
+            board.MakeFast<NoSums>(buffer[i]);
             total += Run(board, depth - 1, !white, standard, cancel);
-            board.UnmakeFast();
+            board.UnmakeFast<NoSums>();
         }
         return total;
     }

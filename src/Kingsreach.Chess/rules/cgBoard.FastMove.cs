@@ -19,7 +19,16 @@ public partial class cgBoard
     /// Makes a generated move with the same effect on squares, counters, castling flags and turn as
     /// <see cref="move"/>, without recording a move object: the search's make half. Allocates nothing.
     /// </summary>
-    internal void MakeFast(MoveBits m)
+    internal void MakeFast(MoveBits m) => MakeFast<AllSums>(m);
+
+    /// <summary>Takes back the last <see cref="MakeFast"/> exactly.</summary>
+    internal void UnmakeFast() => UnmakeFast<AllSums>();
+
+    /// <summary>
+    /// <see cref="MakeFast(MoveBits)"/> keeping only the sums <typeparamref name="TSums"/> names; the
+    /// matching <see cref="UnmakeFast{TSums}"/> must take it back.
+    /// </summary>
+    internal void MakeFast<TSums>(MoveBits m) where TSums : struct, ISquareSums
     {
         if (_undoCount == _undo.Length)
         {
@@ -44,12 +53,12 @@ public partial class cgBoard
         MoveKind kind = m.Kind;
         if (kind is MoveKind.CastleLeft or MoveKind.CastleRight)
         {
-            sbyte king = ClearSquare(from);
+            sbyte king = ClearSquare<TSums>(from);
             bool white = king > 0;
             bool right = kind == MoveKind.CastleRight;
-            sbyte rook = ClearSquare(CastleRookFrom(white, right));
-            PutPiece(to, king);
-            PutPiece(CastleLanding(white, right).rookTo, rook);
+            sbyte rook = ClearSquare<TSums>(CastleRookFrom(white, right));
+            PutPiece<TSums>(to, king);
+            PutPiece<TSums>(CastleLanding(white, right).rookTo, rook);
             if (white)
             {
                 whiteHasCastled = true;
@@ -63,15 +72,15 @@ public partial class cgBoard
             return;
         }
 
-        sbyte piece = ClearSquare(from);
+        sbyte piece = ClearSquare<TSums>(from);
         int captureSquare = kind == MoveKind.EnPassant ? (piece > 0 ? to + boardWidth : to - boardWidth) : to;
-        u.Captured = ClearSquare(captureSquare);
+        u.Captured = ClearSquare<TSums>(captureSquare);
         CountCapture(u.Captured, captureSquare, 1);
         if (kind is MoveKind.Promotion or MoveKind.PromotionCapture)
         {
             piece = (sbyte)(piece > 0 ? m.PromotionType : -m.PromotionType);
         }
-        PutPiece(to, piece);
+        PutPiece<TSums>(to, piece);
         CountPieceMove(piece, from, 1);
         if (kind == MoveKind.DoublePush)
         {
@@ -80,8 +89,7 @@ public partial class cgBoard
         _whiteTurnToMove = !_whiteTurnToMove;
     }
 
-    /// <summary>Takes back the last <see cref="MakeFast"/> exactly.</summary>
-    internal void UnmakeFast()
+    internal void UnmakeFast<TSums>() where TSums : struct, ISquareSums
     {
         ref UndoState u = ref _undo[--_undoCount];
         revertCount++;
@@ -103,22 +111,22 @@ public partial class cgBoard
         {
             bool white = _codes[to] > 0;
             bool right = kind == MoveKind.CastleRight;
-            sbyte king = ClearSquare(to);
-            sbyte rook = ClearSquare(CastleLanding(white, right).rookTo);
-            PutPiece(from, king);
-            PutPiece(CastleRookFrom(white, right), rook);
+            sbyte king = ClearSquare<TSums>(to);
+            sbyte rook = ClearSquare<TSums>(CastleLanding(white, right).rookTo);
+            PutPiece<TSums>(from, king);
+            PutPiece<TSums>(CastleRookFrom(white, right), rook);
             return;
         }
 
-        sbyte piece = ClearSquare(to);
+        sbyte piece = ClearSquare<TSums>(to);
         if (kind is MoveKind.Promotion or MoveKind.PromotionCapture)
         {
             piece = (sbyte)(piece > 0 ? 1 : -1);
         }
-        PutPiece(from, piece);
+        PutPiece<TSums>(from, piece);
         if (u.Captured != 0)
         {
-            PutPiece(kind == MoveKind.EnPassant ? (piece > 0 ? to + boardWidth : to - boardWidth) : to, u.Captured);
+            PutPiece<TSums>(kind == MoveKind.EnPassant ? (piece > 0 ? to + boardWidth : to - boardWidth) : to, u.Captured);
         }
     }
 }

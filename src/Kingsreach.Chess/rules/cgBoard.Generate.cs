@@ -18,25 +18,40 @@ public partial class cgBoard
     /// Allocates nothing.
     /// </summary>
     internal int GenerateInto(Span<MoveBits> buffer, bool asWhite, bool underpromotions = false) =>
-        Generate(buffer, asWhite, underpromotions, capturesOnly: false);
+        Generate<WriteMoves>(buffer, asWhite, underpromotions, capturesOnly: false);
+
+    /// <summary>
+    /// How many moves <see cref="GenerateInto"/> would write, found without writing them: the last
+    /// ply of a move count. Allocates nothing.
+    /// </summary>
+    internal int CountLegalMoves(bool asWhite, bool underpromotions = false) =>
+        Generate<CountMoves>([], asWhite, underpromotions, capturesOnly: false);
 
     /// <summary>The legal captures and queen promotions of one side only, for a quiescence search. Allocates nothing.</summary>
     internal int GenerateCapturesInto(Span<MoveBits> buffer, bool asWhite) =>
-        Generate(buffer, asWhite, underpromotions: false, capturesOnly: true);
+        Generate<WriteMoves>(buffer, asWhite, underpromotions: false, capturesOnly: true);
 
-    private int Generate(Span<MoveBits> buffer, bool asWhite, bool underpromotions, bool capturesOnly)
+    private int Generate<TOut>(Span<MoveBits> buffer, bool asWhite, bool underpromotions, bool capturesOnly)
+        where TOut : struct, IMoveOutput
     {
         int sign = asWhite ? 1 : -1;
         ulong kings = _pieces[6 * sign + 6];
         if (kings != 0 && (kings & (kings - 1)) == 0)
         {
-            return GenerateWithOneKing(buffer, asWhite, BitOperations.TrailingZeroCount(kings), underpromotions, capturesOnly);
+            return GenerateWithOneKing<TOut>(buffer, asWhite, BitOperations.TrailingZeroCount(kings), underpromotions, capturesOnly);
         }
-        int count = GeneratePseudoLegal(buffer, asWhite, ulong.MaxValue, 0, NoSquare, underpromotions, capturesOnly);
+        if (kings != 0 && TOut.CountOnly)
+        {
+            // Several kings: each move is tried on the board, so it has to be written first.
+            Span<MoveBits> moves = stackalloc MoveBits[MaxMoves];
+            return Generate<WriteMoves>(moves, asWhite, underpromotions, capturesOnly);
+        }
+        int count = GeneratePseudoLegal<TOut>(buffer, 0, asWhite, ulong.MaxValue, 0, NoSquare, underpromotions, capturesOnly);
         return kings == 0 ? count : KeepKingSafe(buffer, count, asWhite);
     }
 
-    private int GenerateWithOneKing(Span<MoveBits> buffer, bool white, int king, bool underpromotions, bool capturesOnly)
+    private int GenerateWithOneKing<TOut>(Span<MoveBits> buffer, bool white, int king, bool underpromotions, bool capturesOnly)
+        where TOut : struct, IMoveOutput
     {
         BoardGeometry g = _geometry;
         int sign = white ? 1 : -1;
@@ -53,7 +68,7 @@ public partial class cgBoard
             kingTargets &= kingTargets - 1;
             if (!IsAttacked(to, !white, withoutKing))
             {
-                buffer[count++] = new MoveBits(king, to, _codes[to] != 0 ? MoveKind.Capture : MoveKind.Quiet);
+                TOut.Add(buffer, ref count, new MoveBits(king, to, _codes[to] != 0 ? MoveKind.Capture : MoveKind.Quiet));
             }
         }
 
@@ -66,16 +81,16 @@ public partial class cgBoard
             ? ulong.MaxValue
             : checkers | g.Between[king * g.Count + BitOperations.TrailingZeroCount(checkers)];
         ulong pinned = FindPinned(white, king, own, occupied);
-        count = GeneratePseudoLegal(buffer[count..], white, evasion, pinned, king, underpromotions, capturesOnly) + count;
+        count = GeneratePseudoLegal<TOut>(buffer, count, white, evasion, pinned, king, underpromotions, capturesOnly);
         if (checkers == 0 && !capturesOnly)
         {
             if (CanCastle(white, false))
             {
-                buffer[count++] = new MoveBits(king, CastleLanding(white, false).kingTo, MoveKind.CastleLeft);
+                TOut.Add(buffer, ref count, new MoveBits(king, CastleLanding(white, false).kingTo, MoveKind.CastleLeft));
             }
             if (CanCastle(white, true))
             {
-                buffer[count++] = new MoveBits(king, CastleLanding(white, true).kingTo, MoveKind.CastleRight);
+                TOut.Add(buffer, ref count, new MoveBits(king, CastleLanding(white, true).kingTo, MoveKind.CastleRight));
             }
         }
         return count;
@@ -105,11 +120,13 @@ public partial class cgBoard
     }
 
     /// <summary>
-    /// Moves of every own piece except the king on <paramref name="skipSquare"/>, each landing inside
+    /// Moves of every own piece except the king on <paramref name="skipSquare"/>, added after the
+    /// first <paramref name="count"/> of the buffer and each landing inside
     /// <paramref name="allowed"/> (the check evasion squares) and, for pinned pieces, on their pin line.
     /// En passant captures are tested by playing them on the bit sets, since they clear two squares.
     /// </summary>
-    private int GeneratePseudoLegal(Span<MoveBits> buffer, bool white, ulong allowed, ulong pinned, int skipSquare, bool underpromotions, bool capturesOnly)
+    private int GeneratePseudoLegal<TOut>(Span<MoveBits> buffer, int count, bool white, ulong allowed, ulong pinned, int skipSquare, bool underpromotions, bool capturesOnly)
+        where TOut : struct, IMoveOutput
     {
         BoardGeometry g = _geometry;
         int sign = white ? 1 : -1;
@@ -118,7 +135,6 @@ public partial class cgBoard
         ulong occupied = own | enemy;
         ulong tactical = capturesOnly ? enemy : ulong.MaxValue;
         ulong pawnTactical = capturesOnly ? enemy | (white ? g.TopRow : g.BottomRow) : ulong.MaxValue;
-        int count = 0;
 
         ulong pieces = own;
         while (pieces != 0)
@@ -139,7 +155,7 @@ public partial class cgBoard
             switch (type)
             {
                 case 1:
-                    count = AddPawnMoves(buffer, count, white, from, mask & pawnTactical, enemy, occupied, skipSquare, underpromotions);
+                    count = AddPawnMoves<TOut>(buffer, count, white, from, mask & pawnTactical, enemy, occupied, skipSquare, underpromotions);
                     continue;
                 case 2: targets = g.RookAttacks(from, occupied); break;
                 case 3: targets = g.Knight[from]; break;
@@ -148,6 +164,11 @@ public partial class cgBoard
                 default: targets = g.King[from]; break;
             }
             targets &= mask & tactical;
+            if (TOut.CountOnly)
+            {
+                count += BitOperations.PopCount(targets);
+                continue;
+            }
             while (targets != 0)
             {
                 int to = BitOperations.TrailingZeroCount(targets);
@@ -165,14 +186,15 @@ public partial class cgBoard
                 int kingFrom = white ? _whiteKingStart : _blackKingStart;
                 if ((kings & (1UL << kingFrom)) != 0 && CanCastle(white, right))
                 {
-                    buffer[count++] = new MoveBits(kingFrom, CastleLanding(white, right).kingTo, right ? MoveKind.CastleRight : MoveKind.CastleLeft);
+                    TOut.Add(buffer, ref count, new MoveBits(kingFrom, CastleLanding(white, right).kingTo, right ? MoveKind.CastleRight : MoveKind.CastleLeft));
                 }
             }
         }
         return count;
     }
 
-    private int AddPawnMoves(Span<MoveBits> buffer, int count, bool white, int from, ulong mask, ulong enemy, ulong occupied, int king, bool underpromotions)
+    private int AddPawnMoves<TOut>(Span<MoveBits> buffer, int count, bool white, int from, ulong mask, ulong enemy, ulong occupied, int king, bool underpromotions)
+        where TOut : struct, IMoveOutput
     {
         BoardGeometry g = _geometry;
         int forward = white ? -g.Width : g.Width;
@@ -183,17 +205,17 @@ public partial class cgBoard
             if ((mask & (1UL << one)) != 0)
             {
                 bool promotes = (promotionRow & (1UL << one)) != 0;
-                buffer[count++] = new MoveBits(from, one, promotes ? MoveKind.Promotion : MoveKind.Quiet);
+                TOut.Add(buffer, ref count, new MoveBits(from, one, promotes ? MoveKind.Promotion : MoveKind.Quiet));
                 if (promotes && underpromotions)
                 {
-                    count = AddUnderpromotions(buffer, count, from, one, MoveKind.Promotion);
+                    count = AddUnderpromotions<TOut>(buffer, count, from, one, MoveKind.Promotion);
                 }
             }
             int two = one + forward;
             if (((white ? g.WhitePawnStartRow : g.BlackPawnStartRow) & (1UL << from)) != 0
                 && two >= 0 && two < g.Count && (occupied & (1UL << two)) == 0 && (mask & (1UL << two)) != 0)
             {
-                buffer[count++] = new MoveBits(from, two, MoveKind.DoublePush);
+                TOut.Add(buffer, ref count, new MoveBits(from, two, MoveKind.DoublePush));
             }
         }
         ulong captureSquares = white ? g.WhitePawnCaptures[from] : g.BlackPawnCaptures[from];
@@ -203,26 +225,27 @@ public partial class cgBoard
             int to = BitOperations.TrailingZeroCount(captures);
             captures &= captures - 1;
             bool promotes = (promotionRow & (1UL << to)) != 0;
-            buffer[count++] = new MoveBits(from, to, promotes ? MoveKind.PromotionCapture : MoveKind.Capture);
+            TOut.Add(buffer, ref count, new MoveBits(from, to, promotes ? MoveKind.PromotionCapture : MoveKind.Capture));
             if (promotes && underpromotions)
             {
-                count = AddUnderpromotions(buffer, count, from, to, MoveKind.PromotionCapture);
+                count = AddUnderpromotions<TOut>(buffer, count, from, to, MoveKind.PromotionCapture);
             }
         }
         if (_enPassantTarget != NoSquare && (captureSquares & (1UL << _enPassantTarget)) != 0
             && EnPassantVictimFor(white) is int victim and not NoSquare
             && IsEnPassantSafe(white, from, victim, king))
         {
-            buffer[count++] = new MoveBits(from, _enPassantTarget, MoveKind.EnPassant);
+            TOut.Add(buffer, ref count, new MoveBits(from, _enPassantTarget, MoveKind.EnPassant));
         }
         return count;
     }
 
-    private static int AddUnderpromotions(Span<MoveBits> buffer, int count, int from, int to, MoveKind kind)
+    private static int AddUnderpromotions<TOut>(Span<MoveBits> buffer, int count, int from, int to, MoveKind kind)
+        where TOut : struct, IMoveOutput
     {
-        buffer[count++] = new MoveBits(from, to, kind, 2);
-        buffer[count++] = new MoveBits(from, to, kind, 4);
-        buffer[count++] = new MoveBits(from, to, kind, 3);
+        TOut.Add(buffer, ref count, new MoveBits(from, to, kind, 2));
+        TOut.Add(buffer, ref count, new MoveBits(from, to, kind, 4));
+        TOut.Add(buffer, ref count, new MoveBits(from, to, kind, 3));
         return count;
     }
 
@@ -250,9 +273,9 @@ public partial class cgBoard
         int kept = 0;
         for (int i = 0; i < count; i++)
         {
-            MakeFast(buffer[i]);
+            MakeFast<NoSums>(buffer[i]);
             bool safe = !KingAttacked(white);
-            UnmakeFast();
+            UnmakeFast<NoSums>();
             if (safe)
             {
                 buffer[kept++] = buffer[i];

@@ -30,7 +30,9 @@ public partial class cgBoard
     internal int MaterialScore => _materialScore;
 
     /// <summary>Puts <paramref name="code"/> (not 0) on an empty square.</summary>
-    private void PutPiece(int square, sbyte code)
+    private void PutPiece(int square, sbyte code) => PutPiece<AllSums>(square, code);
+
+    private void PutPiece<TSums>(int square, sbyte code) where TSums : struct, ISquareSums
     {
         ulong bit = 1UL << square;
         _codes[square] = code;
@@ -43,13 +45,21 @@ public partial class cgBoard
         {
             _black |= bit;
         }
-        _materialScore += _squareScores[(code + 6) * _codes.Length + square];
-        _pieceKey ^= Zobrist.Piece[(code + 6) * 64 + square];
-        _taperedScore += EvaluationTables.Packed[(code + 6) * 64 + square];
+        if (TSums.Material)
+        {
+            _materialScore += _squareScores[(code + 6) * _codes.Length + square];
+        }
+        if (TSums.KeyAndTapered)
+        {
+            _pieceKey ^= Zobrist.Piece[(code + 6) * 64 + square];
+            _taperedScore += EvaluationTables.Packed[(code + 6) * 64 + square];
+        }
     }
 
     /// <summary>Empties a square and answers the code that stood there.</summary>
-    private sbyte ClearSquare(int square)
+    private sbyte ClearSquare(int square) => ClearSquare<AllSums>(square);
+
+    private sbyte ClearSquare<TSums>(int square) where TSums : struct, ISquareSums
     {
         sbyte code = _codes[square];
         if (code == 0)
@@ -61,9 +71,15 @@ public partial class cgBoard
         _pieces[code + 6] &= bit;
         _white &= bit;
         _black &= bit;
-        _materialScore -= _squareScores[(code + 6) * _codes.Length + square];
-        _pieceKey ^= Zobrist.Piece[(code + 6) * 64 + square];
-        _taperedScore -= EvaluationTables.Packed[(code + 6) * 64 + square];
+        if (TSums.Material)
+        {
+            _materialScore -= _squareScores[(code + 6) * _codes.Length + square];
+        }
+        if (TSums.KeyAndTapered)
+        {
+            _pieceKey ^= Zobrist.Piece[(code + 6) * 64 + square];
+            _taperedScore -= EvaluationTables.Packed[(code + 6) * 64 + square];
+        }
         return code;
     }
 

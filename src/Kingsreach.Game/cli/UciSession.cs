@@ -165,8 +165,8 @@ public sealed class UciSession : IDisposable
                 _grandmaster.SetHashSize(ReadOption(option, text, 1, 4096));
                 break;
             case "threads":
-                // Level 5 searches on one thread and levels 1 to 4 use every core: accepted, nothing to change.
-                ReadOption(option, text, 1, 1024);
+                // Level 5 searches on that many threads; levels 1 to 4 use every core whatever it says.
+                _grandmaster.SetThreads(ReadOption(option, text, 1, 1024));
                 break;
             case "ponder":
                 // Pondering needs nothing set up: "go ponder" is enough.

@@ -84,8 +84,8 @@ public partial class cgChessBoardScript : IEngineHost
             _clockOwedBy = request;
         }
         EngineSearch search = _currentSearch = new(request, _queueResult, _queueProgress);
-        GrandmasterEngine? grandmaster = board.whiteTurnToMove == moveAsWhiteP ? _grandmaster : null;
-        int thinkMs = GrandmasterThinkTime.Get();
+        GrandmasterGame? grandmaster = board.whiteTurnToMove == moveAsWhiteP ? _grandmaster : null;
+        bool hint = MoveSuggestionUnderProcess;
         CancellationToken cancel = _grandmasterCancel.Token;
         _engineThread = new Thread(() =>
         {
@@ -93,7 +93,7 @@ public partial class cgChessBoardScript : IEngineHost
             {
                 if (grandmaster != null)
                 {
-                    _thinkAsGrandmaster(grandmaster, board, moveAsWhiteP, search, thinkMs, cancel);
+                    _thinkAsGrandmaster(grandmaster, board, moveAsWhiteP, search, hint, cancel);
                 }
                 else
                 {

@@ -1,20 +1,22 @@
 using Kingsreach.Chess;
+using Kingsreach.Game.Common;
 
 namespace Kingsreach.Game.Table;
 
 /// <summary>
-/// Level 5, "Grandmaster": the strong engine thinks for the set time on the worker thread, with
-/// the same clocks, queues and thinking indicator as the other levels. A new game cancels its
+/// Level 5, "Grandmaster": the strong engine searches the node budget of the think time set when
+/// the game began, on the worker thread, with the same clocks, queues and thinking indicator as
+/// the other levels; the server replays a won game's computer moves by the same budget. A new game cancels its
 /// search at once, and so does leaving the scene; a cancelled search hands nothing over and
 /// touches nothing of the new game.
 /// </summary>
 public partial class cgChessBoardScript : IDisposable
 {
-    private GrandmasterEngine? _grandmaster;
+    private GrandmasterGame? _grandmaster;
     private CancellationTokenSource _grandmasterCancel = new();
 
     /// <summary>The strong engine of this game, when the difficulty is Grandmaster; it keeps its tables from move to move.</summary>
-    public GrandmasterEngine? Grandmaster => _grandmaster;
+    public GrandmasterGame? Grandmaster => _grandmaster;
 
     private void _chooseGrandmaster(int difficulty)
     {
@@ -23,8 +25,7 @@ public partial class cgChessBoardScript : IDisposable
         {
             ThreadPool.QueueUserWorkItem(_ => GrandmasterEngine.WarmUp());
         }
-        _grandmaster = strong ? _grandmaster ?? new GrandmasterEngine() : null;
-        _grandmaster?.NewGame();
+        _grandmaster = strong ? new GrandmasterGame(GrandmasterThinkTime.Get()) : null;
     }
 
     /// <summary>
@@ -44,14 +45,11 @@ public partial class cgChessBoardScript : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Worker thread: the best move for <paramref name="white"/> within the think time, as a one-move result.</summary>
-    private void _thinkAsGrandmaster(GrandmasterEngine grandmaster, cgBoard board, bool white, EngineSearch search, int thinkMs, CancellationToken cancel)
+    /// <summary>Worker thread: the computer's move (or the hint) for <paramref name="white"/> by the node budget, as a one-move result.</summary>
+    private void _thinkAsGrandmaster(GrandmasterGame grandmaster, cgBoard board, bool white, EngineSearch search, bool hint, CancellationToken cancel)
     {
-        SearchAnswer answer = grandmaster.Think(
-            board,
-            new SearchLimits { MoveTimeMs = thinkMs },
-            report => search.Progress(Math.Min(1f, report.TimeMs / (float)thinkMs)),
-            cancel);
+        Action<SearchReport> progress = report => search.Progress(Math.Min(1f, report.Nodes / (float)grandmaster.NodeBudget));
+        SearchAnswer answer = hint ? grandmaster.Hint(board, progress, cancel) : grandmaster.Play(board, progress, cancel);
         if (cancel.IsCancellationRequested)
         {
             return;

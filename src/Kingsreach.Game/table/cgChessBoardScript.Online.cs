@@ -14,7 +14,7 @@ public partial class cgChessBoardScript
     {
         if (Mode != BoardMode.PlayerVsPlayer && _abstractBoard != null)
         {
-            ComputerBeaten?.Invoke(new WonGame(_uciMoves(_abstractBoard), StoredLevel(), Mode == BoardMode.PlayerVsEngine));
+            ComputerBeaten?.Invoke(new WonGame(_uciMoves(_abstractBoard), StoredLevel(), Mode == BoardMode.PlayerVsEngine, _grandmaster?.ThinkMs));
             PrefKeys.PlayerScore.Add(ComputerLevels.PointsPerWin);
         }
         HumanWon?.Invoke(Mode);

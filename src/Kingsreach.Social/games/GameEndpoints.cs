@@ -5,7 +5,7 @@ namespace Kingsreach.Social.Games;
 
 /// <summary>
 /// <c>POST /v1/games/won</c>: the client sends each game it won against the computer (its moves
-/// in UCI text, the level and the human's colour) for <see cref="WonGameService"/> to count.
+/// in UCI text, the level, the human's colour and for Grandmaster the think time) for <see cref="WonGameService"/> to count.
 /// </summary>
 internal static class GameEndpoints
 {
@@ -36,11 +36,11 @@ internal static class GameEndpoints
         {
             return Refusal.BadRequest("every move of a report is a text");
         }
-        Outcome<CountedWin> counted = await games.ReportAsync(SignedInPlayer.Of(context), report.Moves!, level, humanWhite.Value, context.RequestAborted).ConfigureAwait(false);
+        Outcome<CountedWin> counted = await games.ReportAsync(SignedInPlayer.Of(context), report.Moves!, level, humanWhite.Value, report.ThinkMs, context.RequestAborted).ConfigureAwait(false);
         return Refusal.Answer(counted, c => Results.Json(new ReportAnswer(c.GameId, c.VerifiedWins, c.ScoreCap)));
     }
 
-    private sealed record WonGameReport(IReadOnlyList<string?>? Moves, int? Level, string? HumanColor);
+    private sealed record WonGameReport(IReadOnlyList<string?>? Moves, int? Level, string? HumanColor, int? ThinkMs);
 
     private sealed record ReportAnswer(string GameId, long VerifiedWins, long ScoreCap);
 }

@@ -7,7 +7,8 @@ namespace Kingsreach.Social.Games;
 /// <summary>
 /// Replays a reported won game from the standard start: every move must be legal, every move
 /// of the computer one that the computer at that level could have chosen, and the game must end
-/// with the human checkmating the computer.
+/// with the human checkmating the computer. Grandmaster's moves are searched again in order on one
+/// engine by the node budget of the game's think time, which gives each of them exactly.
 /// </summary>
 internal static class GameVerifier
 {
@@ -20,28 +21,32 @@ internal static class GameVerifier
     public const int MaxPlies = 600;
 
     /// <summary>The whole check: <see cref="Read"/>, then <see cref="Replay"/> when the game reads.</summary>
-    public static GameVerdict Verify(IReadOnlyList<string> moves, int level, bool humanWhite)
+    public static GameVerdict Verify(IReadOnlyList<string> moves, int level, bool humanWhite, int? thinkMs = null)
     {
-        GameVerdict read = Read(moves, level, humanWhite);
-        return read.IsVerified ? Replay(read, moves, level, humanWhite) : read;
+        GameVerdict read = Read(moves, level, humanWhite, thinkMs);
+        return read.IsVerified ? Replay(read, moves, level, humanWhite, thinkMs) : read;
     }
 
     /// <summary>
     /// The cheap checks, which cost no search: a level the server can replay, legal moves in
     /// their one spelling, a checkmate of the computer at the end. A game that passes them is
     /// verified so far and has its identity, by which a report already counted is known before
-    /// the replay is paid for.
+    /// the replay is paid for. A Grandmaster game names the think time it was played at.
     /// </summary>
-    public static GameVerdict Read(IReadOnlyList<string> moves, int level, bool humanWhite)
+    public static GameVerdict Read(IReadOnlyList<string> moves, int level, bool humanWhite, int? thinkMs = null)
     {
         ArgumentNullException.ThrowIfNull(moves);
         if (ComputerLevels.Find(level) is not ComputerLevel played)
         {
-            return GameVerdict.Refused($"level must be {ComputerLevels.Weakest} to {ComputerLevels.StrongestFixedDepth}");
+            return GameVerdict.Refused($"level must be {ComputerLevels.Weakest} to {ComputerLevels.Strongest}");
         }
         if (!played.ServerVerifies)
         {
             return GameVerdict.Refused($"{played.EnglishName} games cannot be verified by replay and are not counted");
+        }
+        if (played.Engine == LevelEngine.Grandmaster && !(thinkMs is int ms && GrandmasterGame.IsThinkTime(ms)))
+        {
+            return GameVerdict.Refused($"a {played.EnglishName} game names its think time, {GrandmasterGame.MinThinkMs} to {GrandmasterGame.MaxThinkMs} ms");
         }
         if (moves.Count is 0 or > MaxPlies)
         {
@@ -72,11 +77,14 @@ internal static class GameVerifier
     }
 
     /// <summary>The costly check of a game <see cref="Read"/> accepted: every computer move one the computer at that level could have chosen.</summary>
-    public static GameVerdict Replay(GameVerdict read, IReadOnlyList<string> moves, int level, bool humanWhite)
+    public static GameVerdict Replay(GameVerdict read, IReadOnlyList<string> moves, int level, bool humanWhite, int? thinkMs = null)
     {
         ArgumentNullException.ThrowIfNull(read);
         ArgumentNullException.ThrowIfNull(moves);
-        if (FirstForeignMove(moves, level, humanWhite) is int foreign)
+        int? foreignMove = ComputerLevels.Get(level).Engine == LevelEngine.Grandmaster
+            ? FirstForeignGrandmasterMove(moves, humanWhite, thinkMs ?? GrandmasterGame.DefaultThinkMs)
+            : FirstForeignMove(moves, level, humanWhite);
+        if (foreignMove is int foreign)
         {
             return GameVerdict.Refused($"move {foreign + 1} ({Shown(moves[foreign])}) is not one the computer plays at level {level}");
         }
@@ -94,6 +102,23 @@ internal static class GameVerifier
             {
                 return ply;
             }
+            board.move(move!);
+        }
+        return null;
+    }
+
+    /// <summary>The index of the first Grandmaster move (of legal <paramref name="moves"/>) other than the one its search at <paramref name="thinkMs"/> plays, else null.</summary>
+    internal static int? FirstForeignGrandmasterMove(IReadOnlyList<string> moves, bool humanWhite, int thinkMs)
+    {
+        var computer = new GrandmasterGame(thinkMs);
+        var board = new cgBoard();
+        for (int ply = 0; ply < moves.Count; ply++)
+        {
+            if (board.whiteTurnToMove != humanWhite && computer.Play(board).BestMove != moves[ply])
+            {
+                return ply;
+            }
+            UciMove.TryParse(board, moves[ply], out cgSimpleMove? move);
             board.move(move!);
         }
         return null;

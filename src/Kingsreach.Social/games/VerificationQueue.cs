@@ -7,7 +7,7 @@ namespace Kingsreach.Social.Games;
 /// </summary>
 internal sealed class VerificationQueue(int capacity, int perPlayer) : IDisposable
 {
-    /// <summary>When a refused report may come again; a replay takes a second or less.</summary>
+    /// <summary>When a refused report may come again; a replay takes a second or less, a Grandmaster one a few seconds.</summary>
     public static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(2);
 
     private readonly SemaphoreSlim _running = new(Environment.ProcessorCount);

@@ -22,10 +22,10 @@ internal sealed class WonGameService(SocialContext social, AchievementService ac
     /// that a game already counted costs no replay; the replay then waits for its turn in the
     /// server's queue, or is refused with a time to come back when the queue is full.
     /// </summary>
-    public async Task<Outcome<CountedWin>> ReportAsync(PlayerRow player, IReadOnlyList<string> moves, int level, bool humanWhite, CancellationToken cancel)
+    public async Task<Outcome<CountedWin>> ReportAsync(PlayerRow player, IReadOnlyList<string> moves, int level, bool humanWhite, int? thinkMs, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(player);
-        GameVerdict read = GameVerifier.Read(moves, level, humanWhite);
+        GameVerdict read = GameVerifier.Read(moves, level, humanWhite, thinkMs);
         if (!read.IsVerified)
         {
             return new Fault(FaultKind.Unverified, read.Reason);
@@ -42,7 +42,7 @@ internal sealed class WonGameService(SocialContext social, AchievementService ac
                 return full!;
             }
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
-            verdict = await place.RunAsync(() => GameVerifier.Replay(read, moves, level, humanWhite), cancel).ConfigureAwait(false);
+            verdict = await place.RunAsync(() => GameVerifier.Replay(read, moves, level, humanWhite, thinkMs), cancel).ConfigureAwait(false);
             metrics.VerificationTime.Record(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
         }
         if (!verdict.IsVerified)

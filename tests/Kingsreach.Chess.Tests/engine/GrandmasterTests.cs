@@ -106,11 +106,14 @@ public class GrandmasterTests
         }
     }
 
-    [Fact]
-    public void A_search_stopped_from_another_thread_answers_a_legal_move_at_once()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_search_stopped_from_another_thread_answers_a_legal_move_at_once(int threads)
     {
         cgBoard board = cgBoard.FromFen("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1");
         var engine = new GrandmasterEngine();
+        engine.SetThreads(threads);
         SearchAnswer? answer = null;
         var thinker = new Thread(() => answer = engine.Think(board, new SearchLimits { Infinite = true }));
         thinker.Start();
@@ -120,6 +123,27 @@ public class GrandmasterTests
 
         Assert.True(thinker.Join(TimeSpan.FromSeconds(5)));
         Assert.Contains(answer!.BestMove, board.findStrictLegalMoves(true).Select(m => UciMove.Format(board, m)));
+    }
+
+    /// <summary>
+    /// Helpers share the table with the main search and end with it: a mate is still found at its
+    /// distance, the search ends at its depth, and the board is left untouched.
+    /// </summary>
+    [Theory]
+    [InlineData("r5rk/5p1p/5R2/4B3/8/8/7P/7K w - - 0 1", 3)]
+    [InlineData("k7/8/1K6/8/8/8/8/7R b - - 0 1", -1)]
+    public void Several_threads_find_the_mates_one_finds(string fen, int mateIn)
+    {
+        var engine = new GrandmasterEngine();
+        engine.SetThreads(4);
+        cgBoard board = cgBoard.FromFen(fen);
+
+        SearchAnswer answer = engine.Think(board, new SearchLimits { Depth = 2 * Math.Abs(mateIn) + 3 });
+
+        Assert.Equal(mateIn, answer.Report!.MateIn);
+        Assert.Equal(4, engine.Threads);
+        Assert.Equal(fen, board.ToFen());
+        Assert.True(engine.NodesSearched >= answer.Nodes);
     }
 
     [Fact]

@@ -72,6 +72,48 @@ public class PerftTests
             divide.Select(d => d.move).Order());
     }
 
+    /// <summary>Boards off the usual path of the counting generator: two kings, no king, a small geometry.</summary>
+    public static TheoryData<string, int> CountingBoards => new()
+    {
+        { "two kings", 1 },
+        { "no black king", 2 },
+        { "5 x 6", 3 },
+        { cgBoard.StartFen, 4 },
+        { "r3k2r/Pppp1ppp/1b3nbN/nP6/BBP1P3/q4N2/Pp1P2PP/R2Q1RK1 w kq - 0 1", 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountingBoards))]
+    public void Counting_the_last_ply_agrees_with_writing_it_along_random_games(string start, int seed)
+    {
+        List<sbyte> codes = cgBoard.FromFen("4k3/8/8/3p4/8/2n5/8/4K2R w - - 0 1").squares.ToList();
+        codes[56] = 6; // a second white king on a1
+        cgBoard board = start switch
+        {
+            "two kings" => new cgBoard(codes, castlingAllowed: false),
+            "no black king" => new cgBoard([.. codes.Select(c => c == -6 ? (sbyte)0 : c)], castlingAllowed: false),
+            "5 x 6" => new cgBoard([-2, -3, -6, -4, -2, -1, -1, -1, -1, -1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 1, 1, 1, 1, 2, 3, 6, 4, 2], 5, 6, castlingAllowed: false),
+            _ => cgBoard.FromFen(start),
+        };
+        var random = new Random(seed);
+        Span<MoveBits> moves = stackalloc MoveBits[cgBoard.MaxMoves];
+        for (int ply = 0; ply < 80; ply++)
+        {
+            bool white = board.whiteTurnToMove;
+            foreach (bool standard in new[] { false, true })
+            {
+                Assert.Equal(board.GenerateInto(moves, !white, standard), board.CountLegalMoves(!white, standard));
+                Assert.Equal(board.GenerateInto(moves, white, standard), board.CountLegalMoves(white, standard));
+            }
+            int count = board.GenerateInto(moves, white);
+            if (count == 0)
+            {
+                break;
+            }
+            board.MakeFast(moves[random.Next(count)]);
+        }
+    }
+
     /// <summary>
     /// Lines of play after which castling must stay lost, with the position's FEN (which states
     /// the rights) and its count: a king that walked back and forth 128 times (its counter once

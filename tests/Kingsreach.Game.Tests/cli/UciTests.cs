@@ -73,10 +73,12 @@ public class UciTests
         Assert.Contains(lines[best]["bestmove ".Length..], start.findStrictLegalMoves(true).Select(m => UciMove.Format(start, m)));
     }
 
-    [Fact]
-    public void Mates_are_scored_as_mates_from_the_side_to_move()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Mates_are_scored_as_mates_from_the_side_to_move(int threads)
     {
-        string[] lines = Session("position fen k7/8/1K6/8/8/8/8/7R b - - 0 1\ngo depth 5\nposition fen 7k/5Q2/6K1/8/8/8/8/8 b - - 0 1\ngo depth 3\n");
+        string[] lines = Session($"setoption name Threads value {threads}\nposition fen k7/8/1K6/8/8/8/8/7R b - - 0 1\ngo depth 5\nposition fen 7k/5Q2/6K1/8/8/8/8/8 b - - 0 1\ngo depth 3\n");
 
         Assert.Contains(lines, l => l.Contains("score mate -1 ", StringComparison.Ordinal));
         Assert.Equal(["bestmove a8b8", "bestmove 0000"], BestMoves(lines));

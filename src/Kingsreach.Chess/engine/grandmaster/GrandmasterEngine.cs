@@ -6,6 +6,9 @@ namespace Kingsreach.Chess;
 /// included). One instance keeps its transposition table and move-ordering history from move to
 /// move of a game. <see cref="Think"/> blocks its caller (run it on a worker); <see cref="Stop"/>
 /// may come from any thread and makes it answer within milliseconds with the best move so far.
+/// With more than one thread (<see cref="SetThreads"/>) helper searches run the same iterations
+/// on their own boards beside the main one, sharing only the table, whose results steer the main
+/// search (lazy SMP); the main search's answer is the engine's. One thread is the plain search.
 /// </summary>
 public sealed class GrandmasterEngine
 {
@@ -13,6 +16,7 @@ public sealed class GrandmasterEngine
 
     private readonly TranspositionTable _table;
     private readonly Search _search;
+    private Search[] _helpers = [];
 
     /// <summary>Held by a search and by what changes the tables, so that a search still unwinding after a stop never overlaps the next.</summary>
     private readonly object _thinking = new();
@@ -31,8 +35,24 @@ public sealed class GrandmasterEngine
     public static void WarmUp() =>
         new GrandmasterEngine(1).Think(cgBoard.FromFen("r3k2r/p1ppqpb1/bn2pnp1/3PN3/1p2P3/2N2Q1p/PPPBBPPP/R3K2R w KQkq - 0 1"), new SearchLimits { MoveTimeMs = 400 });
 
-    /// <summary>Nodes of the running or last search.</summary>
-    public long NodesSearched => _search.Nodes;
+    /// <summary>Nodes of the running or last search, the helpers' included.</summary>
+    public long NodesSearched => _search.Nodes + _helpers.Sum(h => h.Nodes);
+
+    /// <summary>Threads a search uses, the main one included.</summary>
+    public int Threads => _helpers.Length + 1;
+
+    /// <summary>Sets the threads of later searches (1 to 1024); not during a search.</summary>
+    public void SetThreads(int threads)
+    {
+        lock (_thinking)
+        {
+            _helpers = new Search[Math.Clamp(threads, 1, 1024) - 1];
+            for (int i = 0; i < _helpers.Length; i++)
+            {
+                _helpers[i] = new Search(_table, SearchSettings.Default);
+            }
+        }
+    }
 
     /// <summary>Resizes the transposition table (which forgets it); not during a search.</summary>
     public void SetHashSize(int megabytes)
@@ -50,6 +70,10 @@ public sealed class GrandmasterEngine
         {
             _table.Clear();
             _search.Ordering.Clear();
+            foreach (Search helper in _helpers)
+            {
+                helper.Ordering.Clear();
+            }
         }
     }
 
@@ -70,9 +94,48 @@ public sealed class GrandmasterEngine
         {
             _search.ResetStop();
             using CancellationTokenRegistration registration = cancel.Register(_search.RequestStop);
-            return _search.Run(copy, board.whiteTurnToMove, history, board.HalfmoveClock, limits, onReport);
+            Thread[] helpers = StartHelpers(board, history);
+            try
+            {
+                return _search.Run(copy, board.whiteTurnToMove, history, board.HalfmoveClock, limits, onReport);
+            }
+            finally
+            {
+                foreach (Search helper in _helpers)
+                {
+                    helper.RequestStop();
+                }
+                foreach (Thread thread in helpers)
+                {
+                    thread.Join();
+                }
+            }
         }
     }
+
+    /// <summary>Starts every helper on a board of its own, searching until stopped.</summary>
+    private Thread[] StartHelpers(cgBoard board, ulong[] history)
+    {
+        var threads = new Thread[_helpers.Length];
+        for (int i = 0; i < threads.Length; i++)
+        {
+            Search helper = _helpers[i];
+            cgBoard copy = board.SearchCopy();
+            bool white = board.whiteTurnToMove;
+            int halfmoveClock = board.HalfmoveClock;
+            helper.ResetStop();
+            int firstDepth = 1 + i % 2;
+            threads[i] = new Thread(() => helper.Run(copy, white, history, halfmoveClock, HelperLimits, null, firstDepth))
+            {
+                IsBackground = true,
+                Name = "search helper",
+            };
+            threads[i].Start();
+        }
+        return threads;
+    }
+
+    private static readonly SearchLimits HelperLimits = new() { Infinite = true };
 
     /// <summary>Ends a running search (its <see cref="Think"/> returns the best move so far); from any thread.</summary>
     public void Stop() => _search.RequestStop();

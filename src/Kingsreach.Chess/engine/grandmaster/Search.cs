@@ -5,10 +5,10 @@ namespace Kingsreach.Chess;
 /// <summary>
 /// The strong level's search on one board: iterative deepening with aspiration windows around a
 /// principal-variation search; quiescence over captures and promotions (and every evasion when in
-/// check); a transposition table; null-move pruning, reverse futility, futility and late-move
-/// pruning and late-move reductions away from the principal variation; one ply more when in
-/// check; draws by repetition, by the fifty-move rule and by too little material inside the tree;
-/// mate scores by distance. Scores are from the side to move. Another thread may stop it at any
+/// check); a transposition table, which quiescence reads and writes too; null-move pruning,
+/// reverse futility, futility and late-move pruning and late-move reductions away from the
+/// principal variation; one ply more when in check; draws by repetition, by the fifty-move rule
+/// and by too little material inside the tree; mate scores by distance. Scores are from the side to move. Another thread may stop it at any
 /// moment through <see cref="RequestStop"/>. Allocates nothing per node.
 /// </summary>
 internal sealed class Search
@@ -63,9 +63,11 @@ internal sealed class Search
     /// Searches <paramref name="board"/> (left as it was) for <paramref name="white"/>.
     /// <paramref name="history"/> holds the keys of the earlier positions of the game, oldest first,
     /// for repetitions; <paramref name="halfmoveClock"/> is the fifty-move count at the root.
+    /// A helper of a search on several threads may begin deeper (<paramref name="firstDepth"/>), so
+    /// that the threads do not all search the same depth at once.
     /// </summary>
     internal SearchAnswer Run(cgBoard board, bool white, ReadOnlySpan<ulong> history, int halfmoveClock,
-        SearchLimits limits, Action<SearchReport>? report)
+        SearchLimits limits, Action<SearchReport>? report, int firstDepth = 1)
     {
         _board = board;
         _startTicks = Stopwatch.GetTimestamp();
@@ -96,7 +98,7 @@ internal sealed class Search
         int maxDepth = Math.Clamp(limits.Depth ?? MaxPly - 8, 1, MaxPly - 8);
         SearchReport? last = null;
         int previous = 0;
-        for (int depth = 1; depth <= maxDepth; depth++)
+        for (int depth = Math.Min(firstDepth, maxDepth); depth <= maxDepth; depth++)
         {
             _selectiveDepth = 0;
             int score = Aspirate(depth, previous, white);
@@ -409,6 +411,15 @@ internal sealed class Search
         {
             return Evaluate(white);
         }
+        ulong key = _board.KeyFor(white);
+        bool found = _table.TryProbe(key, ply, out MoveBits hashMove, out int stored, out _, out Bound bound);
+        if (found && beta - alpha == 1
+            && (bound == Bound.Exact || (bound == Bound.Lower && stored >= beta) || (bound == Bound.Upper && stored <= alpha)))
+        {
+            return stored;
+        }
+        int originalAlpha = alpha;
+        MoveBits bestMove = default;
         bool inCheck = _board.KingAttacked(white);
         int best = -Infinity;
         if (!inCheck)
@@ -428,7 +439,7 @@ internal sealed class Search
         }
         Span<MoveBits> moves = buffer[..count];
         Span<int> keys = stackalloc int[count];
-        _ordering.Score(_board, moves, keys, default, white, Math.Min(ply, MaxPly - 1));
+        _ordering.Score(_board, moves, keys, hashMove, white, Math.Min(ply, MaxPly - 1));
         ReadOnlySpan<sbyte> codes = _board.Codes;
         for (int i = 0; i < count; i++)
         {
@@ -454,6 +465,7 @@ internal sealed class Search
                 if (score > alpha)
                 {
                     alpha = score;
+                    bestMove = m;
                     if (alpha >= beta)
                     {
                         break;
@@ -461,7 +473,12 @@ internal sealed class Search
                 }
             }
         }
-        return best == -Infinity ? alpha : best;
+        if (best == -Infinity)
+        {
+            return alpha;
+        }
+        _table.Store(key, ply, bestMove, best, 0, best >= beta ? Bound.Lower : best > originalAlpha ? Bound.Exact : Bound.Upper);
+        return best;
     }
 
     private int Evaluate(bool white)

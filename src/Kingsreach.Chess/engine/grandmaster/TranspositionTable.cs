@@ -15,18 +15,20 @@ internal enum Bound : byte
 /// <summary>
 /// Results of earlier searches by position key: best move, score, depth and bound, one entry per
 /// slot, the newer or deeper result replacing the other. Mate scores are stored relative to the
-/// position, not to the root, so that they stay right wherever the position recurs.
+/// position, not to the root, so that they stay right wherever the position recurs. Several
+/// search threads share one table without locks: an entry keeps its key mixed with its data, so
+/// that an entry half written by one thread while another reads it reads as a miss.
 /// </summary>
 internal sealed class TranspositionTable
 {
-    [StructLayout(LayoutKind.Sequential, Pack = 4)]
+    [StructLayout(LayoutKind.Sequential)]
     private struct Entry
     {
-        internal ulong Key;
-        internal MoveBits Move;
-        internal short Score;
-        internal sbyte Depth;
-        internal Bound Bound;
+        /// <summary>The key exclusive-or the data.</summary>
+        internal ulong Check;
+
+        /// <summary>Move (bits 0-31), score (32-47), depth (48-55) and bound (56-63).</summary>
+        internal ulong Data;
     }
 
     private Entry[] _entries = [];
@@ -64,35 +66,42 @@ internal sealed class TranspositionTable
     internal bool TryProbe(ulong key, int ply, out MoveBits move, out int score, out int depth, out Bound bound)
     {
         ref Entry e = ref _entries[(int)(key & _mask)];
-        if (e.Key != key || e.Bound == Bound.None)
+        ulong data = e.Data;
+        ulong check = e.Check;
+        if ((check ^ data) != key || BoundOf(data) == Bound.None)
         {
             (move, score, depth, bound) = (default, 0, 0, Bound.None);
             return false;
         }
-        move = e.Move;
-        score = FromStored(e.Score, ply);
-        depth = e.Depth;
-        bound = e.Bound;
+        move = MoveBits.FromValue((int)(uint)data);
+        score = FromStored((short)(data >> 32), ply);
+        depth = (sbyte)(data >> 48);
+        bound = BoundOf(data);
         return true;
     }
 
     internal void Store(ulong key, int ply, MoveBits move, int score, int depth, Bound bound)
     {
         ref Entry e = ref _entries[(int)(key & _mask)];
-        if (e.Key == key && depth < e.Depth - 2 && bound != Bound.Exact)
+        ulong old = e.Data;
+        bool same = (e.Check ^ old) == key && BoundOf(old) != Bound.None;
+        if (same && depth < (sbyte)(old >> 48) - 2 && bound != Bound.Exact)
         {
             return;
         }
-        if (move == default && e.Key == key)
+        if (move == default && same)
         {
-            move = e.Move;
+            move = MoveBits.FromValue((int)(uint)old);
         }
-        e.Key = key;
-        e.Move = move;
-        e.Score = (short)ToStored(score, ply);
-        e.Depth = (sbyte)Math.Clamp(depth, -1, 127);
-        e.Bound = bound;
+        ulong data = (uint)move.Value
+            | (ulong)(ushort)(short)ToStored(score, ply) << 32
+            | (ulong)(byte)(sbyte)Math.Clamp(depth, -1, 127) << 48
+            | (ulong)bound << 56;
+        e.Data = data;
+        e.Check = key ^ data;
     }
+
+    private static Bound BoundOf(ulong data) => (Bound)(data >> 56);
 
     private static int ToStored(int score, int ply) =>
         score >= Search.MateBound ? score + ply : score <= -Search.MateBound ? score - ply : score;

@@ -351,7 +351,7 @@ public sealed class SocialClient : ISocialService, IDisposable
     public void reportWonGame(WonGame game, Action<ServiceResponse>? callback = null)
     {
         ArgumentNullException.ThrowIfNull(game);
-        Write("/v1/games/won", new { moves = game.Moves, level = game.Level, humanColor = game.HumanWhite ? "white" : "black" }, callback);
+        Write("/v1/games/won", new { moves = game.Moves, level = game.Level, humanColor = game.HumanWhite ? "white" : "black", thinkMs = game.ThinkMs }, callback);
     }
 
     public void onPlayerSignedIn(Action<string, string>? handler) => _signedIn = handler;
