@@ -56,8 +56,17 @@ public sealed class PlayService
 
     internal PlayChooser Chooser => _chooser;
 
-    /// <summary>"Play online": the chooser of time control and rated or casual, then a seek.</summary>
-    public void OpenChooser() => _chooser.Open(null);
+    /// <summary>"Play online": back to the live game the player left for the menu, else the chooser of time control and rated or casual, then a seek.</summary>
+    public void OpenChooser()
+    {
+        if (_game is { Table: null, State.IsOver: false } game)
+        {
+            Open(game);
+            ReadGame(game.GameId, open: false);
+            return;
+        }
+        _chooser.Open(null);
+    }
 
     /// <summary>"Challenge": the same chooser with the opponent set; its choice goes to them as a challenge.</summary>
     public void Challenge(string playerId, string displayName)
@@ -117,13 +126,19 @@ public sealed class PlayService
             ReadGame(SocialApi.Text(answer.Body, "gameId"));
         });
 
-    /// <summary>A rematch of the game just ended: a challenge to the same opponent, colours reversed.</summary>
+    /// <summary>A rematch of the game just ended: a challenge to the same opponent, colours reversed; the game itself when the opponent had asked first.</summary>
     internal void Rematch(RemoteGameLink game) =>
         _client.Call(HttpMethod.Post, $"/v1/play/{Uri.EscapeDataString(game.GameId)}/rematch", null, answer =>
         {
             if (!answer.IsSuccess)
             {
                 Refused(answer.Error!.Code, answer.Error.Message);
+                return;
+            }
+            string gameId = SocialApi.Text(answer.Body, "gameId");
+            if (gameId.Length > 0)
+            {
+                ReadGame(gameId);
                 return;
             }
             _chooser.Waiting(SocialApi.Text(answer.Body, "challengeId"), game.Opponent);
@@ -145,7 +160,7 @@ public sealed class PlayService
             }
             else
             {
-                Refused(answer.Error?.Code ?? 0, reason);
+                Refused(answer.Error?.Code ?? 0, reason, inGame: true);
             }
             // The server's state decides what the table shows after a refusal.
             ReadGame(game.GameId, open: false);
@@ -272,12 +287,13 @@ public sealed class PlayService
         });
     }
 
-    /// <summary>A refusal the player should know of, as a notice.</summary>
-    private static void Refused(int code, string reason)
+    /// <summary>A refusal the player should know of, as a notice; one in a game (a decision, a claim) is not about challenges.</summary>
+    private static void Refused(int code, string reason, bool inGame = false)
     {
         Log.Warning($"play: refused ({code}): {LogText.Quote(reason)}");
         (string key, string text) = code switch
         {
+            409 when inGame => ("PlayGameConflictKey", "That cannot be done in this game now."),
             409 => ("PlayConflictKey", "That cannot be done now (too many open challenges, or a game with this clock already)."),
             404 or 410 => ("PlayChallengeGoneKey", "The challenge is no longer open."),
             _ when code <= 0 => ("PlayUnreachableKey", "The server cannot be reached."),

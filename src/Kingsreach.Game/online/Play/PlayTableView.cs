@@ -18,31 +18,35 @@ namespace Kingsreach.Game.Online.Play;
 /// The online parts of the gameplay screen while the table plays a game online: both players'
 /// names, ratings and avatars on their cards, the chat with the opponent, the one action of the
 /// moment (accept a draw offer, claim an absent opponent's game, abort before the first moves),
-/// "Reconnecting..." while the connection is down, and on the result panel the rating change
-/// and a rematch in place of a new game. The computer's widgets (hints, take-back) are hidden.
+/// "Reconnecting..." while the connection is down, the player's own draw offer while it stands,
+/// and on the result panel the rating change and a rematch in place of a new game. The
+/// computer's widgets (hints, take-back) are hidden.
 /// </summary>
 internal sealed class PlayTableView : Behaviour
 {
-    public const int ChatLines = 5;
     public const int MaxChatLength = 200;
 
-    private readonly List<string> _chat = [];
+    private readonly List<(string Name, string Text)> _chat = [];
+    private Label[] _chatLines = [];
     private PlayService _service = null!;
     private RemoteGameLink _game = null!;
     private cgChessBoardScript _table = null!;
     private Screen _screen = null!;
-    private Label _chatText = null!;
     private TextEntry _entry = null!;
     private Button _action = null!;
     private LocalizedText _actionCaption = null!;
     private Node _reconnecting = null!;
+    private Node _drawOffered = null!;
     private readonly Dictionary<Label, (string Text, string Shown)> _written = [];
     private bool _resultShown;
 
     public static string ChannelOf(string gameId) => "play-" + gameId;
 
-    /// <summary>The chat lines shown, oldest first.</summary>
-    internal IReadOnlyList<string> Chat => _chat;
+    /// <summary>The chat lines shown, oldest first, as their labels say them.</summary>
+    internal IReadOnlyList<string> Chat => [.. _chatLines.Skip(_chatLines.Length - _chat.Count).Select(static line => line.Text)];
+
+    /// <summary>Whether the player's own standing draw offer is shown.</summary>
+    internal bool DrawOfferShown => _drawOffered.ActiveSelf;
 
     /// <summary>The action offered now, by its localisation key; empty when none.</summary>
     internal string ActionKey { get; private set; } = "";
@@ -64,11 +68,14 @@ internal sealed class PlayTableView : Behaviour
         bool wide = _screen.Layout.IsLandscape;
         float x = _screen.Layout.ColumnX;
         Node parent = _screen.Node;
-        Node chat = UiKit.Group(parent, "PlayChat", wide ? new Vector2(x, -330) : new Vector2(0, -800));
-        Vector2 box = wide ? new Vector2(1000, 170) : new Vector2(640, 80);
+        // Portrait: the bottom bar between the pause and chat buttons, down to the screen's edge.
+        Node chat = UiKit.Group(parent, "PlayChat", wide ? new Vector2(x, -330) : new Vector2(0, -812));
+        Vector2 box = wide ? new Vector2(1000, 170) : new Vector2(700, 116);
         UiKit.Panel(chat, "Messages", box, Vector2.Zero, Palette.PanelLight, "button");
-        _chatText = UiKit.PlainText(chat, "Text", "", box - new Vector2(30, 10), Vector2.Zero, wide ? 30 : 24, Palette.Text, TextAlignment.BottomLeft);
-        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 64 : 56), new Vector2(0, wide ? -135 : -75), MaxChatLength);
+        int lines = wide ? 5 : 3;
+        float lineHeight = (box.Y - 10) / lines;
+        _chatLines = [.. Enumerable.Range(0, lines).Select(i => ChatLine(chat, i, box, lineHeight))];
+        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 64 : 60), new Vector2(0, wide ? -135 : -93), MaxChatLength);
         _entry.Submitted += Say;
         _action = UiKit.Button(parent, "PlayAction", "PlayAbortKey", new Vector2(420, 100), wide ? new Vector2(x, -560) : new Vector2(0, 855),
             Palette.Primary, Palette.PrimaryText, OnAction);
@@ -78,6 +85,11 @@ internal sealed class PlayTableView : Behaviour
         UiKit.Text(banner, "Text", "PlayReconnectingKey", new Vector2(880, 80), Vector2.Zero, 44, Palette.Text);
         _reconnecting = banner;
         banner.SetActive(false);
+        // Where the row above the board shows a draw claim, while nothing else is there.
+        Image offered = UiKit.Panel(_screen.GameControls ?? parent, "DrawOffered", new Vector2(420, 100), Vector2.Zero, Palette.PanelLight, "button");
+        UiKit.Text(offered, "Text", "PlayDrawOfferedKey", new Vector2(390, 90), Vector2.Zero, 40, Palette.Text);
+        _drawOffered = offered;
+        offered.SetActive(false);
         _service.Client.ChatArrived += OnChat;
         ShowAvatar(_screen.Bottom, _game.State.White.AvatarUrl);
         ShowAvatar(_screen.Top, _game.State.Black.AvatarUrl);
@@ -112,6 +124,8 @@ internal sealed class PlayTableView : Behaviour
         }
         _reconnecting.SetActive(!_table.RemoteConnected);
         ShowAction(state);
+        _drawOffered.SetActive(_table.OwnDrawOfferStands && !(_action.ActiveSelf && !_screen.Layout.IsLandscape)
+            && _screen.ClaimDrawBtn?.ActiveSelf != true && _screen.ShowResultBtn?.ActiveSelf != true && _screen.TypedMoveLabel?.Parent?.ActiveSelf != true);
         if (state.IsOver && !_resultShown)
         {
             _resultShown = true;
@@ -122,7 +136,7 @@ internal sealed class PlayTableView : Behaviour
     /// <summary>The action of the moment: accept a standing draw offer, claim an absent opponent's game, or abort before the first moves.</summary>
     private void ShowAction(RemoteState state)
     {
-        string opponent = _game.HumanIsWhite ? "black" : "white";
+        string opponent = RemoteState.SideName(!_game.HumanIsWhite);
         string key = state.IsOver ? ""
             : state.DrawOffer == opponent ? "PlayAcceptDrawKey"
             : state.Absent == opponent ? "PlayClaimWinKey"
@@ -199,12 +213,41 @@ internal sealed class PlayTableView : Behaviour
         {
             return;
         }
-        _chat.Add($"{message.SenderName}: {message.Text}");
-        if (_chat.Count > ChatLines)
+        _chat.Add((message.SenderName, message.Text));
+        if (_chat.Count > _chatLines.Length)
         {
             _chat.RemoveAt(0);
         }
-        OverlayKit.Show(_chatText, string.Join('\n', _chat));
+        ShowChat();
+    }
+
+    /// <summary>The newest lines at the bottom, each shaped on its own label, the sender named as every other place names players.</summary>
+    private void ShowChat()
+    {
+        int first = _chatLines.Length - _chat.Count;
+        for (int i = 0; i < _chatLines.Length; i++)
+        {
+            ShowLine(_chatLines[i], i < first ? "" : $"{PlayerText.Localized(_chat[i - first].Name)}: {_chat[i - first].Text}");
+        }
+    }
+
+    /// <summary>A line too long for its label is cut short rather than running over the panel's edge.</summary>
+    private static void ShowLine(Label label, string text)
+    {
+        PlayerText.Show(label, text);
+        for (int keep = text.Length - 1; keep > 0 && label.Font?.MeasureWidth(label.Text, label.FontSize) > label.Size.X; keep--)
+        {
+            PlayerText.Show(label, text[..keep].TrimEnd() + "\u2026");
+        }
+    }
+
+    private static Label ChatLine(Node chat, int index, Vector2 box, float height)
+    {
+        float top = (box.Y - 10) / 2 - height / 2;
+        Label line = UiKit.PlainText(chat, "Line" + index.ToString(CultureInfo.InvariantCulture), "", new Vector2(box.X - 30, height), new Vector2(0, top - index * height),
+            height * 0.8f, Palette.Text, TextAlignment.MiddleLeft);
+        line.WordWrap = false;
+        return line;
     }
 
     private static string RatingText(RemotePlayer player, bool rated)

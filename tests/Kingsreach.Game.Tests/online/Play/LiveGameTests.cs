@@ -214,6 +214,92 @@ public class LiveGameTests
         }
     }
 
+    [Fact]
+    public void Online_the_table_marks_the_own_draw_offer_and_offers_nothing_that_cannot_be_done_and_play_online_leads_back_to_the_game()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start(1920, 1080);
+        cgChessBoardScript board = AcceptedGame(t, out Bot bot, out PlayService play);
+        using Bot rival = bot;
+        string gameId = board.Remote!.GameId;
+        Shell.GamePlay.SceneController screen = GamePlayScreen();
+        PlayTableView view = screen.Node.GetBehaviour<PlayTableView>()!;
+        Assert.True(UciMoveOn(board, "e2e4"));
+        t.StepUntil(() => board.RemoteState!.Ply == 1, "the first move");
+
+        // The own offer stands until it is answered: marked, and not offered again.
+        screen.OnOfferDrawClicked();
+        t.StepUntil(() => board.RemoteState!.DrawOffer == "white", "the draw offer");
+        t.Shell.Step();
+        Assert.True(view.DrawOfferShown);
+        Assert.False(board.CanOfferDraw);
+        Assert.False(screen.OfferDrawBtn!.Interactable);
+        // Moving declines it.
+        Assert.Equal(200, rival.Post($"/v1/play/{gameId}/moves", new { move = "e7e5", ply = 1 }).Status);
+        t.StepUntil(() => board.RemoteState!.Ply == 2, "the opponent's move");
+        t.Shell.Step();
+        Assert.False(view.DrawOfferShown);
+        Assert.True(board.CanOfferDraw);
+
+        // A decision the server refuses in the game is said as such, not as a challenge's refusal.
+        board.Remote.Abort();
+        t.StepUntil(() => Notice.instance!.Lines.Any(line => line.Contains("in this game", StringComparison.Ordinal)), "the notice of the refused abort");
+
+        // The pause screen has no new game to offer online.
+        SceneManager.LoadSceneAdditive(SceneNames.Pause);
+        t.Shell.Step(2);
+        Assert.False(ShellTestApp.Find<Node>(SceneNames.Pause, "replay").ActiveSelf);
+        SceneManager.UnloadScene(SceneNames.Pause);
+
+        // Left for the menu, "Play online" goes back to the game rather than to a seek it would refuse.
+        SceneManager.LoadScene(SceneNames.MainScene);
+        t.Shell.Step(2);
+        play.OpenChooser();
+        t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState.Ply: 2 } back && back.Board!.moves.Count == 2, "the game again");
+        Assert.Equal(gameId, cgChessBoardScript.instance!.Remote!.GameId);
+        Assert.False(play.Chooser.IsOpen);
+    }
+
+    [Fact]
+    public void In_arabic_and_portrait_the_opponent_chat_and_the_challenge_name_players_in_the_language_on_lines_of_a_readable_size()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start(1080, 1920, static () => Platform.Preferences.Prefs.SetInt("Language", 1));
+        cgChessBoardScript board = AcceptedGame(t, out Bot bot, out PlayService play, botName: "Guest 4321");
+        using Bot rival = bot;
+        string own = t.Client.Player!.DisplayName;
+        Assert.True(Shell.Localization.PlayerText.IsGuestName(own));
+        PlayTableView view = GamePlayScreen().Node.GetBehaviour<PlayTableView>()!;
+
+        t.Client.SendChat(PlayTableView.ChannelOf(board.Remote!.GameId), "salam");
+        t.StepUntil(() => view.Chat.Count == 1, "the chat line");
+        string expected = "\u0636\u064A\u0641 " + own["Guest ".Length..] + ": salam";
+        Assert.Equal(Platform.Text.ArabicShaper.Shape(expected), view.Chat[0]);
+        Label line = ShellTestApp.FindIn<Label>(GamePlayScreen().Node, "Line2");
+        Assert.True(line.FontSize >= 28, $"a chat line of size {line.FontSize}");
+
+        // A challenge from a guest names them in the language too.
+        Assert.Equal(201, rival.Post("/v1/challenges", new { opponentId = t.Client.Player.PlayerId, clock = "3+2", rated = false, color = "white" }).Status);
+        t.StepUntil(() => play.Prompt.Layout != null, "the challenge");
+        Assert.Equal(Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 4321 (1500)"), ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "From").Text);
+    }
+
+    /// <summary>Signs the window's player in; a bot challenges them, and they accept in the window's panel: the table online.</summary>
+    private static cgChessBoardScript AcceptedGame(OnlineTestApp t, out Bot bot, out PlayService play, string botName = "Rival")
+    {
+        t.Shell.Start(ShellScenes.First);
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu", 30);
+        t.SignIn();
+        play = PlayService.Current!;
+        bot = Bot.SignIn(t.Server.BaseUrl, botName);
+        t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
+        Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = t.Client.Player!.PlayerId, clock = "5+3", rated = true, color = "black" }).Status);
+        PlayService service = play;
+        t.StepUntil(() => service.Prompt.Layout != null, "the challenge in the window", 30);
+        t.Shell.Click(ShellTestApp.FindIn<Button>(play.Prompt.Layout!, "Accept"));
+        t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online", 30);
+        t.Shell.RunFor(2.5f);
+        return cgChessBoardScript.instance!;
+    }
+
     private static async Task<SocialServer> OpenAsync(string data, string url)
     {
         SocialOptions options = new()
