@@ -170,7 +170,7 @@ public sealed class PlayService
     internal void TableAttached(RemoteGameLink game, cgChessBoardScript table)
     {
         _chooser.Close();
-        _client.JoinChat(PlayTableView.ChannelOf(game.GameId));
+        _client.JoinChat(GameChannel.Of(game.GameId));
         PlayTableView.Attach(this, game, table);
         table.ShowRemoteConnection(_client.IsSocketOpen);
     }

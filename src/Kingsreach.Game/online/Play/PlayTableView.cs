@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kingsreach.Game.Online.Leaderboards;
 using Kingsreach.Game.Online.Overlay;
+using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
@@ -27,7 +28,7 @@ internal sealed class PlayTableView : Behaviour
     public const int MaxChatLength = 200;
 
     private readonly List<(string Name, string Text)> _chat = [];
-    private Label[] _chatLines = [];
+    private (Label Name, Label Text)[] _chatLines = [];
     private PlayService _service = null!;
     private RemoteGameLink _game = null!;
     private cgChessBoardScript _table = null!;
@@ -40,10 +41,8 @@ internal sealed class PlayTableView : Behaviour
     private readonly Dictionary<Label, (string Text, string Shown)> _written = [];
     private bool _resultShown;
 
-    public static string ChannelOf(string gameId) => "play-" + gameId;
-
-    /// <summary>The chat lines shown, oldest first, as their labels say them.</summary>
-    internal IReadOnlyList<string> Chat => [.. _chatLines.Skip(_chatLines.Length - _chat.Count).Select(static line => line.Text)];
+    /// <summary>The chat lines shown, oldest first, as their labels say them: the sender and the message.</summary>
+    internal IReadOnlyList<(string Name, string Text)> Chat => [.. _chatLines.Skip(_chatLines.Length - _chat.Count).Select(static line => (line.Name.Text, line.Text.Text))];
 
     /// <summary>Whether the player's own standing draw offer is shown.</summary>
     internal bool DrawOfferShown => _drawOffered.ActiveSelf;
@@ -201,7 +200,7 @@ internal sealed class PlayTableView : Behaviour
         {
             return;
         }
-        _service.Client.SendChat(ChannelOf(_game.GameId), line);
+        _service.Client.SendChat(GameChannel.Of(_game.GameId), line);
         _entry.SetText("");
         _entry.IsFocused = true;
     }
@@ -209,7 +208,7 @@ internal sealed class PlayTableView : Behaviour
     private void OnChat(ChatLine line)
     {
         ChatMessage message = line.Message;
-        if (message.Channel != ChannelOf(_game.GameId))
+        if (message.Channel != GameChannel.Of(_game.GameId))
         {
             return;
         }
@@ -227,7 +226,9 @@ internal sealed class PlayTableView : Behaviour
         int first = _chatLines.Length - _chat.Count;
         for (int i = 0; i < _chatLines.Length; i++)
         {
-            ShowLine(_chatLines[i], i < first ? "" : $"{PlayerText.Localized(_chat[i - first].Name)}: {_chat[i - first].Text}");
+            (string name, string text) = i < first ? ("", "") : (PlayerText.Localized(_chat[i - first].Name), _chat[i - first].Text);
+            ShowLine(_chatLines[i].Name, name);
+            ShowLine(_chatLines[i].Text, text);
         }
     }
 
@@ -241,13 +242,18 @@ internal sealed class PlayTableView : Behaviour
         }
     }
 
-    private static Label ChatLine(Node chat, int index, Vector2 box, float height)
+    /// <summary>One line: the sender on the start side, the message after it; each label takes the font its own letters need.</summary>
+    private static (Label Name, Label Text) ChatLine(Node chat, int index, Vector2 box, float height)
     {
-        float top = (box.Y - 10) / 2 - height / 2;
-        Label line = UiKit.PlainText(chat, "Line" + index.ToString(CultureInfo.InvariantCulture), "", new Vector2(box.X - 30, height), new Vector2(0, top - index * height),
-            height * 0.8f, Palette.Text, TextAlignment.MiddleLeft);
-        line.WordWrap = false;
-        return line;
+        float y = (box.Y - 10) / 2 - height / 2 - index * height;
+        float width = box.X - 30;
+        float nameWidth = width * 0.3f;
+        string suffix = index.ToString(CultureInfo.InvariantCulture);
+        Label name = UiKit.PlainText(chat, "Name" + suffix, "", new Vector2(nameWidth, height), new Vector2((nameWidth - width) / 2, y), height * 0.9f, Palette.Gold, TextAlignment.MiddleLeft);
+        Label text = UiKit.PlainText(chat, "Line" + suffix, "", new Vector2(width - nameWidth - 20, height), new Vector2((nameWidth + 20) / 2, y), height * 0.9f, Palette.Text, TextAlignment.MiddleLeft);
+        name.WordWrap = false;
+        text.WordWrap = false;
+        return (name, text);
     }
 
     private static string RatingText(RemotePlayer player, bool rated)

@@ -38,10 +38,13 @@ public class LiveGameTests
     {
         private readonly HttpClient _http;
 
-        private Bot(HttpClient http, string playerId)
+        private readonly string _token;
+
+        private Bot(HttpClient http, string playerId, string token)
         {
             _http = http;
             PlayerId = playerId;
+            _token = token;
         }
 
         public string PlayerId { get; }
@@ -58,8 +61,9 @@ public class LiveGameTests
             }).GetAwaiter().GetResult();
             answer.EnsureSuccessStatusCode();
             JsonElement body = answer.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
-            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body.GetProperty("accessToken").GetString());
-            return new Bot(http, body.GetProperty("playerId").GetString()!);
+            string token = body.GetProperty("accessToken").GetString()!;
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            return new Bot(http, body.GetProperty("playerId").GetString()!, token);
         }
 
         public (int Status, JsonElement Body) Post(string path, object? body = null)
@@ -70,6 +74,27 @@ public class LiveGameTests
         }
 
         public JsonElement Get(string path) => _http.GetFromJsonAsync<JsonElement>(path).GetAwaiter().GetResult();
+
+        /// <summary>Says a line on a chat channel through a socket of its own, open until the server has the line.</summary>
+        public async Task SayAsync(string channel, string text)
+        {
+            using System.Net.WebSockets.ClientWebSocket socket = new();
+            string root = _http.BaseAddress!.ToString().TrimEnd('/').Replace("http://", "ws://", StringComparison.Ordinal);
+            await socket.ConnectAsync(new Uri($"{root}/v1/ws?access_token={Uri.EscapeDataString(_token)}"), CancellationToken.None);
+            foreach (object command in new object[] { new { type = "join", channel }, new { type = "chat", channel, text }, new { type = "ping" } })
+            {
+                await socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(command), System.Net.WebSockets.WebSocketMessageType.Text, true, CancellationToken.None);
+            }
+            byte[] buffer = new byte[16384];
+            while (true)
+            {
+                System.Net.WebSockets.WebSocketReceiveResult received = await socket.ReceiveAsync(buffer, CancellationToken.None);
+                if (System.Text.Encoding.UTF8.GetString(buffer, 0, received.Count).Contains("\"pong\"", StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+        }
 
         public void Dispose() => _http.Dispose();
     }
@@ -128,10 +153,10 @@ public class LiveGameTests
         Assert.Contains(Notice.instance!.Lines, line => line.Contains("refused", StringComparison.Ordinal));
 
         // The chat with the opponent is the game's own channel.
-        t.Client.SendChat(PlayTableView.ChannelOf(gameId), "good luck");
+        t.Client.SendChat(Kingsreach.Game.Online.Social.GameChannel.Of(gameId), "good luck");
         PlayTableView view = GamePlayScreen().Node.GetBehaviour<PlayTableView>()!;
         t.StepUntil(() => view.Chat.Count == 1, "the chat line", 30);
-        Assert.EndsWith(": good luck", view.Chat[0], StringComparison.Ordinal);
+        Assert.Equal((t.Client.Player!.DisplayName, "good luck"), view.Chat[0]);
 
         Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
         t.StepUntil(() => board.RemoteState!.IsOver && t.Shell.App != null && GamePlayScreen().Win!.ActiveSelf, "the win panel", 30);
@@ -269,10 +294,15 @@ public class LiveGameTests
         Assert.True(Shell.Localization.PlayerText.IsGuestName(own));
         PlayTableView view = GamePlayScreen().Node.GetBehaviour<PlayTableView>()!;
 
-        t.Client.SendChat(PlayTableView.ChannelOf(board.Remote!.GameId), "salam");
+        string channel = Kingsreach.Game.Online.Social.GameChannel.Of(board.Remote!.GameId);
+        t.Client.SendChat(channel, "salam");
         t.StepUntil(() => view.Chat.Count == 1, "the chat line");
-        string expected = "\u0636\u064A\u0641 " + own["Guest ".Length..] + ": salam";
-        Assert.Equal(Platform.Text.ArabicShaper.Shape(expected), view.Chat[0]);
+        Assert.Equal((Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 " + own["Guest ".Length..]), "salam"), view.Chat[0]);
+        // The opponent's line is read here: the way into the overlay's chat, which does not have it, counts nothing unread.
+        Task said = rival.SayAsync(channel, "hello");
+        t.StepUntil(() => view.Chat.Count == 2 && said.IsCompleted, "the opponent's chat line");
+        Assert.Equal((Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 4321"), "hello"), view.Chat[1]);
+        Assert.Equal(0, Assert.IsType<UnreadChat>(UnreadChat.instance).Count);
         Label line = ShellTestApp.FindIn<Label>(GamePlayScreen().Node, "Line2");
         Assert.True(line.FontSize >= 28, $"a chat line of size {line.FontSize}");
 
