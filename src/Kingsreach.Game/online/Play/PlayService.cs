@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kingsreach.Game.Common;
+using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
@@ -31,6 +32,7 @@ public sealed class PlayService
         _prompt = new ChallengePrompt(this);
         client.PlayEvent += OnEvent;
         client.ConnectionChanged += OnConnection;
+        client.ChatArrived += OnChat;
     }
 
     /// <summary>The running app's service, once the online part put it in place.</summary>
@@ -171,9 +173,32 @@ public sealed class PlayService
     {
         _chooser.Close();
         _client.JoinChat(GameChannel.Of(game.GameId));
+        if (game.Chat.Count == 0)
+        {
+            ReadChat(game);
+        }
         PlayTableView.Attach(this, game, table);
         table.ShowRemoteConnection(_client.IsSocketOpen);
     }
+
+    /// <summary>A game opened again (a new run, a window closed in the middle) has its chat back from the server.</summary>
+    private void ReadChat(RemoteGameLink game) =>
+        _client.Call(HttpMethod.Get, $"/v1/chat/{Uri.EscapeDataString(GameChannel.Of(game.GameId))}/messages", null, answer =>
+        {
+            if (!answer.IsSuccess || answer.Body.ValueKind != JsonValueKind.Array)
+            {
+                Log.Warning($"play: the game's chat could not be read: {LogText.Quote(answer.Error?.Message ?? "not a list")}");
+                return;
+            }
+            // Lines that came live meanwhile are the newer ones: the history then stays out.
+            if (game.Chat.Count == 0)
+            {
+                foreach (ChatLine line in answer.Body.EnumerateArray().Select(ChatLine.Read))
+                {
+                    game.AddChat(line.Message.SenderName, line.Message.Text);
+                }
+            }
+        });
 
     private void ReadGame(string gameId, bool open = true)
     {
@@ -252,6 +277,15 @@ public sealed class PlayService
                     Show(state, open: type == "play.start");
                 }
                 break;
+        }
+    }
+
+    /// <summary>A line of the chat with the opponent goes to the game, wherever the player is.</summary>
+    private void OnChat(ChatLine line)
+    {
+        if (_game is { } game && line.Message.Channel == GameChannel.Of(game.GameId))
+        {
+            game.AddChat(line.Message.SenderName, line.Message.Text);
         }
     }
 

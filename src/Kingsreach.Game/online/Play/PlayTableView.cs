@@ -27,7 +27,7 @@ internal sealed class PlayTableView : Behaviour
 {
     public const int MaxChatLength = 200;
 
-    private readonly List<(string Name, string Text)> _chat = [];
+    private int _chatShown = -1;
     private (Label Name, Label Text)[] _chatLines = [];
     private PlayService _service = null!;
     private RemoteGameLink _game = null!;
@@ -42,7 +42,8 @@ internal sealed class PlayTableView : Behaviour
     private bool _resultShown;
 
     /// <summary>The chat lines shown, oldest first, as their labels say them: the sender and the message.</summary>
-    internal IReadOnlyList<(string Name, string Text)> Chat => [.. _chatLines.Skip(_chatLines.Length - _chat.Count).Select(static line => (line.Name.Text, line.Text.Text))];
+    internal IReadOnlyList<(string Name, string Text)> Chat =>
+        [.. _chatLines.Skip(_chatLines.Length - Math.Min(_chatLines.Length, _game.Chat.Count)).Select(static line => (line.Name.Text, line.Text.Text))];
 
     /// <summary>Whether the player's own standing draw offer is shown.</summary>
     internal bool DrawOfferShown => _drawOffered.ActiveSelf;
@@ -89,12 +90,9 @@ internal sealed class PlayTableView : Behaviour
         UiKit.Text(offered, "Text", "PlayDrawOfferedKey", new Vector2(390, 90), Vector2.Zero, 40, Palette.Text);
         _drawOffered = offered;
         offered.SetActive(false);
-        _service.Client.ChatArrived += OnChat;
         ShowAvatar(_screen.Bottom, _game.State.White.AvatarUrl);
         ShowAvatar(_screen.Top, _game.State.Black.AvatarUrl);
     }
-
-    protected override void OnDestroy() => _service.Client.ChatArrived -= OnChat;
 
     protected override void Update()
     {
@@ -122,6 +120,11 @@ internal sealed class PlayTableView : Behaviour
             }
         }
         _reconnecting.SetActive(!_table.RemoteConnected);
+        if (_chatShown != _game.ChatVersion)
+        {
+            _chatShown = _game.ChatVersion;
+            ShowChat();
+        }
         ShowAction(state);
         _drawOffered.SetActive(_table.OwnDrawOfferStands && !(_action.ActiveSelf && !_screen.Layout.IsLandscape)
             && _screen.ClaimDrawBtn?.ActiveSelf != true && _screen.ShowResultBtn?.ActiveSelf != true && _screen.TypedMoveLabel?.Parent?.ActiveSelf != true);
@@ -205,28 +208,15 @@ internal sealed class PlayTableView : Behaviour
         _entry.IsFocused = true;
     }
 
-    private void OnChat(ChatLine line)
-    {
-        ChatMessage message = line.Message;
-        if (message.Channel != GameChannel.Of(_game.GameId))
-        {
-            return;
-        }
-        _chat.Add((message.SenderName, message.Text));
-        if (_chat.Count > _chatLines.Length)
-        {
-            _chat.RemoveAt(0);
-        }
-        ShowChat();
-    }
-
     /// <summary>The newest lines at the bottom, each shaped on its own label, the sender named as every other place names players.</summary>
     private void ShowChat()
     {
-        int first = _chatLines.Length - _chat.Count;
+        IReadOnlyList<(string Name, string Text)> chat = _game.Chat;
+        int count = Math.Min(_chatLines.Length, chat.Count);
+        int first = _chatLines.Length - count;
         for (int i = 0; i < _chatLines.Length; i++)
         {
-            (string name, string text) = i < first ? ("", "") : (PlayerText.Localized(_chat[i - first].Name), _chat[i - first].Text);
+            (string name, string text) = i < first ? ("", "") : (PlayerText.Localized(chat[chat.Count - _chatLines.Length + i].Name), chat[chat.Count - _chatLines.Length + i].Text);
             ShowLine(_chatLines[i].Name, name);
             ShowLine(_chatLines[i].Text, text);
         }

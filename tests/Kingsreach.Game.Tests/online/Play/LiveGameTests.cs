@@ -278,10 +278,16 @@ public class LiveGameTests
         // Left for the menu, "Play online" goes back to the game rather than to a seek it would refuse.
         SceneManager.LoadScene(SceneNames.MainScene);
         t.Shell.Step(2);
+        // The chat goes on meanwhile, and is there when the player is back.
+        Task said = rival.SayAsync(Kingsreach.Game.Online.Social.GameChannel.Of(gameId), "where did you go?");
+        t.StepUntil(() => said.IsCompleted, "the opponent's chat line");
+        t.Shell.RunFor(0.5f);
         play.OpenChooser();
         t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState.Ply: 2 } back && back.Board!.moves.Count == 2, "the game again");
         Assert.Equal(gameId, cgChessBoardScript.instance!.Remote!.GameId);
         Assert.False(play.Chooser.IsOpen);
+        t.Shell.Step(2);
+        Assert.Equal(("Rival", "where did you go?"), Assert.Single(GamePlayScreen().Node.GetBehaviour<PlayTableView>()!.Chat));
     }
 
     [Fact]
