@@ -228,7 +228,12 @@ public class LiveGameTests
             shell.Step(2);
             Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
             StepUntil(() => GameHistoryFile.Read().Count == 1, "the game in the history");
-            Assert.Equal("1-0", GameHistoryFile.Read()[0].Result);
+            Chess.PgnGame recorded = GameHistoryFile.Read()[0];
+            Assert.Equal("1-0", recorded.Result);
+            // Casual on its clock, as the server's PGN of the game says, not as a game against the computer would.
+            Assert.Equal(
+                [("Event", "Casual 10+0 game"), ("TimeControl", "600+0"), ("Termination", "resignation")],
+                recorded.Tags.Where(tag => tag.Name is "Event" or "TimeControl" or "Termination").Select(tag => (tag.Name, tag.Value)));
             Assert.Equal(1, Platform.Preferences.Prefs.GetInt(LifetimeStats.OnlineKey(true, LifetimeStats.Outcome.Wins)));
             Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
         }
