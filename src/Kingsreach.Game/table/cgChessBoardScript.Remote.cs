@@ -199,7 +199,7 @@ public partial class cgChessBoardScript
         _gameOver(whiteWon == true, whiteWon == false);
         ClaimableDraw = DrawReason.None;
         _showDrawClaim();
-        _remoteReasonKey = RemoteEnding.KeyFor(state.Reason);
+        _remoteReasonKey = RemoteEnding.KeyFor(state.Reason, humanLost: whiteWon is bool won && won != _remote!.HumanIsWhite);
         // A table laid out again, or one opened after the game ended elsewhere, does not count it twice.
         bool count = RemoteGameRecord.TryCount(state.GameId);
         if (whiteWon is bool white)

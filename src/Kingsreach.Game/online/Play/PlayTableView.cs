@@ -173,6 +173,12 @@ internal sealed class PlayTableView : Behaviour
     private void ShowResult(RemoteState state)
     {
         RemotePlayer own = _game.HumanIsWhite ? state.White : state.Black;
+        // An aborted game was no game: not a draw, though the draw panel shows it.
+        if (state.Status == "aborted" && _screen.Draw?.FindChild("Card")?.FindChild("Header")?.FindChild("Title")?.GetBehaviour<LocalizedText>() is { } title)
+        {
+            title.key = "PlayAbortedTitleKey";
+            title.ChangeValue();
+        }
         foreach (Node? panel in (Node?[])[_screen.Win, _screen.Lose, _screen.Draw])
         {
             if (panel?.FindChild("Card") is not { } card)

@@ -321,6 +321,13 @@ public class LiveGameTests
         Assert.Equal(201, rival.Post("/v1/challenges", new { opponentId = t.Client.Player.PlayerId, clock = "3+2", rated = false, color = "white" }).Status);
         t.StepUntil(() => play.Prompt.Layout != null, "the challenge");
         Assert.Equal(Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 4321 (1500)"), ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "From").Text);
+
+        // An aborted game was no game: its panel does not call it a draw.
+        board.Remote.Abort();
+        t.StepUntil(() => GamePlayScreen().Draw!.ActiveSelf, "the panel of the aborted game");
+        t.Shell.Step(2);
+        Node header = GamePlayScreen().Draw!.FindChild("Card")!.FindChild("Header")!;
+        Assert.Equal("PlayAbortedTitleKey", header.FindChild("Title")!.GetBehaviour<Shell.Localization.LocalizedText>()!.key);
     }
 
     /// <summary>Signs the window's player in; a bot challenges them, and they accept in the window's panel: the table online.</summary>
