@@ -70,12 +70,60 @@ public sealed class PlayService
         _chooser.Open(null);
     }
 
-    /// <summary>"Challenge": the same chooser with the opponent set; its choice goes to them as a challenge.</summary>
+    /// <summary>"Challenge": the same chooser with the opponent set; its choice goes to them as a challenge. Not while a game is being played.</summary>
     public void Challenge(string playerId, string displayName)
     {
         ArgumentException.ThrowIfNullOrEmpty(playerId);
+        if (InLiveGame)
+        {
+            Notice.Show("PlayFinishGameKey", "Finish the game you are playing first.");
+            return;
+        }
         _chooser.Open(new RemotePlayer(playerId, displayName ?? "", 0, "", null));
     }
+
+    /// <summary>
+    /// Whether the player is in a live game. The table plays one game at a time: a second one
+    /// started meanwhile would leave the first running unseen, its clock ticking.
+    /// </summary>
+    private bool InLiveGame => _game is { State.IsOver: false };
+
+    /// <summary>A challenge to the player is shown, unless they are in a game: it waits, and is shown when the game ends.</summary>
+    private void Offer(Challenge challenge)
+    {
+        if (InLiveGame)
+        {
+            Log.Info($"play: a challenge from {LogText.Quote(challenge.From.DisplayName)} waits for the end of the game");
+            return;
+        }
+        _prompt.Show(challenge);
+    }
+
+    /// <summary>The game takes a state; when that ends it, the challenges that waited for the end are shown.</summary>
+    private void Take(RemoteGameLink game, RemoteState state)
+    {
+        bool wasLive = !game.State.IsOver;
+        game.Take(state);
+        if (wasLive && game.State.IsOver && game == _game)
+        {
+            ReadChallenges();
+        }
+    }
+
+    /// <summary>The challenges that came during a game, read once it is over.</summary>
+    private void ReadChallenges() =>
+        _client.Call(HttpMethod.Get, "/v1/challenges", null, answer =>
+        {
+            if (!answer.IsSuccess)
+            {
+                Log.Warning($"play: the challenges could not be read: {LogText.Quote(answer.Error!.Message)}");
+                return;
+            }
+            foreach (Challenge challenge in PlayJson.Challenges(PlayJson.Child(answer.Body, "incoming")))
+            {
+                Offer(challenge);
+            }
+        });
 
     /// <summary>Sends a seek (no opponent) or a challenge; the answer opens the waiting panel, or the game when a seek was paired at once.</summary>
     internal void Send(RemotePlayer? opponent, string clock, bool rated)
@@ -152,7 +200,7 @@ public sealed class PlayService
         {
             if (answer.IsSuccess && PlayJson.State(answer.Body) is { } state)
             {
-                game.Take(state);
+                Take(game, state);
                 return;
             }
             string reason = answer.Error?.Message ?? "no state in the answer";
@@ -228,7 +276,7 @@ public sealed class PlayService
     {
         if (_game?.GameId == state.GameId)
         {
-            _game.Take(state);
+            Take(_game, state);
             // Ended while the player was away from the table: it still goes to the history and the statistics.
             if (state.IsOver && _game.Table == null && RemoteGameRecord.TryCount(state.GameId))
             {
@@ -263,7 +311,7 @@ public sealed class PlayService
             case "play.challenge":
                 if (PlayJson.Challenge(PlayJson.Child(envelope, "challenge")) is { } challenge && challenge.To?.PlayerId == OwnId)
                 {
-                    _prompt.Show(challenge);
+                    Offer(challenge);
                 }
                 break;
             case "play.challengeGone":
@@ -316,7 +364,7 @@ public sealed class PlayService
             }
             foreach (Challenge challenge in PlayJson.Challenges(PlayJson.Child(PlayJson.Child(answer.Body, "challenges"), "incoming")))
             {
-                _prompt.Show(challenge);
+                Offer(challenge);
             }
         });
     }

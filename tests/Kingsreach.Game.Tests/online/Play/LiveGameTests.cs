@@ -274,6 +274,11 @@ public class LiveGameTests
         board.Remote.Abort();
         t.StepUntil(() => Notice.instance!.Lines.Any(line => line.Contains("in this game", StringComparison.Ordinal)), "the notice of the refused abort");
 
+        // No second game while this one runs: "Challenge" (from a player's pop-up over the table) says so.
+        play.Challenge(rival.PlayerId, "Rival");
+        Assert.False(play.Chooser.IsOpen);
+        Assert.Contains(Notice.instance!.Lines, line => line.Contains("Finish the game", StringComparison.Ordinal));
+
         // The pause screen has no new game to offer online.
         SceneManager.LoadSceneAdditive(SceneNames.Pause);
         t.Shell.Step(2);
@@ -296,7 +301,7 @@ public class LiveGameTests
     }
 
     [Fact]
-    public void In_arabic_and_portrait_the_opponent_chat_and_the_challenge_name_players_in_the_language_on_lines_of_a_readable_size()
+    public void In_arabic_and_portrait_the_opponent_chat_and_a_challenge_that_waited_for_the_end_of_the_game_name_players_in_the_language()
     {
         using OnlineTestApp t = OnlineTestApp.Start(1080, 1920, static () => Platform.Preferences.Prefs.SetInt("Language", 1));
         cgChessBoardScript board = AcceptedGame(t, out Bot bot, out PlayService play, botName: "Guest 4321");
@@ -317,10 +322,10 @@ public class LiveGameTests
         Label line = ShellTestApp.FindIn<Label>(GamePlayScreen().Node, "Line2");
         Assert.True(line.FontSize >= 28, $"a chat line of size {line.FontSize}");
 
-        // A challenge from a guest names them in the language too.
+        // A challenge during the game waits for its end: a second game would leave this one running unseen.
         Assert.Equal(201, rival.Post("/v1/challenges", new { opponentId = t.Client.Player.PlayerId, clock = "3+2", rated = false, color = "white" }).Status);
-        t.StepUntil(() => play.Prompt.Layout != null, "the challenge");
-        Assert.Equal(Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 4321 (1500)"), ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "From").Text);
+        t.Shell.RunFor(1.5f);
+        Assert.Null(play.Prompt.Layout);
 
         // An aborted game was no game: its panel does not call it a draw.
         board.Remote.Abort();
@@ -328,6 +333,10 @@ public class LiveGameTests
         t.Shell.Step(2);
         Node header = GamePlayScreen().Draw!.FindChild("Card")!.FindChild("Header")!;
         Assert.Equal("PlayAbortedTitleKey", header.FindChild("Title")!.GetBehaviour<Shell.Localization.LocalizedText>()!.key);
+
+        // Then the challenge is shown, a guest named in the language too.
+        t.StepUntil(() => play.Prompt.Layout != null, "the challenge after the game");
+        Assert.Equal(Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 4321 (1500)"), ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "From").Text);
     }
 
     /// <summary>Signs the window's player in; a bot challenges them, and they accept in the window's panel: the table online.</summary>
