@@ -300,6 +300,11 @@ public sealed class PlayService
     {
         _chooser.Close();
         _prompt.Close();
+        // The overlay (where a challenge may have been sent from) would cover the game whose clock now runs.
+        if (_client.Overlay is { IsAlive: true, IsShown: true } overlay)
+        {
+            overlay.Hide();
+        }
         cgChessBoardScript.PendingRemote = game;
         SceneManager.LoadScene(SceneNames.Game);
     }

@@ -351,8 +351,12 @@ public class LiveGameTests
         Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = t.Client.Player!.PlayerId, clock = "5+3", rated = true, color = "black" }).Status);
         PlayService service = play;
         t.StepUntil(() => service.Prompt.Layout != null, "the challenge in the window", 30);
+        // The challenge came while the player was in the overlay's chat: the game, once accepted, is not under it.
+        t.Client.Overlay!.Show();
+        t.StepUntil(() => t.Client.Overlay is { IsVisible: true }, "the overlay", 30);
         t.Shell.Click(ShellTestApp.FindIn<Button>(play.Prompt.Layout!, "Accept"));
         t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online", 30);
+        Assert.False(t.Client.Overlay!.IsShown);
         t.Shell.RunFor(2.5f);
         return cgChessBoardScript.instance!;
     }
