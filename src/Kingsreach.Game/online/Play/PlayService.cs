@@ -106,6 +106,8 @@ public sealed class PlayService
         game.Take(state);
         if (wasLive && game.State.IsOver && game == _game)
         {
+            // Its end is recorded now, by the table or by Show.
+            PrefKeys.PlayLiveGame.Set("");
             ReadChallenges();
         }
     }
@@ -293,6 +295,8 @@ public sealed class PlayService
             return;
         }
         _game = new RemoteGameLink(this, state, state.White.PlayerId == OwnId);
+        // Kept for a run that ends before the game does: the next one records how it ended.
+        PrefKeys.PlayLiveGame.Set(state.GameId);
         Open(_game);
     }
 
@@ -357,19 +361,56 @@ public sealed class PlayService
                 Log.Warning($"play: the live games could not be read: {LogText.Quote(answer.Error!.Message)}");
                 return;
             }
+            HashSet<string> live = [];
             if (PlayJson.Child(answer.Body, "games") is { ValueKind: JsonValueKind.Array } games)
             {
                 foreach (JsonElement game in games.EnumerateArray())
                 {
                     if (PlayJson.State(game) is { } state)
                     {
+                        live.Add(state.GameId);
                         Show(state, open: true);
                     }
                 }
             }
+            ReadEndedMeanwhile(live);
             foreach (Challenge challenge in PlayJson.Challenges(PlayJson.Child(PlayJson.Child(answer.Body, "challenges"), "incoming")))
             {
                 Offer(challenge);
+            }
+        });
+    }
+
+    /// <summary>
+    /// The player's game that is no longer live ended while the connection was down, or while the
+    /// window was closed: its end is read, shown on the table that still plays it, or put in the
+    /// history and the statistics with a notice.
+    /// </summary>
+    private void ReadEndedMeanwhile(HashSet<string> live)
+    {
+        if (_game is { State.IsOver: false } game && !live.Contains(game.GameId))
+        {
+            ReadGame(game.GameId, open: false);
+        }
+        string kept = PrefKeys.PlayLiveGame.Get();
+        if (kept.Length == 0 || live.Contains(kept) || _game?.GameId == kept)
+        {
+            return;
+        }
+        _client.Call(HttpMethod.Get, "/v1/play/" + Uri.EscapeDataString(kept), null, answer =>
+        {
+            if (answer.IsSuccess && PlayJson.State(answer.Body) is { IsOver: true } state && (state.White.PlayerId == OwnId || state.Black.PlayerId == OwnId))
+            {
+                if (RemoteGameRecord.TryCount(state.GameId) && state.Status != "aborted")
+                {
+                    RemoteGameRecord.Record(state, state.White.PlayerId == OwnId);
+                    Notice.Show("PlayEndedAwayKey", "A game of yours online ended while you were away; it is in your history.");
+                }
+                PrefKeys.PlayLiveGame.Set("");
+            }
+            else if (answer.Error?.Code is 404 or 403)
+            {
+                PrefKeys.PlayLiveGame.Set("");
             }
         });
     }

@@ -245,6 +245,63 @@ public class LiveGameTests
     }
 
     [Fact]
+    public async Task A_game_that_ended_while_the_connection_was_down_ends_on_the_table_when_it_is_back()
+    {
+        string data = Directory.CreateTempSubdirectory("kingsreach-play-ended-").FullName;
+        string url = $"http://127.0.0.1:{Tests.cli.ServeProcessTests.FreePort()}";
+        SocialServer server = await OpenAsync(data, url);
+        using ShellTestApp shell = new(1920, 1080);
+        try
+        {
+            Kingsreach.Game.Online.Social.SocialClient client = GameStartup.StartOnline(url);
+            Shell.Seams.Connectivity.Query = static () => true;
+            shell.Start(ShellScenes.First);
+            client.connectService(Shell.Seams.StartupConfig.Create());
+            client.signInAsGuest("Guest");
+            void StepUntil(Func<bool> done, string what)
+            {
+                System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!done())
+                {
+                    Assert.True(clock.Elapsed.TotalSeconds < 60, $"timed out waiting for {what}");
+                    shell.Step();
+                    Thread.Sleep(5);
+                }
+            }
+            StepUntil(() => client.IsSocketOpen, "the socket");
+            using Bot bot = Bot.SignIn(url, "Rival");
+
+            Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = client.Player!.PlayerId, clock = "10+0", rated = false, color = "black" }).Status);
+            StepUntil(() => PlayService.Current!.Prompt.Shown != null, "the challenge");
+            PlayService.Current!.Accept(PlayService.Current.Prompt.Shown!.ChallengeId);
+            StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online");
+            cgChessBoardScript board = cgChessBoardScript.instance!;
+            string gameId = board.Remote!.GameId;
+            // Kept for a run that would end before the game.
+            Assert.Equal(gameId, PrefKeys.PlayLiveGame.Get());
+            shell.RunFor(2.5f);
+            Assert.True(UciMoveOn(board, "e2e4"));
+            StepUntil(() => board.RemoteState!.Ply == 1, "the first move");
+
+            await server.StopAsync();
+            await server.DisposeAsync();
+            StepUntil(() => !board.RemoteConnected, "the dropped connection");
+            server = await OpenAsync(data, url);
+            // The opponent resigns before this window is connected again: no event tells it.
+            Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
+            StepUntil(() => board.RemoteState!.IsOver, "the end read on the reconnection");
+            StepUntil(() => GamePlayScreen().Win!.ActiveSelf, "the win panel");
+            Assert.Equal("1-0", Assert.Single(GameHistoryFile.Read()).Result);
+            Assert.Equal("", PrefKeys.PlayLiveGame.Get());
+        }
+        finally
+        {
+            Kingsreach.Game.Online.Social.OnlineStartup.Stop();
+            await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
     public void Online_the_table_marks_the_own_draw_offer_and_offers_nothing_that_cannot_be_done_and_play_online_leads_back_to_the_game()
     {
         using OnlineTestApp t = OnlineTestApp.Start(1920, 1080);
