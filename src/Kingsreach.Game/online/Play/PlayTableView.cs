@@ -85,6 +85,19 @@ internal sealed class PlayTableView : Behaviour
         UiKit.Text(banner, "Text", "PlayReconnectingKey", new Vector2(880, 80), Vector2.Zero, 44, Palette.Text);
         _reconnecting = banner;
         banner.SetActive(false);
+        // Under the screen's questions and result panels (the first of which is the advert question), as its own widgets are.
+        Node? modal = _screen.RewardAdPopUp;
+        while (modal != null && modal.Parent != parent)
+        {
+            modal = modal.Parent;
+        }
+        if (modal != null)
+        {
+            foreach (Node node in (Node[])[chat, _action, banner])
+            {
+                node.SetSiblingIndex(modal.SiblingIndex);
+            }
+        }
         // Where the row above the board shows a draw claim, while nothing else is there.
         Image offered = UiKit.Panel(_screen.GameControls ?? parent, "DrawOffered", new Vector2(420, 100), Vector2.Zero, Palette.PanelLight, "button");
         UiKit.Text(offered, "Text", "PlayDrawOfferedKey", new Vector2(390, 90), Vector2.Zero, 40, Palette.Text);

@@ -310,6 +310,9 @@ public class LiveGameTests
         string gameId = board.Remote!.GameId;
         Shell.GamePlay.SceneController screen = GamePlayScreen();
         PlayTableView view = screen.Node.GetBehaviour<PlayTableView>()!;
+        // The online widgets lie under the screen's questions and result panels, which shade what is beneath them.
+        int chat = ShellTestApp.FindIn<Node>(screen.Node, "PlayChat").SiblingIndex;
+        Assert.All((Node[])[screen.ResignPopUp!, screen.Win!.Parent!, screen.Draw!.Parent!], modal => Assert.True(chat < modal.SiblingIndex, modal.Name));
         Assert.True(UciMoveOn(board, "e2e4"));
         t.StepUntil(() => board.RemoteState!.Ply == 1, "the first move");
 
