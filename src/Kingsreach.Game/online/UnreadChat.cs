@@ -74,7 +74,8 @@ public sealed class UnreadChat : Behaviour
     private void OnMessage(ChatLine line)
     {
         ChatMessage message = line.Message;
-        if (message.SenderId == _client?.Player?.PlayerId)
+        // A game's chat is read on its table; the overlay's chat, which the badge leads to, has none of it.
+        if (message.SenderId == _client?.Player?.PlayerId || GameChannel.Is(message.Channel))
         {
             return;
         }

@@ -72,8 +72,11 @@ public partial class cgChessBoardScript
     /// <summary>A game a human takes part in that has not ended can be resigned.</summary>
     public bool CanResign => !_gameEnded && _abstractBoard != null && Mode != BoardMode.EngineVsEngine;
 
-    /// <summary>A draw can be offered on the human's turn while the computer is not thinking.</summary>
-    public bool CanOfferDraw => !_gameEnded && _abstractBoard != null && (_remote != null || (playerCanMove && !_searchPending));
+    /// <summary>A draw can be offered on the human's turn while the computer is not thinking; online at any time, once until the offer is answered.</summary>
+    public bool CanOfferDraw => !_gameEnded && _abstractBoard != null && (_remote != null ? !OwnDrawOfferStands : playerCanMove && !_searchPending);
+
+    /// <summary>Online: the human's draw offer stands (the opponent has not answered it by accepting or moving).</summary>
+    public bool OwnDrawOfferStands => _remote != null && _remoteState is { IsOver: false } state && state.DrawOffer == RemoteState.SideName(_remote.HumanIsWhite);
 
     /// <summary>Online: offers a draw to the opponent, or accepts their standing offer; the server says what came of it.</summary>
     public void OfferRemoteDraw()

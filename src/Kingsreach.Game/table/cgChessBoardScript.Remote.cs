@@ -37,8 +37,19 @@ public partial class cgChessBoardScript
     /// <summary>The latest state the table shows.</summary>
     public RemoteState? RemoteState => _remoteState;
 
-    /// <summary>The clock the remote clocks count on by; tests move it by hand.</summary>
-    public TimeProvider RemoteClockSource { get; set; } = TimeProvider.System;
+    /// <summary>The clock the remote clocks count on by, from the moment it is set; tests move it by hand.</summary>
+    public TimeProvider RemoteClockSource
+    {
+        get => _remoteClockSource;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _remoteClockSource = value;
+            _remoteStateAt = value.GetTimestamp();
+        }
+    }
+
+    private TimeProvider _remoteClockSource = TimeProvider.System;
 
     /// <summary>Whether the connection to the server is up, as last told.</summary>
     public bool RemoteConnected { get; private set; } = true;
@@ -85,8 +96,17 @@ public partial class cgChessBoardScript
         {
             return;
         }
+        // The same moment again (a move's answer and its event both bring it): the clocks keep
+        // counting from the first arrival rather than jump by the difference in delivery.
+        if (_remoteState is { } shown && (shown.Ply, shown.Status, shown.WhiteMs, shown.BlackMs) == (state.Ply, state.Status, state.WhiteMs, state.BlackMs))
+        {
+            state = state with { RunningMs = shown.RunningMs };
+        }
+        else
+        {
+            _remoteStateAt = RemoteClockSource.GetTimestamp();
+        }
         _remoteState = state;
-        _remoteStateAt = RemoteClockSource.GetTimestamp();
         List<string> local = _uciMoves(board);
         int same = 0;
         while (same < local.Count && same < state.Ply && local[same] == state.Moves[same])
@@ -179,7 +199,7 @@ public partial class cgChessBoardScript
         _gameOver(whiteWon == true, whiteWon == false);
         ClaimableDraw = DrawReason.None;
         _showDrawClaim();
-        _remoteReasonKey = RemoteEnding.KeyFor(state.Reason);
+        _remoteReasonKey = RemoteEnding.KeyFor(state.Reason, humanLost: whiteWon is bool won && won != _remote!.HumanIsWhite);
         // A table laid out again, or one opened after the game ended elsewhere, does not count it twice.
         bool count = RemoteGameRecord.TryCount(state.GameId);
         if (whiteWon is bool white)

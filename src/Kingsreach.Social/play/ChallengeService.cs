@@ -55,8 +55,12 @@ internal sealed class ChallengeService(SocialContext social, PlayEvents events)
         return new Created(challenge.Id, challenge.IsSeek ? await PairAsync(challenge).ConfigureAwait(false) : null);
     }
 
-    /// <summary>After a game: a challenge to the opponent on the same clock, rated or casual as it was, with the colours reversed.</summary>
-    public async Task<Outcome<string>> RematchAsync(PlayerRow player, string gameId)
+    /// <summary>
+    /// After a game: a challenge to the opponent on the same clock, rated or casual as it was, with
+    /// the colours reversed; when the opponent asked for the rematch first, theirs is taken and the
+    /// game starts, so that two players who both want one do not wait on each other.
+    /// </summary>
+    public async Task<Outcome<Created>> RematchAsync(PlayerRow player, string gameId)
     {
         ArgumentNullException.ThrowIfNull(player);
         if (await social.Store.GetGameAsync(gameId).ConfigureAwait(false) is not GameRow game)
@@ -71,8 +75,16 @@ internal sealed class ChallengeService(SocialContext social, PlayEvents events)
         {
             return Fault.Conflict("the game is still being played");
         }
-        Outcome<Created> created = await CreateAsync(player, side == Sides.White ? game.BlackId : game.WhiteId, game.Clock, game.IsRated, Sides.Other(side)).ConfigureAwait(false);
-        return created.Fault is Fault refused ? refused : created.Value.ChallengeId;
+        string opponentId = side == Sides.White ? game.BlackId : game.WhiteId;
+        foreach (ChallengeRow theirs in await social.Store.ListChallengesAsync(player.Id, social.NowMs).ConfigureAwait(false))
+        {
+            if (theirs.FromId == opponentId && theirs.ToId == player.Id && theirs.Clock == game.Clock && theirs.Rated == game.Rated)
+            {
+                Outcome<string> accepted = await AcceptAsync(player, theirs.Id).ConfigureAwait(false);
+                return accepted.Fault is Fault refusal ? refusal : new Created(theirs.Id, accepted.Value);
+            }
+        }
+        return await CreateAsync(player, opponentId, game.Clock, game.IsRated, Sides.Other(side)).ConfigureAwait(false);
     }
 
     /// <summary>The challenged player takes a challenge: its game starts.</summary>
@@ -208,7 +220,21 @@ internal sealed class ChallengeService(SocialContext social, PlayEvents events)
             await events.ChallengeGoneAsync(id == challenge.Id ? challenge : challenge with { Id = id, FromId = takerId, ToId = "" }, "accepted").ConfigureAwait(false);
         }
         await events.GameAsync(PlayEvents.Start, game).ConfigureAwait(false);
+        await WithdrawCrossedAsync(game, taken).ConfigureAwait(false);
         return (GameStart.Started, game.Id);
+    }
+
+    /// <summary>Other challenges between the two players on the game's clock could not be taken while it runs, and are not wanted after it: they go.</summary>
+    private async Task WithdrawCrossedAsync(GameRow game, IReadOnlyList<string> taken)
+    {
+        foreach (ChallengeRow other in await social.Store.ListChallengesAsync(game.WhiteId, social.NowMs).ConfigureAwait(false))
+        {
+            bool between = (other.FromId, other.ToId) == (game.WhiteId, game.BlackId) || (other.FromId, other.ToId) == (game.BlackId, game.WhiteId);
+            if (between && other.Clock == game.Clock && !taken.Contains(other.Id) && await social.Store.TakeChallengeAsync(other.Id).ConfigureAwait(false) is not null)
+            {
+                await events.ChallengeGoneAsync(other, "withdrawn").ConfigureAwait(false);
+            }
+        }
     }
 }
 

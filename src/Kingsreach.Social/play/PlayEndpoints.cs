@@ -28,7 +28,9 @@ internal static class PlayEndpoints
         group.MapPost("/{gameId}/claim", ClaimAsync);
         group.MapPost("/{gameId}/rematch", async (string gameId, HttpContext context, ChallengeService challenges) =>
             Refusal.Answer(await challenges.RematchAsync(SignedInPlayer.Of(context), gameId).ConfigureAwait(false),
-                id => Results.Json(new { challengeId = id }, JsonBody.Options, statusCode: StatusCodes.Status201Created)));
+                c => c.GameId is null
+                    ? Results.Json(new { challengeId = c.ChallengeId }, JsonBody.Options, statusCode: StatusCodes.Status201Created)
+                    : Results.Json(new { challengeId = c.ChallengeId, gameId = c.GameId }, JsonBody.Options, statusCode: StatusCodes.Status201Created)));
     }
 
     private static async Task<IResult> CurrentAsync(HttpContext context, SocialContext social, PlayViews views)

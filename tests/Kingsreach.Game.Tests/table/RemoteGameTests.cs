@@ -2,6 +2,7 @@ using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
+using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
 
 namespace Kingsreach.Game.Tests.Table;
@@ -150,6 +151,22 @@ public class RemoteGameTests
             Assert.Contains("[White \"Ann\"]", history, StringComparison.Ordinal);
             Assert.Contains("[Black \"Bob\"]", history, StringComparison.Ordinal);
             Assert.False(t.Board.playerCanMove);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "1-0", "Win", "ByAbandonedKey")]
+    [InlineData(false, "1-0", "Lose", "ByOwnAbsenceKey")]
+    public void A_game_won_by_absence_says_who_was_away_from_each_players_side(bool humanIsWhite, string result, string panel, string reasonKey)
+    {
+        (GameTable t, _, _) = Open(State(["e2e4", "e7e5"]), humanIsWhite);
+        using (t)
+        {
+            t.Board.ShowRemoteState(State(["e2e4", "e7e5"], status: "ended", result: result, reason: "abandoned"));
+            t.Step(2);
+            Node shown = panel == "Win" ? t.Screen.Win! : t.Screen.Lose!;
+            Assert.True(shown.ActiveSelf);
+            Assert.Equal(reasonKey, shown.FindChild("Card")!.FindChild("Reason")!.GetBehaviour<Shell.Localization.LocalizedText>()!.key);
         }
     }
 }

@@ -169,6 +169,44 @@ public sealed class ChallengeTests
         Assert.Equal(0, left);
     }
 
+    [Fact]
+    public async Task Rematches_asked_by_both_players_start_one_game_and_leave_no_challenge_waiting()
+    {
+        await using SocialHost host = await SocialHost.StartAsync();
+        await using Table table = await Table.StartAsync(host, clock: "3+2");
+        Assert.Equal(HttpStatusCode.OK, (await table.ActAsync(table.White, "resign")).StatusCode);
+
+        JsonElement first = await (await table.ActAsync(table.White, "rematch")).Content.ReadFromJsonAsync<JsonElement>();
+        Assert.False(first.TryGetProperty("gameId", out _));
+        // Black had asked too (before White's arrived): a challenge of its own, crossing White's.
+        string crossing = await Table.ChallengeAsync(table.Black, table.White.Id, "3+2");
+
+        // Black's rematch takes White's standing one: the game starts, colours reversed.
+        HttpResponseMessage second = await table.ActAsync(table.Black, "rematch");
+        Assert.Equal(HttpStatusCode.Created, second.StatusCode);
+        JsonElement started = await second.Content.ReadFromJsonAsync<JsonElement>();
+        Assert.Equal(first.GetProperty("challengeId").GetString(), started.GetProperty("challengeId").GetString());
+        JsonElement game = await table.White.GetJsonAsync("/v1/play/" + started.GetProperty("gameId").GetString());
+        Assert.Equal((table.Black.Id, "started"), (game.GetProperty("white").GetProperty("playerId").GetString(), game.GetProperty("status").GetString()));
+
+        // The crossing challenge goes with it, told to both, and neither has one open.
+        foreach (Socket socket in new[] { table.WhiteSocket, table.BlackSocket })
+        {
+            JsonElement gone;
+            do
+            {
+                gone = await socket.ReceiveAsync("play.challengeGone");
+            }
+            while (gone.GetProperty("challengeId").GetString() != crossing);
+            Assert.Equal("withdrawn", gone.GetProperty("reason").GetString());
+        }
+        foreach (Player player in new[] { table.White, table.Black })
+        {
+            JsonElement lists = await player.GetJsonAsync("/v1/challenges");
+            Assert.Equal((0, 0), (lists.GetProperty("incoming").GetArrayLength(), lists.GetProperty("outgoing").GetArrayLength()));
+        }
+    }
+
     /// <summary>Gives players a rating as if they had played rated games.</summary>
     private static async Task RateAsync(DatabaseTarget database, params (string PlayerId, double Rating)[] ratings)
     {

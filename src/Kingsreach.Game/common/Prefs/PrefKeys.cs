@@ -47,6 +47,9 @@ public static class PrefKeys
     /// <summary>Hints used in the current game.</summary>
     public static readonly IntPref MoveSuggestionCounter = new("MoveSuggestionCounter", 0);
 
+    /// <summary>The live game online the player is in; kept so that a game that ends while the window is closed still goes to the history.</summary>
+    public static readonly StringPref PlayLiveGame = new("PlayLiveGame", "", 64);
+
     /// <summary>The human player's display name; absent unless something sets it.</summary>
     public static readonly StringPref PlayerName = new("PlayerName", "", 64);
 

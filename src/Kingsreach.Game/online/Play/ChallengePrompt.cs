@@ -40,9 +40,9 @@ internal sealed class ChallengePrompt(PlayService service)
         Shown = challenge;
         Node layout = _layout = PlayCanvas.Open("ChallengePrompt");
         Image card = UiKit.Panel(layout, "Card", new Vector2(900, 330), new Vector2(0, PlayCanvas.Top - 200), Palette.Card, "card");
-        string who = challenge.From.Rating > 0
-            ? string.Create(CultureInfo.InvariantCulture, $"{challenge.From.DisplayName} ({challenge.From.Rating})")
-            : challenge.From.DisplayName;
+        // A default guest name in the player's language, as everywhere; with the rating it is no longer the bare name that is recognised.
+        string name = PlayerText.Localized(challenge.From.DisplayName);
+        string who = challenge.From.Rating > 0 ? string.Create(CultureInfo.InvariantCulture, $"{name} ({challenge.From.Rating})") : name;
         OverlayKit.Player(card, "From", who, new Vector2(820, 64), new Vector2(0, 115), 46, TextAlignment.MiddleCenter);
         UiKit.Text(card, "Message", "PlayChallengesYouKey", new Vector2(820, 56), new Vector2(0, 55), 40, Palette.MutedText);
         UiKit.PlainText(card, "Clock", challenge.Clock, new Vector2(200, 56), new Vector2(-110, -5), 42, Palette.Gold);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kingsreach.Game.Common;
+using Kingsreach.Game.Online.Overlay;
 using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
@@ -31,6 +32,7 @@ public sealed class PlayService
         _prompt = new ChallengePrompt(this);
         client.PlayEvent += OnEvent;
         client.ConnectionChanged += OnConnection;
+        client.ChatArrived += OnChat;
     }
 
     /// <summary>The running app's service, once the online part put it in place.</summary>
@@ -56,15 +58,74 @@ public sealed class PlayService
 
     internal PlayChooser Chooser => _chooser;
 
-    /// <summary>"Play online": the chooser of time control and rated or casual, then a seek.</summary>
-    public void OpenChooser() => _chooser.Open(null);
+    /// <summary>"Play online": back to the live game the player left for the menu, else the chooser of time control and rated or casual, then a seek.</summary>
+    public void OpenChooser()
+    {
+        if (_game is { Table: null, State.IsOver: false } game)
+        {
+            Open(game);
+            ReadGame(game.GameId, open: false);
+            return;
+        }
+        _chooser.Open(null);
+    }
 
-    /// <summary>"Challenge": the same chooser with the opponent set; its choice goes to them as a challenge.</summary>
+    /// <summary>"Challenge": the same chooser with the opponent set; its choice goes to them as a challenge. Not while a game is being played.</summary>
     public void Challenge(string playerId, string displayName)
     {
         ArgumentException.ThrowIfNullOrEmpty(playerId);
+        if (InLiveGame)
+        {
+            Notice.Show("PlayFinishGameKey", "Finish the game you are playing first.");
+            return;
+        }
         _chooser.Open(new RemotePlayer(playerId, displayName ?? "", 0, "", null));
     }
+
+    /// <summary>
+    /// Whether the player is in a live game. The table plays one game at a time: a second one
+    /// started meanwhile would leave the first running unseen, its clock ticking.
+    /// </summary>
+    private bool InLiveGame => _game is { State.IsOver: false };
+
+    /// <summary>A challenge to the player is shown, unless they are in a game: it waits, and is shown when the game ends.</summary>
+    private void Offer(Challenge challenge)
+    {
+        if (InLiveGame)
+        {
+            Log.Info($"play: a challenge from {LogText.Quote(challenge.From.DisplayName)} waits for the end of the game");
+            return;
+        }
+        _prompt.Show(challenge);
+    }
+
+    /// <summary>The game takes a state; when that ends it, the challenges that waited for the end are shown.</summary>
+    private void Take(RemoteGameLink game, RemoteState state)
+    {
+        bool wasLive = !game.State.IsOver;
+        game.Take(state);
+        if (wasLive && game.State.IsOver && game == _game)
+        {
+            // Its end is recorded now, by the table or by Show.
+            PrefKeys.PlayLiveGame.Set("");
+            ReadChallenges();
+        }
+    }
+
+    /// <summary>The challenges that came during a game, read once it is over.</summary>
+    private void ReadChallenges() =>
+        _client.Call(HttpMethod.Get, "/v1/challenges", null, answer =>
+        {
+            if (!answer.IsSuccess)
+            {
+                Log.Warning($"play: the challenges could not be read: {LogText.Quote(answer.Error!.Message)}");
+                return;
+            }
+            foreach (Challenge challenge in PlayJson.Challenges(PlayJson.Child(answer.Body, "incoming")))
+            {
+                Offer(challenge);
+            }
+        });
 
     /// <summary>Sends a seek (no opponent) or a challenge; the answer opens the waiting panel, or the game when a seek was paired at once.</summary>
     internal void Send(RemotePlayer? opponent, string clock, bool rated)
@@ -117,13 +178,19 @@ public sealed class PlayService
             ReadGame(SocialApi.Text(answer.Body, "gameId"));
         });
 
-    /// <summary>A rematch of the game just ended: a challenge to the same opponent, colours reversed.</summary>
+    /// <summary>A rematch of the game just ended: a challenge to the same opponent, colours reversed; the game itself when the opponent had asked first.</summary>
     internal void Rematch(RemoteGameLink game) =>
         _client.Call(HttpMethod.Post, $"/v1/play/{Uri.EscapeDataString(game.GameId)}/rematch", null, answer =>
         {
             if (!answer.IsSuccess)
             {
                 Refused(answer.Error!.Code, answer.Error.Message);
+                return;
+            }
+            string gameId = SocialApi.Text(answer.Body, "gameId");
+            if (gameId.Length > 0)
+            {
+                ReadGame(gameId);
                 return;
             }
             _chooser.Waiting(SocialApi.Text(answer.Body, "challengeId"), game.Opponent);
@@ -135,7 +202,7 @@ public sealed class PlayService
         {
             if (answer.IsSuccess && PlayJson.State(answer.Body) is { } state)
             {
-                game.Take(state);
+                Take(game, state);
                 return;
             }
             string reason = answer.Error?.Message ?? "no state in the answer";
@@ -145,7 +212,7 @@ public sealed class PlayService
             }
             else
             {
-                Refused(answer.Error?.Code ?? 0, reason);
+                Refused(answer.Error?.Code ?? 0, reason, inGame: true);
             }
             // The server's state decides what the table shows after a refusal.
             ReadGame(game.GameId, open: false);
@@ -155,10 +222,33 @@ public sealed class PlayService
     internal void TableAttached(RemoteGameLink game, cgChessBoardScript table)
     {
         _chooser.Close();
-        _client.JoinChat(PlayTableView.ChannelOf(game.GameId));
+        _client.JoinChat(GameChannel.Of(game.GameId));
+        if (game.Chat.Count == 0)
+        {
+            ReadChat(game);
+        }
         PlayTableView.Attach(this, game, table);
         table.ShowRemoteConnection(_client.IsSocketOpen);
     }
+
+    /// <summary>A game opened again (a new run, a window closed in the middle) has its chat back from the server.</summary>
+    private void ReadChat(RemoteGameLink game) =>
+        _client.Call(HttpMethod.Get, $"/v1/chat/{Uri.EscapeDataString(GameChannel.Of(game.GameId))}/messages", null, answer =>
+        {
+            if (!answer.IsSuccess || answer.Body.ValueKind != JsonValueKind.Array)
+            {
+                Log.Warning($"play: the game's chat could not be read: {LogText.Quote(answer.Error?.Message ?? "not a list")}");
+                return;
+            }
+            // Lines that came live meanwhile are the newer ones: the history then stays out.
+            if (game.Chat.Count == 0)
+            {
+                foreach (ChatLine line in answer.Body.EnumerateArray().Select(ChatLine.Read))
+                {
+                    game.AddChat(line.Message.SenderName, line.Message.Text);
+                }
+            }
+        });
 
     private void ReadGame(string gameId, bool open = true)
     {
@@ -188,7 +278,7 @@ public sealed class PlayService
     {
         if (_game?.GameId == state.GameId)
         {
-            _game.Take(state);
+            Take(_game, state);
             // Ended while the player was away from the table: it still goes to the history and the statistics.
             if (state.IsOver && _game.Table == null && RemoteGameRecord.TryCount(state.GameId))
             {
@@ -205,6 +295,8 @@ public sealed class PlayService
             return;
         }
         _game = new RemoteGameLink(this, state, state.White.PlayerId == OwnId);
+        // Kept for a run that ends before the game does: the next one records how it ended.
+        PrefKeys.PlayLiveGame.Set(state.GameId);
         Open(_game);
     }
 
@@ -212,6 +304,11 @@ public sealed class PlayService
     {
         _chooser.Close();
         _prompt.Close();
+        // The overlay (where a challenge may have been sent from) would cover the game whose clock now runs.
+        if (_client.Overlay is { IsAlive: true, IsShown: true } overlay)
+        {
+            overlay.Hide();
+        }
         cgChessBoardScript.PendingRemote = game;
         SceneManager.LoadScene(SceneNames.Game);
     }
@@ -223,7 +320,7 @@ public sealed class PlayService
             case "play.challenge":
                 if (PlayJson.Challenge(PlayJson.Child(envelope, "challenge")) is { } challenge && challenge.To?.PlayerId == OwnId)
                 {
-                    _prompt.Show(challenge);
+                    Offer(challenge);
                 }
                 break;
             case "play.challengeGone":
@@ -237,6 +334,15 @@ public sealed class PlayService
                     Show(state, open: type == "play.start");
                 }
                 break;
+        }
+    }
+
+    /// <summary>A line of the chat with the opponent goes to the game, wherever the player is.</summary>
+    private void OnChat(ChatLine line)
+    {
+        if (_game is { } game && line.Message.Channel == GameChannel.Of(game.GameId))
+        {
+            game.AddChat(line.Message.SenderName, line.Message.Text);
         }
     }
 
@@ -255,29 +361,67 @@ public sealed class PlayService
                 Log.Warning($"play: the live games could not be read: {LogText.Quote(answer.Error!.Message)}");
                 return;
             }
+            HashSet<string> live = [];
             if (PlayJson.Child(answer.Body, "games") is { ValueKind: JsonValueKind.Array } games)
             {
                 foreach (JsonElement game in games.EnumerateArray())
                 {
                     if (PlayJson.State(game) is { } state)
                     {
+                        live.Add(state.GameId);
                         Show(state, open: true);
                     }
                 }
             }
+            ReadEndedMeanwhile(live);
             foreach (Challenge challenge in PlayJson.Challenges(PlayJson.Child(PlayJson.Child(answer.Body, "challenges"), "incoming")))
             {
-                _prompt.Show(challenge);
+                Offer(challenge);
             }
         });
     }
 
-    /// <summary>A refusal the player should know of, as a notice.</summary>
-    private static void Refused(int code, string reason)
+    /// <summary>
+    /// The player's game that is no longer live ended while the connection was down, or while the
+    /// window was closed: its end is read, shown on the table that still plays it, or put in the
+    /// history and the statistics with a notice.
+    /// </summary>
+    private void ReadEndedMeanwhile(HashSet<string> live)
+    {
+        if (_game is { State.IsOver: false } game && !live.Contains(game.GameId))
+        {
+            ReadGame(game.GameId, open: false);
+        }
+        string kept = PrefKeys.PlayLiveGame.Get();
+        if (kept.Length == 0 || live.Contains(kept) || _game?.GameId == kept)
+        {
+            return;
+        }
+        _client.Call(HttpMethod.Get, "/v1/play/" + Uri.EscapeDataString(kept), null, answer =>
+        {
+            if (answer.IsSuccess && PlayJson.State(answer.Body) is { IsOver: true } state && (state.White.PlayerId == OwnId || state.Black.PlayerId == OwnId))
+            {
+                if (RemoteGameRecord.TryCount(state.GameId) && state.Status != "aborted")
+                {
+                    RemoteGameRecord.Record(state, state.White.PlayerId == OwnId);
+                    Notice.Show("PlayEndedAwayKey", "A game of yours online ended while you were away; it is in your history.");
+                }
+                PrefKeys.PlayLiveGame.Set("");
+            }
+            else if (answer.Error?.Code is 404 or 403)
+            {
+                PrefKeys.PlayLiveGame.Set("");
+            }
+        });
+    }
+
+    /// <summary>A refusal the player should know of, as a notice; one in a game (a decision, a claim) is not about challenges.</summary>
+    private static void Refused(int code, string reason, bool inGame = false)
     {
         Log.Warning($"play: refused ({code}): {LogText.Quote(reason)}");
         (string key, string text) = code switch
         {
+            409 when inGame => ("PlayGameConflictKey", "That cannot be done in this game now."),
             409 => ("PlayConflictKey", "That cannot be done now (too many open challenges, or a game with this clock already)."),
             404 or 410 => ("PlayChallengeGoneKey", "The challenge is no longer open."),
             _ when code <= 0 => ("PlayUnreachableKey", "The server cannot be reached."),

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kingsreach.Game.Online.Leaderboards;
 using Kingsreach.Game.Online.Overlay;
+using Kingsreach.Game.Online.Social;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Shell.Localization;
 using Kingsreach.Game.Shell.Seams;
@@ -18,31 +19,34 @@ namespace Kingsreach.Game.Online.Play;
 /// The online parts of the gameplay screen while the table plays a game online: both players'
 /// names, ratings and avatars on their cards, the chat with the opponent, the one action of the
 /// moment (accept a draw offer, claim an absent opponent's game, abort before the first moves),
-/// "Reconnecting..." while the connection is down, and on the result panel the rating change
-/// and a rematch in place of a new game. The computer's widgets (hints, take-back) are hidden.
+/// "Reconnecting..." while the connection is down, the player's own draw offer while it stands,
+/// and on the result panel the rating change and a rematch in place of a new game. The
+/// computer's widgets (hints, take-back) are hidden.
 /// </summary>
 internal sealed class PlayTableView : Behaviour
 {
-    public const int ChatLines = 5;
     public const int MaxChatLength = 200;
 
-    private readonly List<string> _chat = [];
+    private int _chatShown = -1;
+    private (Label Name, Label Text)[] _chatLines = [];
     private PlayService _service = null!;
     private RemoteGameLink _game = null!;
     private cgChessBoardScript _table = null!;
     private Screen _screen = null!;
-    private Label _chatText = null!;
     private TextEntry _entry = null!;
     private Button _action = null!;
     private LocalizedText _actionCaption = null!;
     private Node _reconnecting = null!;
+    private Node _drawOffered = null!;
     private readonly Dictionary<Label, (string Text, string Shown)> _written = [];
     private bool _resultShown;
 
-    public static string ChannelOf(string gameId) => "play-" + gameId;
+    /// <summary>The chat lines shown, oldest first, as their labels say them: the sender and the message.</summary>
+    internal IReadOnlyList<(string Name, string Text)> Chat =>
+        [.. _chatLines.Skip(_chatLines.Length - Math.Min(_chatLines.Length, _game.Chat.Count)).Select(static line => (line.Name.Text, line.Text.Text))];
 
-    /// <summary>The chat lines shown, oldest first.</summary>
-    internal IReadOnlyList<string> Chat => _chat;
+    /// <summary>Whether the player's own standing draw offer is shown.</summary>
+    internal bool DrawOfferShown => _drawOffered.ActiveSelf;
 
     /// <summary>The action offered now, by its localisation key; empty when none.</summary>
     internal string ActionKey { get; private set; } = "";
@@ -64,11 +68,14 @@ internal sealed class PlayTableView : Behaviour
         bool wide = _screen.Layout.IsLandscape;
         float x = _screen.Layout.ColumnX;
         Node parent = _screen.Node;
-        Node chat = UiKit.Group(parent, "PlayChat", wide ? new Vector2(x, -330) : new Vector2(0, -800));
-        Vector2 box = wide ? new Vector2(1000, 170) : new Vector2(640, 80);
+        // Portrait: the bottom bar between the pause and chat buttons, down to the screen's edge.
+        Node chat = UiKit.Group(parent, "PlayChat", wide ? new Vector2(x, -330) : new Vector2(0, -812));
+        Vector2 box = wide ? new Vector2(1000, 170) : new Vector2(700, 116);
         UiKit.Panel(chat, "Messages", box, Vector2.Zero, Palette.PanelLight, "button");
-        _chatText = UiKit.PlainText(chat, "Text", "", box - new Vector2(30, 10), Vector2.Zero, wide ? 30 : 24, Palette.Text, TextAlignment.BottomLeft);
-        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 64 : 56), new Vector2(0, wide ? -135 : -75), MaxChatLength);
+        int lines = wide ? 5 : 3;
+        float lineHeight = (box.Y - 10) / lines;
+        _chatLines = [.. Enumerable.Range(0, lines).Select(i => ChatLine(chat, i, box, lineHeight))];
+        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 64 : 60), new Vector2(0, wide ? -135 : -93), MaxChatLength);
         _entry.Submitted += Say;
         _action = UiKit.Button(parent, "PlayAction", "PlayAbortKey", new Vector2(420, 100), wide ? new Vector2(x, -560) : new Vector2(0, 855),
             Palette.Primary, Palette.PrimaryText, OnAction);
@@ -78,12 +85,27 @@ internal sealed class PlayTableView : Behaviour
         UiKit.Text(banner, "Text", "PlayReconnectingKey", new Vector2(880, 80), Vector2.Zero, 44, Palette.Text);
         _reconnecting = banner;
         banner.SetActive(false);
-        _service.Client.ChatArrived += OnChat;
+        // Under the screen's questions and result panels (the first of which is the advert question), as its own widgets are.
+        Node? modal = _screen.RewardAdPopUp;
+        while (modal != null && modal.Parent != parent)
+        {
+            modal = modal.Parent;
+        }
+        if (modal != null)
+        {
+            foreach (Node node in (Node[])[chat, _action, banner])
+            {
+                node.SetSiblingIndex(modal.SiblingIndex);
+            }
+        }
+        // Where the row above the board shows a draw claim, while nothing else is there.
+        Image offered = UiKit.Panel(_screen.GameControls ?? parent, "DrawOffered", new Vector2(420, 100), Vector2.Zero, Palette.PanelLight, "button");
+        UiKit.Text(offered, "Text", "PlayDrawOfferedKey", new Vector2(390, 90), Vector2.Zero, 40, Palette.Text);
+        _drawOffered = offered;
+        offered.SetActive(false);
         ShowAvatar(_screen.Bottom, _game.State.White.AvatarUrl);
         ShowAvatar(_screen.Top, _game.State.Black.AvatarUrl);
     }
-
-    protected override void OnDestroy() => _service.Client.ChatArrived -= OnChat;
 
     protected override void Update()
     {
@@ -111,7 +133,14 @@ internal sealed class PlayTableView : Behaviour
             }
         }
         _reconnecting.SetActive(!_table.RemoteConnected);
+        if (_chatShown != _game.ChatVersion)
+        {
+            _chatShown = _game.ChatVersion;
+            ShowChat();
+        }
         ShowAction(state);
+        _drawOffered.SetActive(_table.OwnDrawOfferStands && !(_action.ActiveSelf && !_screen.Layout.IsLandscape)
+            && _screen.ClaimDrawBtn?.ActiveSelf != true && _screen.ShowResultBtn?.ActiveSelf != true && _screen.TypedMoveLabel?.Parent?.ActiveSelf != true);
         if (state.IsOver && !_resultShown)
         {
             _resultShown = true;
@@ -122,7 +151,7 @@ internal sealed class PlayTableView : Behaviour
     /// <summary>The action of the moment: accept a standing draw offer, claim an absent opponent's game, or abort before the first moves.</summary>
     private void ShowAction(RemoteState state)
     {
-        string opponent = _game.HumanIsWhite ? "black" : "white";
+        string opponent = RemoteState.SideName(!_game.HumanIsWhite);
         string key = state.IsOver ? ""
             : state.DrawOffer == opponent ? "PlayAcceptDrawKey"
             : state.Absent == opponent ? "PlayClaimWinKey"
@@ -157,6 +186,12 @@ internal sealed class PlayTableView : Behaviour
     private void ShowResult(RemoteState state)
     {
         RemotePlayer own = _game.HumanIsWhite ? state.White : state.Black;
+        // An aborted game was no game: not a draw, though the draw panel shows it.
+        if (state.Status == "aborted" && _screen.Draw?.FindChild("Card")?.FindChild("Header")?.FindChild("Title")?.GetBehaviour<LocalizedText>() is { } title)
+        {
+            title.key = "PlayAbortedTitleKey";
+            title.ChangeValue();
+        }
         foreach (Node? panel in (Node?[])[_screen.Win, _screen.Lose, _screen.Draw])
         {
             if (panel?.FindChild("Card") is not { } card)
@@ -187,24 +222,47 @@ internal sealed class PlayTableView : Behaviour
         {
             return;
         }
-        _service.Client.SendChat(ChannelOf(_game.GameId), line);
+        _service.Client.SendChat(GameChannel.Of(_game.GameId), line);
         _entry.SetText("");
         _entry.IsFocused = true;
     }
 
-    private void OnChat(ChatLine line)
+    /// <summary>The newest lines at the bottom, each shaped on its own label, the sender named as every other place names players.</summary>
+    private void ShowChat()
     {
-        ChatMessage message = line.Message;
-        if (message.Channel != ChannelOf(_game.GameId))
+        IReadOnlyList<(string Name, string Text)> chat = _game.Chat;
+        int count = Math.Min(_chatLines.Length, chat.Count);
+        int first = _chatLines.Length - count;
+        for (int i = 0; i < _chatLines.Length; i++)
         {
-            return;
+            (string name, string text) = i < first ? ("", "") : (PlayerText.Localized(chat[chat.Count - _chatLines.Length + i].Name), chat[chat.Count - _chatLines.Length + i].Text);
+            ShowLine(_chatLines[i].Name, name);
+            ShowLine(_chatLines[i].Text, text);
         }
-        _chat.Add($"{message.SenderName}: {message.Text}");
-        if (_chat.Count > ChatLines)
+    }
+
+    /// <summary>A line too long for its label is cut short rather than running over the panel's edge.</summary>
+    private static void ShowLine(Label label, string text)
+    {
+        PlayerText.Show(label, text);
+        for (int keep = text.Length - 1; keep > 0 && label.Font?.MeasureWidth(label.Text, label.FontSize) > label.Size.X; keep--)
         {
-            _chat.RemoveAt(0);
+            PlayerText.Show(label, text[..keep].TrimEnd() + "\u2026");
         }
-        OverlayKit.Show(_chatText, string.Join('\n', _chat));
+    }
+
+    /// <summary>One line: the sender on the start side, the message after it; each label takes the font its own letters need.</summary>
+    private static (Label Name, Label Text) ChatLine(Node chat, int index, Vector2 box, float height)
+    {
+        float y = (box.Y - 10) / 2 - height / 2 - index * height;
+        float width = box.X - 30;
+        float nameWidth = width * 0.3f;
+        string suffix = index.ToString(CultureInfo.InvariantCulture);
+        Label name = UiKit.PlainText(chat, "Name" + suffix, "", new Vector2(nameWidth, height), new Vector2((nameWidth - width) / 2, y), height * 0.9f, Palette.Gold, TextAlignment.MiddleLeft);
+        Label text = UiKit.PlainText(chat, "Line" + suffix, "", new Vector2(width - nameWidth - 20, height), new Vector2((nameWidth + 20) / 2, y), height * 0.9f, Palette.Text, TextAlignment.MiddleLeft);
+        name.WordWrap = false;
+        text.WordWrap = false;
+        return (name, text);
     }
 
     private static string RatingText(RemotePlayer player, bool rated)

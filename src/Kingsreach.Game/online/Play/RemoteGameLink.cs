@@ -21,6 +21,27 @@ internal sealed class RemoteGameLink(PlayService service, RemoteState state, boo
 
     public RemotePlayer Own => HumanIsWhite ? State.White : State.Black;
 
+    /// <summary>The most lines of the chat with the opponent kept.</summary>
+    public const int ChatKept = 20;
+
+    private readonly List<(string Name, string Text)> _chat = [];
+
+    /// <summary>The chat with the opponent, oldest first: kept with the game, so a table laid out again or opened again shows it still.</summary>
+    public IReadOnlyList<(string Name, string Text)> Chat => _chat;
+
+    /// <summary>Counts every line taken, so a view sees when there are new ones.</summary>
+    public int ChatVersion { get; private set; }
+
+    public void AddChat(string name, string text)
+    {
+        _chat.Add((name, text));
+        if (_chat.Count > ChatKept)
+        {
+            _chat.RemoveAt(0);
+        }
+        ChatVersion++;
+    }
+
     /// <summary>Takes a state unless it is older than the one kept; the table is told.</summary>
     public void Take(RemoteState next)
     {

@@ -7,7 +7,8 @@ namespace Kingsreach.Game.Shell.Pause;
 
 /// <summary>
 /// The pause screen laid over a game. It only covers the board: the clocks and the computer go
-/// on. A replay from here clears the run's tallies.
+/// on. A replay from here clears the run's tallies; a game against a player online has no
+/// replay (the server decides when it ends, and its result panel offers a rematch).
 /// </summary>
 public sealed class SceneController : Behaviour
 {
@@ -86,6 +87,7 @@ public sealed class SceneController : Behaviour
 
     protected override void Start()
     {
+        replay.SetActive(Table.cgChessBoardScript.instance is not { IsDestroyed: false, IsRemote: true });
         if (MenusAnimation.instance is MenusAnimation animation)
         {
             animation.Do_MoveY(safearea, 0, 0.3f);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kingsreach.Chess;
 using Kingsreach.Platform;
 using Kingsreach.Platform.Logging;
@@ -23,8 +24,34 @@ public static class RemoteGameRecord
         {
             return;
         }
-        GameHistoryFile.Append(PgnGame.Create(board, state.White.DisplayName, state.Black.DisplayName, DateTime.Now, state.Result));
+        GameHistoryFile.Append(Pgn(board, state));
         LifetimeStats.RecordOnline(humanIsWhite, state.Result switch { "1-0" => true, "0-1" => false, _ => null });
+    }
+
+    /// <summary>The game as the server's PGN of it has it: rated or casual on its clock, the players' ratings at its start, and how it ended.</summary>
+    internal static PgnGame Pgn(cgBoard board, RemoteState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        PgnGame standard = PgnGame.Create(board, state.White.DisplayName, state.Black.DisplayName, DateTime.Now, state.Result,
+            eventName: $"{(state.Rated ? "Rated" : "Casual")} {state.Clock} game");
+        PgnTag[] extra =
+        [
+            new("TimeControl", TimeControlText(state.Clock)),
+            new("WhiteElo", state.White.Rating.ToString(CultureInfo.InvariantCulture)),
+            new("BlackElo", state.Black.Rating.ToString(CultureInfo.InvariantCulture)),
+            new("Termination", state.Reason),
+        ];
+        return new PgnGame(board, [.. standard.Tags, .. extra]);
+    }
+
+    /// <summary>"5+3" (minutes and seconds added) as PGN writes it: "300+3"; "-" when it does not read.</summary>
+    private static string TimeControlText(string clock)
+    {
+        string[] parts = clock.Split('+');
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int minutes)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int seconds)
+            ? string.Create(CultureInfo.InvariantCulture, $"{minutes * 60}+{seconds}")
+            : "-";
     }
 
     /// <summary>The position after <paramref name="moves"/> from the standard start, underpromotions included; null when one does not read.</summary>

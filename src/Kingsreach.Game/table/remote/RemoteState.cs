@@ -31,6 +31,9 @@ public sealed record RemoteState(
 
     public bool WhiteToMove => Moves.Count % 2 == 0;
 
+    /// <summary>How the server names a side: "white" or "black".</summary>
+    public static string SideName(bool white) => white ? "white" : "black";
+
     /// <summary>Whether this state comes before <paramref name="other"/>: fewer moves, or the same moves still running where the other ended.</summary>
     public bool IsOlderThan(RemoteState other)
     {

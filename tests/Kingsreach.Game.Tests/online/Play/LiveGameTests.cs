@@ -38,10 +38,13 @@ public class LiveGameTests
     {
         private readonly HttpClient _http;
 
-        private Bot(HttpClient http, string playerId)
+        private readonly string _token;
+
+        private Bot(HttpClient http, string playerId, string token)
         {
             _http = http;
             PlayerId = playerId;
+            _token = token;
         }
 
         public string PlayerId { get; }
@@ -58,8 +61,9 @@ public class LiveGameTests
             }).GetAwaiter().GetResult();
             answer.EnsureSuccessStatusCode();
             JsonElement body = answer.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
-            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", body.GetProperty("accessToken").GetString());
-            return new Bot(http, body.GetProperty("playerId").GetString()!);
+            string token = body.GetProperty("accessToken").GetString()!;
+            http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            return new Bot(http, body.GetProperty("playerId").GetString()!, token);
         }
 
         public (int Status, JsonElement Body) Post(string path, object? body = null)
@@ -70,6 +74,27 @@ public class LiveGameTests
         }
 
         public JsonElement Get(string path) => _http.GetFromJsonAsync<JsonElement>(path).GetAwaiter().GetResult();
+
+        /// <summary>Says a line on a chat channel through a socket of its own, open until the server has the line.</summary>
+        public async Task SayAsync(string channel, string text)
+        {
+            using System.Net.WebSockets.ClientWebSocket socket = new();
+            string root = _http.BaseAddress!.ToString().TrimEnd('/').Replace("http://", "ws://", StringComparison.Ordinal);
+            await socket.ConnectAsync(new Uri($"{root}/v1/ws?access_token={Uri.EscapeDataString(_token)}"), CancellationToken.None);
+            foreach (object command in new object[] { new { type = "join", channel }, new { type = "chat", channel, text }, new { type = "ping" } })
+            {
+                await socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(command), System.Net.WebSockets.WebSocketMessageType.Text, true, CancellationToken.None);
+            }
+            byte[] buffer = new byte[16384];
+            while (true)
+            {
+                System.Net.WebSockets.WebSocketReceiveResult received = await socket.ReceiveAsync(buffer, CancellationToken.None);
+                if (System.Text.Encoding.UTF8.GetString(buffer, 0, received.Count).Contains("\"pong\"", StringComparison.Ordinal))
+                {
+                    return;
+                }
+            }
+        }
 
         public void Dispose() => _http.Dispose();
     }
@@ -128,10 +153,10 @@ public class LiveGameTests
         Assert.Contains(Notice.instance!.Lines, line => line.Contains("refused", StringComparison.Ordinal));
 
         // The chat with the opponent is the game's own channel.
-        t.Client.SendChat(PlayTableView.ChannelOf(gameId), "good luck");
+        t.Client.SendChat(Kingsreach.Game.Online.Social.GameChannel.Of(gameId), "good luck");
         PlayTableView view = GamePlayScreen().Node.GetBehaviour<PlayTableView>()!;
         t.StepUntil(() => view.Chat.Count == 1, "the chat line", 30);
-        Assert.EndsWith(": good luck", view.Chat[0], StringComparison.Ordinal);
+        Assert.Equal((t.Client.Player!.DisplayName, "good luck"), view.Chat[0]);
 
         Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
         t.StepUntil(() => board.RemoteState!.IsOver && t.Shell.App != null && GamePlayScreen().Win!.ActiveSelf, "the win panel", 30);
@@ -203,7 +228,12 @@ public class LiveGameTests
             shell.Step(2);
             Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
             StepUntil(() => GameHistoryFile.Read().Count == 1, "the game in the history");
-            Assert.Equal("1-0", GameHistoryFile.Read()[0].Result);
+            Chess.PgnGame recorded = GameHistoryFile.Read()[0];
+            Assert.Equal("1-0", recorded.Result);
+            // Casual on its clock, as the server's PGN of the game says, not as a game against the computer would.
+            Assert.Equal(
+                [("Event", "Casual 10+0 game"), ("TimeControl", "600+0"), ("Termination", "resignation")],
+                recorded.Tags.Where(tag => tag.Name is "Event" or "TimeControl" or "Termination").Select(tag => (tag.Name, tag.Value)));
             Assert.Equal(1, Platform.Preferences.Prefs.GetInt(LifetimeStats.OnlineKey(true, LifetimeStats.Outcome.Wins)));
             Assert.True(SceneManager.IsLoaded(SceneNames.MainScene));
         }
@@ -212,6 +242,183 @@ public class LiveGameTests
             Kingsreach.Game.Online.Social.OnlineStartup.Stop();
             await server.DisposeAsync();
         }
+    }
+
+    [Fact]
+    public async Task A_game_that_ended_while_the_connection_was_down_ends_on_the_table_when_it_is_back()
+    {
+        string data = Directory.CreateTempSubdirectory("kingsreach-play-ended-").FullName;
+        string url = $"http://127.0.0.1:{Tests.cli.ServeProcessTests.FreePort()}";
+        SocialServer server = await OpenAsync(data, url);
+        using ShellTestApp shell = new(1920, 1080);
+        try
+        {
+            Kingsreach.Game.Online.Social.SocialClient client = GameStartup.StartOnline(url);
+            Shell.Seams.Connectivity.Query = static () => true;
+            shell.Start(ShellScenes.First);
+            client.connectService(Shell.Seams.StartupConfig.Create());
+            client.signInAsGuest("Guest");
+            void StepUntil(Func<bool> done, string what)
+            {
+                System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+                while (!done())
+                {
+                    Assert.True(clock.Elapsed.TotalSeconds < 60, $"timed out waiting for {what}");
+                    shell.Step();
+                    Thread.Sleep(5);
+                }
+            }
+            StepUntil(() => client.IsSocketOpen, "the socket");
+            using Bot bot = Bot.SignIn(url, "Rival");
+
+            Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = client.Player!.PlayerId, clock = "10+0", rated = false, color = "black" }).Status);
+            StepUntil(() => PlayService.Current!.Prompt.Shown != null, "the challenge");
+            PlayService.Current!.Accept(PlayService.Current.Prompt.Shown!.ChallengeId);
+            StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online");
+            cgChessBoardScript board = cgChessBoardScript.instance!;
+            string gameId = board.Remote!.GameId;
+            // Kept for a run that would end before the game.
+            Assert.Equal(gameId, PrefKeys.PlayLiveGame.Get());
+            shell.RunFor(2.5f);
+            Assert.True(UciMoveOn(board, "e2e4"));
+            StepUntil(() => board.RemoteState!.Ply == 1, "the first move");
+
+            await server.StopAsync();
+            await server.DisposeAsync();
+            StepUntil(() => !board.RemoteConnected, "the dropped connection");
+            server = await OpenAsync(data, url);
+            // The opponent resigns before this window is connected again: no event tells it.
+            Assert.Equal(200, bot.Post($"/v1/play/{gameId}/resign").Status);
+            StepUntil(() => board.RemoteState!.IsOver, "the end read on the reconnection");
+            StepUntil(() => GamePlayScreen().Win!.ActiveSelf, "the win panel");
+            Assert.Equal("1-0", Assert.Single(GameHistoryFile.Read()).Result);
+            Assert.Equal("", PrefKeys.PlayLiveGame.Get());
+        }
+        finally
+        {
+            Kingsreach.Game.Online.Social.OnlineStartup.Stop();
+            await server.DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public void Online_the_table_marks_the_own_draw_offer_and_offers_nothing_that_cannot_be_done_and_play_online_leads_back_to_the_game()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start(1920, 1080);
+        cgChessBoardScript board = AcceptedGame(t, out Bot bot, out PlayService play);
+        using Bot rival = bot;
+        string gameId = board.Remote!.GameId;
+        Shell.GamePlay.SceneController screen = GamePlayScreen();
+        PlayTableView view = screen.Node.GetBehaviour<PlayTableView>()!;
+        // The online widgets lie under the screen's questions and result panels, which shade what is beneath them.
+        int chat = ShellTestApp.FindIn<Node>(screen.Node, "PlayChat").SiblingIndex;
+        Assert.All((Node[])[screen.ResignPopUp!, screen.Win!.Parent!, screen.Draw!.Parent!], modal => Assert.True(chat < modal.SiblingIndex, modal.Name));
+        Assert.True(UciMoveOn(board, "e2e4"));
+        t.StepUntil(() => board.RemoteState!.Ply == 1, "the first move");
+
+        // The own offer stands until it is answered: marked, and not offered again.
+        screen.OnOfferDrawClicked();
+        t.StepUntil(() => board.RemoteState!.DrawOffer == "white", "the draw offer");
+        t.Shell.Step();
+        Assert.True(view.DrawOfferShown);
+        Assert.False(board.CanOfferDraw);
+        Assert.False(screen.OfferDrawBtn!.Interactable);
+        // Moving declines it.
+        Assert.Equal(200, rival.Post($"/v1/play/{gameId}/moves", new { move = "e7e5", ply = 1 }).Status);
+        t.StepUntil(() => board.RemoteState!.Ply == 2, "the opponent's move");
+        t.Shell.Step();
+        Assert.False(view.DrawOfferShown);
+        Assert.True(board.CanOfferDraw);
+
+        // A decision the server refuses in the game is said as such, not as a challenge's refusal.
+        board.Remote.Abort();
+        t.StepUntil(() => Notice.instance!.Lines.Any(line => line.Contains("in this game", StringComparison.Ordinal)), "the notice of the refused abort");
+
+        // No second game while this one runs: "Challenge" (from a player's pop-up over the table) says so.
+        play.Challenge(rival.PlayerId, "Rival");
+        Assert.False(play.Chooser.IsOpen);
+        Assert.Contains(Notice.instance!.Lines, line => line.Contains("Finish the game", StringComparison.Ordinal));
+
+        // The pause screen has no new game to offer online.
+        SceneManager.LoadSceneAdditive(SceneNames.Pause);
+        t.Shell.Step(2);
+        Assert.False(ShellTestApp.Find<Node>(SceneNames.Pause, "replay").ActiveSelf);
+        SceneManager.UnloadScene(SceneNames.Pause);
+
+        // Left for the menu, "Play online" goes back to the game rather than to a seek it would refuse.
+        SceneManager.LoadScene(SceneNames.MainScene);
+        t.Shell.Step(2);
+        // The chat goes on meanwhile, and is there when the player is back.
+        Task said = rival.SayAsync(Kingsreach.Game.Online.Social.GameChannel.Of(gameId), "where did you go?");
+        t.StepUntil(() => said.IsCompleted, "the opponent's chat line");
+        t.Shell.RunFor(0.5f);
+        play.OpenChooser();
+        t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState.Ply: 2 } back && back.Board!.moves.Count == 2, "the game again");
+        Assert.Equal(gameId, cgChessBoardScript.instance!.Remote!.GameId);
+        Assert.False(play.Chooser.IsOpen);
+        t.Shell.Step(2);
+        Assert.Equal(("Rival", "where did you go?"), Assert.Single(GamePlayScreen().Node.GetBehaviour<PlayTableView>()!.Chat));
+    }
+
+    [Fact]
+    public void In_arabic_and_portrait_the_opponent_chat_and_a_challenge_that_waited_for_the_end_of_the_game_name_players_in_the_language()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start(1080, 1920, static () => Platform.Preferences.Prefs.SetInt("Language", 1));
+        cgChessBoardScript board = AcceptedGame(t, out Bot bot, out PlayService play, botName: "Guest 4321");
+        using Bot rival = bot;
+        string own = t.Client.Player!.DisplayName;
+        Assert.True(Shell.Localization.PlayerText.IsGuestName(own));
+        PlayTableView view = GamePlayScreen().Node.GetBehaviour<PlayTableView>()!;
+
+        string channel = Kingsreach.Game.Online.Social.GameChannel.Of(board.Remote!.GameId);
+        t.Client.SendChat(channel, "salam");
+        t.StepUntil(() => view.Chat.Count == 1, "the chat line");
+        Assert.Equal((Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 " + own["Guest ".Length..]), "salam"), view.Chat[0]);
+        // The opponent's line is read here: the way into the overlay's chat, which does not have it, counts nothing unread.
+        Task said = rival.SayAsync(channel, "hello");
+        t.StepUntil(() => view.Chat.Count == 2 && said.IsCompleted, "the opponent's chat line");
+        Assert.Equal((Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 4321"), "hello"), view.Chat[1]);
+        Assert.Equal(0, Assert.IsType<UnreadChat>(UnreadChat.instance).Count);
+        Label line = ShellTestApp.FindIn<Label>(GamePlayScreen().Node, "Line2");
+        Assert.True(line.FontSize >= 28, $"a chat line of size {line.FontSize}");
+
+        // A challenge during the game waits for its end: a second game would leave this one running unseen.
+        Assert.Equal(201, rival.Post("/v1/challenges", new { opponentId = t.Client.Player.PlayerId, clock = "3+2", rated = false, color = "white" }).Status);
+        t.Shell.RunFor(1.5f);
+        Assert.Null(play.Prompt.Layout);
+
+        // An aborted game was no game: its panel does not call it a draw.
+        board.Remote.Abort();
+        t.StepUntil(() => GamePlayScreen().Draw!.ActiveSelf, "the panel of the aborted game");
+        t.Shell.Step(2);
+        Node header = GamePlayScreen().Draw!.FindChild("Card")!.FindChild("Header")!;
+        Assert.Equal("PlayAbortedTitleKey", header.FindChild("Title")!.GetBehaviour<Shell.Localization.LocalizedText>()!.key);
+
+        // Then the challenge is shown, a guest named in the language too.
+        t.StepUntil(() => play.Prompt.Layout != null, "the challenge after the game");
+        Assert.Equal(Platform.Text.ArabicShaper.Shape("\u0636\u064A\u0641 4321 (1500)"), ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "From").Text);
+    }
+
+    /// <summary>Signs the window's player in; a bot challenges them, and they accept in the window's panel: the table online.</summary>
+    private static cgChessBoardScript AcceptedGame(OnlineTestApp t, out Bot bot, out PlayService play, string botName = "Rival")
+    {
+        t.Shell.Start(ShellScenes.First);
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu", 30);
+        t.SignIn();
+        play = PlayService.Current!;
+        bot = Bot.SignIn(t.Server.BaseUrl, botName);
+        t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
+        Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = t.Client.Player!.PlayerId, clock = "5+3", rated = true, color = "black" }).Status);
+        PlayService service = play;
+        t.StepUntil(() => service.Prompt.Layout != null, "the challenge in the window", 30);
+        // The challenge came while the player was in the overlay's chat: the game, once accepted, is not under it.
+        t.Client.Overlay!.Show();
+        t.StepUntil(() => t.Client.Overlay is { IsVisible: true }, "the overlay", 30);
+        t.Shell.Click(ShellTestApp.FindIn<Button>(play.Prompt.Layout!, "Accept"));
+        t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online", 30);
+        Assert.False(t.Client.Overlay!.IsShown);
+        t.Shell.RunFor(2.5f);
+        return cgChessBoardScript.instance!;
     }
 
     private static async Task<SocialServer> OpenAsync(string data, string url)

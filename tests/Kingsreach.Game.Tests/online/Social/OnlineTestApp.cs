@@ -32,9 +32,9 @@ internal sealed class OnlineTestApp : IDisposable
     /// <summary>The client's clock, which the test may move past the access token's lifetime.</summary>
     public FakeClock Clock { get; } = new(DateTimeOffset.UtcNow);
 
-    public static OnlineTestApp Start(int width = 1080, int height = 1920)
+    public static OnlineTestApp Start(int width = 1080, int height = 1920, Action? seedPrefs = null)
     {
-        ShellTestApp shell = new(width, height);
+        ShellTestApp shell = new(width, height, seedPrefs);
         EmbeddedServer server = EmbeddedServer.StartAsync(Path.Combine(shell.Home, "server"), [Game]).GetAwaiter().GetResult();
         return new OnlineTestApp(shell, server);
     }
