@@ -37,8 +37,8 @@ internal sealed record RecentGame(string GameId, string OpponentId, string Oppon
 
     public string ColourKey => White ? "AsWhiteKey" : "AsBlackKey";
 
-    /// <summary>The key of the line the table's result panel gives this ending; empty for an unknown one.</summary>
-    public string ReasonKey => RemoteEnding.KeyFor(Reason);
+    /// <summary>The key of the line the table's result panel gives this ending, told from this player's side; empty for an unknown one.</summary>
+    public string ReasonKey => RemoteEnding.KeyFor(Reason, humanLost: Outcome == -1);
 
     public string RatedKey => Rated ? "PlayRatedKey" : "PlayCasualKey";
 
