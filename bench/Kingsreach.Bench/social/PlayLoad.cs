@@ -17,11 +17,14 @@ namespace Kingsreach.Bench.social;
 /// per second, the time from a move's request to the opponent's socket receiving it (p50, p99),
 /// and the server's memory over the run; checks every move reached both players exactly once.
 /// <code>
-/// 500 games, 60 s, think 1000 ms, 15-core x64, .NET 10, servers and clients in one process, a shared machine:
-/// |                        | moves/s | move to opponent p50 / p99 | working set start / peak / end | lost / doubled |
-/// | SQLite, one instance   | 496     | 2.63 / 39.05 ms            | 80 / 407 / 407 MB              | 0 / 0          |
-/// | PostgreSQL, two        | 494     | 5.47 / 46.10 ms            | 412 / 525 / 494 MB             | 0 / 0          |
-/// (the second run starts where the first left the process's memory)
+/// 500 games, 60 s, 15-core x64, .NET 10, servers and clients in one process, a quiet machine:
+/// | think   |                        | moves/s | move to opponent p50 / p99 | working set start / peak / end | lost / doubled |
+/// | 1000 ms | SQLite, one instance   | 498     | 1.34 / 11.11 ms            | 80 / 397 / 397 MB              | 0 / 0          |
+/// | 1000 ms | PostgreSQL, two        | 499     | 2.51 / 11.98 ms            | 402 / 536 / 500 MB             | 0 / 0          |
+/// | 500 ms  | SQLite, one instance   | 986     | 2.06 / 13.28 ms            | 80 / 449 / 449 MB              | 0 / 0          |
+/// | 500 ms  | PostgreSQL, two        | 990     | 2.68 / 13.07 ms            | 454 / 558 / 542 MB             | 0 / 0          |
+/// (the second run of each starts where the first left the process's memory; on a machine loaded
+/// to 25 by other work the 500 ms p99 rose to 400-750 ms)
 /// </code>
 /// </summary>
 internal static class PlayLoad
