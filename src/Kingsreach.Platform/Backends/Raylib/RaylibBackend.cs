@@ -24,6 +24,8 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
     private Raylib_cs.RenderTexture2D? _shotTarget;
     private Letterbox _letterbox = new(1, Vector2.Zero);
     private readonly List<Key> _released = [];
+    private readonly List<int> _pressedKeys = [];
+    private readonly List<int> _typedCharacters = [];
     private readonly Stopwatch _frameClock = new();
     private PointerCursor _cursor;
     private float _frameSeconds;
@@ -124,18 +126,19 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         {
             input.Scroll(wheel);
         }
+        _pressedKeys.Clear();
         for (int code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
         {
-            if (Enum.IsDefined((Key)code))
-            {
-                // The queue holds presses only, never repeats: a key pressed again was let go in between.
-                if (input.IsDown((Key)code))
-                {
-                    input.SetKey((Key)code, false);
-                }
-                input.SetKey((Key)code, true);
-            }
+            _pressedKeys.Add(code);
         }
+        _typedCharacters.Clear();
+        for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
+        {
+            _typedCharacters.Add(codepoint);
+        }
+        bool commandHeld = input.IsDown(Key.LeftControl) || input.IsDown(Key.RightControl) || input.IsDown(Key.LeftAlt)
+            || input.IsDown(Key.RightAlt) || input.IsDown(Key.LeftSuper) || input.IsDown(Key.RightSuper);
+        TypedOrder.Merge(_pressedKeys, _typedCharacters, commandHeld, input);
         _released.Clear();
         foreach (Key key in input.KeysDown)
         {
@@ -147,10 +150,6 @@ internal sealed class RaylibBackend(AppOptions options) : IBackend
         foreach (Key key in _released)
         {
             input.SetKey(key, false);
-        }
-        for (int codepoint = Rl.GetCharPressed(); codepoint != 0; codepoint = Rl.GetCharPressed())
-        {
-            input.Type(codepoint);
         }
         if (input.Cursor != _cursor)
         {
