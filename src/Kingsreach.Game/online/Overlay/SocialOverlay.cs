@@ -77,6 +77,9 @@ public sealed class SocialOverlay : Behaviour
     /// <summary>Whether the overlay is open (it may still be framed to nothing).</summary>
     public bool IsShown { get; private set; }
 
+    /// <summary>Whether the opening slide is still under way, so that its buttons are not yet where they stay.</summary>
+    internal bool IsOpening => _opening;
+
     /// <summary>Whether anything of it is on the screen: open and framed to a non-empty rectangle.</summary>
     public bool IsVisible => IsShown && _frame.ActiveSelf;
 

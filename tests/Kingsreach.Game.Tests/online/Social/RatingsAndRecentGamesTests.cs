@@ -115,6 +115,8 @@ public class RatingsAndRecentGamesTests
         t.StepUntil(() => overlay.Profile.RatingLabel.Text.Length > 0, "the own rating");
         Assert.Matches(@"^Rating \d+ · rated games: 2$", overlay.Profile.RatingLabel.Text);
 
+        // A click lands where the button stays once the overlay has slid in.
+        t.StepUntil(() => !overlay.IsOpening, "the overlay in place");
         t.Shell.Click(overlay.Profile.RecentGames);
         RecentGamesView games = overlay.Games;
         Assert.Equal(OverlayPage.Games, overlay.Page);
