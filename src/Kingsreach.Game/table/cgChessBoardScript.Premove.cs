@@ -84,6 +84,19 @@ public partial class cgChessBoardScript
         return true;
     }
 
+    /// <summary>A move typed by its squares (g1f3, g1-f3) while premoving: the premove; true when it was taken as one.</summary>
+    private bool _premoveTyped(string text)
+    {
+        string squares = text.Replace("-", "", StringComparison.Ordinal).ToLowerInvariant();
+        if (!_premoving || squares.Length != 4 || _getPieceOn(squares[..2]) is not { } piece || !_isHumanPiece(piece)
+            || piece.square is not { } from || _getSquare(squares[2..]) is not { } to || to == from)
+        {
+            return false;
+        }
+        _setPremove(from, to);
+        return true;
+    }
+
     private void _setPremove(cgSquareScript from, cgSquareScript to)
     {
         _forgetPremove();

@@ -106,6 +106,11 @@ public partial class cgChessBoardScript
                 return;
             }
         }
+        if (_premoveTyped(TypedMoveText))
+        {
+            _clearTyped();
+            return;
+        }
         _typedRefused = true;
     }
 

@@ -2,6 +2,7 @@ using Kingsreach.Game.Common;
 using Kingsreach.Game.Shell;
 using Kingsreach.Game.Table;
 using Kingsreach.Game.Tests.Table.Support;
+using Kingsreach.Platform.Input;
 using Kingsreach.Platform.Nodes;
 using Kingsreach.Platform.Widgets;
 
@@ -132,6 +133,28 @@ public class RemoteGameTests
             Assert.NotNull(t.Board.Premove);
             t.Click("h5");
             Assert.Null(t.Board.Premove);
+        }
+    }
+
+    [Fact]
+    public void A_move_typed_by_its_squares_while_the_opponent_thinks_is_a_premove()
+    {
+        (GameTable t, FakeRemote remote, _) = Open(State(["e2e4"]));
+        using (t)
+        {
+            foreach (char c in "g1-f3")
+            {
+                t.Backend.TypeText(c.ToString());
+                t.Step();
+            }
+            t.Backend.PressKey(Key.Enter);
+            t.Step();
+            t.Backend.ReleaseKey(Key.Enter);
+            t.Step();
+            Assert.Equal(("g1", "f3"), t.Board.Premove);
+            Assert.Empty(remote.Sent);
+            t.Board.ShowRemoteState(State(["e2e4", "e7e5"]));
+            Assert.Equal(["move g1f3 2"], remote.Sent);
         }
     }
 
