@@ -199,7 +199,10 @@ public class RatingsAndRecentGamesTests
 
         // Another player's new avatar reaches the game too, and is not taken for the player's own.
         string? ownAvatar = t.Client.Player!.AvatarUrl;
-        string avatar = ownAvatar?.EndsWith("/queen-navy.png", StringComparison.Ordinal) == true ? "rook-slate" : "queen-navy";
+        // One that neither player has: an avatar chosen again is no change and is not announced.
+        string rivalAvatar = rival.Get("/v1/me").GetProperty("avatarId").GetString()!;
+        string avatar = new[] { "queen-navy", "rook-slate", "pawn-teal" }.First(id =>
+            id != rivalAvatar && ownAvatar?.EndsWith($"/{id}.png", StringComparison.Ordinal) != true);
         List<string> changed = [];
         t.Client.PlayerAvatarChanged += (id, url) => changed.Add(id + " " + url);
         rival.Change(new { avatarId = avatar });
