@@ -181,28 +181,9 @@ public class LiveGameTests
         using ShellTestApp shell = new(1920, 1080);
         try
         {
-            Kingsreach.Game.Online.Social.SocialClient client = GameStartup.StartOnline(url);
-            Shell.Seams.Connectivity.Query = static () => true;
-            shell.Start(ShellScenes.First);
-            client.connectService(Shell.Seams.StartupConfig.Create());
-            client.signInAsGuest("Guest");
-            void StepUntil(Func<bool> done, string what)
-            {
-                System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
-                while (!done())
-                {
-                    Assert.True(clock.Elapsed.TotalSeconds < 60, $"timed out waiting for {what}");
-                    shell.Step();
-                    Thread.Sleep(5);
-                }
-            }
-            StepUntil(() => client.IsSocketOpen, "the socket");
-            using Bot bot = Bot.SignIn(url, "Rival");
-            Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = client.Player!.PlayerId, clock = "10+0", rated = false, color = "black" }).Status);
-            StepUntil(() => PlayService.Current!.Prompt.Shown != null, "the challenge");
-            PlayService.Current!.Accept(PlayService.Current.Prompt.Shown!.ChallengeId);
-            StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online");
-            cgChessBoardScript board = cgChessBoardScript.instance!;
+            void StepUntil(Func<bool> done, string what) => StepShellUntil(shell, done, what);
+            using Bot bot = SignedInBeside(shell, url);
+            cgChessBoardScript board = AcceptedOnWindow(shell, bot);
             string gameId = board.Remote!.GameId;
             shell.RunFor(2.5f);
             Assert.True(UciMoveOn(board, "e2e4"));
@@ -253,29 +234,9 @@ public class LiveGameTests
         using ShellTestApp shell = new(1920, 1080);
         try
         {
-            Kingsreach.Game.Online.Social.SocialClient client = GameStartup.StartOnline(url);
-            Shell.Seams.Connectivity.Query = static () => true;
-            shell.Start(ShellScenes.First);
-            client.connectService(Shell.Seams.StartupConfig.Create());
-            client.signInAsGuest("Guest");
-            void StepUntil(Func<bool> done, string what)
-            {
-                System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
-                while (!done())
-                {
-                    Assert.True(clock.Elapsed.TotalSeconds < 60, $"timed out waiting for {what}");
-                    shell.Step();
-                    Thread.Sleep(5);
-                }
-            }
-            StepUntil(() => client.IsSocketOpen, "the socket");
-            using Bot bot = Bot.SignIn(url, "Rival");
-
-            Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = client.Player!.PlayerId, clock = "10+0", rated = false, color = "black" }).Status);
-            StepUntil(() => PlayService.Current!.Prompt.Shown != null, "the challenge");
-            PlayService.Current!.Accept(PlayService.Current.Prompt.Shown!.ChallengeId);
-            StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online");
-            cgChessBoardScript board = cgChessBoardScript.instance!;
+            void StepUntil(Func<bool> done, string what) => StepShellUntil(shell, done, what);
+            using Bot bot = SignedInBeside(shell, url);
+            cgChessBoardScript board = AcceptedOnWindow(shell, bot);
             string gameId = board.Remote!.GameId;
             // Kept for a run that would end before the game.
             Assert.Equal(gameId, PrefKeys.PlayLiveGame.Get());
@@ -418,6 +379,41 @@ public class LiveGameTests
         t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online", 30);
         Assert.False(t.Client.Overlay!.IsShown);
         t.Shell.RunFor(2.5f);
+        return cgChessBoardScript.instance!;
+    }
+
+    /// <summary>Steps a window's frames, real time passing for the server, until <paramref name="done"/>; fails after a minute.</summary>
+    private static void StepShellUntil(ShellTestApp shell, Func<bool> done, string what)
+    {
+        System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 60, $"timed out waiting for {what}");
+            shell.Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>The window started, signed in at <paramref name="url"/> with its socket open; the rival who will play it.</summary>
+    private static Bot SignedInBeside(ShellTestApp shell, string url)
+    {
+        Kingsreach.Game.Online.Social.SocialClient client = GameStartup.StartOnline(url);
+        Shell.Seams.Connectivity.Query = static () => true;
+        shell.Start(ShellScenes.First);
+        client.connectService(Shell.Seams.StartupConfig.Create());
+        client.signInAsGuest("Guest");
+        StepShellUntil(shell, () => client.IsSocketOpen, "the socket");
+        return Bot.SignIn(url, "Rival");
+    }
+
+    /// <summary>The bot's casual 10+0 challenge, accepted in the window, which plays White: the table online.</summary>
+    private static cgChessBoardScript AcceptedOnWindow(ShellTestApp shell, Bot bot)
+    {
+        string me = PlayService.Current!.OwnId;
+        Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = me, clock = "10+0", rated = false, color = "black" }).Status);
+        StepShellUntil(shell, () => PlayService.Current!.Prompt.Shown != null, "the challenge");
+        PlayService.Current!.Accept(PlayService.Current.Prompt.Shown!.ChallengeId);
+        StepShellUntil(shell, () => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online");
         return cgChessBoardScript.instance!;
     }
 
