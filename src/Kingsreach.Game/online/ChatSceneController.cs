@@ -37,6 +37,7 @@ public sealed class ChatSceneController : Behaviour, IChat
 
     private Action<ChatMessage>? _onChatMessage;
     private Action? _onOverlayClosed;
+    private bool _reopening;
 
     /// <summary>Adds the chat to a gameplay screen: the backdrop (a press on it closes the chat) and the badge on the button.</summary>
     public static ChatSceneController Attach(Node parent, Button chatBtn)
@@ -75,7 +76,10 @@ public sealed class ChatSceneController : Behaviour, IChat
             new PopupButton("Test Button", static () => Log.Warning("Test Button Clicked"), PopupButtonStyle.Info),
             new PopupButton("Warn Button", static () => Log.Warning("Warn Button Clicked"), PopupButtonStyle.Warning),
         ]));
+        // The opening hides the overlay first; that close is the opening's own, not the player's.
+        _reopening = true;
         social.hideOverlay();
+        _reopening = false;
         social.showOverlay();
         social.showChatChannel(ChatChannel);
         social.setOverlayFrame(rect_Port.X, rect_Port.Y, rect_Port.Width, rect_Port.Height);
@@ -100,7 +104,10 @@ public sealed class ChatSceneController : Behaviour, IChat
         {
             Log.Info("the social overlay was closed");
             // Closed from the overlay itself (its cross, Escape): the backdrop goes with it.
-            ground.SetActive(false);
+            if (!_reopening)
+            {
+                ground.SetActive(false);
+            }
         };
     }
 

@@ -328,6 +328,8 @@ public sealed class SocialOverlay : Behaviour
             Animate();
         }
         _backdrop.Size = new Vector2(rect.Width, rect.Height);
+        // In a window over part of a screen the pages sit on a shade, so the screen beneath stays in sight.
+        _backdrop.Color = rect.Width >= Screen.Width && rect.Height >= Screen.Height ? Palette.Background : Palette.Shade;
         _veil.Size = _backdrop.Size;
         _box.LocalScale = new Vector3(MathF.Min(rect.Width / DesignWidth, rect.Height / DesignHeight));
     }

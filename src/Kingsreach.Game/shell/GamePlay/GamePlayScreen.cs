@@ -72,7 +72,6 @@ public static class GamePlayScreen
         screen.Holder_Bottom = bar;
         screen.PauseBtn = UiKit.IconButton(bar, "PauseBtn", "\u275A\u275A", new Vector2(130, 130), new Vector2(-420, 0), Palette.Secondary, Palette.Text, screen.OnPauseButtonClicked);
         screen.ChatBtn = UiKit.IconButton(bar, "ChatBtn", "\u2709", new Vector2(130, 130), new Vector2(420, 0), Palette.Secondary, Palette.Text, () => OnlineServices.Chat?.OpenChat());
-        OnlineHooks.AttachChat?.Invoke(parent, (Button)screen.ChatBtn);
 
         Node options = UiKit.Group(parent, "MainPlayer_Options", new Vector2(x, optionsY));
         screen.MainPlayer_Options = options;
@@ -90,6 +89,8 @@ public static class GamePlayScreen
         screen.RewardAdPopUp = Popup(parent, "RewardAdPopUp", "RewardAdQuestionKey", ("YesKey", () => screen.OnShowRewardAdClicked(true)), ("NoKey", () => screen.OnShowRewardAdClicked(false)));
         screen.NoConnectionPopUp = Popup(parent, "NoConnectionPopUp", "NoConnectionKey", ("OkKey", screen.OnExitNoConnectionPopUpClicked), null);
         GameControls.Build(parent, screen, new Vector2(x, wide ? ColumnControlsY : GameControls.RowY));
+        // The chat's backdrop goes over every control of the table (a press on it closes the chat), under the result panels.
+        OnlineHooks.AttachChat?.Invoke(parent, (Button)screen.ChatBtn);
 
         screen.Win = Win.WinPanel.Build(parent);
         screen.Lose = Lose.LosePanel.Build(parent);

@@ -37,6 +37,7 @@ public class ChatPageTests
         chat.OpenChat();
         t.Shell.RunFor(ChatSceneController.OpeningDelaySeconds + SocialOverlay.OpeningSeconds + 0.2f);
         Assert.True(t.Client.Overlay!.Chat.Entry.IsFocused);
+        Assert.True(chat.ground.ActiveSelf, "the backdrop stays under the open chat");
 
         Type(t.Shell, "e2e4");
         t.Shell.PressKey(Key.Enter);
