@@ -10,15 +10,20 @@ using Kingsreach.Platform.Widgets;
 namespace Kingsreach.Game.Online.Play;
 
 /// <summary>
-/// The chooser of a game online: time control and rated or casual, then a seek (or, with an
-/// opponent set, a challenge to them); and the waiting panel after it, which can be cancelled.
+/// The chooser of a game online: time control, colour (white, black or by lot) and rated or
+/// casual, then a seek (or, with an opponent set, a challenge to them); and the waiting panel
+/// after it, which can be cancelled.
 /// </summary>
 internal sealed class PlayChooser(PlayService service)
 {
     /// <summary>The time controls offered: minutes and seconds added per move.</summary>
     public static readonly string[] Clocks = ["1+0", "3+2", "5+3", "10+0", "15+10", "30+0"];
 
+    /// <summary>The colours offered, as the server names them, with their captions.</summary>
+    private static readonly (string Color, string Key)[] Colors = [("white", "PlayWhiteKey"), ("random", "PlayRandomKey"), ("black", "PlayBlackKey")];
+
     private readonly List<Button> _clockButtons = [];
+    private readonly List<Button> _colorButtons = [];
     private Node? _layout;
 
     /// <summary>The panel's layout while it is open.</summary>
@@ -26,6 +31,7 @@ internal sealed class PlayChooser(PlayService service)
     private Button? _rated;
     private Button? _casual;
     private string _clock = "5+3";
+    private string _color = "random";
     private bool _isRated = true;
 
     /// <summary>The challenge or seek being waited on; empty when none.</summary>
@@ -39,29 +45,37 @@ internal sealed class PlayChooser(PlayService service)
         Close();
         Node layout = _layout = PlayCanvas.Open("PlayChooser");
         UiKit.Shade(layout);
-        Image card = UiKit.Panel(layout, "Card", new Vector2(900, 1000), Vector2.Zero, Palette.Panel);
-        UiKit.Text(card, "Title", opponent == null ? "PlayOnlineKey" : "PlayChallengeTitleKey", new Vector2(800, 110), new Vector2(0, 400), 72, Palette.Gold);
+        Image card = UiKit.Panel(layout, "Card", new Vector2(900, 1150), Vector2.Zero, Palette.Panel);
+        UiKit.Text(card, "Title", opponent == null ? "PlayOnlineKey" : "PlayChallengeTitleKey", new Vector2(800, 110), new Vector2(0, 475), 72, Palette.Gold);
         if (opponent != null)
         {
-            OverlayKit.Player(card, "Opponent", opponent.DisplayName, new Vector2(800, 70), new Vector2(0, 310), 48, TextAlignment.MiddleCenter);
+            OverlayKit.Player(card, "Opponent", opponent.DisplayName, new Vector2(800, 70), new Vector2(0, 385), 48, TextAlignment.MiddleCenter);
         }
-        UiKit.Text(card, "ClockTitle", "PlayTimeControlKey", new Vector2(800, 60), new Vector2(0, 230), 42, Palette.MutedText);
+        UiKit.Text(card, "ClockTitle", "PlayTimeControlKey", new Vector2(800, 60), new Vector2(0, 305), 42, Palette.MutedText);
         _clockButtons.Clear();
         for (int i = 0; i < Clocks.Length; i++)
         {
             string clock = Clocks[i];
-            Vector2 at = new(-260 + (260 * (i % 3)), 130 - (130 * (i / 3)));
+            Vector2 at = new(-260 + (260 * (i % 3)), 205 - (130 * (i / 3)));
             Button button = UiKit.BareButton(card, "Clock" + clock, new Vector2(230, 110), at, Palette.Secondary, () => ChooseClock(clock));
             UiKit.PlainText(button, "Caption", clock, new Vector2(220, 100), Vector2.Zero, 50, Palette.Text);
             _clockButtons.Add(button);
         }
-        _rated = UiKit.Button(card, "Rated", "PlayRatedKey", new Vector2(360, 110), new Vector2(-190, -120), Palette.Secondary, Palette.Text, () => ChooseRated(true));
-        _casual = UiKit.Button(card, "Casual", "PlayCasualKey", new Vector2(360, 110), new Vector2(190, -120), Palette.Secondary, Palette.Text, () => ChooseRated(false));
-        UiKit.Button(card, "Send", opponent == null ? "PlaySeekKey" : "PlaySendChallengeKey", new Vector2(620, 130), new Vector2(0, -280), Palette.Primary, Palette.PrimaryText,
-            () => service.Send(opponent, _clock, _isRated));
-        UiKit.Button(card, "Cancel", "PlayCancelKey", new Vector2(400, 100), new Vector2(0, -420), Palette.PanelLight, Palette.Text, Close);
+        UiKit.Text(card, "ColourTitle", "YourColorKey", new Vector2(800, 60), new Vector2(0, -25), 42, Palette.MutedText);
+        _colorButtons.Clear();
+        for (int i = 0; i < Colors.Length; i++)
+        {
+            string color = Colors[i].Color;
+            _colorButtons.Add(UiKit.Button(card, "Colour-" + color, Colors[i].Key, new Vector2(230, 100), new Vector2(-260 + (260 * i), -115), Palette.Secondary, Palette.Text, () => ChooseColor(color)));
+        }
+        _rated = UiKit.Button(card, "Rated", "PlayRatedKey", new Vector2(360, 100), new Vector2(-190, -235), Palette.Secondary, Palette.Text, () => ChooseRated(true));
+        _casual = UiKit.Button(card, "Casual", "PlayCasualKey", new Vector2(360, 100), new Vector2(190, -235), Palette.Secondary, Palette.Text, () => ChooseRated(false));
+        UiKit.Button(card, "Send", opponent == null ? "PlaySeekKey" : "PlaySendChallengeKey", new Vector2(620, 120), new Vector2(0, -375), Palette.Primary, Palette.PrimaryText,
+            () => service.Send(opponent, _clock, _isRated, _color));
+        UiKit.Button(card, "Cancel", "PlayCancelKey", new Vector2(400, 90), new Vector2(0, -500), Palette.PanelLight, Palette.Text, Close);
         layout.AddBehaviour<EscapeAction>().Action = Close;
         ChooseClock(_clock);
+        ChooseColor(_color);
         ChooseRated(_isRated);
     }
 
@@ -116,6 +130,15 @@ internal sealed class PlayChooser(PlayService service)
         for (int i = 0; i < _clockButtons.Count; i++)
         {
             Select(_clockButtons[i], Clocks[i] == clock);
+        }
+    }
+
+    private void ChooseColor(string color)
+    {
+        _color = color;
+        for (int i = 0; i < _colorButtons.Count; i++)
+        {
+            Select(_colorButtons[i], Colors[i].Color == color);
         }
     }
 

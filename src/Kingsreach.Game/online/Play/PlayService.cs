@@ -128,11 +128,11 @@ public sealed class PlayService
         });
 
     /// <summary>Sends a seek (no opponent) or a challenge; the answer opens the waiting panel, or the game when a seek was paired at once.</summary>
-    internal void Send(RemotePlayer? opponent, string clock, bool rated)
+    internal void Send(RemotePlayer? opponent, string clock, bool rated, string color)
     {
         object body = opponent == null
-            ? new { clock, rated, color = "random" }
-            : new { opponentId = opponent.PlayerId, clock, rated, color = "random" };
+            ? new { clock, rated, color }
+            : new { opponentId = opponent.PlayerId, clock, rated, color };
         _client.Call(HttpMethod.Post, "/v1/challenges", body, answer =>
         {
             if (!answer.IsSuccess)

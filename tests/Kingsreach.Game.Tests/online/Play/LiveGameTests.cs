@@ -75,6 +75,8 @@ public class LiveGameTests
 
         public JsonElement Get(string path) => _http.GetFromJsonAsync<JsonElement>(path).GetAwaiter().GetResult();
 
+        public int Delete(string path) => (int)_http.DeleteAsync(path).GetAwaiter().GetResult().StatusCode;
+
         /// <summary>Says a line on a chat channel through a socket of its own, open until the server has the line.</summary>
         public async Task SayAsync(string channel, string text)
         {
@@ -97,6 +99,50 @@ public class LiveGameTests
         }
 
         public void Dispose() => _http.Dispose();
+    }
+
+    /// <summary>
+    /// Two challenges at once: the second waits behind the first, counted on its panel, and shows
+    /// when the first is declined; each says the colour the player gets; a withdrawn one takes its
+    /// panel away. Then the player's own challenge with Black chosen starts a game with Black.
+    /// </summary>
+    [Fact]
+    public void Challenges_wait_in_turn_and_say_the_colour_and_the_chooser_sends_the_colour_chosen()
+    {
+        using OnlineTestApp t = OnlineTestApp.Start(1920, 1080);
+        t.Shell.Start(ShellScenes.First);
+        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu", 30);
+        t.SignIn();
+        PlayService play = PlayService.Current!;
+        using Bot first = Bot.SignIn(t.Server.BaseUrl, "First");
+        using Bot second = Bot.SignIn(t.Server.BaseUrl, "Second");
+        t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
+        string me = t.Client.Player!.PlayerId;
+
+        Assert.Equal(201, first.Post("/v1/challenges", new { opponentId = me, clock = "5+3", rated = true, color = "black" }).Status);
+        t.StepUntil(() => play.Prompt.Shown != null, "the first challenge", 30);
+        (int status, JsonElement made) = second.Post("/v1/challenges", new { opponentId = me, clock = "3+2", rated = false, color = "white" });
+        Assert.Equal(201, status);
+        t.StepUntil(() => play.Prompt.Waiting.Count == 1, "the second challenge waiting", 30);
+        Assert.Equal("First", play.Prompt.Shown!.From.DisplayName);
+        Assert.Equal("You play White", ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "Colour").Text);
+        Assert.Equal("1 more waiting", ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "More").Text);
+
+        t.Shell.Click(ShellTestApp.FindIn<Button>(play.Prompt.Layout!, "Decline"));
+        t.Shell.Step();
+        Assert.Equal("Second", play.Prompt.Shown!.From.DisplayName);
+        Assert.Equal("You play Black", ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "Colour").Text);
+        Assert.Equal("", ShellTestApp.FindIn<Label>(play.Prompt.Layout!, "More").Text);
+        Assert.Equal(204, second.Delete("/v1/challenges/" + made.GetProperty("challengeId").GetString()));
+        t.StepUntil(() => play.Prompt.Layout == null, "the withdrawn challenge's panel gone", 30);
+
+        play.Challenge(first.PlayerId, "First");
+        t.Shell.Click(ShellTestApp.FindIn<Button>(play.Chooser.Layout!, "Colour-black"));
+        t.Shell.Click(ShellTestApp.FindIn<Button>(play.Chooser.Layout!, "Send"));
+        t.StepUntil(() => play.Chooser.WaitingFor.Length > 0, "the challenge sent", 30);
+        Assert.Equal(200, first.Post($"/v1/challenges/{play.Chooser.WaitingFor}/accept").Status);
+        t.StepUntil(() => cgChessBoardScript.instance is { IsRemote: true, RemoteState: not null }, "the table online", 30);
+        Assert.False(cgChessBoardScript.instance!.Remote!.HumanIsWhite);
     }
 
     [Fact]
