@@ -69,13 +69,14 @@ internal sealed class PlayTableView : Behaviour
         float x = _screen.Layout.ColumnX;
         Node parent = _screen.Node;
         // Portrait: the bottom bar between the pause and chat buttons, down to the screen's edge.
-        Node chat = UiKit.Group(parent, "PlayChat", wide ? new Vector2(x, -330) : new Vector2(0, -812));
-        Vector2 box = wide ? new Vector2(1000, 170) : new Vector2(700, 116);
+        Node chat = UiKit.Group(parent, "PlayChat", wide ? new Vector2(x, -245) : new Vector2(0, -812));
+        // Landscape: between the move list and the bottom row, the field standing clear of both.
+        Vector2 box = wide ? new Vector2(1000, 190) : new Vector2(700, 116);
         UiKit.Panel(chat, "Messages", box, Vector2.Zero, Palette.PanelLight, "button");
-        int lines = wide ? 5 : 3;
+        int lines = wide ? 4 : 3;
         float lineHeight = (box.Y - 10) / lines;
         _chatLines = [.. Enumerable.Range(0, lines).Select(i => ChatLine(chat, i, box, lineHeight))];
-        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 64 : 60), new Vector2(0, wide ? -135 : -93), MaxChatLength);
+        _entry = new TextEntry(chat, "Entry", "ChatPlaceholderKey", new Vector2(box.X, wide ? 80 : 60), new Vector2(0, wide ? -155 : -93), MaxChatLength);
         _entry.Submitted += Say;
         _action = UiKit.Button(parent, "PlayAction", "PlayAbortKey", new Vector2(420, 100), wide ? new Vector2(x, -560) : new Vector2(0, 855),
             Palette.Primary, Palette.PrimaryText, OnAction);

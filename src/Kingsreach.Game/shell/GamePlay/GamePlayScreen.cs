@@ -27,10 +27,11 @@ public static class GamePlayScreen
     /// <summary>Landscape: the column's rows, in layout units from the screen's centre line.</summary>
     public const float ColumnPanelY = 760;
     public const float ColumnControlsY = 585;
-    public const float ColumnMoveListY = 130;
+    // The move list leaves room beneath it for the opponent chat of a game online.
+    public const float ColumnMoveListY = 180;
     public const float ColumnOptionsY = -560;
-    public static readonly Vector2 ColumnMoveListSize = new(1000, 720);
-    public const int ColumnMoveListRows = 14;
+    public static readonly Vector2 ColumnMoveListSize = new(1000, 620);
+    public const int ColumnMoveListRows = 12;
 
     /// <summary>Landscape: the hint tip, in the gap between the move list and the hint button's counter badge.</summary>
     public const float ColumnTutorialTipY = -350;
