@@ -32,6 +32,9 @@ public class Image : Widget, IColored
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
+    /// <summary>Drawn as the ellipse inscribed in the rectangle (a picture in a round frame), always whole.</summary>
+    public bool Round { get; set; }
+
     /// <summary>How much of the image is shown, from 0 to 1.</summary>
     public float FillAmount
     {
@@ -50,6 +53,11 @@ public class Image : Widget, IColored
             return;
         }
         Rect rect = LocalRect;
+        if (Round)
+        {
+            RadialFill.DrawEllipse(renderer, toScreen, rect, Sprite, color);
+            return;
+        }
         switch (FillMethod)
         {
             case FillMethod.Horizontal:

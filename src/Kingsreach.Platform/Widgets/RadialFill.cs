@@ -5,10 +5,27 @@ namespace Kingsreach.Platform.Widgets;
 
 /// <summary>
 /// A clockwise pie cut of a rectangle, starting at the top centre. Between two corners the edge
-/// is straight, so one triangle from the centre per stretch covers it exactly.
+/// is straight, so one triangle from the centre per stretch covers it exactly. Also the whole
+/// ellipse inscribed in a rectangle, as a fan fine enough to look round at any size on screen.
 /// </summary>
 internal static class RadialFill
 {
+    private const int EllipseSegments = 64;
+
+    public static void DrawEllipse(IRenderer renderer, in Matrix3x2 toScreen, Rect rect, Sprite? sprite, Color color)
+    {
+        Vertex centre = VertexAt(rect, sprite, rect.Center, toScreen);
+        Vector2 radius = new(rect.Width / 2, rect.Height / 2);
+        Vertex previous = VertexAt(rect, sprite, rect.Center + new Vector2(0, radius.Y), toScreen);
+        for (int i = 1; i <= EllipseSegments; i++)
+        {
+            float angle = i * 2 * MathF.PI / EllipseSegments;
+            Vertex next = VertexAt(rect, sprite, rect.Center + new Vector2(MathF.Sin(angle) * radius.X, MathF.Cos(angle) * radius.Y), toScreen);
+            renderer.DrawTriangle(sprite?.Texture, new Triangle(centre, previous, next), color);
+            previous = next;
+        }
+    }
+
     public static void Draw(IRenderer renderer, in Matrix3x2 toScreen, Rect rect, Sprite? sprite, float amount, Color color)
     {
         float halfW = rect.Width / 2;

@@ -12,7 +12,8 @@ namespace Kingsreach.Game.Online.Leaderboards;
 /// Loads the picture at an address into an image on the screen, as a routine of the host that
 /// waits one frame at a time, so that several downloads run side by side and finish in any
 /// order. An absent address leaves the image alone; a failed download, or one that is not a
-/// picture, keeps the picture that was there and is logged.
+/// picture, keeps the picture that was there and is logged. A picture put in a round frame (the
+/// circle sprite, as every player's picture has) is drawn round too.
 /// </summary>
 public static class UrlToImage
 {
@@ -44,6 +45,10 @@ public static class UrlToImage
             yield break;
         }
         Sprite sprite = new(result.Value!, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: Sprite.DefaultPixelsPerUnit);
+        if (target.Sprite != null && ReferenceEquals(target.Sprite, Shell.ShellAssets.Sprite("circle")))
+        {
+            target.Round = true;
+        }
         target.Sprite = sprite;
         target.Color = Color.White;
         loaded?.Invoke(sprite);

@@ -9,8 +9,10 @@ namespace Kingsreach.Platform.Backends.Raylib;
 /// Draws through the immediate-mode layer as textured quads and triangles, which it batches by
 /// texture. <see cref="Target"/> maps virtual pixels to the pixels of the current target (the
 /// letterboxed window, or the screenshot texture), and glyphs come from an atlas at the size
-/// they really appear, so text stays crisp at any window size. The texture is set after Begin:
-/// a Begin that changes the draw mode resets the batch's texture to the default one.
+/// they really appear, so text stays crisp at any window size. The texture is set after Begin,
+/// since a Begin that changes the draw mode resets the batch's texture to the default one; and
+/// before it too, since a texture change that fills the batch's draw calls flushes the batch,
+/// which resets the draw mode to quads (triangles would then be drawn as quads, in streaks).
 /// </summary>
 internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases fonts) : IRenderer
 {
@@ -18,8 +20,7 @@ internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases 
 
     public void DrawQuad(Texture? texture, in Quad quad, Color color)
     {
-        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-        Rlgl.SetTexture(TextureId(texture));
+        Begin(Raylib_cs.DrawMode.Quads, TextureId(texture));
         Rlgl.Color4ub(color.RByte, color.GByte, color.BByte, color.AByte);
         Emit(quad.TopLeft);
         Emit(quad.BottomLeft);
@@ -31,14 +32,20 @@ internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases 
 
     public void DrawTriangle(Texture? texture, in Triangle triangle, Color color)
     {
-        Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
-        Rlgl.SetTexture(TextureId(texture));
+        Begin(Raylib_cs.DrawMode.Triangles, TextureId(texture));
         Rlgl.Color4ub(color.RByte, color.GByte, color.BByte, color.AByte);
         Emit(triangle.A);
         Emit(triangle.B);
         Emit(triangle.C);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Begin(Raylib_cs.DrawMode mode, uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(mode);
+        Rlgl.SetTexture(texture);
     }
 
     public void DrawGlyphs(ReadOnlySpan<PositionedGlyph> glyphs, float fontSize, in Matrix3x2 toScreen, Color tint)
@@ -79,8 +86,7 @@ internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases 
         float v0 = (rect.Y - pad) / h;
         float u1 = (rect.X + rect.Width + pad) / w;
         float v1 = (rect.Y + rect.Height + pad) / h;
-        Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-        Rlgl.SetTexture(atlas.Font.Texture.Id);
+        Begin(Raylib_cs.DrawMode.Quads, atlas.Font.Texture.Id);
         Rlgl.Color4ub(color.RByte, color.GByte, color.BByte, color.AByte);
         EmitRaw(new Vector2(left, top), u0, v0, toTarget);
         EmitRaw(new Vector2(left, bottom), u0, v1, toTarget);

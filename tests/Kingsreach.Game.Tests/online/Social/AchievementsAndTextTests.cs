@@ -133,6 +133,32 @@ public class AchievementsAndTextTests
         Assert.Same(kept, notAPicture.Sprite);
     }
 
+    /// <summary>A player's picture takes the shape of its frame: round in the round frames every avatar has, square elsewhere.</summary>
+    [Fact]
+    public void A_picture_loaded_into_a_round_frame_is_drawn_round()
+    {
+        using ShellTestApp t = new();
+        byte[] png = File.ReadAllBytes(Path.Combine(Kingsreach.Game.Shell.ShellAssets.Directory, "icon.png"));
+        using Kingsreach.Platform.Tests.Net.LocalServer server = new(new() { ["/avatar.png"] = (200, png) });
+        t.LaunchToMainMenu();
+        Node node = new("Host");
+        Image framed = new("Framed") { Sprite = Kingsreach.Game.Shell.ShellAssets.Sprite("circle") };
+        Image plain = new("Plain");
+        Behaviour host = node.AddBehaviour<Kingsreach.Game.Online.LeaderBoard.StackedRows>();
+        UrlToImage.Start(host, server.Url("/avatar.png"), framed);
+        UrlToImage.Start(host, server.Url("/avatar.png"), plain);
+        DateTime until = DateTime.UtcNow.AddSeconds(30);
+        while ((framed.Round == false || plain.Sprite == null) && DateTime.UtcNow < until)
+        {
+            t.Step();
+            Thread.Sleep(10);
+        }
+        Assert.NotSame(Kingsreach.Game.Shell.ShellAssets.Sprite("circle"), framed.Sprite);
+        Assert.True(framed.Round);
+        Assert.NotNull(plain.Sprite);
+        Assert.False(plain.Round);
+    }
+
     private static List<int> Reports(FakeSocialService social) =>
         [.. social.Calls.Where(c => c.StartsWith("achievement ", StringComparison.Ordinal)).Select(c => int.Parse(c.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture))];
 }
