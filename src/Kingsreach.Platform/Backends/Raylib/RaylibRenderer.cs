@@ -11,8 +11,9 @@ namespace Kingsreach.Platform.Backends.Raylib;
 /// letterboxed window, or the screenshot texture), and glyphs come from an atlas at the size
 /// they really appear, so text stays crisp at any window size. The texture is set after Begin,
 /// since a Begin that changes the draw mode resets the batch's texture to the default one; and
-/// before it too, since a texture change that fills the batch's draw calls flushes the batch,
-/// which resets the draw mode to quads (triangles would then be drawn as quads, in streaks).
+/// before it too, so that Begin never opens a draw whose texture then changes: set after it
+/// alone, round pictures (triangles) following other triangles came out as streaks across the
+/// screen (a texture change may flush the batch, which takes the draw mode back to quads).
 /// </summary>
 internal sealed class RaylibRenderer(RaylibTextures textures, RaylibFontAtlases fonts) : IRenderer
 {
