@@ -1,0 +1,38 @@
+namespace Kingsreach.Chess;
+
+/// <summary>
+/// What an evaluation reports besides its score: how often each number of
+/// <see cref="EvaluationTables"/> counted (White's counts positive, Black's negative), the part
+/// that is no plain count times a number, and the game phase. The tuner fits the numbers to game
+/// results from these reports; the game passes <see cref="NoTrace"/>, which compiles away.
+/// </summary>
+internal interface IEvaluationTrace
+{
+    /// <summary>False where nothing is recorded, so that work done only for the report is skipped.</summary>
+    static abstract bool Enabled { get; }
+
+    void Add(EvaluationTerm term, int index, int count);
+
+    /// <summary>A part of the score, from White's side, that is not a count times a number of the tables.</summary>
+    void Fixed(int middle, int end);
+
+    void Phase(int phase);
+}
+
+/// <summary>The trace of the game's own evaluation: records nothing.</summary>
+internal struct NoTrace : IEvaluationTrace
+{
+    public static bool Enabled => false;
+
+    public readonly void Add(EvaluationTerm term, int index, int count)
+    {
+    }
+
+    public readonly void Fixed(int middle, int end)
+    {
+    }
+
+    public readonly void Phase(int phase)
+    {
+    }
+}
