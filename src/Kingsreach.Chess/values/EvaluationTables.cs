@@ -76,6 +76,7 @@ internal static partial class EvaluationTables
         EvaluationTerm.RookOpenFile => RookOpenFile,
         EvaluationTerm.RookHalfOpenFile => RookHalfOpenFile,
         EvaluationTerm.BishopPair => BishopPair,
+        EvaluationTerm.KingAttack => KingAttack,
         _ => throw new ArgumentOutOfRangeException(nameof(term)),
     };
 

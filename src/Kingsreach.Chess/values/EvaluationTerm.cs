@@ -29,4 +29,5 @@ internal enum EvaluationTerm
     RookOpenFile,
     RookHalfOpenFile,
     BishopPair,
+    KingAttack,
 }

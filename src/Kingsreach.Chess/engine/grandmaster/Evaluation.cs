@@ -129,8 +129,8 @@ internal static class Evaluation
 
     /// <summary>
     /// Reachable squares of knights, bishops, rooks and queens, not counting own pieces or squares
-    /// enemy pawns guard; and the middle-game pressure of those that reach the enemy king's zone,
-    /// growing with the square of their weight once two or more pieces take part.
+    /// enemy pawns guard; and the pressure of those that reach the enemy king's zone, by their
+    /// summed weight once two or more pieces take part.
     /// </summary>
     private static int Mobility<TTrace>(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area, ulong enemyKingZone, ref TTrace trace)
         where TTrace : struct, IEvaluationTrace
@@ -180,10 +180,13 @@ internal static class Evaluation
             trace.Add(EvaluationTerm.QueenMobility, n, sign);
             Pressure(reach, enemyKingZone, 5, ref attackers, ref weight);
         }
-        // Middle game only: a packed value with no end game half is the plain number.
-        int attack = attackers >= 2 ? Math.Min(weight * weight * 2, 500) : 0;
-        trace.Fixed(sign * attack, 0);
-        return score + attack;
+        if (attackers >= 2)
+        {
+            int index = Math.Min(weight, EvaluationTables.KingAttack.Length - 1);
+            score += EvaluationTables.KingAttack[index];
+            trace.Add(EvaluationTerm.KingAttack, index, sign);
+        }
+        return score;
     }
 
     private static void Pressure(ulong reach, ulong zone, int pieceWeight, ref int attackers, ref int weight)
