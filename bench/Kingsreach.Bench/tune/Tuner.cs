@@ -10,10 +10,13 @@ namespace Kingsreach.Bench.tune;
 /// turned into an expected result by a sigmoid whose scale is fitted first; then Adam lowers the
 /// mean squared error against the results, over every weight at once.
 /// <code>
-/// tune --data FILE [--epochs N] [--rate R] [--limit N] [--min-positions N] [--out FILE.cs]
+/// tune --data FILE [--epochs N] [--rate R] [--limit N] [--min-positions N] [--prior L] [--out FILE.cs]
 /// </code>
-/// A weight counted in fewer than <c>--min-positions</c> positions (200 unless told) keeps its
-/// value: so few games say little, and the fit would only learn them by heart.
+/// A weight counted in fewer than <c>--min-positions</c> positions (1000 unless told; a middle
+/// game weight counts a position by its share of middle game, an end game weight by the rest)
+/// keeps its value: so few games say little, and the fit would only learn them by heart.
+/// <c>--prior</c> adds L times the squared distance from the starting weights to the loss, so
+/// that weights the results hardly determine stay near where they were.
 /// <c>--out</c> writes the weights as the C# source the evaluation reads (material takes each
 /// square table's mean, so that material stays the worth of a piece on an average square).
 /// </summary>
@@ -25,7 +28,8 @@ internal static class Tuner
         int epochs = int.Parse(Value(args, "--epochs") ?? "1000", CultureInfo.InvariantCulture);
         double rate = double.Parse(Value(args, "--rate") ?? "1", CultureInfo.InvariantCulture);
         int limit = int.Parse(Value(args, "--limit") ?? int.MaxValue.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
-        int minPositions = int.Parse(Value(args, "--min-positions") ?? "200", CultureInfo.InvariantCulture);
+        int minPositions = int.Parse(Value(args, "--min-positions") ?? "1000", CultureInfo.InvariantCulture);
+        double prior = double.Parse(Value(args, "--prior") ?? "0", CultureInfo.InvariantCulture);
         string? output = Value(args, "--out");
 
         var clock = Stopwatch.StartNew();
@@ -39,8 +43,8 @@ internal static class Tuner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scale K {k:F6}, loss {Loss(positions, weights, k):F6}"));
 
         bool[] free = Free(positions, layout.Count, minPositions);
-        Console.WriteLine($"{free.Count(f => f)} of {layout.Count} table entries seen in at least {minPositions} positions are tuned");
-        Descend(positions, weights, free, k, epochs, rate);
+        Console.WriteLine($"{free.Count(f => f)} of {2 * layout.Count} weights seen in at least {minPositions} positions are tuned");
+        Descend(positions, weights, free, k, epochs, rate, prior);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"final loss {Loss(positions, weights, k):F6} after {clock.Elapsed.TotalSeconds:F0} s"));
         if (output is not null)
         {
@@ -67,7 +71,7 @@ internal static class Tuner
 
     private static double Score(TuningPosition p, double[] w)
     {
-        double middle = p.FixedMiddle, end = p.FixedEnd;
+        double middle = 0, end = 0;
         int[] indices = p.Weights;
         short[] counts = p.Counts;
         for (int j = 0; j < indices.Length; j++)
@@ -75,7 +79,7 @@ internal static class Tuner
             middle += w[2 * indices[j]] * counts[j];
             end += w[2 * indices[j] + 1] * counts[j];
         }
-        return middle * p.Phase + end * (1 - p.Phase);
+        return middle * p.Phase + end * (1 - p.Phase) + p.Tempo;
     }
 
     private static double Sigmoid(double k, double score) => 1 / (1 + Math.Exp(-k * score));
@@ -122,34 +126,37 @@ internal static class Tuner
 
     private static bool[] Free(TuningPosition[] positions, int count, int minPositions)
     {
-        var seen = new int[count];
+        var seen = new double[2 * count];
         foreach (TuningPosition p in positions)
         {
             foreach (int index in p.Weights)
             {
-                seen[index]++;
+                seen[2 * index] += p.Phase;
+                seen[2 * index + 1] += 1 - p.Phase;
             }
         }
         return seen.Select(n => n >= minPositions).ToArray();
     }
 
-    private static void Descend(TuningPosition[] positions, double[] w, bool[] free, double k, int epochs, double rate)
+    private static void Descend(TuningPosition[] positions, double[] w, bool[] free, double k, int epochs, double rate, double prior)
     {
         const double Beta1 = 0.9, Beta2 = 0.999, Epsilon = 1e-8;
         var first = new double[w.Length];
         var second = new double[w.Length];
+        double[] start = (double[])w.Clone();
         var clock = Stopwatch.StartNew();
         for (int epoch = 1; epoch <= epochs; epoch++)
         {
             (double[] gradient, double loss) = Gradient(positions, w, k);
             for (int i = 0; i < w.Length; i++)
             {
-                if (!free[i / 2])
+                if (!free[i])
                 {
                     continue;
                 }
-                first[i] = Beta1 * first[i] + (1 - Beta1) * gradient[i];
-                second[i] = Beta2 * second[i] + (1 - Beta2) * gradient[i] * gradient[i];
+                double g = gradient[i] + 2 * prior * (w[i] - start[i]);
+                first[i] = Beta1 * first[i] + (1 - Beta1) * g;
+                second[i] = Beta2 * second[i] + (1 - Beta2) * g * g;
                 double m = first[i] / (1 - Math.Pow(Beta1, epoch));
                 double v = second[i] / (1 - Math.Pow(Beta2, epoch));
                 w[i] -= rate * m / (Math.Sqrt(v) + Epsilon);

@@ -4,9 +4,9 @@ namespace Kingsreach.Bench.tune;
 
 /// <summary>
 /// One position as the tuner sees it: the net count of every weight (White's minus Black's), the
-/// part of the score no weight moves, the game phase and the game's result for White.
+/// mover's tempo (from White's side), the game phase and the game's result for White.
 /// </summary>
-internal sealed record TuningPosition(int[] Weights, short[] Counts, float Phase, float FixedMiddle, float FixedEnd, float Result)
+internal sealed record TuningPosition(int[] Weights, short[] Counts, float Phase, float Tempo, float Result)
 {
     /// <summary>Reads what the evaluation of <paramref name="board"/> is made of; <paramref name="layout"/> numbers the weights.</summary>
     internal static TuningPosition Trace(cgBoard board, WeightLayout layout, float result, int tempo)
@@ -21,7 +21,7 @@ internal sealed record TuningPosition(int[] Weights, short[] Counts, float Phase
     private struct CollectingTrace(WeightLayout layout) : IEvaluationTrace
     {
         private readonly Dictionary<int, int> _counts = [];
-        private int _fixedMiddle, _fixedEnd, _phase;
+        private int _phase;
 
         public static bool Enabled => true;
 
@@ -29,12 +29,6 @@ internal sealed record TuningPosition(int[] Weights, short[] Counts, float Phase
         {
             int flat = layout.Index(term, index);
             _counts[flat] = _counts.GetValueOrDefault(flat) + count;
-        }
-
-        public void Fixed(int middle, int end)
-        {
-            _fixedMiddle += middle;
-            _fixedEnd += end;
         }
 
         public void Phase(int phase) => _phase = phase;
@@ -51,8 +45,7 @@ internal sealed record TuningPosition(int[] Weights, short[] Counts, float Phase
                     counts.Add((short)count);
                 }
             }
-            return new TuningPosition([.. weights], [.. counts], _phase / (float)EvaluationTables.FullPhase,
-                _fixedMiddle + tempo, _fixedEnd + tempo, result);
+            return new TuningPosition([.. weights], [.. counts], _phase / (float)EvaluationTables.FullPhase, tempo, result);
         }
     }
 }

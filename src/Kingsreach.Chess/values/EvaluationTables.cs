@@ -68,6 +68,8 @@ internal static partial class EvaluationTables
         EvaluationTerm.DoubledPawn => DoubledPawn,
         EvaluationTerm.IsolatedPawn => IsolatedPawn,
         EvaluationTerm.PassedPawn => PassedPawn,
+        EvaluationTerm.PassedEnemyKing => PassedEnemyKing,
+        EvaluationTerm.PassedOwnKing => PassedOwnKing,
         EvaluationTerm.PawnThreat => PawnThreat,
         EvaluationTerm.ShelterMissing => ShelterMissing,
         EvaluationTerm.ShelterNear => ShelterNear,

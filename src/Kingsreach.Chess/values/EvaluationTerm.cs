@@ -21,6 +21,8 @@ internal enum EvaluationTerm
     DoubledPawn,
     IsolatedPawn,
     PassedPawn,
+    PassedEnemyKing,
+    PassedOwnKing,
     PawnThreat,
     ShelterMissing,
     ShelterNear,

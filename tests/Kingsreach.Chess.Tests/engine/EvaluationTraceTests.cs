@@ -4,8 +4,7 @@ namespace Kingsreach.Chess.Tests.engine;
 
 /// <summary>
 /// The tuner fits the evaluation's numbers from what a trace reports, so the report must add up
-/// to the evaluation itself: every count times its number, plus the fixed part, tapered by the
-/// reported phase.
+/// to the evaluation itself: every count times its number, tapered by the reported phase.
 /// </summary>
 public class EvaluationTraceTests
 {
@@ -39,12 +38,6 @@ public class EvaluationTraceTests
             int weight = EvaluationTables.Weights(term)[index];
             Middle += EvaluationTables.MiddleOf(weight) * count;
             End += EvaluationTables.EndOf(weight) * count;
-        }
-
-        public void Fixed(int middle, int end)
-        {
-            Middle += middle;
-            End += end;
         }
 
         public void Phase(int phase) => GamePhase = phase;

@@ -199,7 +199,7 @@ internal static class Evaluation
         }
     }
 
-    /// <summary>Doubled, isolated and passed pawns of one side; in the end game a passed pawn is worth more the farther the enemy king is from its way.</summary>
+    /// <summary>Doubled, isolated and passed pawns of one side; a passed pawn is worth more the farther the enemy king (and the nearer its own) is from the square ahead of it.</summary>
     private static int Pawns<TTrace>(cgBoard board, ulong own, ulong enemy, bool white, ref TTrace trace) where TTrace : struct, IEvaluationTrace
     {
         int sign = white ? 1 : -1;
@@ -235,14 +235,14 @@ internal static class Evaluation
                 int advanced = white ? 6 - (s >> 3) : (s >> 3) - 1;
                 score += EvaluationTables.PassedPawn[advanced];
                 trace.Add(EvaluationTerm.PassedPawn, advanced, sign);
-                if (ownKings != 0 && enemyKings != 0 && advanced >= 2)
+                if (ownKings != 0 && enemyKings != 0)
                 {
                     int ahead = white ? s - 8 : s + 8;
                     int enemyDistance = Distance(BitOperations.TrailingZeroCount(enemyKings), ahead);
                     int ownDistance = Distance(BitOperations.TrailingZeroCount(ownKings), ahead);
-                    int race = (5 * enemyDistance - 2 * ownDistance) * advanced / 2;
-                    score += EvaluationTables.S(0, race);
-                    trace.Fixed(0, sign * race);
+                    score += EvaluationTables.PassedEnemyKing[advanced] * enemyDistance + EvaluationTables.PassedOwnKing[advanced] * ownDistance;
+                    trace.Add(EvaluationTerm.PassedEnemyKing, advanced, sign * enemyDistance);
+                    trace.Add(EvaluationTerm.PassedOwnKing, advanced, sign * ownDistance);
                 }
             }
         }

@@ -2,8 +2,8 @@ namespace Kingsreach.Chess;
 
 /// <summary>
 /// What an evaluation reports besides its score: how often each number of
-/// <see cref="EvaluationTables"/> counted (White's counts positive, Black's negative), the part
-/// that is no plain count times a number, and the game phase. The tuner fits the numbers to game
+/// <see cref="EvaluationTables"/> counted (White's counts positive, Black's negative) and the game
+/// phase. The tuner fits the numbers to game
 /// results from these reports; the game passes <see cref="NoTrace"/>, which compiles away.
 /// </summary>
 internal interface IEvaluationTrace
@@ -12,9 +12,6 @@ internal interface IEvaluationTrace
     static abstract bool Enabled { get; }
 
     void Add(EvaluationTerm term, int index, int count);
-
-    /// <summary>A part of the score, from White's side, that is not a count times a number of the tables.</summary>
-    void Fixed(int middle, int end);
 
     void Phase(int phase);
 }
@@ -25,10 +22,6 @@ internal struct NoTrace : IEvaluationTrace
     public static bool Enabled => false;
 
     public readonly void Add(EvaluationTerm term, int index, int count)
-    {
-    }
-
-    public readonly void Fixed(int middle, int end)
     {
     }
 
