@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Kingsreach.Bench.match;
 using Kingsreach.Bench.Platform;
 using Kingsreach.Bench.social;
+using Kingsreach.Bench.tune;
 
 if (args.Length > 0 && args[0] == "match")
 {
@@ -22,6 +23,14 @@ if (args.Length > 0 && args[0] == "grandmaster-replay")
 if (args.Length > 0 && args[0] == "social-reads")
 {
     return await ReadThroughput.RunAsync(args[1..]);
+}
+if (args.Length > 0 && args[0] == "tune-games")
+{
+    return SelfPlayPositions.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "tune")
+{
+    return Tuner.Run(args[1..]);
 }
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -37,14 +37,24 @@ internal static class Evaluation
 
     internal static int Evaluate(cgBoard board)
     {
+        var trace = default(NoTrace);
+        return Evaluate(board, ref trace);
+    }
+
+    /// <summary>The evaluation, telling <paramref name="trace"/> what it is made of.</summary>
+    internal static int Evaluate<TTrace>(cgBoard board, ref TTrace trace) where TTrace : struct, IEvaluationTrace
+    {
         BoardGeometry g = board.Geometry;
         if (g.Count != 64 || g.Width != 8)
         {
             return MaterialOnly(board);
         }
 
-        int tapered = board.TaperedScore;
-        int middle = EvaluationTables.MiddleOf(tapered), end = EvaluationTables.EndOf(tapered);
+        int score = board.TaperedScore;
+        if (TTrace.Enabled)
+        {
+            TraceMaterialAndSquares(board, ref trace);
+        }
         int phase = 0;
         for (int type = 2; type <= 5; type++)
         {
@@ -56,43 +66,53 @@ internal static class Evaluation
         ulong blackPawnAttacks = ((blackPawns & ~FileA) << 7) | ((blackPawns & ~FileH) << 9);
         ulong occupied = board.Occupied;
 
-        (int mobMiddle, int mobEnd, int attack) = Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, KingZone(board, g, false));
-        middle += mobMiddle + attack;
-        end += mobEnd;
-        (mobMiddle, mobEnd, attack) = Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, KingZone(board, g, true));
-        middle -= mobMiddle + attack;
-        end -= mobEnd;
+        score += Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, KingZone(board, g, false), ref trace);
+        score -= Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, KingZone(board, g, true), ref trace);
 
-        (int pawnMiddle, int pawnEnd) = Pawns(board, whitePawns, blackPawns, true);
-        middle += pawnMiddle;
-        end += pawnEnd;
-        (pawnMiddle, pawnEnd) = Pawns(board, blackPawns, whitePawns, false);
-        middle -= pawnMiddle;
-        end -= pawnEnd;
+        score += Pawns(board, whitePawns, blackPawns, true, ref trace);
+        score -= Pawns(board, blackPawns, whitePawns, false, ref trace);
 
         // Pieces a pawn attacks must usually give way; the side to move may still save them.
         int whiteThreatened = BitOperations.PopCount(blackPawnAttacks & board.WhitePieces & ~whitePawns);
         int blackThreatened = BitOperations.PopCount(whitePawnAttacks & board.BlackPieces & ~blackPawns);
-        middle -= 30 * (whiteThreatened - blackThreatened);
-        end -= 20 * (whiteThreatened - blackThreatened);
+        score += EvaluationTables.PawnThreat[0] * (blackThreatened - whiteThreatened);
+        trace.Add(EvaluationTerm.PawnThreat, 0, blackThreatened - whiteThreatened);
 
-        middle += KingShelter(board, true, whitePawns, blackPawns) - KingShelter(board, false, blackPawns, whitePawns);
-        middle += RookFiles(board.Pieces(2), whitePawns, blackPawns) - RookFiles(board.Pieces(-2), blackPawns, whitePawns);
+        score += KingShelter(board, true, whitePawns, blackPawns, ref trace) - KingShelter(board, false, blackPawns, whitePawns, ref trace);
+        score += RookFiles(board.Pieces(2), whitePawns, blackPawns, 1, ref trace) - RookFiles(board.Pieces(-2), blackPawns, whitePawns, -1, ref trace);
 
         if (BitOperations.PopCount(board.Pieces(4)) >= 2)
         {
-            middle += 30;
-            end += 50;
+            score += EvaluationTables.BishopPair[0];
+            trace.Add(EvaluationTerm.BishopPair, 0, 1);
         }
         if (BitOperations.PopCount(board.Pieces(-4)) >= 2)
         {
-            middle -= 30;
-            end -= 50;
+            score -= EvaluationTables.BishopPair[0];
+            trace.Add(EvaluationTerm.BishopPair, 0, -1);
         }
 
         phase = Math.Min(phase, EvaluationTables.FullPhase);
-        int score = (middle * phase + end * (EvaluationTables.FullPhase - phase)) / EvaluationTables.FullPhase;
-        return Ending(board, score, whitePawns, blackPawns);
+        trace.Phase(phase);
+        int middle = EvaluationTables.MiddleOf(score), end = EvaluationTables.EndOf(score);
+        int tapered = (middle * phase + end * (EvaluationTables.FullPhase - phase)) / EvaluationTables.FullPhase;
+        return Ending(board, tapered, whitePawns, blackPawns);
+    }
+
+    /// <summary>What the board's running sum holds: every piece's material and square.</summary>
+    private static void TraceMaterialAndSquares<TTrace>(cgBoard board, ref TTrace trace) where TTrace : struct, IEvaluationTrace
+    {
+        ReadOnlySpan<sbyte> codes = board.Codes;
+        for (int s = 0; s < 64; s++)
+        {
+            int code = codes[s];
+            if (code != 0)
+            {
+                int type = Math.Abs(code), sign = Math.Sign(code);
+                trace.Add(EvaluationTerm.Material, type, sign);
+                trace.Add(EvaluationTables.SquaresOf(type), code > 0 ? s : s ^ 56, sign);
+            }
+        }
     }
 
     /// <summary>The squares around a king (and its own square): where attackers count.</summary>
@@ -109,21 +129,22 @@ internal static class Evaluation
 
     /// <summary>
     /// Reachable squares of knights, bishops, rooks and queens, not counting own pieces or squares
-    /// enemy pawns guard; and the middle-game pressure of those that reach the enemy king's zone,
-    /// growing with the square of their weight once two or more pieces take part.
+    /// enemy pawns guard; and the pressure of those that reach the enemy king's zone, by their
+    /// summed weight once two or more pieces take part.
     /// </summary>
-    private static (int middle, int end, int attack) Mobility(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area, ulong enemyKingZone)
+    private static int Mobility<TTrace>(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area, ulong enemyKingZone, ref TTrace trace)
+        where TTrace : struct, IEvaluationTrace
     {
         int sign = white ? 1 : -1;
-        int middle = 0, end = 0, attackers = 0, weight = 0;
+        int score = 0, attackers = 0, weight = 0;
         ulong knights = board.Pieces((sbyte)(3 * sign));
         while (knights != 0)
         {
             int s = BitOperations.TrailingZeroCount(knights);
             knights &= knights - 1;
-            int n = BitOperations.PopCount(g.Knight[s] & area) - 4;
-            middle += 4 * n;
-            end += 4 * n;
+            int n = BitOperations.PopCount(g.Knight[s] & area);
+            score += EvaluationTables.KnightMobility[n];
+            trace.Add(EvaluationTerm.KnightMobility, n, sign);
             Pressure(g.Knight[s], enemyKingZone, 2, ref attackers, ref weight);
         }
         ulong bishops = board.Pieces((sbyte)(4 * sign));
@@ -132,9 +153,9 @@ internal static class Evaluation
             int s = BitOperations.TrailingZeroCount(bishops);
             bishops &= bishops - 1;
             ulong reach = g.BishopAttacks(s, occupied);
-            int n = BitOperations.PopCount(reach & area) - 6;
-            middle += 5 * n;
-            end += 5 * n;
+            int n = BitOperations.PopCount(reach & area);
+            score += EvaluationTables.BishopMobility[n];
+            trace.Add(EvaluationTerm.BishopMobility, n, sign);
             Pressure(reach, enemyKingZone, 2, ref attackers, ref weight);
         }
         ulong rooks = board.Pieces((sbyte)(2 * sign));
@@ -143,9 +164,9 @@ internal static class Evaluation
             int s = BitOperations.TrailingZeroCount(rooks);
             rooks &= rooks - 1;
             ulong reach = g.RookAttacks(s, occupied);
-            int n = BitOperations.PopCount(reach & area) - 7;
-            middle += 2 * n;
-            end += 4 * n;
+            int n = BitOperations.PopCount(reach & area);
+            score += EvaluationTables.RookMobility[n];
+            trace.Add(EvaluationTerm.RookMobility, n, sign);
             Pressure(reach, enemyKingZone, 3, ref attackers, ref weight);
         }
         ulong queens = board.Pieces((sbyte)(5 * sign));
@@ -154,13 +175,18 @@ internal static class Evaluation
             int s = BitOperations.TrailingZeroCount(queens);
             queens &= queens - 1;
             ulong reach = g.RookAttacks(s, occupied) | g.BishopAttacks(s, occupied);
-            int n = BitOperations.PopCount(reach & area) - 13;
-            middle += n;
-            end += 2 * n;
+            int n = BitOperations.PopCount(reach & area);
+            score += EvaluationTables.QueenMobility[n];
+            trace.Add(EvaluationTerm.QueenMobility, n, sign);
             Pressure(reach, enemyKingZone, 5, ref attackers, ref weight);
         }
-        int attack = attackers >= 2 ? Math.Min(weight * weight * 2, 500) : 0;
-        return (middle, end, attack);
+        if (attackers >= 2)
+        {
+            int index = Math.Min(weight, EvaluationTables.KingAttack.Length - 1);
+            score += EvaluationTables.KingAttack[index];
+            trace.Add(EvaluationTerm.KingAttack, index, sign);
+        }
+        return score;
     }
 
     private static void Pressure(ulong reach, ulong zone, int pieceWeight, ref int attackers, ref int weight)
@@ -173,12 +199,13 @@ internal static class Evaluation
         }
     }
 
-    /// <summary>Doubled, isolated and passed pawns of one side; in the end game a passed pawn is worth more the farther the enemy king is from its way.</summary>
-    private static (int middle, int end) Pawns(cgBoard board, ulong own, ulong enemy, bool white)
+    /// <summary>Doubled, isolated and passed pawns of one side; a passed pawn is worth more the farther the enemy king (and the nearer its own) is from the square ahead of it.</summary>
+    private static int Pawns<TTrace>(cgBoard board, ulong own, ulong enemy, bool white, ref TTrace trace) where TTrace : struct, IEvaluationTrace
     {
-        ulong ownKings = board.Pieces((sbyte)(white ? 6 : -6));
-        ulong enemyKings = board.Pieces((sbyte)(white ? -6 : 6));
-        int middle = 0, end = 0;
+        int sign = white ? 1 : -1;
+        ulong ownKings = board.Pieces((sbyte)(6 * sign));
+        ulong enemyKings = board.Pieces((sbyte)(-6 * sign));
+        int score = 0;
         for (int f = 0; f < 8; f++)
         {
             int onFile = BitOperations.PopCount(own & (FileA << f));
@@ -188,13 +215,13 @@ internal static class Evaluation
             }
             if (onFile > 1)
             {
-                middle -= 10 * (onFile - 1);
-                end -= 20 * (onFile - 1);
+                score += EvaluationTables.DoubledPawn[0] * (onFile - 1);
+                trace.Add(EvaluationTerm.DoubledPawn, 0, sign * (onFile - 1));
             }
             if ((own & AdjacentFiles[f]) == 0)
             {
-                middle -= 10 * onFile;
-                end -= 12 * onFile;
+                score += EvaluationTables.IsolatedPawn[0] * onFile;
+                trace.Add(EvaluationTerm.IsolatedPawn, 0, sign * onFile);
             }
         }
         ulong pawns = own;
@@ -206,24 +233,27 @@ internal static class Evaluation
             if ((passedMask[s] & enemy) == 0)
             {
                 int advanced = white ? 6 - (s >> 3) : (s >> 3) - 1;
-                middle += EvaluationTables.PassedMiddle[advanced];
-                end += EvaluationTables.PassedEnd[advanced];
-                if (ownKings != 0 && enemyKings != 0 && advanced >= 2)
+                score += EvaluationTables.PassedPawn[advanced];
+                trace.Add(EvaluationTerm.PassedPawn, advanced, sign);
+                if (ownKings != 0 && enemyKings != 0)
                 {
                     int ahead = white ? s - 8 : s + 8;
                     int enemyDistance = Distance(BitOperations.TrailingZeroCount(enemyKings), ahead);
                     int ownDistance = Distance(BitOperations.TrailingZeroCount(ownKings), ahead);
-                    end += (5 * enemyDistance - 2 * ownDistance) * advanced / 2;
+                    score += EvaluationTables.PassedEnemyKing[advanced] * enemyDistance + EvaluationTables.PassedOwnKing[advanced] * ownDistance;
+                    trace.Add(EvaluationTerm.PassedEnemyKing, advanced, sign * enemyDistance);
+                    trace.Add(EvaluationTerm.PassedOwnKing, advanced, sign * ownDistance);
                 }
             }
         }
-        return (middle, end);
+        return score;
     }
 
     /// <summary>Pawns in front of a castled-side king, and a penalty for open files beside it.</summary>
-    private static int KingShelter(cgBoard board, bool white, ulong own, ulong enemy)
+    private static int KingShelter<TTrace>(cgBoard board, bool white, ulong own, ulong enemy, ref TTrace trace) where TTrace : struct, IEvaluationTrace
     {
-        ulong kings = board.Pieces((sbyte)(white ? 6 : -6));
+        int sign = white ? 1 : -1;
+        ulong kings = board.Pieces((sbyte)(6 * sign));
         if (kings == 0)
         {
             return 0;
@@ -240,23 +270,34 @@ internal static class Evaluation
             ulong fileMask = FileA << f;
             if ((own & fileMask) == 0)
             {
-                score -= 20;
+                score += EvaluationTables.ShelterMissing[0];
+                trace.Add(EvaluationTerm.ShelterMissing, 0, sign);
             }
             else
             {
                 int shieldRow = white ? row - 1 : row + 1;
                 int twoRow = white ? row - 2 : row + 2;
-                score += (own & (1UL << (shieldRow * 8 + f))) != 0 ? 15 : (own & (1UL << (twoRow * 8 + f))) != 0 ? 8 : 0;
+                if ((own & (1UL << (shieldRow * 8 + f))) != 0)
+                {
+                    score += EvaluationTables.ShelterNear[0];
+                    trace.Add(EvaluationTerm.ShelterNear, 0, sign);
+                }
+                else if ((own & (1UL << (twoRow * 8 + f))) != 0)
+                {
+                    score += EvaluationTables.ShelterFar[0];
+                    trace.Add(EvaluationTerm.ShelterFar, 0, sign);
+                }
             }
             if ((enemy & fileMask) == 0)
             {
-                score -= 10;
+                score += EvaluationTables.ShelterEnemyFileOpen[0];
+                trace.Add(EvaluationTerm.ShelterEnemyFileOpen, 0, sign);
             }
         }
         return score;
     }
 
-    private static int RookFiles(ulong rooks, ulong own, ulong enemy)
+    private static int RookFiles<TTrace>(ulong rooks, ulong own, ulong enemy, int sign, ref TTrace trace) where TTrace : struct, IEvaluationTrace
     {
         int score = 0;
         while (rooks != 0)
@@ -266,7 +307,9 @@ internal static class Evaluation
             ulong fileMask = FileA << (s & 7);
             if ((own & fileMask) == 0)
             {
-                score += (enemy & fileMask) == 0 ? 25 : 12;
+                bool open = (enemy & fileMask) == 0;
+                score += open ? EvaluationTables.RookOpenFile[0] : EvaluationTables.RookHalfOpenFile[0];
+                trace.Add(open ? EvaluationTerm.RookOpenFile : EvaluationTerm.RookHalfOpenFile, 0, sign);
             }
         }
         return score;
@@ -329,6 +372,9 @@ internal static class Evaluation
         return 20 * fromCentre;
     }
 
+    /// <summary>Piece values the rules of <see cref="Ending"/> are stated in, apart from the tuned material.</summary>
+    private static ReadOnlySpan<int> EndingValue => [0, 82, 477, 337, 365, 1025, 0];
+
     private static int Distance(int a, int b) => Math.Max(Math.Abs((a & 7) - (b & 7)), Math.Abs((a >> 3) - (b >> 3)));
 
     private static int NonPawnMaterial(cgBoard board, int sign)
@@ -336,7 +382,7 @@ internal static class Evaluation
         int total = 0;
         for (int type = 2; type <= 5; type++)
         {
-            total += EvaluationTables.MaterialMiddle[type] * BitOperations.PopCount(board.Pieces((sbyte)(type * sign)));
+            total += EndingValue[type] * BitOperations.PopCount(board.Pieces((sbyte)(type * sign)));
         }
         return total;
     }
