@@ -49,7 +49,11 @@ public partial class cgBoard
     /// <summary>Half-moves since the last capture or pawn move, as FEN counts them.</summary>
     internal int HalfmoveClock => _halfmoveClocks.Count > 0 ? _halfmoveClocks[^1] : _fenHalfmoveClock;
 
-    private int CastlingRightsMask() =>
-        (shortCastlingRights(true) ? 1 : 0) | (longCastlingRights(true) ? 2 : 0)
-        | (shortCastlingRights(false) ? 4 : 0) | (longCastlingRights(false) ? 8 : 0);
+    /// <summary>Short and long rights of White (bits 0, 1) and Black (bits 2, 3), as <see cref="shortCastlingRights"/> and <see cref="longCastlingRights"/> answer them.</summary>
+    private int CastlingRightsMask()
+    {
+        int white = _whiteKingMoves != 0 || whiteHasCastled ? 0 : (_whiteRightRookMoves == 0 ? 1 : 0) | (_whiteLeftRookMoves == 0 ? 2 : 0);
+        int black = _blackKingMoves != 0 || blackHasCastled ? 0 : (_blackRightRookMoves == 0 ? 4 : 0) | (_blackLeftRookMoves == 0 ? 8 : 0);
+        return white | black;
+    }
 }

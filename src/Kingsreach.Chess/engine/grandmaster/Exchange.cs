@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kingsreach.Chess;
 
 /// <summary>
@@ -41,12 +39,21 @@ internal static class Exchange
             gain[0] = Worth[Math.Abs(codes[to])];
         }
         int onSquare = Worth[Math.Abs(codes[m.From])];
+        // Both sides' attackers at once; a piece that takes can only uncover a slider on its line
+        // to the square, so only those lines are looked at again.
+        BoardGeometry g = board.Geometry;
+        ulong queens = board.Pieces(5) | board.Pieces(-5);
+        ulong bishopsQueens = board.Pieces(4) | board.Pieces(-4) | queens;
+        ulong rooksQueens = board.Pieces(2) | board.Pieces(-2) | queens;
+        ulong attackers = ((g.BlackPawnCaptures[to] & board.Pieces(1)) | (g.WhitePawnCaptures[to] & board.Pieces(-1))
+            | (g.Knight[to] & (board.Pieces(3) | board.Pieces(-3))) | (g.King[to] & (board.Pieces(6) | board.Pieces(-6)))
+            | (g.RookAttacks(to, occupied) & rooksQueens) | (g.BishopAttacks(to, occupied) & bishopsQueens)) & occupied;
         bool side = !white;
         int d = 0;
         while (d < gain.Length - 1)
         {
-            ulong attackers = board.AttackersOf(to, side, occupied, occupied);
-            if (attackers == 0)
+            ulong mine = attackers & (side ? board.WhitePieces : board.BlackPieces);
+            if (mine == 0)
             {
                 break;
             }
@@ -55,7 +62,7 @@ internal static class Exchange
             ulong from = 0;
             foreach (int t in CaptureOrder)
             {
-                from = attackers & board.Pieces((sbyte)(t * sign));
+                from = mine & board.Pieces((sbyte)(t * sign));
                 if (from != 0)
                 {
                     type = t;
@@ -68,7 +75,17 @@ internal static class Exchange
             {
                 break;
             }
-            occupied ^= 1UL << BitOperations.TrailingZeroCount(from);
+            ulong taker = from & (0 - from);
+            occupied ^= taker;
+            attackers ^= taker;
+            if (type is 1 or 4 or 5 or 6)
+            {
+                attackers |= g.BishopAttacks(to, occupied) & bishopsQueens & occupied;
+            }
+            if (type is 2 or 5 or 6)
+            {
+                attackers |= g.RookAttacks(to, occupied) & rooksQueens & occupied;
+            }
             onSquare = Worth[type];
             side = !side;
         }
