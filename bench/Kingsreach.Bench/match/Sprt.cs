@@ -5,12 +5,15 @@ namespace Kingsreach.Bench.match;
 /// each game the log-likelihood ratio of "the change is worth <c>elo1</c>" against "it is worth
 /// <c>elo0</c>" (normal approximation over win, draw and loss counts) is compared with the bounds
 /// that <c>alpha</c> and <c>beta</c> give. Accepting H1 keeps the change; accepting H0 rejects it.
+/// The test ends where the ratio first crosses a bound: games still being played then are counted
+/// and shown, but do not undo the verdict.
 /// </summary>
 internal sealed class Sprt(double elo0, double elo1, double alpha, double beta)
 {
     private int _wins;
     private int _draws;
     private int _losses;
+    private string? _decided;
 
     internal double Lower { get; } = Math.Log(beta / (1 - alpha));
 
@@ -32,6 +35,10 @@ internal sealed class Sprt(double elo0, double elo1, double alpha, double beta)
         else
         {
             _losses++;
+        }
+        if (_decided == null && (Llr <= Lower || Llr >= Upper))
+        {
+            _decided = $"{(Llr >= Upper ? "H1 accepted (a gain)" : "H0 accepted (no gain)")} after {Games} games, +{_wins} ={_draws} -{_losses}, LLR {Llr:F2}";
         }
     }
 
@@ -56,9 +63,9 @@ internal sealed class Sprt(double elo0, double elo1, double alpha, double beta)
         }
     }
 
-    internal bool Decided => Llr <= Lower || Llr >= Upper;
+    internal bool Decided => _decided != null;
 
-    internal string Verdict => Llr >= Upper ? "H1 accepted (a gain)" : Llr <= Lower ? "H0 accepted (no gain)" : "undecided";
+    internal string Verdict => _decided ?? "undecided";
 
     public override string ToString() =>
         $"SPRT elo0 {elo0} elo1 {elo1}: +{_wins} ={_draws} -{_losses} ({Games} games), LLR {Llr:F2} [{Lower:F2}, {Upper:F2}], {Verdict}";
