@@ -79,6 +79,15 @@ internal static partial class EvaluationTables
         EvaluationTerm.RookHalfOpenFile => RookHalfOpenFile,
         EvaluationTerm.BishopPair => BishopPair,
         EvaluationTerm.KingAttack => KingAttack,
+        EvaluationTerm.PassedBlocked => PassedBlocked,
+        EvaluationTerm.ThreatByMinor => ThreatByMinor,
+        EvaluationTerm.ThreatByRook => ThreatByRook,
+        EvaluationTerm.Hanging => Hanging,
+        EvaluationTerm.KnightOutpost => KnightOutpost,
+        EvaluationTerm.BishopOutpost => BishopOutpost,
+        EvaluationTerm.RookOnSeventh => RookOnSeventh,
+        EvaluationTerm.PawnSupported => PawnSupported,
+        EvaluationTerm.PawnPhalanx => PawnPhalanx,
         _ => throw new ArgumentOutOfRangeException(nameof(term)),
     };
 

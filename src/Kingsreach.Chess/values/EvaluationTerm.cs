@@ -32,4 +32,13 @@ internal enum EvaluationTerm
     RookHalfOpenFile,
     BishopPair,
     KingAttack,
+    PassedBlocked,
+    ThreatByMinor,
+    ThreatByRook,
+    Hanging,
+    KnightOutpost,
+    BishopOutpost,
+    RookOnSeventh,
+    PawnSupported,
+    PawnPhalanx,
 }

@@ -10,7 +10,7 @@ namespace Kingsreach.Game.Tests.cli;
 [Trait("Category", "Slow")]
 public class BenchTests
 {
-    private const long Signature = 11312947;
+    private const long Signature = 11326517;
 
     [Fact]
     public void Bench_prints_the_pinned_node_counts_and_signature()

@@ -4,12 +4,12 @@ namespace Kingsreach.Chess;
 
 /// <summary>
 /// The strong level's evaluation of a position, in centipawns from White's side: tapered middle
-/// and end game material and squares, mobility, pawn structure, king safety, and in won endings
-/// without pawns a push of the lone king towards the edge (the right corner against bishop and
-/// knight) and of the kings together, so that the search finds the mate. Boards other than 8 x 8
-/// get material alone. Allocates nothing.
+/// and end game material and squares, mobility, threats and undefended pieces, outposts, pawn
+/// structure, king safety, and in won endings without pawns a push of the lone king towards the
+/// edge (the right corner against bishop and knight) and of the kings together, so that the
+/// search finds the mate. Boards other than 8 x 8 get material alone. Allocates nothing.
 /// </summary>
-internal static class Evaluation
+internal static partial class Evaluation
 {
     private const ulong FileA = 0x0101010101010101UL;
     private const ulong FileH = FileA << 7;
@@ -66,8 +66,15 @@ internal static class Evaluation
         ulong blackPawnAttacks = ((blackPawns & ~FileA) << 7) | ((blackPawns & ~FileH) << 9);
         ulong occupied = board.Occupied;
 
-        score += Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, KingZone(board, g, false), ref trace);
-        score -= Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, KingZone(board, g, true), ref trace);
+        Reach whiteReach = default, blackReach = default;
+        score += Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, KingZone(board, g, false), ref whiteReach, ref trace);
+        score -= Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, KingZone(board, g, true), ref blackReach, ref trace);
+        ulong whiteAttacks = whiteReach.All | whitePawnAttacks | KingReach(board, g, true);
+        ulong blackAttacks = blackReach.All | blackPawnAttacks | KingReach(board, g, false);
+        score += Threats(board, true, whiteReach, whiteAttacks, blackAttacks, blackPawnAttacks, ref trace);
+        score -= Threats(board, false, blackReach, blackAttacks, whiteAttacks, whitePawnAttacks, ref trace);
+        score += Placement(board, true, whitePawns, whitePawnAttacks, blackPawnAttacks, ref trace);
+        score -= Placement(board, false, blackPawns, blackPawnAttacks, whitePawnAttacks, ref trace);
 
         score += Pawns(board, whitePawns, blackPawns, true, ref trace);
         score -= Pawns(board, blackPawns, whitePawns, false, ref trace);
@@ -130,9 +137,9 @@ internal static class Evaluation
     /// <summary>
     /// Reachable squares of knights, bishops, rooks and queens, not counting own pieces or squares
     /// enemy pawns guard; and the pressure of those that reach the enemy king's zone, by their
-    /// summed weight once two or more pieces take part.
+    /// summed weight once two or more pieces take part. Gathers the squares they reach in <paramref name="reach"/>.
     /// </summary>
-    private static int Mobility<TTrace>(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area, ulong enemyKingZone, ref TTrace trace)
+    private static int Mobility<TTrace>(cgBoard board, BoardGeometry g, bool white, ulong occupied, ulong area, ulong enemyKingZone, ref Reach reach, ref TTrace trace)
         where TTrace : struct, IEvaluationTrace
     {
         int sign = white ? 1 : -1;
@@ -142,6 +149,7 @@ internal static class Evaluation
         {
             int s = BitOperations.TrailingZeroCount(knights);
             knights &= knights - 1;
+            reach.Minor |= g.Knight[s];
             int n = BitOperations.PopCount(g.Knight[s] & area);
             score += EvaluationTables.KnightMobility[n];
             trace.Add(EvaluationTerm.KnightMobility, n, sign);
@@ -152,34 +160,38 @@ internal static class Evaluation
         {
             int s = BitOperations.TrailingZeroCount(bishops);
             bishops &= bishops - 1;
-            ulong reach = g.BishopAttacks(s, occupied);
-            int n = BitOperations.PopCount(reach & area);
+            ulong squares = g.BishopAttacks(s, occupied);
+            reach.Minor |= squares;
+            int n = BitOperations.PopCount(squares & area);
             score += EvaluationTables.BishopMobility[n];
             trace.Add(EvaluationTerm.BishopMobility, n, sign);
-            Pressure(reach, enemyKingZone, 2, ref attackers, ref weight);
+            Pressure(squares, enemyKingZone, 2, ref attackers, ref weight);
         }
         ulong rooks = board.Pieces((sbyte)(2 * sign));
         while (rooks != 0)
         {
             int s = BitOperations.TrailingZeroCount(rooks);
             rooks &= rooks - 1;
-            ulong reach = g.RookAttacks(s, occupied);
-            int n = BitOperations.PopCount(reach & area);
+            ulong squares = g.RookAttacks(s, occupied);
+            reach.Rook |= squares;
+            int n = BitOperations.PopCount(squares & area);
             score += EvaluationTables.RookMobility[n];
             trace.Add(EvaluationTerm.RookMobility, n, sign);
-            Pressure(reach, enemyKingZone, 3, ref attackers, ref weight);
+            Pressure(squares, enemyKingZone, 3, ref attackers, ref weight);
         }
         ulong queens = board.Pieces((sbyte)(5 * sign));
         while (queens != 0)
         {
             int s = BitOperations.TrailingZeroCount(queens);
             queens &= queens - 1;
-            ulong reach = g.RookAttacks(s, occupied) | g.BishopAttacks(s, occupied);
-            int n = BitOperations.PopCount(reach & area);
+            ulong squares = g.RookAttacks(s, occupied) | g.BishopAttacks(s, occupied);
+            reach.All |= squares;
+            int n = BitOperations.PopCount(squares & area);
             score += EvaluationTables.QueenMobility[n];
             trace.Add(EvaluationTerm.QueenMobility, n, sign);
-            Pressure(reach, enemyKingZone, 5, ref attackers, ref weight);
+            Pressure(squares, enemyKingZone, 5, ref attackers, ref weight);
         }
+        reach.All |= reach.Minor | reach.Rook;
         if (attackers >= 2)
         {
             int index = Math.Min(weight, EvaluationTables.KingAttack.Length - 1);
@@ -199,7 +211,7 @@ internal static class Evaluation
         }
     }
 
-    /// <summary>Doubled, isolated and passed pawns of one side; a passed pawn is worth more the farther the enemy king (and the nearer its own) is from the square ahead of it.</summary>
+    /// <summary>Doubled, isolated and passed pawns of one side; a passed pawn is worth less with its way blocked, and more the farther the enemy king (and the nearer its own) is from the square ahead of it.</summary>
     private static int Pawns<TTrace>(cgBoard board, ulong own, ulong enemy, bool white, ref TTrace trace) where TTrace : struct, IEvaluationTrace
     {
         int sign = white ? 1 : -1;
@@ -235,9 +247,14 @@ internal static class Evaluation
                 int advanced = white ? 6 - (s >> 3) : (s >> 3) - 1;
                 score += EvaluationTables.PassedPawn[advanced];
                 trace.Add(EvaluationTerm.PassedPawn, advanced, sign);
+                int ahead = white ? s - 8 : s + 8;
+                if ((board.Occupied & (1UL << ahead)) != 0)
+                {
+                    score += EvaluationTables.PassedBlocked[advanced];
+                    trace.Add(EvaluationTerm.PassedBlocked, advanced, sign);
+                }
                 if (ownKings != 0 && enemyKings != 0)
                 {
-                    int ahead = white ? s - 8 : s + 8;
                     int enemyDistance = Distance(BitOperations.TrailingZeroCount(enemyKings), ahead);
                     int ownDistance = Distance(BitOperations.TrailingZeroCount(ownKings), ahead);
                     score += EvaluationTables.PassedEnemyKing[advanced] * enemyDistance + EvaluationTables.PassedOwnKing[advanced] * ownDistance;
