@@ -110,10 +110,7 @@ public class LiveGameTests
     public void Challenges_wait_in_turn_and_say_the_colour_and_the_chooser_sends_the_colour_chosen()
     {
         using OnlineTestApp t = OnlineTestApp.Start(1920, 1080);
-        t.Shell.Start(ShellScenes.First);
-        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu", 30);
-        t.SignIn();
-        PlayService play = PlayService.Current!;
+        PlayService play = SignedInAtMenu(t);
         using Bot first = Bot.SignIn(t.Server.BaseUrl, "First");
         using Bot second = Bot.SignIn(t.Server.BaseUrl, "Second");
         t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
@@ -149,10 +146,7 @@ public class LiveGameTests
     public void A_challenge_accepted_in_the_window_is_played_on_the_table_with_clocks_a_refused_move_and_the_rating_change_on_the_result_panel()
     {
         using OnlineTestApp t = OnlineTestApp.Start(1920, 1080);
-        t.Shell.Start(ShellScenes.First);
-        t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu", 30);
-        t.SignIn();
-        PlayService play = PlayService.Current!;
+        PlayService play = SignedInAtMenu(t);
         using Bot bot = Bot.SignIn(t.Server.BaseUrl, "Rival");
         t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
 
@@ -407,12 +401,18 @@ public class LiveGameTests
     }
 
     /// <summary>Signs the window's player in; a bot challenges them, and they accept in the window's panel: the table online.</summary>
-    private static cgChessBoardScript AcceptedGame(OnlineTestApp t, out Bot bot, out PlayService play, string botName = "Rival")
+    /// <summary>The game at its main menu, signed in: its live-game service.</summary>
+    private static PlayService SignedInAtMenu(OnlineTestApp t)
     {
         t.Shell.Start(ShellScenes.First);
         t.StepUntil(() => SceneManager.IsLoaded(SceneNames.MainScene), "the main menu", 30);
         t.SignIn();
-        play = PlayService.Current!;
+        return PlayService.Current!;
+    }
+
+    private static cgChessBoardScript AcceptedGame(OnlineTestApp t, out Bot bot, out PlayService play, string botName = "Rival")
+    {
+        play = SignedInAtMenu(t);
         bot = Bot.SignIn(t.Server.BaseUrl, botName);
         t.StepUntil(() => t.Client.IsSocketOpen, "the socket", 30);
         Assert.Equal(201, bot.Post("/v1/challenges", new { opponentId = t.Client.Player!.PlayerId, clock = "5+3", rated = true, color = "black" }).Status);
