@@ -173,6 +173,8 @@ public sealed class PlayService
             if (!answer.IsSuccess)
             {
                 Refused(answer.Error!.Code, answer.Error.Message);
+                // The challenges that waited behind this one are shown again.
+                ReadChallenges();
                 return;
             }
             ReadGame(SocialApi.Text(answer.Body, "gameId"));
