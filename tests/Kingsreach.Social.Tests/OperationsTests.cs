@@ -5,7 +5,7 @@ using System.Net.Sockets;
 namespace Kingsreach.Social.Tests;
 
 /// <summary>The server as a community runs it: behind a proxy it trusts, with its metrics on an address of their own.</summary>
-public sealed class OperationsTests : IAsyncDisposable
+public sealed class OperationsTests : IAsyncLifetime
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("kingsreach-ops-").FullName;
     private SocialServer? _server;
@@ -61,7 +61,10 @@ public sealed class OperationsTests : IAsyncDisposable
         Assert.Equal(HttpStatusCode.NotFound, (await scraper.GetAsync("/health")).StatusCode);
     }
 
-    public async ValueTask DisposeAsync()
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    // The test framework calls this one; an IAsyncDisposable test class is never disposed, which left a running server and its folder behind.
+    public async Task DisposeAsync()
     {
         if (_server is not null)
         {

@@ -18,7 +18,7 @@ namespace Kingsreach.Game.Tests.cli;
 /// what is tested, and the other tests' load on the machine would change it.
 /// </summary>
 [Collection(ProcessCollection.Name)]
-public sealed class ServeDescriptorTests : IAsyncDisposable
+public sealed class ServeDescriptorTests : IDisposable
 {
     private const int Descriptors = 1024;
     private const int Players = 100;
@@ -102,12 +102,13 @@ public sealed class ServeDescriptorTests : IAsyncDisposable
         Assert.Equal("ok", await http.GetStringAsync("/health"));
     }
 
-    public async ValueTask DisposeAsync()
+    // The test framework disposes test classes synchronously only: as an asynchronous disposal this never ran, and every run left a server behind.
+    public void Dispose()
     {
         if (_server is { HasExited: false })
         {
-            _server.Kill();
-            await _server.WaitForExitAsync();
+            _server.Kill(entireProcessTree: true);
+            _server.WaitForExit();
         }
         _server?.Dispose();
         Directory.Delete(_home, recursive: true);
