@@ -16,12 +16,6 @@ internal static partial class Evaluation
         public ulong Minor, Rook, All;
     }
 
-    private static ulong KingReach(cgBoard board, BoardGeometry g, bool white)
-    {
-        ulong kings = board.Pieces((sbyte)(white ? 6 : -6));
-        return kings == 0 ? 0 : g.King[BitOperations.TrailingZeroCount(kings)];
-    }
-
     /// <summary>
     /// Enemy pieces (and pawns no pawn guards) that a minor piece or a rook of the side attacks, by
     /// the victim's type, and enemy pieces it attacks that nothing defends.

@@ -67,10 +67,12 @@ internal static partial class Evaluation
         ulong occupied = board.Occupied;
 
         Reach whiteReach = default, blackReach = default;
-        score += Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, KingZone(board, g, false), ref whiteReach, ref trace);
-        score -= Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, KingZone(board, g, true), ref blackReach, ref trace);
-        ulong whiteAttacks = whiteReach.All | whitePawnAttacks | KingReach(board, g, true);
-        ulong blackAttacks = blackReach.All | blackPawnAttacks | KingReach(board, g, false);
+        ulong whiteKingZone = KingZone(board, g, true), blackKingZone = KingZone(board, g, false);
+        score += Mobility(board, g, true, occupied, ~board.WhitePieces & ~blackPawnAttacks, blackKingZone, ref whiteReach, ref trace);
+        score -= Mobility(board, g, false, occupied, ~board.BlackPieces & ~whitePawnAttacks, whiteKingZone, ref blackReach, ref trace);
+        // A king attacks its zone but its own square.
+        ulong whiteAttacks = whiteReach.All | whitePawnAttacks | (whiteKingZone & ~board.Pieces(6));
+        ulong blackAttacks = blackReach.All | blackPawnAttacks | (blackKingZone & ~board.Pieces(-6));
         score += Threats(board, true, whiteReach, whiteAttacks, blackAttacks, blackPawnAttacks, ref trace);
         score -= Threats(board, false, blackReach, blackAttacks, whiteAttacks, whitePawnAttacks, ref trace);
         score += Placement(board, true, whitePawns, whitePawnAttacks, blackPawnAttacks, ref trace);
